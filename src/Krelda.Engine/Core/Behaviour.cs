@@ -1,0 +1,40 @@
+using System.Collections;
+
+namespace Krelda.Engine;
+
+/// <summary>
+/// A game behaviour. Hooks, in the order the world calls them for an object that becomes active:
+/// <see cref="OnCreate"/> once (first time active), then <see cref="OnEnabled"/>; each frame
+/// <see cref="OnTick"/>; each physics step <see cref="OnPhysicsStep"/>; trigger hooks after the physics step.
+/// Disabled behaviours get no ticks but still get trigger hooks (only inactive objects miss those).
+/// </summary>
+public abstract class Behaviour : Component
+{
+    internal bool created;
+    internal bool enabledHookDelivered;
+
+    public bool IsCreated => created;
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnTick() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    // Shorthands so behaviours read like the game's own text.
+    protected GameTime Time => World.Time;
+    protected GameRandom Random => World.Random;
+    protected SettingsStore Settings => World.Settings;
+
+    /// <summary>Starts a timed sequence on this behaviour's object. Its first part runs at once.
+    /// Returns null (and reports it) when the object is inactive.</summary>
+    public Sequence StartSequence(IEnumerator routine) => World.Sequences.Start(this, routine);
+
+    public void StopAllSequences() => World.Sequences.StopAll(this);
+
+    public SceneObject Find(string name) => World.Find(name);
+    public SceneObject FindWithTag(string tag) => World.FindWithTag(tag);
+}

@@ -1,0 +1,65 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Krelda.Engine;
+
+/// <summary>Copies a component's fields onto a fresh instance, pointing references that lie inside the
+/// copied template at the copy's own objects.</summary>
+internal static class FieldCopier
+{
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> cache = new();
+
+    static FieldInfo[] FieldsOf(Type t) => cache.GetOrAdd(t, type =>
+    {
+        var list = new List<FieldInfo>();
+        for (var tt = type; tt != null && tt != typeof(Component) && tt != typeof(Behaviour) && tt != typeof(object); tt = tt.BaseType)
+            foreach (var f in tt.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                list.Add(f);
+        return list.ToArray();
+    });
+
+    public static void Copy(Component from, Component to, Func<object, object> remap)
+    {
+        foreach (var f in FieldsOf(from.GetType()))
+        {
+            if (f.IsDefined(typeof(NotCopiedAttribute))) continue;
+            var v = f.GetValue(from);
+            f.SetValue(to, CopyValue(v, f.FieldType, remap));
+        }
+    }
+
+    static object CopyValue(object v, Type declared, Func<object, object> remap)
+    {
+        switch (v)
+        {
+            case null: return null;
+            case SceneObject or Transform or Component: return remap(v);
+            case string: return v;
+            case Array arr when IsRefElement(arr.GetType().GetElementType()):
+                {
+                    var copy = Array.CreateInstance(arr.GetType().GetElementType(), arr.Length);
+                    for (int i = 0; i < arr.Length; i++) copy.SetValue(remap(arr.GetValue(i)), i);
+                    return copy;
+                }
+            case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>)
+                                 && IsRefElement(v.GetType().GetGenericArguments()[0]):
+                {
+                    var copy = (IList)Activator.CreateInstance(v.GetType());
+                    foreach (var item in list) copy.Add(remap(item));
+                    return copy;
+                }
+            case ICloneableForInstance c: return c.CloneForInstance();
+            default: return v;
+        }
+    }
+
+    static bool IsRefElement(Type t) => typeof(SceneObject).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t);
+}
+
+/// <summary>Field values that each instance must own (materials, for example) implement this.</summary>
+public interface ICloneableForInstance { object CloneForInstance(); }
+
+/// <summary>A field left at its default on instantiated copies (runtime state, caches).</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NotCopiedAttribute : Attribute { }

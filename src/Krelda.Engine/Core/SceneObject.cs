@@ -1,0 +1,150 @@
+using System.Numerics;
+
+namespace Krelda.Engine;
+
+/// <summary>An object of a scene: name, tag, layer, active flag, a node and its components.</summary>
+public sealed class SceneObject
+{
+    readonly List<Component> components = new();
+    bool activeSelf = true;
+    string tag = "Untagged";
+    string name;
+
+    internal SceneObject(World world, string name)
+    {
+        World = world;
+        this.name = name ?? "";
+        Transform = new Transform(this);
+        Id = world.NextObjectId();
+    }
+
+    public World World { get; }
+    public Transform Transform { get; }
+    /// <summary>Creation order, used to order hooks deterministically.</summary>
+    public long Id { get; }
+    public IReadOnlyList<Component> Components => components;
+
+    public string Name { get => name; set { name = value ?? ""; World.Index.Renamed(this); } }
+    public string Tag { get => tag; set { tag = string.IsNullOrEmpty(value) ? "Untagged" : value; World.Index.Retagged(this); } }
+    public int Layer { get; set; }
+
+    /// <summary>True once Destroy has been asked for; the object leaves the scene at the end of the frame.</summary>
+    public bool IsDestroyRequested { get; internal set; }
+    /// <summary>True once the object has left the scene.</summary>
+    public bool IsDestroyed { get; internal set; }
+    /// <summary>Kept across scene loads.</summary>
+    public bool KeepAcrossLoads { get; internal set; }
+    /// <summary>Templates are registered objects kept out of the scene; they never tick and are never found.</summary>
+    public bool IsTemplate { get; internal set; }
+
+    public bool ActiveSelf => activeSelf;
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                var o = t.SceneObject;
+                if (!o.activeSelf || o.IsTemplate || o.IsDestroyed) return false;
+            }
+            return true;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        bool was = ActiveInHierarchy;
+        activeSelf = value;
+        World.ActiveChanged(this, was);
+    }
+
+    internal void SetActiveFlagRaw(bool value) => activeSelf = value;
+
+    internal void OnHierarchyChanged(bool wasActive) => World.ActiveChanged(this, wasActive);
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AttachComponent(c);
+        return c;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        var c = (Component)Activator.CreateInstance(type);
+        AttachComponent(c);
+        return c;
+    }
+
+    internal void AttachComponent(Component c)
+    {
+        if (c.SceneObject != null) throw new InvalidOperationException("Component already attached.");
+        c.SceneObject = this;
+        components.Add(c);
+        World.ComponentAdded(c);
+    }
+
+    internal void RemoveComponentInternal(Component c) => components.Remove(c);
+
+    public T GetComponent<T>() where T : class
+    {
+        foreach (var c in components) if (c is T t) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T value) where T : class => (value = GetComponent<T>()) != null;
+
+    public IEnumerable<T> GetComponents<T>() where T : class
+    {
+        foreach (var c in components) if (c is T t) yield return t;
+    }
+
+    /// <summary>First component of type T on this object or any descendant (inactive ones included when asked).</summary>
+    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (includeInactive || ActiveInHierarchy)
+        {
+            var own = GetComponent<T>();
+            if (own != null) return own;
+        }
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var c in components) if (c is T t) list.Add(t);
+        foreach (var child in Transform.Children) child.SceneObject.CollectInChildren(list, includeInactive);
+    }
+
+    public T GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var c = t.SceneObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public bool CompareTag(string t) => tag == t;
+
+    public override string ToString() => $"{name} ({tag})";
+
+    // Shorthands used throughout the game code.
+    public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }
+    public Quaternion Rotation { get => Transform.Rotation; set => Transform.Rotation = value; }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Krelda.Engine;
+
+/// <summary>Draws a mesh with one or more materials at its object's node. Off when disabled or inactive.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh Mesh;
+    /// <summary>Materials; the first is the main one (some objects use a second entry).</summary>
+    public Material[] Materials = { new(Color.White) };
+    public bool CastShadows = true;
+
+    public Material Material { get => Materials[0]; set => Materials[0] = value; }
+
+    protected internal override Component CloneFor(SceneObject target, Func<object, object> remap)
+    {
+        var c = (MeshRenderer)base.CloneFor(target, remap);
+        c.Materials = Materials.Select(m => m?.Clone()).ToArray();
+        return c;
+    }
+}
+
+public enum CameraClear { Skybox, SolidColor, DepthOnly, Nothing }
+
+/// <summary>A view. The enabled camera with the highest depth is drawn (ties: the one enabled last).</summary>
+public sealed class Camera : Component
+{
+    public float FieldOfView = 60f;
+    public float NearClip = 0.05f;
+    public float FarClip = 45f;
+    public float Depth;
+    public CameraClear ClearMode = CameraClear.SolidColor;
+    public Color Background = new(0.02f, 0.02f, 0.03f, 1f);
+
+    [NotCopied] internal long enabledStamp;
+    static long stampCounter;
+
+    protected internal override void OnActivated() => enabledStamp = Interlocked.Increment(ref stampCounter);
+    protected internal override void OnEnabledChanged(bool value) { if (value) enabledStamp = Interlocked.Increment(ref stampCounter); }
+
+    /// <summary>The camera that is drawn: enabled, active, highest depth, last enabled on ties.</summary>
+    public static Camera Current(World world)
+    {
+        Camera best = null;
+        foreach (var c in world.AllComponents<Camera>())
+        {
+            if (!c.Enabled) continue;
+            if (best == null || c.Depth > best.Depth || (c.Depth == best.Depth && c.enabledStamp > best.enabledStamp)) best = c;
+        }
+        return best;
+    }
+
+    public Matrix4x4 ViewMatrix()
+    {
+        Matrix4x4.Invert(Transform.WorldMatrix, out var v);
+        return v;
+    }
+}
+
+/// <summary>A point light (the house uses a few warm lamps).</summary>
+public sealed class PointLight : Component
+{
+    public Color Color = new(1f, 0.8f, 0.55f, 1f);
+    public float Intensity = 1f;
+    public float Range = 8f;
+}
+
+/// <summary>Scene-wide look: fog, ambient light.</summary>
+public sealed class RenderSettings
+{
+    public bool Fog;
+    public Color FogColor = new(0.03f, 0.03f, 0.035f, 1f);
+    /// <summary>Exponential-squared density when above zero; otherwise linear from FogStart to FogEnd.</summary>
+    public float FogDensity = 0.08f;
+    public float FogStart = 2f, FogEnd = 18f;
+    public Color Ambient = new(0.12f, 0.11f, 0.10f, 1f);
+}
