@@ -75,3 +75,19 @@ public sealed class RenderSettings
     public float FogStart = 2f, FogEnd = 18f;
     public Color Ambient = new(0.12f, 0.11f, 0.10f, 1f);
 }
+
+/// <summary>Storey/room visibility: the renderers under this object are drawn only while the current camera
+/// stands inside one of <see cref="ViewerRegions"/> (world-space boxes), or always when the list is empty.</summary>
+public sealed class VisibilityGroup : Component
+{
+    public List<(Vector3 Min, Vector3 Max)> ViewerRegions = new();
+
+    public bool VisibleFrom(Vector3 cameraPosition)
+    {
+        if (ViewerRegions.Count == 0) return true;
+        foreach (var (mn, mx) in ViewerRegions)
+            if (cameraPosition.X >= mn.X && cameraPosition.X <= mx.X && cameraPosition.Y >= mn.Y && cameraPosition.Y <= mx.Y
+                && cameraPosition.Z >= mn.Z && cameraPosition.Z <= mx.Z) return true;
+        return false;
+    }
+}
