@@ -1,0 +1,2 @@
+namespace Krelda.Content;
+public static class SoundBank { public static void LoadAll() { } }
