@@ -356,6 +356,7 @@ public sealed class World
 
         // 1. Input reaches the screen controls (clicks raise flags that ticks act on).
         Screen.ProcessInput();
+        Ads?.DispatchEvents();
 
         // 2. Physics steps at a fixed 0.02 s of scaled time.
         t.accumulator += t.FrameDeltaTime;
