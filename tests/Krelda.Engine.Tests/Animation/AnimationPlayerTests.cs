@@ -205,6 +205,8 @@ public class AnimationPlayerTests
         rig.Run(0.25f);
         s.NormalizedTime = 0.75f;
         Assert.Equal(1.5f, s.Time);
+        rig.Player.Sample();
+        Assert.Equal(15f, rig.X, 3);
         rig.Run(0.25f);
         Assert.Equal(17.5f, rig.X, 3);
         Assert.Equal(0.875f, s.NormalizedTime, 4);
