@@ -128,5 +128,7 @@ sealed class PlayerFixture
         return f;
     }
 
+    public void Run(float seconds) => Steps((int)MathF.Round(seconds / GameTime.FixedStep));
+
     public void Steps(int n) { for (int i = 0; i < n; i++) World.Frame(GameTime.FixedStep); }
 }
