@@ -287,6 +287,13 @@ public sealed class ScreenUI
 
     static bool CanTake(Component c) => c.IsActiveAndEnabled && (c is not Selectable s || s.Interactable);
 
+    /// <summary>True while a full-screen advertisement covers the controls: presses and moves are dropped;
+    /// lifts still arrive (so nothing stays held) but click nothing.</summary>
+    public bool IsCoveredByAdvertisement => world.Ads is LocalAdvertisingService { IsShowing: true };
+
+    /// <summary>The look areas on active objects (the desktop feeds mouse look into the first).</summary>
+    public IEnumerable<TouchPad> ActiveTouchPads => touchPads.Where(t => !t.SceneObject.IsDestroyed && t.IsActiveAndEnabled);
+
     /// <summary>Delivers the queued pointer events, then samples the look areas. Runs at the start of a frame.</summary>
     internal void ProcessInput()
     {
@@ -294,7 +301,12 @@ public sealed class ScreenUI
         {
             var events = queue.ToArray();
             queue.Clear();
-            foreach (var e in events) Handle(e);
+            bool covered = IsCoveredByAdvertisement;
+            foreach (var e in events)
+            {
+                if (!covered) Handle(e);
+                else if (e.Kind == Kind.Up) Up(e, click: false);
+            }
         }
         float dt = world.Time.UnscaledDeltaTime;
         foreach (var tp in touchPads.ToArray())

@@ -454,4 +454,32 @@ public class ScreenControlsTests
         Assert.Equal(1f, list[2].FillAmount);
         Assert.Equal(new RectF(75, 1080 - 165, 150, 30), list[2].Rect);
     }
+
+    [Fact]
+    public void While_the_advertisement_panel_shows_taps_and_presses_do_not_reach_the_game()
+    {
+        var w = NewWorld();
+        var log = new List<string>();
+        var c = AddCanvas(w);
+        var b = AddButton(w, "Option", c.SceneObject, new(100, 100), new(80, 80), log);
+        var ads = (LocalAdvertisingService)w.Ads;
+        ads.Initialize("local", new[] { "interstitial" });
+        ads.LoadInterstitial();
+        w.Frame(1 / 60f);
+        // A finger is down on the button when the panel comes up; its lift still arrives.
+        w.Screen.InjectPointerDown(1, Px(w, c, 100, 100));
+        w.Frame(1 / 60f);
+        Assert.True(b.IsPressed);
+        ads.ShowInterstitial();
+        Assert.True(w.Screen.IsCoveredByAdvertisement);
+        w.Screen.InjectPointerUp(1, Px(w, c, 100, 100));
+        Tap(w, Px(w, c, 100, 100));
+        w.Screen.Press(b);
+        w.Frame(1 / 60f);
+        Assert.False(b.IsPressed);
+        Assert.Empty(log);
+        ads.Close();
+        Tap(w, Px(w, c, 100, 100));
+        Assert.Equal(new[] { "Option" }, log);
+    }
 }
