@@ -62,6 +62,7 @@ public sealed class ScreenUI
     readonly List<Pending> queue = new();
     readonly Dictionary<int, PointerState> pointers = new();
     readonly Dictionary<SceneObject, int> holds = new();
+    readonly Dictionary<SceneObject, int> steers = new();
     int nextSyntheticId = -1000;
     int screenWidth = 1280, screenHeight = 720;
     Dropdown openDropdown;
@@ -283,6 +284,27 @@ public sealed class ScreenUI
         }
         else if (holds.Remove(o, out int id))
             queue.Add(new Pending(Kind.Up, id, at, o));
+    }
+
+    /// <summary>Drives a drag control (the joystick) from keys or a stick as a finger would: down at its
+    /// centre on the first call, then moved to centre + <paramref name="offset"/> pixels (y down); null lifts it.</summary>
+    public void Steer(Component control, Vector2? offset)
+    {
+        if (control == null) throw new ArgumentNullException(nameof(control));
+        var o = control.SceneObject;
+        var centre = ToScreenRect(o).Center;
+        if (offset == null)
+        {
+            if (steers.Remove(o, out int up)) queue.Add(new Pending(Kind.Up, up, pointers.TryGetValue(up, out var st) ? st.Last : centre, o));
+            return;
+        }
+        if (!steers.TryGetValue(o, out int id))
+        {
+            id = nextSyntheticId--;
+            steers[o] = id;
+            queue.Add(new Pending(Kind.Down, id, centre, o));
+        }
+        queue.Add(new Pending(Kind.Move, id, centre + offset.Value, o));
     }
 
     static bool CanTake(Component c) => c.IsActiveAndEnabled && (c is not Selectable s || s.Interactable);

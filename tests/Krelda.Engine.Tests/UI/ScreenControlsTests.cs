@@ -416,6 +416,20 @@ public class ScreenControlsTests
         Assert.Single(log);
         Assert.Throws<InvalidOperationException>(() => w.Screen.ClickButton(cover));
 
+        // Keys steer the same handler: down at its centre, then offsets; null lifts.
+        w.Screen.Steer(stick, new Vector2(20, -40));
+        w.Frame(1 / 60f);
+        Assert.Equal(0.25f, stick.inputDir.X, 3);
+        Assert.Equal(0.5f, stick.inputDir.Y, 3);
+        w.Screen.Steer(stick, new Vector2(-40, 0));
+        w.Frame(1 / 60f);
+        Assert.Equal(-0.5f, stick.inputDir.X, 3);
+        w.Screen.Steer(stick, null);
+        w.Frame(1 / 60f);
+        Assert.Equal(Vector2.Zero, stick.inputDir);
+        Assert.Equal(new[] { "down", "up" }, stick.log);
+        stick.log.Clear();
+
         w.Screen.Hold(stick, true);
         w.Frame(1 / 60f);
         Assert.Equal(new[] { "down" }, stick.log);
