@@ -175,6 +175,17 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Holds a drag control (the joystick) at an offset in pixels from its centre, as the keyboard
+    /// does; null lets it go. Runs a frame.</summary>
+    public void Steer(string objectName, Vector2? offset)
+    {
+        var o = FindObject(objectName);
+        var control = o.GetComponents<Component>().FirstOrDefault(c => c is IPointerHandler)
+                      ?? throw new InvalidOperationException($"'{objectName}' has no control to steer.");
+        Screen.Steer(control, offset);
+        Step();
+    }
+
     public void Dispose()
     {
         if (tempFolder == null) return;

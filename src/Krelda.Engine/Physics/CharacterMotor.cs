@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
 {
     ColliderEntry mover;
     CharacterCapsule moverCap;
-    float mR, mHalf;
+    float mR, mHalf, mCosLimit, mStepOffset, mFeetY;
     DynamicTree.SweepCastFilterPre moverPre;
     DynamicTree.SweepCastFilterPost moverPost;
     DynamicTree.RayCastFilterPre moverRayPre;
@@ -61,17 +61,24 @@ public sealed partial class PhysicsWorld
         mHalf = cap.WorldHeight * 0.5f - mR;
         float skin = MathF.Max(cap.SkinWidth, 1e-3f);
         float cosLimit = MathF.Cos(MathUtil.Clamp(cap.SlopeLimit, 0f, 90f) * MathUtil.Deg2Rad);
+        mCosLimit = cosLimit;
+        mStepOffset = MathF.Max(cap.StepOffset, 0f);
 
         var t = cap.Transform;
         var start = t.TransformPoint(cap.Center);
         var from = Depenetrate(start, skin);
+        mFeetY = from.Y - mHalf - mR;
         bool wantStep = cap.IsGrounded && (motion.X * motion.X + motion.Z * motion.Z) > 1e-12f && cap.StepOffset > 0f;
         var s = RunPasses(from, motion, wantStep ? MathF.Min(cap.StepOffset, cap.WorldHeight) : 0f, skin, cosLimit);
-        // A step that lands on a slope too steep to walk is no step: walk without it.
-        if (wantStep && s.SteepLanding && s.Pos.Y > from.Y + 1e-3f) s = RunPasses(from, motion, 0f, skin, cosLimit);
+        // A step that ends on something too steep or too high to stand on is no step: walk without it.
+        if (wantStep && s.SteepLanding) s = RunPasses(from, motion, 0f, skin, cosLimit);
 
-        bool grounded = s.Ground || (s.Flags & CollisionFlags.Below) != 0;
-        if (!grounded && Sweep(s.Pos, -Vector3.UnitY, 2f * skin + 0.005f, out _, out _, out _)) grounded = true;
+        bool grounded = s.Ground;
+        if (!grounded && Sweep(s.Pos, -Vector3.UnitY, 2f * skin + 0.005f, out _, out var gn, out var gp))
+        {
+            mFeetY = s.Pos.Y - mHalf - mR;
+            grounded = IsGround(gp, gn, mFeetY);
+        }
 
         var delta = s.Pos - start;
         if (delta != Vector3.Zero) t.Position += delta;
@@ -144,7 +151,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                if (IsGround(p, n, cosLimit)) { s.Ground = true; break; }
+                if (IsGround(p, n, mFeetY)) { s.Ground = true; break; }
                 s.SteepLanding = true;
                 remaining -= n * Vector3.Dot(remaining, n);
                 if (remaining.Y >= -1e-6f) break;
@@ -152,18 +159,21 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Walkable ground, or the edge of a ledge (the sweep's normal there is the rounded cap's, so
-    /// a short ray beside the contact tells the surface's own slope).</summary>
-    bool IsGround(Vector3 point, Vector3 sweepNormal, float cosLimit)
+    /// <summary>Walkable ground: a surface within the slope limit, or the edge of a walkable top no higher
+    /// than the step offset above the feet (on an edge the sweep's normal is the rounded cap's, so a short
+    /// ray just past the contact tells the surface's own slope).</summary>
+    bool IsGround(Vector3 point, Vector3 sweepNormal, float feetY)
     {
-        if (sweepNormal.Y >= cosLimit) return true;
+        if (sweepNormal.Y >= mCosLimit) return true;
         if (sweepNormal.Y <= 0f) return false;
-        var inward = new Vector3(-sweepNormal.X, 0f, -sweepNormal.Z);
-        inward = inward.LengthSquared() > 1e-8f ? Vector3.Normalize(inward) : Vector3.Zero;
-        var origin = point + Vector3.UnitY * 0.05f - inward * 0.02f;
+        var away = new Vector3(-sweepNormal.X, 0f, -sweepNormal.Z);
+        if (away.LengthSquared() < 1e-8f) return false;
+        var origin = point + Vector3.UnitY * 0.05f + Vector3.Normalize(away) * 0.02f;
         JVector o = origin, dn = -Vector3.UnitY;
-        if (!jw.DynamicTree.RayCast(o, dn, 0.35f, moverRayPre, rayPost ??= r => r.Lambda > 0f, out _, out var rn, out _)) return true;
-        return MathUtil.SafeNormalize(rn).Y >= cosLimit;
+        rayPost ??= r => r.Lambda > 0f;
+        if (!jw.DynamicTree.RayCast(o, dn, 0.1f, moverRayPre, rayPost, out _, out var rn, out _)) return false;
+        if (MathUtil.SafeNormalize(rn).Y < mCosLimit) return false;
+        return point.Y - feetY <= mStepOffset + 1e-3f;
     }
 
     CollisionFlags Classify(Vector3 center, Vector3 contact)
