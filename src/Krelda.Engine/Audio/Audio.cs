@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Krelda.Engine;
 
-// Shell of the audio model (state only; the desktop program makes the sound). Implementation fills it.
+// The engine keeps the state of every sound; the desktop program mirrors the voices into real sound.
 
 /// <summary>Mono samples in −1..1 at <see cref="SampleRate"/>. Immutable once made; shared freely.</summary>
 public sealed class AudioClip
@@ -17,6 +17,13 @@ public sealed class AudioClip
     public float Length => Samples.Length / (float)SampleRate;
 }
 
+/// <summary>
+/// A sound emitter on a scene object. <see cref="Play"/> starts its clip from the beginning (restarting it
+/// when already playing); <see cref="PlayOneShot"/> adds a separate voice that plays once over whatever else
+/// it plays. Play positions advance in real time × pitch (a time scale of 0 does not stop sound; the listener
+/// pause does). A non-looping clip stops at its end. Deactivating, disabling or destroying the source stops
+/// all its voices; with <see cref="PlayOnAwake"/> it starts again each time it becomes active and enabled.
+/// </summary>
 public sealed class AudioSource : Component
 {
     float volume = 1f;
@@ -30,11 +37,189 @@ public sealed class AudioSource : Component
     public float SpatialBlend = 1f;
     public float MinDistance = 1f;
     public float MaxDistance = 25f;
+
+    [NotCopied] internal AudioVoice main;
+
+    /// <summary>The main clip is playing (not paused, not ended). One-shots do not count.</summary>
+    public bool IsPlaying => main != null && main.Active && !main.Paused;
+    public bool IsPaused => main != null && main.Active && main.Paused;
+
+    /// <summary>Play position of the main clip in seconds (0 when not playing); setting it seeks.</summary>
+    public float Time
+    {
+        get => main != null && main.Active ? main.Time : 0f;
+        set { if (main != null && main.Active) main.Time = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, main.Clip.Length); }
+    }
+
+    public AudioSystem System => World.Audio;
+
+    public void Play()
+    {
+        if (Clip == null) return;
+        if (!IsActiveAndEnabled)
+        {
+            World.Log.Warn($"Audio source on '{Name}' cannot play while inactive or disabled.");
+            return;
+        }
+        System.StopVoice(main);
+        main = System.StartVoice(this, Clip, 1f, Loop, oneShot: false);
+    }
+
+    /// <summary>Plays a clip once on a voice of its own, at the source's volume × <paramref name="volumeScale"/>.</summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    {
+        if (clip == null) return;
+        if (!IsActiveAndEnabled)
+        {
+            World.Log.Warn($"Audio source on '{Name}' cannot play a one-shot while inactive or disabled.");
+            return;
+        }
+        System.StartVoice(this, clip, volumeScale, loop: false, oneShot: true);
+    }
+
+    /// <summary>Stops the main clip and every one-shot of this source.</summary>
+    public void Stop() => System.StopSource(this);
+
+    public void Pause() => System.PauseSource(this, true);
+    public void UnPause() => System.PauseSource(this, false);
+
+    protected internal override void OnActivated() { if (PlayOnAwake && Enabled) Play(); }
+    protected internal override void OnDeactivated() => System.StopSource(this);
+    protected internal override void OnEnabledChanged(bool value)
+    {
+        if (!value) System.StopSource(this);
+        else if (PlayOnAwake && SceneObject.ActiveInHierarchy) Play();
+    }
+    protected internal override void OnDestroyed() => System.StopSource(this);
 }
 
+/// <summary>Where sound is heard from (the player's camera carries it). The first active, enabled one counts.</summary>
+public sealed class AudioListener : Component { }
+
+/// <summary>One sound being played. The desktop program keeps a real sound per <see cref="Id"/>.</summary>
+public sealed class AudioVoice
+{
+    readonly float oneShotScale;
+    readonly float ownVolume;
+    readonly Vector3 ownPosition;
+    float time;
+
+    internal AudioVoice(long id, AudioSource source, AudioClip clip, float scale, bool loop, bool oneShot, Vector3 position)
+    {
+        Id = id; Source = source; Clip = clip; oneShotScale = Math.Clamp(float.IsNaN(scale) ? 0f : scale, 0f, 1f);
+        ownVolume = oneShotScale; Loop = loop; IsOneShot = oneShot; ownPosition = position;
+    }
+
+    /// <summary>Unique within the world and never reused.</summary>
+    public long Id { get; }
+    public AudioClip Clip { get; }
+    /// <summary>The source that plays it; null for a clip played at a point.</summary>
+    public AudioSource Source { get; }
+    public bool IsOneShot { get; }
+    public bool Loop { get; }
+    public bool Paused { get; internal set; }
+    public bool Active { get; internal set; } = true;
+
+    /// <summary>0..1, before the master volume. Follows the source's volume while it plays.</summary>
+    public float Volume => Source != null ? Math.Clamp(Source.Volume * oneShotScale, 0f, 1f) : ownVolume;
+    public float Pitch => Source?.Pitch ?? 1f;
+    public Vector3 Position => Source != null && !Source.SceneObject.IsDestroyed ? Source.Transform.Position : ownPosition;
+    public float SpatialBlend => Source?.SpatialBlend ?? 1f;
+    public float MinDistance => Source?.MinDistance ?? 1f;
+    public float MaxDistance => Source?.MaxDistance ?? 500f;
+
+    /// <summary>Play position in seconds.</summary>
+    public float Time { get => time; internal set => time = value; }
+}
+
+/// <summary>The sound state of a world: every voice playing, the master volume and the listener pause.</summary>
 public sealed class AudioSystem
 {
     readonly World world;
+    readonly List<AudioVoice> voices = new();
+    long nextId;
+    float masterVolume = 1f;
+
     internal AudioSystem(World world) { this.world = world; }
-    internal void Update(float realDt) { }
+
+    /// <summary>The voices playing, oldest first.</summary>
+    public IReadOnlyList<AudioVoice> Voices => voices;
+
+    /// <summary>Held within 0..1.</summary>
+    public float MasterVolume { get => masterVolume; set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>The listener pause: nothing is heard and play positions stand still.</summary>
+    public bool Paused { get; set; }
+
+    public AudioListener Listener => world.AllComponents<AudioListener>().FirstOrDefault(x => x.Enabled);
+
+    /// <summary>Plays a clip once at a world position on a voice of its own (volume held within 0..1).</summary>
+    public AudioVoice PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f)
+    {
+        if (clip == null) return null;
+        var v = new AudioVoice(++nextId, null, clip, volume, loop: false, oneShot: true, position);
+        voices.Add(v);
+        return v;
+    }
+
+    internal AudioVoice StartVoice(AudioSource source, AudioClip clip, float scale, bool loop, bool oneShot)
+    {
+        var v = new AudioVoice(++nextId, source, clip, scale, loop, oneShot, Vector3.Zero);
+        voices.Add(v);
+        return v;
+    }
+
+    internal void StopVoice(AudioVoice v)
+    {
+        if (v == null || !v.Active) return;
+        v.Active = false;
+        voices.Remove(v);
+    }
+
+    internal void StopSource(AudioSource s)
+    {
+        for (int i = voices.Count - 1; i >= 0; i--)
+            if (voices[i].Source == s) { voices[i].Active = false; voices.RemoveAt(i); }
+        s.main = null;
+    }
+
+    internal void PauseSource(AudioSource s, bool paused)
+    {
+        foreach (var v in voices) if (v.Source == s) v.Paused = paused;
+    }
+
+    /// <summary>Stops every voice (a scene load leaves the sounds of destroyed objects behind otherwise).</summary>
+    public void StopAll()
+    {
+        foreach (var v in voices) v.Active = false;
+        voices.Clear();
+    }
+
+    /// <summary>Advances play positions by real seconds × pitch; ends non-looping voices at their clip's end.</summary>
+    internal void Update(float realDt)
+    {
+        if (Paused || realDt <= 0f) return;
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            if (v.Source != null && v.Source.SceneObject.IsDestroyed) { v.Active = false; voices.RemoveAt(i); continue; }
+            if (v.Paused) continue;
+            float len = v.Clip.Length;
+            float t = v.Time + realDt * v.Pitch;
+            bool ended = v.Pitch >= 0f ? t >= len : t <= 0f;
+            if (ended && v.Loop && len > 0f)
+            {
+                t %= len;
+                if (t < 0f) t += len;
+            }
+            else if (ended)
+            {
+                v.Active = false;
+                voices.RemoveAt(i);
+                if (v.Source != null && v.Source.main == v) v.Source.main = null;
+                continue;
+            }
+            v.Time = t;
+        }
+    }
 }

@@ -57,6 +57,9 @@ public sealed class World
 
     internal long NextObjectId() => ++nextObjectId;
 
+    /// <summary>Bumped whenever any node moves; lets physics skip its pose scan when nothing moved.</summary>
+    internal int TransformEpoch;
+
     // ---------------------------------------------------------------- objects
 
     /// <summary>Creates an object in the current scene (active, at the origin, under <paramref name="parent"/>).</summary>
@@ -353,6 +356,7 @@ public sealed class World
 
         // 1. Input reaches the screen controls (clicks raise flags that ticks act on).
         Screen.ProcessInput();
+        Ads?.DispatchEvents();
 
         // 2. Physics steps at a fixed 0.02 s of scaled time.
         t.accumulator += t.FrameDeltaTime;

@@ -1,0 +1,19 @@
+using Krelda.Engine;
+
+namespace Krelda.Game;
+
+/// <summary>Hides the crouch button while the player is inside this volume (low passages).</summary>
+public class hideCrouchButton : Behaviour
+{
+    public SceneObject crouchButton;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.CompareTag("Player")) crouchButton.SetActive(false);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.SceneObject.CompareTag("Player")) crouchButton.SetActive(true);
+    }
+}

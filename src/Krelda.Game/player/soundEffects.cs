@@ -1,0 +1,15 @@
+using Krelda.Engine;
+
+namespace Krelda.Game;
+
+/// <summary>One-shot player sounds, each played once at the sound holder's position.</summary>
+public class soundEffects : Behaviour
+{
+    public AudioClip hukaSig;
+    public AudioClip stand;
+    public AudioClip landJumpSound;
+
+    public void hukarSig() => Platform.PlayAt(World, hukaSig, Transform.Position);
+    public void standUp() => Platform.PlayAt(World, stand, Transform.Position);
+    public void playerLandJumpSound() => Platform.PlayAt(World, landJumpSound, Transform.Position);
+}
