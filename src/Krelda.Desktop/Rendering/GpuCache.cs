@@ -127,7 +127,7 @@ public sealed unsafe class GpuCache : IDisposable
         Texture2D tex;
         fixed (byte* p = bytes)
         {
-            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
         Raylib.GenTextureMipmaps(ref tex);
