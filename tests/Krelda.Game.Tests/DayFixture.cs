@@ -24,11 +24,12 @@ sealed class DayFixture
 
     public SceneObject this[string name] => Objects[name];
 
-    public static DayFixture Build(int seed = 7, Action<SettingsStore> settings = null)
+    public static DayFixture Build(int seed = 7, Action<SettingsStore> settings = null, IAdvertisingService ads = null)
     {
         var f = new DayFixture();
         var w = f.World = new World(seed) { RethrowHookErrors = true };
         settings?.Invoke(w.Settings);
+        if (ads != null) w.Ads = ads;
         w.BeginBuild();
         SceneObject O(string name, bool active = true, Transform parent = null)
         {

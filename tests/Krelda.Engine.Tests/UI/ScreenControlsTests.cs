@@ -323,9 +323,19 @@ public class ScreenControlsTests
         for (int i = 0; i < 100; i++) w.Frame(0.01f);
         Assert.Equal(0f, img.Opacity, 4);
         Assert.False(img.IsFading);
-        // A new fade starts from where the alpha stands; zero duration is immediate.
+        // Zero duration is immediate, and so is a fade on a hidden image; hiding mid-fade stops it where it stood.
         img.CrossFadeAlpha(1f, 0f, false);
         Assert.Equal(1f, img.Opacity);
+        img.SceneObject.SetActive(false);
+        img.CrossFadeAlpha(0.2f, 3f, false);
+        Assert.Equal(0.2f, img.Opacity);
+        img.SceneObject.SetActive(true);
+        img.CrossFadeAlpha(1f, 1f, false);
+        for (int i = 0; i < 50; i++) w.Frame(0.01f);
+        img.SceneObject.SetActive(false);
+        for (int i = 0; i < 50; i++) w.Frame(0.01f);
+        Assert.Equal(0.6f, img.Opacity, 3);
+        Assert.False(img.IsFading);
     }
 
     [Fact]
