@@ -477,6 +477,7 @@ public sealed partial class PhysicsWorld
         {
             if (!e.IsCapsule) continue;
             e.StepTarget = e.Host.Position;
+            if (IsTeleport(e.StepPos, e.StepTarget, Quaternion.Identity, Quaternion.Identity)) e.StepPos = e.StepTarget;
             if (e.StepTarget != e.StepPos) { e.Host.Position = e.StepPos; e.Host.Velocity = (e.StepTarget - e.StepPos) * invDt; }
         }
         if (wakeAll)
@@ -523,6 +524,7 @@ public sealed partial class PhysicsWorld
             // Reach the node's pose over the step so that dynamic bodies feel the push.
             var rot = b.Transform.Rotation;
             var target = b.Transform.Position + Vector3.Transform(be.Com, rot);
+            if (IsTeleport(be.StepPos, target, be.StepRot, rot)) { be.StepPos = target; be.StepRot = rot; }
             var lin = (target - be.StepPos) * invDt;
             var ang = AngularVelocity(be.StepRot, rot) * invDt;
             if (lin != Vector3.Zero || ang != Vector3.Zero)
@@ -586,6 +588,11 @@ public sealed partial class PhysicsWorld
         be.Version = t.Version;
         be.StepPos = pos; be.StepRot = ori;
     }
+
+    /// <summary>A node that jumped (set to a reset point, say) arrives there without a push: driving a
+    /// kinematic body across metres in one step would fling whatever it passes.</summary>
+    static bool IsTeleport(Vector3 from, Vector3 to, Quaternion rFrom, Quaternion rTo)
+        => Vector3.DistanceSquared(from, to) > 1f || MathUtil.QuaternionAngle(rFrom, rTo) > 60f;
 
     static Vector3 AngularVelocity(Quaternion from, Quaternion to)
     {
