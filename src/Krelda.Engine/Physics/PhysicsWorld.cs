@@ -89,6 +89,9 @@ public sealed partial class PhysicsWorld
 
     public Vector3 Gravity = new(0f, -9.81f, 0f);
 
+    /// <summary>Sweeps fast bodies so small items do not pass through thin floors (bodies created later).</summary>
+    internal bool ContinuousCollision = true;
+
     /// <summary>Colliders in the simulation (after the pending ones joined).</summary>
     public int ColliderCount { get { EnsureSynced(); return entries.Count; } }
 
@@ -97,7 +100,8 @@ public sealed partial class PhysicsWorld
         get
         {
             if (jw != null) return jw;
-            jw = new JWorld { SubstepCount = 2, AllowDeactivation = true };
+            // Sweeping only pays for fast pairs: below 3 m/s even a 5 cm item moves less than its size per step.
+            jw = new JWorld { SubstepCount = 2, AllowDeactivation = true, CcdVelocityThreshold = 3f, CcdIterations = 2 };
             jw.BroadPhaseFilter = new ContactFilter(this);
             return jw;
         }
@@ -227,7 +231,7 @@ public sealed partial class PhysicsWorld
         be.J.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         be.J.Friction = 0.6f;
         // Small items falling from a shelf move more than their size in a step; sweep them.
-        be.J.EnableCcd = true;
+        be.J.EnableCcd = ContinuousCollision;
         be.J.Tag = be;
         var t = b.Transform;
         be.J.Position = t.Position;
