@@ -226,6 +226,8 @@ public sealed partial class PhysicsWorld
         be.J = J.CreateRigidBody();
         be.J.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         be.J.Friction = 0.6f;
+        // Small items falling from a shelf move more than their size in a step; sweep them.
+        be.J.EnableCcd = true;
         be.J.Tag = be;
         var t = b.Transform;
         be.J.Position = t.Position;

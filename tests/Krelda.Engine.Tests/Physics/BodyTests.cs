@@ -24,6 +24,21 @@ public class BodyTests
         Assert.InRange(h.Distance, 3.97f, 4.04f);
     }
 
+    [Theory]
+    [InlineData(0.05f, 10f)]
+    [InlineData(0.05f, 30f)]
+    [InlineData(0.1f, 20f)]
+    public void Small_fast_items_do_not_fall_through_a_thin_floor(float radius, float speed)
+    {
+        var w = Fx.NewWorld();
+        Fx.Box(w, "Slab", new Vector3(0, -0.1f, 0), new Vector3(10, 0.2f, 10));
+        var key = Fx.Ball(w, "Key", new Vector3(0, 2, 0), radius);
+        w.FlushPending();
+        key.Velocity = new Vector3(0, -speed, 0);
+        Fx.Steps(w, 50);
+        Assert.InRange(key.Transform.Position.Y, radius - 0.03f, radius + 0.03f);
+    }
+
     [Fact]
     public void A_body_whose_collider_sits_off_its_origin_still_lands_on_that_collider()
     {
