@@ -186,7 +186,18 @@ public sealed class NavigationWorld
     readonly World world;
     readonly List<NavAgent> agents = new();
     readonly List<NavObstacle> obstacles = new();
-    internal NavGrid Grid { get; private set; }
+    NavGrid grid;
+    string builtForScene;
+    /// <summary>The grid of the current scene: a grid built for another scene is dropped once a new scene
+    /// has loaded without building its own.</summary>
+    internal NavGrid Grid
+    {
+        get
+        {
+            if (grid != null && !ReferenceEquals(builtForScene, world.CurrentScene) && builtForScene != world.CurrentScene) grid = null;
+            return grid;
+        }
+    }
     bool warnedNoGrid;
     int planCursor;
 
@@ -244,8 +255,10 @@ public sealed class NavigationWorld
         var solids = new List<NavSolid>();
         foreach (var c in world.AllComponents<Collider>())
             if (Counts(c, settings.WalkableLayerMask) && NavSolid.From(c) is { } so) solids.Add(so);
-        Grid = NavGrid.Build(solids, settings);
-        Grid.HeuristicWeight = heuristicWeight;
+        grid = NavGrid.Build(solids, settings);
+        builtForScene = world.CurrentScene;
+        warnedNoGrid = false;
+        grid.HeuristicWeight = heuristicWeight;
         foreach (var o in obstacles) { o.carved.Clear(); o.carving = false; o.carvedVersion = int.MinValue; }
         SyncObstacles();
         foreach (var a in agents) a.placed = false;

@@ -222,6 +222,22 @@ public class NavGridTests
     }
 
     [Fact]
+    public void A_scene_load_without_its_own_build_drops_the_old_grid()
+    {
+        var w = new World(1) { RethrowHookErrors = true };
+        w.Scenes.Register("House", ww => { TestScenes.Room(ww, "R"); TestScenes.BuildNavigation(ww); });
+        w.Scenes.Register("Menu", ww => ww.CreateObject("Canvas"));
+        w.LoadScene("House");
+        Assert.True(w.Navigation.IsBuilt);
+        Assert.True(w.Navigation.IsWalkable(new Vector3(3f, 0f, 3f)));
+        w.LoadScene("Menu");
+        Assert.False(w.Navigation.IsBuilt);
+        Assert.False(w.Navigation.IsWalkable(new Vector3(3f, 0f, 3f)));
+        w.LoadScene("House");
+        Assert.True(w.Navigation.IsWalkable(new Vector3(3f, 0f, 3f)));
+    }
+
+    [Fact]
     public void Without_a_grid_queries_fail_and_say_why_once()
     {
         var w = new World(1);
