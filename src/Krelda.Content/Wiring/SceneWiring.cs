@@ -29,7 +29,9 @@ public static partial class SceneWiring
         return 1 << (l >= 0 ? l : fallback);
     }
 
-    public static void Wire(World world, HouseIndex house)
+    /// <summary>Wires the house. Returns the report of what the house lacks (also written to the debug log as
+    /// an error), or null when everything the behaviours need is there.</summary>
+    public static string Wire(World world, HouseIndex house)
     {
         var w = new Wirer(world, house);
         world.Physics.Gravity = Gravity;
@@ -37,9 +39,8 @@ public static partial class SceneWiring
         w.Controls();
         w.Pursuers();
         w.Day();
-        w.ThrowIfIncomplete();
+        var report = w.FinishOrReport();
+        if (report != null) world.Log.Error(report);
+        return report;
     }
-
-    /// <summary>The component, added when the house left it out.</summary>
-    internal static T Ensure<T>(SceneObject o) where T : Component, new() => o.GetComponent<T>() ?? o.AddComponent<T>();
 }

@@ -17,11 +17,27 @@ public static partial class SceneWiring
 
         public Wirer(World world, HouseIndex house) { this.world = world; this.house = house; }
 
-        /// <summary>Every missing object and component, reported together so one run names them all.</summary>
-        public void ThrowIfIncomplete()
+        readonly List<Behaviour> attached = new();
+
+        public IReadOnlyList<string> Problems => problems;
+
+        /// <summary>With something missing, every behaviour this pass attached is switched off (a half-built
+        /// house stays walkable and nothing runs on links that go nowhere), and the report names it all.</summary>
+        public string FinishOrReport()
         {
-            if (problems.Count == 0) return;
-            throw new InvalidOperationException("The house lacks what the game's behaviours need:\n  " + string.Join("\n  ", problems.Distinct()));
+            if (problems.Count == 0) return null;
+            foreach (var b in attached) b.Enabled = false;
+            return "The house lacks what the game's behaviours need, so they are switched off:\n  " + string.Join("\n  ", problems.Distinct());
+        }
+
+        /// <summary>The component, added when the house left it out (and remembered when it is a behaviour).</summary>
+        C Ensure<C>(SceneObject o) where C : Component, new()
+        {
+            var c = o.GetComponent<C>();
+            if (c != null) return c;
+            c = o.AddComponent<C>();
+            if (c is Behaviour b && o.World == world) attached.Add(b);
+            return c;
         }
 
         SceneObject H(string name)
@@ -303,7 +319,7 @@ public static partial class SceneWiring
             d.playerInBed.SetActive(true);
         }
 
-        static SceneObject Music(SceneObject o, string clip)
+        SceneObject Music(SceneObject o, string clip)
         {
             var src = Ensure<AudioSource>(o);
             src.Clip = Sounds.Get(clip);
