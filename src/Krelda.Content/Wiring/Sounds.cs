@@ -2,10 +2,12 @@ using Krelda.Engine;
 
 namespace Krelda.Content;
 
-/// <summary>The sound clips the wiring gives the behaviours.</summary>
+/// <summary>The sound clips the wiring gives the behaviours, from the synthesized bank.</summary>
 static class Sounds
 {
-    // Filled from the synthesized sound bank once it is in; until then the behaviours run silent.
-    public static AudioClip Get(string name) => null;
-    public static AudioClip[] Footsteps(string surface) => Array.Empty<AudioClip>();
+    public static AudioClip Get(string name) => SoundBank.Get(name);
+
+    /// <summary>Every variant of a surface's footstep.</summary>
+    public static AudioClip[] Footsteps(string surface)
+        => Enumerable.Range(1, SoundBank.FootstepVariants).Select(v => SoundBank.Get(SoundBank.Footstep(surface, v))).ToArray();
 }

@@ -96,8 +96,8 @@ public static partial class SceneWiring
 
             var sounds = H("PlayerSoundHolder");
             var fx = Ensure<soundEffects>(sounds);
-            fx.hukaSig = Sounds.Get("crouchDown");
-            fx.stand = Sounds.Get("standUp");
+            fx.hukaSig = Sounds.Get("thud1");
+            fx.stand = Sounds.Get("thud2");
             fx.landJumpSound = Sounds.Get("landingThud");
 
             var fallObj = H("FallSoundHolder");
@@ -266,11 +266,11 @@ public static partial class SceneWiring
             d.soundHolder = H("StartTextSound");
             var chime = Ensure<AudioSource>(d.soundHolder);
             chime.SpatialBlend = 0f;
-            Ensure<SoundEffectsPlayerInBed>(d.soundHolder).startText = Sounds.Get("titleChime");
+            Ensure<SoundEffectsPlayerInBed>(d.soundHolder).startText = Sounds.Get("clockRing");
 
             d.soundHolder2 = H("HouseBackgroundSound");
             var ambience = Ensure<AudioSource>(d.soundHolder2);
-            ambience.Clip = Sounds.Get("houseAmbience");
+            ambience.Clip = null;           // the bank has no house ambience yet: this fader runs silent
             ambience.Loop = true;
             ambience.PlayOnAwake = true;
             ambience.SpatialBlend = 0f;
@@ -278,7 +278,7 @@ public static partial class SceneWiring
             var bg = Ensure<backgroundSound>(d.soundHolder2);
             bg.audio = ambience;
             bg.HouseNoice = ambience.Clip;
-            bg.SpiderNoice = Sounds.Get("spiderCellarAmbience");
+            bg.SpiderNoice = Sounds.Get("musicSpiderCellar");
             bg.knappLjud = Sounds.Get("buttonClick");
             bg.topVol = HouseSoundTopVolume;
             bg.fadeSpeed = HouseSoundFadeSpeed;

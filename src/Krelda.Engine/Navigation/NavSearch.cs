@@ -223,7 +223,7 @@ internal sealed partial class NavGrid
     // bound of the way from n to the goal that knows about walls and stairs (carving only makes ways longer),
     // so the search heads for the right staircase instead of flooding the storey under the goal.
     public const int LandmarkCount = 8;
-    float[] landmarkDist; // span * LandmarkCount + k
+    internal float[] landmarkDist; // span * LandmarkCount + k
     readonly float[] goalLandmarks = new float[LandmarkCount];
     int goalLandmarkCount;
 

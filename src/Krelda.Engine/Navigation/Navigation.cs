@@ -44,6 +44,7 @@ public sealed class NavAgent : Component
     [NotCopied] internal int span = -1;
     [NotCopied] internal Vector3 feet;
     [NotCopied] internal int writtenVersion = -1;
+    [NotCopied] internal Vector3 writtenPosition;
     [NotCopied] internal float speedNow;
     [NotCopied] internal List<Vector3> corners = new();
     [NotCopied] internal List<int> cornerSpans = new();
@@ -121,6 +122,7 @@ public sealed class NavAgent : Component
         var p = feet + new Vector3(0f, BaseOffset, 0f);
         if (Transform.Position != p) Transform.Position = p;
         writtenVersion = Transform.Version;
+        writtenPosition = Transform.Position;
     }
 
     void Lose()
@@ -451,7 +453,7 @@ public sealed class NavigationWorld
         {
             var a = agents[(planCursor + k) % n];
             if (a.SceneObject == null || a.SceneObject.IsDestroyed || !a.IsActiveAndEnabled) continue;
-            if (!a.placed || a.Transform.Version != a.writtenVersion) Place(a);
+            if (!a.placed || MovedByOthers(a)) Place(a);
             if (!a.placed) continue;
             if (a.replan && a.hasRequest && plans < MaxPlansPerFrame) { Plan(a); plans++; }
         }
@@ -461,6 +463,15 @@ public sealed class NavigationWorld
             if (a.SceneObject == null || a.SceneObject.IsDestroyed || !a.IsActiveAndEnabled || !a.placed) continue;
             Move(a, dt);
         }
+    }
+
+    /// <summary>Someone else moved the agent's object (a teleport): turning it, or writing the same position,
+    /// is not a move.</summary>
+    static bool MovedByOthers(NavAgent a)
+    {
+        if (a.Transform.Version == a.writtenVersion) return false;
+        if (Vector3.DistanceSquared(a.Transform.Position, a.writtenPosition) <= 1e-10f) { a.writtenVersion = a.Transform.Version; return false; }
+        return true;
     }
 
     void Place(NavAgent a)

@@ -201,6 +201,26 @@ public class NavAgentTests
         Assert.True(MathUtil.QuaternionAngle(q, a.Transform.Rotation) < 0.01f);
     }
 
+    /// <summary>Turns its object every frame, as the pursuer turns to face the player.</summary>
+    sealed class Turner : Behaviour
+    {
+        protected internal override void OnTick() => Transform.Rotation = MathUtil.Euler(0f, 30f * (float)World.Time.Time, 0f);
+    }
+
+    [Fact]
+    public void Turning_the_agent_s_object_from_outside_does_not_hold_it_back()
+    {
+        var (w, _) = House();
+        var a = TestScenes.Agent(w, new Vector3(0.6f, 0f, 4f));
+        a.UpdateRotation = false;
+        a.SceneObject.AddComponent<Turner>();
+        a.SetDestination(new Vector3(5.4f, 0f, 4f));
+        int plans = w.Navigation.PlanCount;
+        // 4.8 m at 3.5 m/s with 8 m/s² to speed up and brake takes under 2 s.
+        Assert.True(TestScenes.RunUntil(w, () => TestScenes.Arrived(a), 2f));
+        Assert.Equal(1, w.Navigation.PlanCount - plans);
+    }
+
     [Fact]
     public void Speed_zero_halts_the_agent_with_exactly_zero_velocity_and_it_resumes_after()
     {

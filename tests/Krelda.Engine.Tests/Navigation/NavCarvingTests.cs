@@ -110,6 +110,25 @@ public class NavCarvingTests
     }
 
     [Fact]
+    public void Agent_caught_in_carving_walks_out_of_it_to_its_destination()
+    {
+        var w = new World(1) { RethrowHookErrors = true };
+        TestScenes.Room(w, "R", 8f);
+        TestScenes.BuildNavigation(w);
+        var a = TestScenes.Agent(w, new Vector3(4f, 0f, 4f));
+        w.Frame(Dt);
+        var box = w.CreateObject("Wardrobe");
+        box.Transform.Position = new Vector3(4f, 1f, 4f);
+        box.AddComponent<NavObstacle>().Size = new Vector3(1.5f, 2f, 1.5f);
+        w.FlushPending();
+        Assert.False(w.Navigation.IsWalkable(a.Transform.Position));
+        a.SetDestination(new Vector3(7f, 0f, 4f));
+        Assert.True(TestScenes.RunUntil(w, () => TestScenes.Arrived(a), 5f));
+        Assert.Equal(NavPathStatus.Complete, a.PathStatus);
+        Assert.True(Vector3.Distance(a.Transform.Position, new Vector3(7f, 0f, 4f)) < 0.01f);
+    }
+
+    [Fact]
     public void Two_obstacles_over_the_same_cells_free_them_only_when_both_are_gone()
     {
         var w = new World(1) { RethrowHookErrors = true };

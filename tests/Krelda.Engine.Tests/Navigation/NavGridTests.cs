@@ -77,6 +77,32 @@ public class NavGridTests
         AssertPathStaysWalkable(w, p);
     }
 
+    [Fact]
+    public void Landmark_guided_search_finds_paths_as_short_as_the_plain_search()
+    {
+        var w = new World(1) { RethrowHookErrors = true };
+        TestScenes.BigHouse(w);
+        TestScenes.BuildNavigation(w);
+        var g = w.Navigation.Grid;
+        var rnd = new Random(7);
+        var walkable = Enumerable.Range(0, g.SpanCount).Where(s => g.Walkable(s) && g.ComponentOf(s) == g.ComponentOf(g.Destination(new Vector3(2.5f, 0f, 2.5f), out _))).ToArray();
+        var guided = new List<int>();
+        var plain = new List<int>();
+        float Cost(List<int> path) { float c = 0f; for (int i = 1; i < path.Count; i++) c += Vector3.Distance(g.SpanCenter(path[i - 1]), g.SpanCenter(path[i])); return c; }
+        var landmarks = g.landmarkDist;
+        for (int trial = 0; trial < 40; trial++)
+        {
+            int a = walkable[rnd.Next(walkable.Length)], b = walkable[rnd.Next(walkable.Length)];
+            g.landmarkDist = landmarks;
+            Assert.True(g.AStar(a, b, guided));
+            g.landmarkDist = null;
+            Assert.True(g.AStar(a, b, plain));
+            // Both are shortest up to the hair of tie-breaking inflation.
+            Assert.InRange(Cost(guided), Cost(plain) * 0.999f, Cost(plain) * 1.002f + 1e-3f);
+        }
+        g.landmarkDist = landmarks;
+    }
+
     public static TheoryData<string, Vector3, float, bool, Vector3, float> Samples => new()
     {
         // name, query, max distance, found, expected hit, tolerance per axis
