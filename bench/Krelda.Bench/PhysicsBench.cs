@@ -13,6 +13,9 @@ public class PhysicsStepBench
     [Params("OneBody", "House")]
     public string Scene;
 
+    [Params(true, false)]
+    public bool Ccd;
+
     World world;
 
     sealed class Walker : Behaviour
@@ -41,6 +44,7 @@ public class PhysicsStepBench
     public void Setup()
     {
         world = new World(7);
+        world.Physics.ContinuousCollision = Ccd;
         var w = world;
         w.BeginBuild();
         var rnd = new Random(3);

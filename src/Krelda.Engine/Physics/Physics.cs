@@ -13,6 +13,8 @@ public static class Layers
     public const int Water = 4;
     public const int UI = 5;
     public const int All = ~0;
+    /// <summary>What a cast without a mask hits: every layer but "Ignore Raycast".</summary>
+    public const int DefaultRaycast = ~(1 << IgnoreRaycast);
     static readonly string[] names = new string[32];
     static Layers()
     {

@@ -89,6 +89,9 @@ public sealed partial class PhysicsWorld
 
     public Vector3 Gravity = new(0f, -9.81f, 0f);
 
+    /// <summary>Sweeps fast bodies so small items do not pass through thin floors (bodies created later).</summary>
+    internal bool ContinuousCollision = true;
+
     /// <summary>Colliders in the simulation (after the pending ones joined).</summary>
     public int ColliderCount { get { EnsureSynced(); return entries.Count; } }
 
@@ -97,7 +100,8 @@ public sealed partial class PhysicsWorld
         get
         {
             if (jw != null) return jw;
-            jw = new JWorld { SubstepCount = 2, AllowDeactivation = true };
+            // Sweeping only pays for fast pairs: below 3 m/s even a 5 cm item moves less than its size per step.
+            jw = new JWorld { SubstepCount = 2, AllowDeactivation = true, CcdVelocityThreshold = 3f, CcdIterations = 2 };
             jw.BroadPhaseFilter = new ContactFilter(this);
             return jw;
         }
@@ -227,7 +231,7 @@ public sealed partial class PhysicsWorld
         be.J.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         be.J.Friction = 0.6f;
         // Small items falling from a shelf move more than their size in a step; sweep them.
-        be.J.EnableCcd = true;
+        be.J.EnableCcd = ContinuousCollision;
         be.J.Tag = be;
         var t = b.Transform;
         be.J.Position = t.Position;
@@ -477,6 +481,7 @@ public sealed partial class PhysicsWorld
         {
             if (!e.IsCapsule) continue;
             e.StepTarget = e.Host.Position;
+            if (IsTeleport(e.StepPos, e.StepTarget, Quaternion.Identity, Quaternion.Identity)) e.StepPos = e.StepTarget;
             if (e.StepTarget != e.StepPos) { e.Host.Position = e.StepPos; e.Host.Velocity = (e.StepTarget - e.StepPos) * invDt; }
         }
         if (wakeAll)
@@ -523,6 +528,7 @@ public sealed partial class PhysicsWorld
             // Reach the node's pose over the step so that dynamic bodies feel the push.
             var rot = b.Transform.Rotation;
             var target = b.Transform.Position + Vector3.Transform(be.Com, rot);
+            if (IsTeleport(be.StepPos, target, be.StepRot, rot)) { be.StepPos = target; be.StepRot = rot; }
             var lin = (target - be.StepPos) * invDt;
             var ang = AngularVelocity(be.StepRot, rot) * invDt;
             if (lin != Vector3.Zero || ang != Vector3.Zero)
@@ -586,6 +592,11 @@ public sealed partial class PhysicsWorld
         be.Version = t.Version;
         be.StepPos = pos; be.StepRot = ori;
     }
+
+    /// <summary>A node that jumped (set to a reset point, say) arrives there without a push: driving a
+    /// kinematic body across metres in one step would fling whatever it passes.</summary>
+    static bool IsTeleport(Vector3 from, Vector3 to, Quaternion rFrom, Quaternion rTo)
+        => Vector3.DistanceSquared(from, to) > 1f || MathUtil.QuaternionAngle(rFrom, rTo) > 60f;
 
     static Vector3 AngularVelocity(Quaternion from, Quaternion to)
     {

@@ -124,6 +124,34 @@ public class BodyTests
         Assert.Equal(0f, plank.Transform.Position.X, 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kinematic_pusher_driven_by_its_node_shoves_a_ball_but_a_jump_past_it_does_not(bool jump)
+    {
+        var w = Fx.NewWorld();
+        Fx.Floor(w);
+        var ball = Fx.Ball(w, "Ball", new Vector3(1f, 0.5f, 0), 0.5f);
+        var pusher = w.CreateObject("Pusher");
+        pusher.Transform.Position = new Vector3(-0.6f, 0.5f, 0);
+        pusher.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 1f, 2f);
+        pusher.AddComponent<PhysicsBody>().IsKinematic = true;
+        w.FlushPending();
+        Fx.Steps(w, 20);
+        if (jump)
+        {
+            pusher.Transform.Position = new Vector3(4f, 0.5f, 0);
+            Fx.Steps(w, 30);
+            Assert.InRange(ball.Transform.Position.X, 0.95f, 1.05f);
+            Assert.True(ball.Velocity.Length() < 0.1f, $"flung at {ball.Velocity}");
+            return;
+        }
+        for (int i = 0; i < 50; i++) { pusher.Transform.Position += new Vector3(0.04f, 0, 0); Fx.Steps(w, 1); }
+        // The pusher's face went from -0.5 to 1.5; the ball ahead of it is shoved to at least 2.
+        Assert.True(ball.Transform.Position.X > 1.95f, $"ball at {ball.Transform.Position}");
+        Assert.Equal(1.4f, pusher.Transform.Position.X, 3);
+    }
+
     [Fact]
     public void Ignoring_collision_lets_a_body_fall_through_the_floor_and_undoing_it_stops_the_next()
     {

@@ -36,6 +36,20 @@ public class QueryTests
         Assert.Null(h.Body);
     }
 
+    [Fact]
+    public void Without_a_mask_casts_skip_the_ignore_raycast_layer_but_a_mask_naming_it_hits_it()
+    {
+        var w = WallScene(out var wall);
+        var screen = Fx.Box(w, "Screen", new Vector3(0, 0, 2), new Vector3(2, 2, 0.1f), Layers.IgnoreRaycast);
+        w.FlushPending();
+        Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h, 100f));
+        Assert.Same(wall, h.Collider);
+        Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out h, 100f, ~(1 << WallLayer)));
+        Assert.Same(screen, h.Collider);
+        Assert.Equal(new[] { "Screen" }, w.Physics.OverlapSphere(new Vector3(0, 0, 2), 0.5f, Layers.All).Select(c => c.Name));
+        Assert.Empty(w.Physics.OverlapSphere(new Vector3(0, 0, 2), 0.5f));
+    }
+
     [Theory]
     [InlineData(4.9f, false)]
     [InlineData(5.1f, true)]
