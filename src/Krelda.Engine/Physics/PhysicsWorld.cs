@@ -20,6 +20,8 @@ internal sealed class ColliderEntry
     public Collider C;
     public int Id;
     public KShape Shape;
+    /// <summary>Every shape of a non-convex mesh (its triangles); null for single-shape colliders.</summary>
+    public List<KShape> Parts;
     public RigidBody Host;
     /// <summary>The active body the collider belongs to (trigger rules, hit.Body), if any.</summary>
     public BodyEntry Body;
@@ -278,13 +280,27 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                var inner = c.BuildShape(e.Scale, out var off);
-                e.Shape = new KShape(e, inner, off, JMatrix.Identity);
                 var host = J.CreateRigidBody();
                 host.MotionType = e.IsCapsule ? MotionType.Kinematic : MotionType.Static;
                 host.Tag = e;
-                host.AddShape(e.Shape, MassInertiaUpdateMode.Preserve);
                 e.Host = host;
+                var triangles = e.Body == null ? c.BuildTriangles(e.Scale) : null;
+                if (triangles != null)
+                {
+                    foreach (var tri in triangles)
+                    {
+                        var k = new KShape(e, tri, JVector.Zero, JMatrix.Identity);
+                        e.Shape ??= k;
+                        (e.Parts ??= new()).Add(k);
+                        host.AddShape(k, MassInertiaUpdateMode.Preserve);
+                    }
+                }
+                else
+                {
+                    var inner = c.BuildShape(e.Scale, out var off);
+                    e.Shape = new KShape(e, inner, off, JMatrix.Identity);
+                    host.AddShape(e.Shape, MassInertiaUpdateMode.Preserve);
+                }
                 PoseOwnHost(e);
                 e.StepPos = e.Host.Position;
             }
@@ -309,6 +325,7 @@ public sealed partial class PhysicsWorld
     {
         wakeCandidates.Clear();
         var box = e.Shape.WorldBoundingBox;
+        if (e.Parts != null) foreach (var k in e.Parts) box = JBoundingBox.CreateMerged(box, k.WorldBoundingBox);
         jw.DynamicTree.Query(wakeCandidates, box);
         foreach (var p in wakeCandidates)
             if (p is KShape k && k.E.OnBody && !k.E.Body.Kinematic && !k.E.Body.J.IsActive) k.E.Body.J.SetActivationState(true);
