@@ -46,8 +46,9 @@ public class QueryTests
         Assert.Same(wall, h.Collider);
         Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out h, 100f, ~(1 << WallLayer)));
         Assert.Same(screen, h.Collider);
-        Assert.Equal(new[] { "Screen" }, w.Physics.OverlapSphere(new Vector3(0, 0, 2), 0.5f, Layers.All).Select(c => c.Name));
-        Assert.Empty(w.Physics.OverlapSphere(new Vector3(0, 0, 2), 0.5f));
+        Assert.False(w.Physics.SphereCast(new Vector3(0, 0, 1), 0.2f, Vector3.UnitZ, out h, 2f));
+        Assert.Equal(new[] { "Screen" }, w.Physics.OverlapSphere(new Vector3(0, 0, 2), 0.5f).Select(c => c.Name));
+        Assert.Empty(w.Physics.OverlapSphere(new Vector3(0, 0, 2), 0.5f, Layers.DefaultRaycast));
     }
 
     [Theory]
