@@ -511,10 +511,11 @@ public sealed partial class PhysicsWorld
     // ---------------------------------------------------------------- the step
 
     /// <summary>One fixed step: kinematic bodies and moved colliders follow their nodes, the simulation
-    /// advances, bodies write their pose back, then trigger enter/stay/exit hooks run.</summary>
+    /// advances, bodies write their pose back, trigger enter/stay/exit hooks run, then spray particles
+    /// move and report what they hit.</summary>
     internal void Step(float dt)
     {
-        if (jw == null && pending.Count == 0 && !ownershipDirty) return;
+        if (jw == null && pending.Count == 0 && !ownershipDirty) { AdvanceSprays(dt); return; }
         _ = J;
         EnsureSynced();
         PollShapes();
@@ -547,6 +548,7 @@ public sealed partial class PhysicsWorld
         }
         SyncPoses();
         RunTriggers();
+        AdvanceSprays(dt);
     }
 
     void PrepareBody(BodyEntry be, float dt, float invDt)
