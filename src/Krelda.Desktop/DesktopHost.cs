@@ -1,4 +1,7 @@
+using Krelda.Desktop.Audio;
+using Krelda.Desktop.Input;
 using Krelda.Desktop.Rendering;
+using Krelda.Desktop.UI;
 using Krelda.Engine;
 using Raylib_cs;
 
@@ -13,12 +16,21 @@ public sealed class DesktopHost : IDisposable
     public const int LowResHeight = 360;
 
     RenderTexture2D lowRes;
+    readonly DeviceState devices = new();
 
-    public DesktopHost(World world, bool mute)
+    public DesktopHost(World world, bool mute, TextWriter log = null)
     {
         World = world;
         Renderer = new SceneRenderer();
+        Ui = new UiRenderer(Renderer.Cache);
+        Audio = AudioOutput.Open(mute, log ?? Console.Out);
+        world.Screen.ScreenWidth = Raylib.GetScreenWidth();
+        world.Screen.ScreenHeight = Raylib.GetScreenHeight();
     }
+
+    public UiRenderer Ui { get; }
+    public InputMapper Input { get; } = new();
+    public AudioOutput Audio { get; }
 
     public World World { get; }
     public SceneRenderer Renderer { get; }
@@ -34,14 +46,19 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Reads the devices and hands their input to the world (before World.Frame).</summary>
-    public void BeforeFrame()
+    public void BeforeFrame(float realDt)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Window.ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenshotRequested = true;
+        Input.Apply(World, RaylibDevices.Read(devices), realDt);
+        if (Input.CaptureChanged)
+        {
+            if (Input.Captured) Raylib.DisableCursor(); else Raylib.EnableCursor();
+        }
     }
 
     /// <summary>Mirrors the world's sound state (after World.Frame).</summary>
-    public void AfterFrame() { }
+    public void AfterFrame() => Audio.Update(World);
 
     /// <summary>Draws one frame into the bound framebuffer of this size.</summary>
     public void Draw(int width, int height)
@@ -70,6 +87,9 @@ public sealed class DesktopHost : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
+        World.Screen.ScreenWidth = width;
+        World.Screen.ScreenHeight = height;
+        Ui.Draw(World, width, height);
     }
 
     public void WriteUserScreenshot()
@@ -82,6 +102,8 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         if (lowRes.Id != 0) Raylib.UnloadRenderTexture(lowRes);
+        Audio.Dispose();
+        Ui.Dispose();
         Renderer.Dispose();
     }
 }

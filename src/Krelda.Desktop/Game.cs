@@ -88,7 +88,7 @@ public static class Game
             bool last = o.Frames > 0 && frame >= o.Frames;
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             long t0 = Stopwatch.GetTimestamp();
-            host.BeforeFrame();
+            host.BeforeFrame(dt);
             world.Frame(dt);
             long t1 = Stopwatch.GetTimestamp();
 

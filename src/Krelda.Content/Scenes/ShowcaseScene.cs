@@ -1,10 +1,13 @@
 using System.Numerics;
 using Krelda.Engine;
+using Krelda.Game;
 
 namespace Krelda.Content;
 
 /// <summary>A lit, fogged demonstration room for the renderer and the controls: one of each mesh kind, a
-/// glass box, a custom mesh with vertex colours, a textured crate, lamps.</summary>
+/// glass box, a custom mesh with vertex colours, a textured crate, lamps; on screen a joystick and a look
+/// area that walk and turn the camera, a lamp button that clicks, a fog toggle, a quality list and a
+/// lamp-brightness slider.</summary>
 public static class ShowcaseScene
 {
     public const string Name = "Showcase";
@@ -70,6 +73,112 @@ public static class ShowcaseScene
         Light(world, "FillLeft", new(-4, 2.2f, 0), new Color(0.5f, 0.6f, 1f), 0.8f, 6, room.Transform);
         Light(world, "FillRight", new(4, 2.2f, 5), new Color(1f, 0.6f, 0.5f), 0.8f, 6, room.Transform);
         Light(world, "BackLight", new(0, 1.5f, 7.5f), new Color(1f, 0.8f, 0.55f), 0.6f, 5, room.Transform);
+
+        cam.AddComponent<AudioListener>();
+        var click = cam.AddComponent<AudioSource>();
+        click.Clip = SoundBank.Get("buttonClick");
+        click.SpatialBlend = 0;
+        var walker = cam.AddComponent<ShowcaseWalker>();
+        BuildControls(world, walker, key, bulb, click);
+    }
+
+    static readonly Color Panel = new(0.12f, 0.10f, 0.09f, 0.85f);
+    static readonly Color Ink = new(0.92f, 0.86f, 0.74f);
+
+    static void BuildControls(World world, ShowcaseWalker walker, PointLight key, MeshRenderer bulb, AudioSource click)
+    {
+        var canvasObj = world.CreateObject("ShowcaseCanvas");
+        canvasObj.AddComponent<Canvas>().MatchWidthOrHeight = 1f;
+        canvasObj.AddComponent<ScreenRect>().Stretch();
+        var root = canvasObj.Transform;
+
+        // The look area covers the right half behind everything else.
+        var look = Rect(world, "LookArea", root, new(0.5f, 0), new(1, 1), Vector2.Zero, Vector2.Zero);
+        look.SceneObject.AddComponent<Image>().Color = Color.Clear;
+        walker.look = look.SceneObject.AddComponent<TouchPad>();
+
+        var title = Rect(world, "Title", root, new(0, 1), new(0, 1), new(330, -40), new(620, 60));
+        Label(world, title.SceneObject, "Krelda showcase", 40, TextAlignment.MiddleLeft);
+        var help = Rect(world, "Help", root, new(0, 1), new(0, 1), new(330, -92), new(620, 40));
+        Label(world, help.SceneObject, "WASD walk, Tab + mouse look, Esc lamp", 22, TextAlignment.MiddleLeft);
+
+        // Movement joystick, bottom left: the game's own joystick behaviour.
+        var joyParent = Rect(world, "JoystickParent", root, Vector2.Zero, Vector2.Zero, new(170, 170), new(240, 240));
+        var bg = Rect(world, "JoystickBackground", joyParent.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(240, 240));
+        bg.SceneObject.AddComponent<Image>().Color = new Color(1, 1, 1, 0.18f);
+        var knob = Rect(world, "JoystickKnob", bg.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(100, 100));
+        knob.SceneObject.AddComponent<Image>().Color = new Color(1, 1, 1, 0.55f);
+        knob.SceneObject.GetComponent<Image>().RaycastTarget = false;
+        var joy = bg.SceneObject.AddComponent<NewJoystickScript>();
+        joy.offset = 3f;
+        walker.joystick = joy;
+
+        // Top right: the option button (Esc) switches the lamp and clicks.
+        var lampButton = Rect(world, "OptionButtonParent", root, Vector2.One, Vector2.One, new(-130, -60), new(220, 80));
+        lampButton.SceneObject.AddComponent<Image>().Color = Panel;
+        var b = lampButton.SceneObject.AddComponent<Button>();
+        Label(world, Rect(world, "LampLabel", lampButton.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).SceneObject, "Lamp", 34, TextAlignment.MiddleCenter);
+        b.AddListener(() =>
+        {
+            click.Play();
+            key.Enabled = !key.Enabled;
+            bulb.Material.Emission = key.Enabled ? new Color(1f, 0.85f, 0.6f) : Color.Black;
+        });
+
+        // Fog toggle with its checkmark.
+        var fog = Rect(world, "FogToggle", root, Vector2.One, Vector2.One, new(-130, -160), new(220, 70));
+        fog.SceneObject.AddComponent<Image>().Color = Panel;
+        var box = Rect(world, "FogBox", fog.Transform, new(0, 0.5f), new(0, 0.5f), new(40, 0), new(44, 44));
+        box.SceneObject.AddComponent<Image>().Color = new Color(0.3f, 0.27f, 0.24f);
+        var mark = Rect(world, "FogCheck", box.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(28, 28));
+        var markImg = mark.SceneObject.AddComponent<Image>();
+        markImg.Color = new Color(0.9f, 0.7f, 0.3f);
+        Label(world, Rect(world, "FogLabel", fog.Transform, Vector2.Zero, Vector2.One, new(30, 0), new(-60, 0)).SceneObject, "Fog", 30, TextAlignment.MiddleCenter);
+        var t = fog.SceneObject.AddComponent<Toggle>();
+        t.Checkmark = markImg;
+        t.SetIsOnWithoutNotify(world.Render.Fog);
+        t.OnValueChanged.AddListener(on => { world.Render.Fog = on; click.Play(); });
+
+        // Quality list: shows the render scale at work.
+        var q = Rect(world, "QualityList", root, Vector2.One, Vector2.One, new(-130, -250), new(220, 64));
+        q.SceneObject.AddComponent<Image>().Color = Panel;
+        var caption = Label(world, Rect(world, "QualityCaption", q.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).SceneObject, "", 28, TextAlignment.MiddleCenter);
+        var dd = q.SceneObject.AddComponent<Dropdown>();
+        dd.Options.AddRange(new[] { "Quality: low", "Quality: medium", "Quality: high" });
+        dd.CaptionText = caption;
+        dd.RowFontSize = 26;
+        dd.SetValueWithoutNotify(world.Application.QualityLevel);
+        dd.OnValueChanged.AddListener(v => { world.Application.QualityLevel = v; click.Play(); });
+
+        // Lamp brightness slider along the bottom.
+        var sl = Rect(world, "LampSlider", root, new(0.5f, 0), new(0.5f, 0), new(0, 60), new(420, 36));
+        sl.SceneObject.AddComponent<Image>().Color = Panel;
+        var fill = Rect(world, "LampSliderFill", sl.Transform, Vector2.Zero, new(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        fill.SceneObject.AddComponent<Image>().Color = new Color(0.8f, 0.55f, 0.25f, 0.9f);
+        fill.SceneObject.GetComponent<Image>().RaycastTarget = false;
+        var handle = Rect(world, "LampSliderHandle", sl.Transform, new(0.5f, 0), new(0.5f, 1), Vector2.Zero, new(18, 0));
+        handle.SceneObject.AddComponent<Image>().Color = Ink;
+        handle.SceneObject.GetComponent<Image>().RaycastTarget = false;
+        var slider = sl.SceneObject.AddComponent<Slider>();
+        slider.Min = 0; slider.Max = 3;
+        slider.FillRect = fill; slider.HandleRect = handle;
+        slider.SetValueWithoutNotify(key.Intensity);
+        slider.OnValueChanged.AddListener(v => key.Intensity = v);
+    }
+
+    static ScreenRect Rect(World world, string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pos, Vector2 size)
+    {
+        var o = world.CreateObject(name, parent);
+        var r = o.AddComponent<ScreenRect>();
+        r.AnchorMin = anchorMin; r.AnchorMax = anchorMax; r.AnchoredPosition = pos; r.SizeDelta = size;
+        return r;
+    }
+
+    static Text Label(World world, SceneObject o, string value, float size, TextAlignment align)
+    {
+        var t = o.AddComponent<Text>();
+        t.Value = value; t.FontSize = size; t.Alignment = align; t.Color = Ink;
+        return t;
     }
 
     static MeshRenderer Solid(World world, string name, Mesh mesh, Vector3 pos, Vector3 scale, Color color, Transform parent)
@@ -141,6 +250,36 @@ public static class ShowcaseScene
         m.Vertices = v.ToArray(); m.Colors = col.ToArray(); m.Triangles = tri.ToArray();
         m.Touch();
         return m;
+    }
+}
+
+/// <summary>Walks the showcase camera with the joystick and turns it with the look area.</summary>
+public sealed class ShowcaseWalker : Behaviour
+{
+    public NewJoystickScript joystick;
+    public TouchPad look;
+    public float speed = 2.5f;
+    /// <summary>Degrees per second for an axis of 1 (the axes read finger speed, so this keeps the turn
+    /// proportional to how far the finger moved whatever the frame rate).</summary>
+    public float turnDegreesPerAxis = 900f;
+    float yaw, pitch = 8f;
+
+    protected override void OnTick()
+    {
+        if (look != null)
+        {
+            float dt = Time.DeltaTime;
+            yaw += look.Horizontal * turnDegreesPerAxis * dt;
+            pitch = Math.Clamp(pitch - look.Vertical * turnDegreesPerAxis * dt, -60f, 60f);
+            Transform.LocalRotation = MathUtil.Euler(pitch, yaw, 0);
+        }
+        if (joystick != null && joystick.inputDir != Vector2.Zero)
+        {
+            var fwd = MathUtil.Euler(0, yaw, 0);
+            var step = Vector3.Transform(new Vector3(joystick.inputDir.X, 0, joystick.inputDir.Y), fwd) * speed * Time.DeltaTime;
+            var p = Transform.Position + step;
+            Transform.Position = new Vector3(Math.Clamp(p.X, -4.5f, 4.5f), p.Y, Math.Clamp(p.Z, -3.5f, 7.5f));
+        }
     }
 }
 

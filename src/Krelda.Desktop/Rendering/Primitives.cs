@@ -69,9 +69,14 @@ public static class Primitives
         };
         foreach (var (n, u, v) in faces)
         {
+            // The picture stands upright on each face as seen from outside (top and bottom: +Z is up).
+            var up = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
+            var right = Vector3.Cross(up, -n);
+            Vector2 Uv(Vector3 p) => new(Vector3.Dot(p, right) + 0.5f, Vector3.Dot(p, up) + 0.5f);
             var p0 = n * 0.5f - (u + v) * 0.5f;
-            int a = b.Vertex(p0, n, new(0, 0)), c1 = b.Vertex(p0 + u, n, new(1, 0));
-            int c2 = b.Vertex(p0 + u + v, n, new(1, 1)), c3 = b.Vertex(p0 + v, n, new(0, 1));
+            Vector3 q1 = p0 + u, q2 = p0 + u + v, q3 = p0 + v;
+            int a = b.Vertex(p0, n, Uv(p0)), c1 = b.Vertex(q1, n, Uv(q1));
+            int c2 = b.Vertex(q2, n, Uv(q2)), c3 = b.Vertex(q3, n, Uv(q3));
             b.Quad(a, c1, c2, c3);
         }
         return b.Done();

@@ -73,6 +73,17 @@ public sealed partial class PhysicsWorld
         // A step that ends on something too steep or too high to stand on is no step: walk without it.
         if (wantStep && s.SteepLanding) s = RunPasses(from, motion, 0f, skin, cosLimit);
 
+        // Ground that dropped away by less than the step offset (a lift going down, a stair walked down)
+        // keeps a grounded capsule on it instead of starting a fall.
+        if (!s.Ground && cap.IsGrounded && motion.Y <= 0f && mStepOffset > 0f
+            && Sweep(s.Pos, -Vector3.UnitY, mStepOffset + skin, out float sd, out var sn, out var sp)
+            && IsGround(sp, sn, s.Pos.Y - mHalf - mR))
+        {
+            s.Pos.Y -= MathF.Max(0f, sd - skin);
+            s.Ground = true;
+            s.Flags |= CollisionFlags.Below;
+        }
+
         bool grounded = s.Ground;
         if (!grounded && Sweep(s.Pos, -Vector3.UnitY, 2f * skin + 0.005f, out _, out var gn, out var gp))
         {
@@ -222,6 +233,14 @@ public sealed partial class PhysicsWorld
         if (NarrowPhase.Distance(cap, k, qa, qb, pa, pb, out _, out cb, out n, out float dist))
         {
             normal = -MathUtil.SafeNormalize(n); point = cb; depth = -dist;
+            return normal != Vector3.Zero;
+        }
+        // The two tests disagree on a very shallow overlap: ask again with a fatter capsule.
+        const float pad = 0.01f;
+        var fat = new SupportPrimitives.Capsule(mR + pad, MathF.Max(mHalf, 0f));
+        if (NarrowPhase.MprEpa(fat, k, qa, qb, pa, pb, out _, out cb, out n, out pen, 0.05f))
+        {
+            normal = -MathUtil.SafeNormalize(n); point = cb; depth = pen - pad;
             return normal != Vector3.Zero;
         }
         normal = default; point = default; depth = 0f;

@@ -6,6 +6,8 @@ namespace Krelda.Engine;
 
 // Ray, sphere and line casts and overlap tests. A cast starting inside (or touching) a collider does not
 // report that collider: it sees the ones beyond, as conventional engines do. Hits are the nearest first.
+// Without a mask a cast skips the "Ignore Raycast" layer (overlaps see every layer); a mask given names
+// exactly the layers to hit.
 public sealed partial class PhysicsWorld
 {
     int qMask;
@@ -67,7 +69,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The nearest collider on the ray within <paramref name="maxDistance"/>, on a layer named by
     /// <paramref name="layerMask"/>. Trigger volumes count only with <see cref="TriggerQuery.Collide"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = Layers.All, TriggerQuery triggers = TriggerQuery.Ignore)
+        int layerMask = Layers.DefaultRaycast, TriggerQuery triggers = TriggerQuery.Ignore)
     {
         hit = default;
         if (!Valid(origin) || !Direction(direction, ref maxDistance, out var dir)) return false;
@@ -78,12 +80,12 @@ public sealed partial class PhysicsWorld
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = Layers.All, TriggerQuery triggers = TriggerQuery.Ignore)
+        int layerMask = Layers.DefaultRaycast, TriggerQuery triggers = TriggerQuery.Ignore)
         => Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
 
     /// <summary>Every collider on the ray, nearest first.</summary>
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = Layers.All, TriggerQuery triggers = TriggerQuery.Ignore)
+        int layerMask = Layers.DefaultRaycast, TriggerQuery triggers = TriggerQuery.Ignore)
     {
         if (!Valid(origin) || !Direction(direction, ref maxDistance, out var dir)) return Array.Empty<RaycastHit>();
         if (!BeginQuery(layerMask, triggers)) return Array.Empty<RaycastHit>();
@@ -99,7 +101,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Sweeps a sphere along the ray. Colliders the sphere overlaps where it starts are not
     /// reported. The hit point lies on the collider; the distance is how far the sphere's centre travelled.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = Layers.All, TriggerQuery triggers = TriggerQuery.Ignore)
+        int layerMask = Layers.DefaultRaycast, TriggerQuery triggers = TriggerQuery.Ignore)
     {
         hit = default;
         if (!(radius > 0f)) return radius == 0f && Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);
@@ -113,7 +115,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The nearest collider between two points (a ray from <paramref name="start"/> to <paramref name="end"/>).</summary>
-    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = Layers.All,
+    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = Layers.DefaultRaycast,
         TriggerQuery triggers = TriggerQuery.Ignore)
     {
         hit = default;
@@ -123,7 +125,7 @@ public sealed partial class PhysicsWorld
         return Raycast(start, d, out hit, len, layerMask, triggers);
     }
 
-    public bool Linecast(Vector3 start, Vector3 end, int layerMask = Layers.All, TriggerQuery triggers = TriggerQuery.Ignore)
+    public bool Linecast(Vector3 start, Vector3 end, int layerMask = Layers.DefaultRaycast, TriggerQuery triggers = TriggerQuery.Ignore)
         => Linecast(start, end, out _, layerMask, triggers);
 
     /// <summary>Colliders touching or inside the sphere.</summary>

@@ -168,6 +168,27 @@ public class CapsuleTests
     }
 
     [Fact]
+    public void A_capsule_standing_on_a_lift_rides_it_up_and_down_and_stays_grounded()
+    {
+        var w = Fx.NewWorld();
+        Fx.Floor(w);
+        var lift = Fx.Box(w, "Lift", new Vector3(0, 0.1f, 0), new Vector3(3, 0.2f, 3));
+        lift.SceneObject.AddComponent<PhysicsBody>().IsKinematic = true;
+        var d = CapsuleDriver.Player(w, new Vector3(0, 0.2f + Skin, 0));
+        w.FlushPending();
+        Fx.Steps(w, 5);
+        d.trace.Clear();
+        for (int i = 0; i < 100; i++)
+        {
+            lift.Transform.Position += new Vector3(0, i < 50 ? 0.02f : -0.02f, 0); // 1 m/s up, then down
+            Fx.Steps(w, 1);
+            float top = lift.Transform.Position.Y + 0.1f;
+            Assert.InRange(d.cap.Transform.Position.Y, top - 1e-3f, top + 0.02f + 2 * Skin);
+        }
+        Assert.All(d.trace, s => Assert.True(s.grounded));
+    }
+
+    [Fact]
     public void Walls_stop_the_capsule_and_it_slides_along_them()
     {
         var w = Fx.NewWorld();
