@@ -35,7 +35,15 @@ internal sealed partial class NavGrid
         Settings = s; OriginX = ox; OriginZ = oz; Cell = s.CellSize; Width = w; Depth = d;
     }
 
-    public bool Walkable(int s) => staticOk[s] && carve[s] == 0;
+    /// <summary>1 where statically walkable and not carved (kept in step with both).</summary>
+    internal byte[] walk;
+    /// <summary>Span centres, packed for the search.</summary>
+    internal Vector3[] center;
+
+    public bool Walkable(int s) => walk[s] != 0;
+
+    public void AddCarve(int s) { if (carve[s]++ == 0) walk[s] = 0; }
+    public void RemoveCarve(int s) { if (--carve[s] == 0 && staticOk[s]) walk[s] = 1; }
 
     public float CenterX(int col) => OriginX + (col % Width + 0.5f) * Cell;
     public float CenterZ(int col) => OriginZ + (col / Width + 0.5f) * Cell;
@@ -196,6 +204,9 @@ internal sealed partial class NavGrid
 
         // 5. Ledges: keep the radius from edges that drop away (walls were handled by the clearance test).
         ErodeLedges(runs, runStart, r);
+        walk = new byte[SpanCount];
+        center = new Vector3[SpanCount];
+        for (int sp = 0; sp < SpanCount; sp++) { walk[sp] = staticOk[sp] ? (byte)1 : (byte)0; center[sp] = SpanCenter(sp); }
         BuildLandmarks();
     }
 

@@ -394,7 +394,7 @@ public sealed class NavigationWorld
                     if (!(d < r || d <= 0f)) continue;
                     o.carved.Add(s);
                     touched.TryAdd(s, g.carve[s] == 0);
-                    g.carve[s]++;
+                    g.AddCarve(s);
                 }
             }
     }
@@ -404,7 +404,7 @@ public sealed class NavigationWorld
         foreach (int s in o.carved)
         {
             touched.TryAdd(s, Grid.carve[s] == 0);
-            Grid.carve[s]--;
+            Grid.RemoveCarve(s);
         }
         o.carved.Clear();
         o.carving = false;
