@@ -152,6 +152,7 @@ public sealed partial class PhysicsWorld
 
     internal void UnregisterBody(PhysicsBody b)
     {
+        b.pending?.Clear(); // a push meant for a body that left does not wait for its return
         wantedBodies.Remove(b);
         ownershipDirty = true;
         if (!bodies.TryGetValue(b, out var be)) return;
