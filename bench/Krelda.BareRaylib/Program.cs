@@ -31,15 +31,17 @@ var bare = new BareScene(world, DesktopHost.LightsFor(world.Application.QualityL
 var engineMs = new List<double>();
 var bareMs = new List<double>();
 var engineCpu = new List<double>();
+var viewMs = new List<double>();
 var bareCpu = new List<double>();
 var frameCpu = new List<double>();
 for (int b = 0; b < blocks; b++)
 {
     bool bareFirst = b % 2 == 0;
-    for (int pass = 0; pass < 2; pass++)
+    for (int pass = 0; pass < 3; pass++)
     {
-        bool isBare = (pass == 0) == bareFirst;
-        var into = isBare ? bareMs : engineMs;
+        int mode = bareFirst ? pass : 2 - pass; // 0 bare, 1 krelda 3D only, 2 krelda full frame
+        bool isBare = mode == 0;
+        var into = mode == 0 ? bareMs : mode == 1 ? viewMs : engineMs;
         for (int f = 0; f < framesPerBlock; f++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -54,7 +56,7 @@ for (int b = 0; b < blocks; b++)
             }
             double cpu = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             Raylib.EndDrawing();
-            if (f > 2) { into.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds); (isBare ? bareCpu : engineCpu).Add(cpu); }
+            if (f > 2) { into.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds); if (mode != 1) (isBare ? bareCpu : engineCpu).Add(cpu); }
         }
     }
 }
@@ -68,10 +70,13 @@ var (em, ef) = Sum(engineMs);
 var (bm, bf) = Sum(bareMs);
 Console.WriteLine($"showcase {width}x{height}, {blocks} alternating blocks of {framesPerBlock} frames each");
 Console.WriteLine($"bare raylib : median {bm:F2} ms, {bf:F1} fps");
-Console.WriteLine($"krelda      : median {em:F2} ms, {ef:F1} fps ({host.Renderer.Stats.Drawn} renderers drawn)");
+var (vm, vf) = Sum(viewMs);
+Console.WriteLine($"krelda 3D   : median {vm:F2} ms, {vf:F1} fps (the view only, no screen controls)");
+Console.WriteLine($"krelda      : median {em:F2} ms, {ef:F1} fps (whole frame: world, view, screen controls; {host.Renderer.Stats.Drawn} renderers drawn)");
+Console.WriteLine($"ratio krelda 3D/bare fps: {vf / bf:P1}");
 Console.WriteLine($"time to EndDrawing (main thread, median): bare {Sum(bareCpu).median:F2} ms, krelda {Sum(engineCpu).median:F2} ms");
 Console.WriteLine($"world.Frame median {Sum(frameCpu).median:F3} ms, mean {frameCpu.Average():F3}, max {frameCpu.Max():F3}");
-Console.WriteLine($"ratio krelda/bare fps: {ef / bf:P1}");
+Console.WriteLine($"ratio krelda whole frame/bare fps: {ef / bf:P1}");
 bare.Dispose();
 host.Dispose();
 Raylib.CloseWindow();

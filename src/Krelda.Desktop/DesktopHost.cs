@@ -92,9 +92,35 @@ public sealed class DesktopHost : IDisposable
         Ui.Draw(World, width, height);
     }
 
+    // raylib is built to answer F12 itself with "screenshotNNN.png" in the starting folder (counting from 0),
+    // taken after the buffers swapped. Ours is the one that counts; remove raylib's copy once it appears.
+    readonly string raylibShotFolder = Directory.GetCurrentDirectory();
+    int raylibShotCounter;
+    readonly List<(string Path, DateTime Since, int FramesLeft)> raylibShots = new();
+
+    void ExpectRaylibScreenshot()
+        => raylibShots.Add((Path.Combine(raylibShotFolder, $"screenshot{raylibShotCounter++:000}.png"), DateTime.UtcNow.AddSeconds(-1), 3));
+
+    /// <summary>After the frame was presented: tidies raylib's own F12 file away.</summary>
+    public void AfterPresent()
+    {
+        for (int i = raylibShots.Count - 1; i >= 0; i--)
+        {
+            var (path, since, left) = raylibShots[i];
+            try
+            {
+                if (File.Exists(path) && File.GetLastWriteTimeUtc(path) >= since) { File.Delete(path); raylibShots.RemoveAt(i); continue; }
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+            if (left <= 1) raylibShots.RemoveAt(i); else raylibShots[i] = (path, since, left - 1);
+        }
+    }
+
     public void WriteUserScreenshot()
     {
         ScreenshotRequested = false;
+        ExpectRaylibScreenshot();
         var path = Platform.NewScreenshotPath(Platform.ScreenshotFolder(), DateTime.Now);
         if (Screenshot.Write(path)) Console.WriteLine($"krelda: screenshot written to {path}");
     }

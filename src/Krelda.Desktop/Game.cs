@@ -97,6 +97,7 @@ public static class Game
             if (last && o.ScreenshotPath != null) { shotTaken = true; if (!Screenshot.Write(o.ScreenshotPath)) exit = 1; }
             if (host.ScreenshotRequested) host.WriteUserScreenshot();
             Raylib.EndDrawing();
+            host.AfterPresent();
             long t2 = Stopwatch.GetTimestamp();
             host.AfterFrame();
 

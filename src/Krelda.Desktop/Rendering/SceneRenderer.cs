@@ -105,6 +105,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Our front faces wind clockwise on screen; GL calls counter-clockwise "front", so cull what it calls front.
         Rlgl.SetCullFace(0);
 
+        // Near to far: the depth test then spares the software rasterizer most hidden fragments.
+        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         Rlgl.DisableColorBlend();
         foreach (var it in opaque) DrawItem(it, ref stats);
         Rlgl.EnableColorBlend();

@@ -152,6 +152,7 @@ public sealed partial class PhysicsWorld
 
     internal void UnregisterBody(PhysicsBody b)
     {
+        b.pending?.Clear(); // a push meant for a body that left does not wait for its return
         wantedBodies.Remove(b);
         ownershipDirty = true;
         if (!bodies.TryGetValue(b, out var be)) return;
@@ -511,10 +512,11 @@ public sealed partial class PhysicsWorld
     // ---------------------------------------------------------------- the step
 
     /// <summary>One fixed step: kinematic bodies and moved colliders follow their nodes, the simulation
-    /// advances, bodies write their pose back, then trigger enter/stay/exit hooks run.</summary>
+    /// advances, bodies write their pose back, trigger enter/stay/exit hooks run, then spray particles
+    /// move and report what they hit.</summary>
     internal void Step(float dt)
     {
-        if (jw == null && pending.Count == 0 && !ownershipDirty) return;
+        if (jw == null && pending.Count == 0 && !ownershipDirty) { AdvanceSprays(dt); return; }
         _ = J;
         EnsureSynced();
         PollShapes();
@@ -547,6 +549,7 @@ public sealed partial class PhysicsWorld
         }
         SyncPoses();
         RunTriggers();
+        AdvanceSprays(dt);
     }
 
     void PrepareBody(BodyEntry be, float dt, float invDt)
