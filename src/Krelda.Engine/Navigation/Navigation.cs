@@ -256,7 +256,7 @@ public sealed class NavigationWorld
         settings.Validate();
         var solids = new List<NavSolid>();
         foreach (var c in world.AllComponents<Collider>())
-            if (Counts(c, settings.WalkableLayerMask) && NavSolid.From(c) is { } so) solids.Add(so);
+            if (Counts(c, settings.WalkableLayerMask)) NavSolid.From(c, solids);
         grid = NavGrid.Build(solids, settings);
         builtForScene = world.CurrentScene;
         warnedNoGrid = false;

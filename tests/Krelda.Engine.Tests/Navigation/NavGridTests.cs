@@ -172,6 +172,46 @@ public class NavGridTests
             Assert.Equal(floorUnderItWalkable, w.Navigation.IsWalkable(new Vector3(2.3f, 0f, 3f)));
     }
 
+    /// <summary>A flat square floor, 6 m a side, with a 2 m square hole in the middle, as eight triangles.</summary>
+    static Mesh RingFloor()
+    {
+        var m = new Mesh(MeshKind.Custom, "Ring")
+        {
+            Vertices = new Vector3[]
+            {
+                new(0, 0, 0), new(6, 0, 0), new(6, 0, 6), new(0, 0, 6), // outer, counter-clockwise seen from above
+                new(2, 0, 2), new(4, 0, 2), new(4, 0, 4), new(2, 0, 4), // inner
+            },
+        };
+        var tris = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            int o0 = i, o1 = (i + 1) % 4, i0 = 4 + i, i1 = 4 + (i + 1) % 4;
+            tris.AddRange(new[] { o0, i0, o1, o1, i0, i1 });
+        }
+        m.Triangles = tris.ToArray();
+        return m;
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_mesh_floor_counts_as_its_hull_when_convex_and_as_its_triangles_when_not(bool convex, bool holeWalkable)
+    {
+        var w = new World(1) { RethrowHookErrors = true };
+        var floor = w.CreateObject("RingFloor");
+        floor.Transform.Position = new Vector3(10f, 1f, 0f);
+        var mc = floor.AddComponent<MeshCollider>();
+        mc.Mesh = RingFloor();
+        mc.Convex = convex;
+        w.FlushPending();
+        TestScenes.BuildNavigation(w);
+        Assert.Equal(holeWalkable, w.Navigation.IsWalkable(new Vector3(13f, 1f, 3f)));
+        Assert.True(w.Navigation.IsWalkable(new Vector3(11f, 1f, 1f)));
+        Assert.True(w.Navigation.SamplePosition(new Vector3(11f, 2f, 1f), out var hit, 2f));
+        Assert.Equal(1f, hit.Y, 0.001f);
+    }
+
     [Theory]
     [InlineData(20f, NavPathStatus.Complete)]
     [InlineData(35f, NavPathStatus.Complete)]
