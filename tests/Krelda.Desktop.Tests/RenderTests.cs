@@ -273,6 +273,58 @@ public class RenderTests
     }
 
     [WindowFact]
+    public void Images_fill_in_part_and_fade_with_their_cross_fade_alpha()
+    {
+        var w = FlatWorld();
+        var canvasObj = w.CreateObject("Canvas");
+        canvasObj.AddComponent<Canvas>();
+        Image Bar(string name, Vector2 anchor)
+        {
+            var o = w.CreateObject(name, canvasObj.Transform);
+            o.AddComponent<ScreenRect>().Set(anchor, Vector2.Zero, new Vector2(400, 200)); // 100 × 50 px
+            var i = o.AddComponent<Image>();
+            i.Color = new Color(1, 1, 1);
+            return i;
+        }
+        var h = Bar("Horizontal", new(0.25f, 0.25f));   // x 30..130, y 110..160
+        h.FillMethod = FillMethod.Horizontal; h.FillAmount = 0.3f;
+        var v = Bar("Vertical", new(0.75f, 0.25f));     // x 190..290, y 110..160
+        v.FillMethod = FillMethod.Vertical; v.FillAmount = 0.5f;
+        var r = Bar("Radial", new(0.25f, 0.75f));       // x 30..130, y 20..70
+        r.FillMethod = FillMethod.Radial360; r.FillAmount = 0.25f;
+        var f = Bar("Faded", new(0.75f, 0.75f));        // x 190..290, y 20..70
+        f.Opacity = 0.5f;
+        using var view = new OffscreenView(w);
+        var pic = view.Draw();
+        Near(pic[40, 135], 255, 255, 255); Near(pic[100, 135], 0, 0, 0);      // the left 30 % only
+        Near(pic[240, 150], 255, 255, 255); Near(pic[240, 120], 0, 0, 0);     // the bottom half only
+        Near(pic[110, 30], 255, 255, 255); Near(pic[50, 30], 0, 0, 0);        // a quarter, clockwise from the top
+        Near(pic[110, 60], 0, 0, 0);
+        Near(pic[240, 45], 128, 128, 128, 8);                                  // colour × cross-fade alpha
+    }
+
+    [WindowFact]
+    public void The_advertising_panel_covers_the_screen_with_its_close_cross()
+    {
+        var w = FlatWorld();
+        var ads = (LocalAdvertisingService)w.Ads;
+        ads.Initialize("local", new[] { "interstitial" });
+        ads.LoadInterstitial();
+        using var view = new OffscreenView(w);
+        Near(view.Draw()[5, 5], 0, 0, 0);
+        ads.ShowInterstitial();
+        var pic = view.Draw();
+        var (panel, close) = Krelda.Desktop.UI.UiRenderer.AdPanelLayout(view.Width, view.Height);
+        Near(pic.At(new Vector2(panel.X + 4, panel.YMax - 4)), 38, 32, 28, 4);
+        var cross = pic.At(close.Center);
+        Assert.True(cross.R > 200 && cross.G > 200, "the cross's white stroke crosses the centre");
+        var corner = pic.At(new Vector2(close.X + 2, close.YMax - 3));
+        Assert.True(corner.R > 100 && corner.G < 50, $"close button ({corner.R}, {corner.G}, {corner.B})");
+        ads.Close();
+        Near(view.Draw()[(int)panel.X + 4, (int)panel.YMax - 4], 0, 0, 0);
+    }
+
+    [WindowFact]
     public void The_showcase_draws_every_kind_lit_and_fogged_with_its_controls()
     {
         var w = new World(3);
