@@ -208,6 +208,40 @@ public class RenderTests
         Assert.True(Picture.Brightness(moved.At(view.Project(new(3, 0, 5)))) > 60);
     }
 
+    [Fact]
+    public void A_custom_mesh_with_a_bad_index_is_named_in_the_error()
+    {
+        var m = new Mesh(MeshKind.Custom, "BrokenStairs") { Vertices = new Vector3[3], Triangles = new[] { 0, 1, 3 } };
+        var e = Assert.Throws<InvalidOperationException>(() => Krelda.Desktop.Rendering.Primitives.FromCustom(m));
+        Assert.Contains("BrokenStairs", e.Message);
+        m.Triangles = new[] { 0, 1 };
+        Assert.Contains("multiple of 3", Assert.Throws<InvalidOperationException>(() => Krelda.Desktop.Rendering.Primitives.FromCustom(m)).Message);
+    }
+
+    [Fact]
+    public void Big_meshes_split_into_16_bit_pieces_that_keep_every_triangle()
+    {
+        // A strip of 40 000 quads: 80 000 triangles over 160 000 vertices.
+        int quads = 40000;
+        var v = new Vector3[quads * 4];
+        var t = new int[quads * 6];
+        for (int q = 0; q < quads; q++)
+        {
+            for (int k = 0; k < 4; k++) v[q * 4 + k] = new Vector3(q + (k is 1 or 2 ? 1 : 0), k >= 2 ? 1 : 0, 0);
+            int b = q * 4;
+            new[] { b, b + 3, b + 2, b, b + 2, b + 1 }.CopyTo(t, q * 6);
+        }
+        var data = Krelda.Desktop.Rendering.Primitives.FromCustom(new Mesh(MeshKind.Custom, "Strip") { Vertices = v, Triangles = t });
+        var parts = Krelda.Desktop.Rendering.Primitives.Split(data);
+        Assert.True(parts.Count >= 3);
+        Assert.All(parts, p => Assert.True(p.VertexCount <= 65535));
+        Assert.Equal(t.Length, parts.Sum(p => p.Indices.Length));
+        // Every triangle keeps its corners: compare the sets of triangle positions.
+        var before = Enumerable.Range(0, t.Length / 3).Select(i => (v[t[i * 3]], v[t[i * 3 + 1]], v[t[i * 3 + 2]])).ToHashSet();
+        var after = parts.SelectMany(p => Enumerable.Range(0, p.Indices.Length / 3).Select(i => (p.Positions[p.Indices[i * 3]], p.Positions[p.Indices[i * 3 + 1]], p.Positions[p.Indices[i * 3 + 2]]))).ToHashSet();
+        Assert.True(before.SetEquals(after));
+    }
+
     [WindowFact]
     public void Textures_show_their_pixels_and_tint_with_the_material_colour()
     {
