@@ -10,11 +10,12 @@ using Raylib_cs;
 // shader and the same uniforms, alternating blocks of frames in one window so machine noise hits both.
 // Usage: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Krelda.BareRaylib [-- --blocks N --frames N]
 
-int blocks = 6, framesPerBlock = 150, width = 1280, height = 720;
+int blocks = 6, framesPerBlock = 150, width = 1280, height = 720, boxes = 0;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
     if (args[i] == "--blocks") blocks = int.Parse(args[i + 1]);
     else if (args[i] == "--frames") framesPerBlock = int.Parse(args[i + 1]);
+    else if (args[i] == "--boxes") boxes = int.Parse(args[i + 1]);
 }
 if (Platform.DisplayProblem() is string problem) { Console.Error.WriteLine(problem); return 1; }
 
@@ -24,7 +25,7 @@ Raylib.SetExitKey(KeyboardKey.Null);
 
 var world = new World(1);
 GameContent.Register(world);
-world.LoadScene(ShowcaseScene.Name);
+if (boxes > 0) BoxField(world, boxes); else world.LoadScene(ShowcaseScene.Name);
 var host = new DesktopHost(world, mute: true);
 var bare = new BareScene(world, DesktopHost.LightsFor(world.Application.QualityLevel));
 
@@ -61,6 +62,34 @@ for (int b = 0; b < blocks; b++)
     }
 }
 
+// A field of separate boxes in front of the camera, each its own renderer: per-draw cost, as a house
+// without merged geometry would pay it.
+static void BoxField(World w, int n)
+{
+    w.Render.Fog = true;
+    var cam = w.CreateObject("Main Camera");
+    cam.Transform.Position = new Vector3(0, 6, -4);
+    cam.Transform.LookAt(new Vector3(0, 0, 20));
+    cam.AddComponent<Krelda.Engine.Camera>().FarClip = 80;
+    int side = (int)MathF.Ceiling(MathF.Sqrt(n));
+    var rng = new GameRandom(7);
+    for (int i = 0; i < n; i++)
+    {
+        var o = w.CreateObject("Box" + i);
+        o.Transform.Position = new Vector3((i % side - side / 2) * 1.2f, 0.4f, (i / side) * 1.2f);
+        o.Transform.LocalScale = new Vector3(0.8f, 0.8f + rng.Range(0f, 1f), 0.8f);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = Krelda.Engine.Mesh.Box;
+        r.Material = new Krelda.Engine.Material(new Krelda.Engine.Color(rng.Range(0.3f, 1f), rng.Range(0.3f, 1f), rng.Range(0.3f, 1f)));
+    }
+    for (int i = 0; i < 4; i++)
+    {
+        var l = w.CreateObject("Light" + i);
+        l.Transform.Position = new Vector3(-10 + i * 7, 3, 5 + i * 4);
+        l.AddComponent<PointLight>().Range = 12;
+    }
+}
+
 static (double median, double fps) Sum(List<double> ms)
 {
     var s = ms.ToArray(); Array.Sort(s);
@@ -68,7 +97,7 @@ static (double median, double fps) Sum(List<double> ms)
 }
 var (em, ef) = Sum(engineMs);
 var (bm, bf) = Sum(bareMs);
-Console.WriteLine($"showcase {width}x{height}, {blocks} alternating blocks of {framesPerBlock} frames each");
+Console.WriteLine($"{(boxes > 0 ? $"{boxes} separate boxes" : "showcase")} {width}x{height}, {blocks} alternating blocks of {framesPerBlock} frames each");
 Console.WriteLine($"bare raylib : median {bm:F2} ms, {bf:F1} fps");
 var (vm, vf) = Sum(viewMs);
 Console.WriteLine($"krelda 3D   : median {vm:F2} ms, {vf:F1} fps (the view only, no screen controls)");

@@ -45,6 +45,31 @@ public sealed class DesktopHost : IDisposable
         return (Math.Max(1, (int)MathF.Round(width * LowResHeight / (float)height)), LowResHeight);
     }
 
+    int appliedFps = int.MinValue;
+    bool? appliedVSync;
+    string shownStorePage;
+
+    /// <summary>Carries the application's frame-rate, vertical-sync and store-page requests to the window.
+    /// <paramref name="uncapped"/> (the benchmark) ignores the first two.</summary>
+    public void ApplyApplicationState(bool uncapped)
+    {
+        var app = World.Application;
+        int fps = uncapped ? 0 : Math.Max(0, app.TargetFrameRate);
+        if (fps != appliedFps) { Raylib.SetTargetFPS(fps); appliedFps = fps; }
+        bool vsync = !uncapped && app.VSync;
+        if (vsync != appliedVSync)
+        {
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            appliedVSync = vsync;
+        }
+        if (app.LastStorePageOpened != null && app.LastStorePageOpened != shownStorePage)
+        {
+            // No store on the desktop: say where it would have gone rather than open a browser unasked.
+            shownStorePage = app.LastStorePageOpened;
+            Console.WriteLine($"krelda: store page requested: {shownStorePage}");
+        }
+    }
+
     /// <summary>Reads the devices and hands their input to the world (before World.Frame).</summary>
     public void BeforeFrame(float realDt)
     {

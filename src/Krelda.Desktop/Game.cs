@@ -90,6 +90,7 @@ public static class Game
             long t0 = Stopwatch.GetTimestamp();
             host.BeforeFrame(dt);
             world.Frame(dt);
+            host.ApplyApplicationState(uncapped: o.Bench);
             long t1 = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
