@@ -4,6 +4,8 @@ namespace Krelda.Engine;
 
 internal sealed partial class NavGrid
 {
+    static readonly int[] DiagMask = { 0, 0, 0, 0, 0b0011, 0b0110, 0b1100, 0b1001 };
+
     // Search state, reused between queries (one world runs on one thread), packed per cell.
     struct SearchNode { public float G, H; public int Parent, Stamp, HStamp; }
     SearchNode[] node;
@@ -50,7 +52,7 @@ internal sealed partial class NavGrid
                     float qx = Math.Clamp(p.X, x0, x0 + Cell), qz = Math.Clamp(p.Z, z0, z0 + Cell);
                     float dxz2 = (qx - p.X) * (qx - p.X) + (qz - p.Z) * (qz - p.Z);
                     if (dxz2 > maxD2 || dxz2 > bestD) continue;
-                    for (int sp = colStart[col]; sp < colStart[col + 1]; sp++)
+                    for (int sp = colStart[col]; sp < colEnd[col]; sp++)
                     {
                         if (!Walkable(sp) || (accept != null && !accept(sp))) continue;
                         float dy = y[sp] - p.Y;
@@ -80,7 +82,7 @@ internal sealed partial class NavGrid
     {
         if (!ColumnAt(p.X, p.Z, out int cx, out int cz)) return -1;
         int col = cz * Width + cx, best = -1;
-        for (int sp = colStart[col]; sp < colStart[col + 1]; sp++)
+        for (int sp = colStart[col]; sp < colEnd[col]; sp++)
             if (y[sp] <= p.Y + Settings.MaxClimb && y[sp] >= p.Y - below) best = sp;
         return best;
     }
@@ -179,15 +181,14 @@ internal sealed partial class NavGrid
             float gs = ns.G;
             float ys = center[s].Y;
             int lb = s * 8;
+            // Straight neighbours first; a diagonal is open when both straight ones beside it are.
+            int open = 0;
             for (int dir = 0; dir < 8; dir++)
             {
+                if (dir >= 4 && (open & DiagMask[dir]) != DiagMask[dir]) continue;
                 int n = links[lb + dir];
                 if (n < 0 || walk[n] == 0) continue;
-                if (dir >= 4)
-                {
-                    int da = links[lb + DiagA[dir]], db = links[lb + DiagB[dir]];
-                    if (da < 0 || db < 0 || walk[da] == 0 || walk[db] == 0) continue;
-                }
+                if (dir < 4) open |= 1 << dir;
                 ref var nn = ref nodes[n];
                 if (nn.Stamp == closedMark) continue;
                 float dyy = center[n].Y - ys;

@@ -386,7 +386,7 @@ public sealed class NavigationWorld
             {
                 int col = cz * g.Width + cx;
                 float px = g.CenterX(col), pz = g.CenterZ(col);
-                for (int s = g.colStart[col]; s < g.colStart[col + 1]; s++)
+                for (int s = g.colStart[col]; s < g.colEnd[col]; s++)
                 {
                     float lo = g.y[s] - 0.05f, hi = g.y[s] + h;
                     if (box.Max.Y < lo || box.Min.Y > hi) continue;
