@@ -25,6 +25,9 @@ internal sealed partial class NavGrid
     internal float[] y;
     internal float[] ceiling;
     internal bool[] staticOk;
+    /// <summary>Why a span failed its static test (for <see cref="NavigationWorld.Inspect"/>).</summary>
+    internal ClosedBy[] closed;
+    internal enum ClosedBy : byte { None, Obstacle, Ledge }
     internal ushort[] carve;
     internal int[] links; // span*8 + dir, -1 when none
     internal int[] colOf;
@@ -164,6 +167,7 @@ internal sealed partial class NavGrid
         SpanCount = ys.Count;
         y = ys.ToArray(); ceiling = ceils.ToArray(); colOf = cols_.ToArray();
         carve = new ushort[SpanCount];
+        closed = new ClosedBy[SpanCount];
         staticOk = new bool[SpanCount];
         Array.Fill(staticOk, true);
 
@@ -205,7 +209,7 @@ internal sealed partial class NavGrid
                             if (!staticOk[sp]) continue;
                             float lo = y[sp] + s.MaxClimb, hi = y[sp] + s.AgentHeight;
                             if (so.Max.Y < lo || so.Min.Y > hi) continue;
-                            if (so.BandDistance(px, pz, lo, hi) < r) staticOk[sp] = false;
+                            if (so.BandDistance(px, pz, lo, hi) < r) { staticOk[sp] = false; closed[sp] = ClosedBy.Obstacle; }
                         }
                     }
             }
@@ -259,7 +263,7 @@ internal sealed partial class NavGrid
             }
         }
         for (int sp = 0; sp < SpanCount; sp++)
-            if (dist[sp] < limit) staticOk[sp] = false;
+            if (dist[sp] < limit && staticOk[sp]) { staticOk[sp] = false; closed[sp] = ClosedBy.Ledge; }
     }
 
     /// <summary>The span of column <paramref name="col"/> closest in height to <paramref name="h"/> within

@@ -258,6 +258,35 @@ public class NavGridTests
         Assert.Equal(0f, hit.Y, 0.01f);
     }
 
+    [Theory]
+    [InlineData(3f, 0f, 4f, 8f, 3.2f, 6.5f, 0.5f, true)]     // up to the upper room
+    [InlineData(3f, 0f, 4f, 23f, 0f, 3f, 0.5f, false)]      // the locked room
+    [InlineData(3f, 0f, 4f, 0.0f, 0f, 4f, 0.6f, true)]      // a wall's centre line, half a metre from walkable floor
+    [InlineData(3f, 0f, 4f, 0.0f, 0f, 4f, 0.2f, false)]
+    [InlineData(3f, 1f, 4f, 8f, 1f, 4f, 0.5f, true)]        // body centres a metre above the floors
+    public void IsReachable_answers_for_the_points_an_agent_would_go_to(float ax, float ay, float az, float bx, float by, float bz, float tol, bool expected)
+    {
+        var w = new World(1) { RethrowHookErrors = true };
+        TestScenes.TwoStorey(w);
+        TestScenes.Room(w, "Locked", 6f, origin: new Vector2(20f, 0f));
+        TestScenes.BuildNavigation(w);
+        Assert.Equal(expected, w.Navigation.IsReachable(new Vector3(ax, ay, az), new Vector3(bx, by, bz), tol));
+    }
+
+    [Theory]
+    [InlineData(3f, 0f, 4f, "walkable")]
+    [InlineData(0.3f, 0f, 4f, "a solid lies within the agent radius")]
+    [InlineData(10.2f, 3.2f, 3f, "ledge")]
+    [InlineData(11.15f, 0f, 4.5f, "no floor within reach")]
+    [InlineData(6f, 0f, 4f, "carving")]
+    [InlineData(-5f, 0f, 4f, "outside the grid")]
+    public void Inspect_says_why_a_floor_is_closed(float x, float y, float z, string expected)
+    {
+        var (w, h) = House();
+        h.Door.Obstacle.Carve = true;
+        Assert.Contains(expected, w.Navigation.Inspect(new Vector3(x, y, z)));
+    }
+
     public static TheoryData<string, NavBuildSettings> BadSettings => new()
     {
         { "cells too big", new NavBuildSettings { CellSize = 0.3f } },
