@@ -1,2 +1,16 @@
-// The desktop program: placeholder until the window and renderer land.
-Console.WriteLine("Krelda: the desktop program is being built.");
+using Krelda.Desktop;
+
+var parsed = CommandLine.Parse(args);
+if (!parsed.ShouldRun)
+{
+    if (parsed.ExitCode == 0) Console.Out.Write(parsed.Message);
+    else Console.Error.WriteLine(parsed.Message);
+    return parsed.ExitCode.Value;
+}
+var problem = Platform.DisplayProblem();
+if (problem != null)
+{
+    Console.Error.WriteLine(problem);
+    return 1;
+}
+return Game.Run(parsed.Options);

@@ -192,6 +192,26 @@ public sealed class AnimationPlayer : Component
         }
     }
 
+    /// <summary>Writes the pose of the playing clips at their current times now, without advancing them or
+    /// firing events (the frame's update does the same after advancing).</summary>
+    public void Sample()
+    {
+        if (!CanPlay) return;
+        int live = CollectPlaying();
+        for (int i = 0; i < live; i++) scratch[i].sampleTime = scratch[i].ClipTime(scratch[i].time);
+        SamplePose(scratch, live);
+        Array.Clear(scratch, 0, live);
+    }
+
+    int CollectPlaying()
+    {
+        int n = states.Count;
+        if (scratch.Length < n) scratch = new AnimationState[Math.Max(n, 4)];
+        int live = 0;
+        for (int i = 0; i < n; i++) if (states[i].playing) scratch[live++] = states[i];
+        return live;
+    }
+
     // ---------------------------------------------------------------- lifecycle
 
     protected internal override void OnActivated()
@@ -231,10 +251,7 @@ public sealed class AnimationPlayer : Component
     internal void Advance(float dt)
     {
         if (!Enabled || !CanPlay) return;
-        int n = states.Count;
-        if (scratch.Length < n) scratch = new AnimationState[Math.Max(n, 4)];
-        int live = 0;
-        for (int i = 0; i < n; i++) if (states[i].playing) scratch[live++] = states[i];
+        int live = CollectPlaying();
         if (live == 0) { fadeBase.Clear(); return; }
 
         pendingEvents.Clear();

@@ -125,8 +125,9 @@ public sealed class AnimationStateMachine : Component
             return true;
         }
         float fade = st.FadeLength >= 0f ? st.FadeLength : TransitionLength;
-        // Leaving a held (clamp-forever) clip of another state for this one: start this one fresh.
-        if (previous != stateName && !clip.IsPlaying) clip.Time = st.Speed < 0f ? clip.Length : 0f;
+        // Entering a state starts its clip from the start; a looping clip still fading out carries on
+        // (no jump in a walk cycle), a non-looping one (an attack, a death) plays again from its start.
+        if (previous != stateName && (!clip.IsPlaying || !st.Loop)) clip.Time = st.Speed < 0f ? clip.Length : 0f;
         return fade > 0f && previous != null ? player.CrossFade(st.Clip, fade) : player.Play(st.Clip);
     }
 

@@ -52,6 +52,7 @@ public sealed class Transform
     {
         worldDirty = true;
         Version++;
+        SceneObject.World.TransformEpoch++;
         foreach (var c in children) c.MarkDirty();
     }
 

@@ -57,6 +57,9 @@ public sealed class World
 
     internal long NextObjectId() => ++nextObjectId;
 
+    /// <summary>Bumped whenever any node moves; lets physics skip its pose scan when nothing moved.</summary>
+    internal int TransformEpoch;
+
     // ---------------------------------------------------------------- objects
 
     /// <summary>Creates an object in the current scene (active, at the origin, under <paramref name="parent"/>).</summary>

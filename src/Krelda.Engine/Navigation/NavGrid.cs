@@ -196,6 +196,7 @@ internal sealed partial class NavGrid
 
         // 5. Ledges: keep the radius from edges that drop away (walls were handled by the clearance test).
         ErodeLedges(runs, runStart, r);
+        BuildLandmarks();
     }
 
     void ErodeLedges(List<Interval> runs, int[] runStart, float r)

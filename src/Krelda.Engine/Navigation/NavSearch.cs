@@ -158,6 +158,7 @@ internal sealed partial class NavGrid
         EnsureSearchArrays();
         int id = NextSearchId();
         var gc = goalCenter = SpanCenter(goal);
+        PrepareLandmarks(goal);
         gCost[start] = 0f; parent[start] = -1; stamp[start] = id;
         heapCount = 0;
         Push(start, H(start, gc));
@@ -198,7 +199,137 @@ internal sealed partial class NavGrid
         int c = colOf[s];
         float dx = MathF.Abs(CenterX(c) - goal.X), dz = MathF.Abs(CenterZ(c) - goal.Z);
         float lo = MathF.Min(dx, dz), hi = MathF.Max(dx, dz);
-        return (hi + 0.41421356f * lo) * HeuristicWeight;
+        float h = hi + 0.41421356f * lo;
+        if (goalLandmarkCount > 0)
+        {
+            int b = s * LandmarkCount;
+            for (int k = 0; k < LandmarkCount; k++)
+            {
+                float dn = landmarkDist[b + k], dg = goalLandmarks[k];
+                if (dn < float.PositiveInfinity && dg < float.PositiveInfinity)
+                {
+                    float d = MathF.Abs(dg - dn);
+                    if (d > h) h = d;
+                }
+            }
+        }
+        // A hair of inflation breaks the ties between equal paths across open rooms.
+        return h * HeuristicWeight * 1.001f;
+    }
+
+    // ------------------------------------------------------------------ landmarks
+
+    // Distances over the static grid from a few far-apart landmark cells. |d(L, goal) - d(L, n)| is a lower
+    // bound of the way from n to the goal that knows about walls and stairs (carving only makes ways longer),
+    // so the search heads for the right staircase instead of flooding the storey under the goal.
+    public const int LandmarkCount = 8;
+    internal float[] landmarkDist; // span * LandmarkCount + k
+    readonly float[] goalLandmarks = new float[LandmarkCount];
+    int goalLandmarkCount;
+
+    void PrepareLandmarks(int goal)
+    {
+        goalLandmarkCount = 0;
+        if (landmarkDist == null) return;
+        for (int k = 0; k < LandmarkCount; k++)
+        {
+            goalLandmarks[k] = landmarkDist[goal * LandmarkCount + k];
+            if (goalLandmarks[k] < float.PositiveInfinity) goalLandmarkCount++;
+        }
+    }
+
+    /// <summary>Picks landmarks by farthest-point sampling over the largest static region and stores each
+    /// one's distance to every cell.</summary>
+    public void BuildLandmarks()
+    {
+        landmarkDist = null;
+        if (SpanCount == 0) return;
+        // Largest region of statically walkable cells.
+        var region = new int[SpanCount];
+        Array.Fill(region, -1);
+        var stack = new Stack<int>();
+        int best = -1, bestSize = 0, id = 0;
+        for (int s0 = 0; s0 < SpanCount; s0++)
+        {
+            if (region[s0] >= 0 || !staticOk[s0]) continue;
+            int size = 0;
+            region[s0] = id; stack.Push(s0);
+            while (stack.Count > 0)
+            {
+                int s = stack.Pop(); size++;
+                for (int dir = 0; dir < 8; dir++)
+                {
+                    int n = StaticStep(s, dir);
+                    if (n >= 0 && region[n] < 0) { region[n] = id; stack.Push(n); }
+                }
+            }
+            if (size > bestSize) { bestSize = size; best = s0; }
+            id++;
+        }
+        if (best < 0 || bestSize < 64) return;
+        var dist = new float[LandmarkCount * SpanCount];
+        var one = new float[SpanCount];
+        var minDist = new float[SpanCount];
+        Array.Fill(minDist, float.PositiveInfinity);
+        // First landmark: the cell farthest from an arbitrary cell of the region.
+        Dijkstra(best, one);
+        int landmark = ArgMaxFinite(one);
+        for (int k = 0; k < LandmarkCount; k++)
+        {
+            Dijkstra(landmark, one);
+            for (int s = 0; s < SpanCount; s++)
+            {
+                dist[s * LandmarkCount + k] = one[s];
+                if (one[s] < minDist[s]) minDist[s] = one[s];
+            }
+            landmark = ArgMaxFinite(minDist);
+        }
+        landmarkDist = dist;
+    }
+
+    static int ArgMaxFinite(float[] d)
+    {
+        int best = 0; float bd = -1f;
+        for (int i = 0; i < d.Length; i++)
+            if (d[i] < float.PositiveInfinity && d[i] > bd) { bd = d[i]; best = i; }
+        return best;
+    }
+
+    int StaticStep(int s, int dir)
+    {
+        int n = links[s * 8 + dir];
+        if (n < 0 || !staticOk[n]) return -1;
+        if (dir >= 4)
+        {
+            int a = links[s * 8 + DiagA[dir]], b = links[s * 8 + DiagB[dir]];
+            if (a < 0 || b < 0 || !staticOk[a] || !staticOk[b]) return -1;
+        }
+        return n;
+    }
+
+    void Dijkstra(int source, float[] d)
+    {
+        Array.Fill(d, float.PositiveInfinity);
+        EnsureSearchArrays();
+        heapCount = 0;
+        d[source] = 0f;
+        Push(source, 0f);
+        float diag = Cell * MathF.Sqrt(2f);
+        while (heapCount > 0)
+        {
+            float key = heapKey[0];
+            int s = Pop();
+            if (key > d[s]) continue;
+            for (int dir = 0; dir < 8; dir++)
+            {
+                int n = StaticStep(s, dir);
+                if (n < 0) continue;
+                float dyy = y[n] - y[s];
+                float step = dir < 4 ? Cell : diag;
+                float nd = key + (dyy == 0f ? step : MathF.Sqrt(step * step + dyy * dyy));
+                if (nd < d[n]) { d[n] = nd; Push(n, nd); }
+            }
+        }
     }
 
     void EnsureSearchArrays()

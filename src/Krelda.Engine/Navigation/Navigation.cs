@@ -44,6 +44,7 @@ public sealed class NavAgent : Component
     [NotCopied] internal int span = -1;
     [NotCopied] internal Vector3 feet;
     [NotCopied] internal int writtenVersion = -1;
+    [NotCopied] internal Vector3 writtenPosition;
     [NotCopied] internal float speedNow;
     [NotCopied] internal List<Vector3> corners = new();
     [NotCopied] internal List<int> cornerSpans = new();
@@ -121,6 +122,7 @@ public sealed class NavAgent : Component
         var p = feet + new Vector3(0f, BaseOffset, 0f);
         if (Transform.Position != p) Transform.Position = p;
         writtenVersion = Transform.Version;
+        writtenPosition = Transform.Position;
     }
 
     void Lose()
@@ -150,6 +152,7 @@ public sealed class NavObstacle : Component
     [NotCopied] internal int carvedVersion = int.MinValue;
     [NotCopied] internal Vector3 carvedCenter, carvedSize;
     [NotCopied] internal Transform carvedNode;
+    [NotCopied] internal Matrix4x4 carvedMatrix;
 
     /// <summary>Grid cells this obstacle blocks now.</summary>
     public int CarvedCellCount => carved.Count;
@@ -185,7 +188,18 @@ public sealed class NavigationWorld
     readonly World world;
     readonly List<NavAgent> agents = new();
     readonly List<NavObstacle> obstacles = new();
-    internal NavGrid Grid { get; private set; }
+    NavGrid grid;
+    string builtForScene;
+    /// <summary>The grid of the current scene: a grid built for another scene is dropped once a new scene
+    /// has loaded without building its own.</summary>
+    internal NavGrid Grid
+    {
+        get
+        {
+            if (grid != null && !ReferenceEquals(builtForScene, world.CurrentScene) && builtForScene != world.CurrentScene) grid = null;
+            return grid;
+        }
+    }
     bool warnedNoGrid;
     int planCursor;
 
@@ -214,7 +228,12 @@ public sealed class NavigationWorld
     internal void Add(NavObstacle o) { if (!obstacles.Contains(o)) obstacles.Add(o); }
     internal void Remove(NavObstacle o)
     {
-        if (Grid != null && o.carving) { var freed = new List<int>(); Uncarve(o, freed); AfterCarveChange(null, freed); }
+        if (Grid != null && o.carving)
+        {
+            var touched = new Dictionary<int, bool>();
+            Uncarve(o, touched);
+            AfterCarveChange(null, touched.Keys.Where(k => Grid.carve[k] == 0).ToList());
+        }
         obstacles.Remove(o);
     }
 
@@ -238,8 +257,10 @@ public sealed class NavigationWorld
         var solids = new List<NavSolid>();
         foreach (var c in world.AllComponents<Collider>())
             if (Counts(c, settings.WalkableLayerMask) && NavSolid.From(c) is { } so) solids.Add(so);
-        Grid = NavGrid.Build(solids, settings);
-        Grid.HeuristicWeight = heuristicWeight;
+        grid = NavGrid.Build(solids, settings);
+        builtForScene = world.CurrentScene;
+        warnedNoGrid = false;
+        grid.HeuristicWeight = heuristicWeight;
         foreach (var o in obstacles) { o.carved.Clear(); o.carving = false; o.carvedVersion = int.MinValue; }
         SyncObstacles();
         foreach (var a in agents) a.placed = false;
@@ -317,34 +338,47 @@ public sealed class NavigationWorld
 
     // ------------------------------------------------------------------ carving
 
-    /// <summary>Brings every obstacle's carving up to date (its state, node and box are compared).</summary>
+    /// <summary>Brings every obstacle's carving up to date (its state, node placement and box are compared).</summary>
     internal void SyncObstacles()
     {
         if (Grid == null) return;
-        List<int> blocked = null, freed = null;
+        Dictionary<int, bool> touched = null; // span -> was free of carving before
         foreach (var o in obstacles)
         {
             bool want = o.Carve && o.SceneObject != null && !o.SceneObject.IsDestroyed && o.IsActiveAndEnabled;
             if (!want)
             {
-                if (o.carving) Uncarve(o, freed ??= new List<int>());
+                if (o.carving) Uncarve(o, touched ??= new());
                 continue;
             }
-            if (o.carving && o.carvedVersion == o.Transform.Version && o.carvedNode == o.Transform
-                && o.carvedCenter == o.Center && o.carvedSize == o.Size) continue;
-            if (o.carving) Uncarve(o, freed ??= new List<int>());
-            CarveNow(o, blocked ??= new List<int>());
+            if (o.carving && o.carvedNode == o.Transform && o.carvedCenter == o.Center && o.carvedSize == o.Size)
+            {
+                if (o.carvedVersion == o.Transform.Version) continue;
+                // Written but not moved (an animation holding its pose): nothing to carve again.
+                if (o.Transform.WorldMatrix == o.carvedMatrix) { o.carvedVersion = o.Transform.Version; continue; }
+            }
+            if (o.carving) Uncarve(o, touched ??= new());
+            CarveNow(o, touched ??= new());
         }
-        if (blocked != null || freed != null) AfterCarveChange(blocked, freed);
+        if (touched == null) return;
+        List<int> blocked = null, freed = null;
+        foreach (var (s, wasFree) in touched)
+        {
+            bool free = Grid.carve[s] == 0;
+            if (wasFree && !free) (blocked ??= new()).Add(s);
+            else if (!wasFree && free) (freed ??= new()).Add(s);
+        }
+        AfterCarveChange(blocked, freed);
     }
 
-    void CarveNow(NavObstacle o, List<int> blocked)
+    void CarveNow(NavObstacle o, Dictionary<int, bool> touched)
     {
         var g = Grid;
         o.carving = true;
         o.carvedVersion = o.Transform.Version; o.carvedNode = o.Transform;
+        o.carvedMatrix = o.Transform.WorldMatrix;
         o.carvedCenter = o.Center; o.carvedSize = o.Size;
-        var box = new BoxSolid(o.Transform.WorldMatrix, o.Center, o.Size);
+        var box = new BoxSolid(o.carvedMatrix, o.Center, o.Size);
         float r = g.Settings.AgentRadius, h = g.Settings.AgentHeight;
         g.ColumnRange(box.Min.X, box.Max.X, box.Min.Z, box.Max.Z, r, out int x0, out int x1, out int z0, out int z1);
         for (int cz = z0; cz <= z1; cz++)
@@ -359,15 +393,19 @@ public sealed class NavigationWorld
                     float d = box.BandDistance(px, pz, lo, hi);
                     if (!(d < r || d <= 0f)) continue;
                     o.carved.Add(s);
-                    if (g.carve[s]++ == 0) blocked.Add(s);
+                    touched.TryAdd(s, g.carve[s] == 0);
+                    g.carve[s]++;
                 }
             }
     }
 
-    void Uncarve(NavObstacle o, List<int> freed)
+    void Uncarve(NavObstacle o, Dictionary<int, bool> touched)
     {
         foreach (int s in o.carved)
-            if (--Grid.carve[s] == 0) freed.Add(s);
+        {
+            touched.TryAdd(s, Grid.carve[s] == 0);
+            Grid.carve[s]--;
+        }
         o.carved.Clear();
         o.carving = false;
     }
@@ -415,7 +453,7 @@ public sealed class NavigationWorld
         {
             var a = agents[(planCursor + k) % n];
             if (a.SceneObject == null || a.SceneObject.IsDestroyed || !a.IsActiveAndEnabled) continue;
-            if (!a.placed || a.Transform.Version != a.writtenVersion) Place(a);
+            if (!a.placed || MovedByOthers(a)) Place(a);
             if (!a.placed) continue;
             if (a.replan && a.hasRequest && plans < MaxPlansPerFrame) { Plan(a); plans++; }
         }
@@ -425,6 +463,15 @@ public sealed class NavigationWorld
             if (a.SceneObject == null || a.SceneObject.IsDestroyed || !a.IsActiveAndEnabled || !a.placed) continue;
             Move(a, dt);
         }
+    }
+
+    /// <summary>Someone else moved the agent's object (a teleport): turning it, or writing the same position,
+    /// is not a move.</summary>
+    static bool MovedByOthers(NavAgent a)
+    {
+        if (a.Transform.Version == a.writtenVersion) return false;
+        if (Vector3.DistanceSquared(a.Transform.Position, a.writtenPosition) <= 1e-10f) { a.writtenVersion = a.Transform.Version; return false; }
+        return true;
     }
 
     void Place(NavAgent a)
@@ -438,8 +485,12 @@ public sealed class NavigationWorld
         a.PlaceAt(s, hit);
     }
 
+    /// <summary>Agent paths planned so far (tests check that repeated requests do not plan again).</summary>
+    internal int PlanCount { get; private set; }
+
     void Plan(NavAgent a)
     {
+        PlanCount++;
         a.replan = false;
         a.PathPending = false;
         var status = Grid.Plan(a.span, a.feet, a.requestSpan, a.requestPoint, a.corners, a.cornerSpans);

@@ -2,8 +2,7 @@ using System.Numerics;
 
 namespace Krelda.Engine;
 
-// Shell of the physics facade. The public surface below is what game and content code use; the
-// implementation (Jitter2 behind it, triggers, casts, the character capsule) fills these bodies.
+// The physics facade. Game and content code see only these types; Jitter2 stays behind PhysicsWorld.
 
 /// <summary>Layers 0..31 by name. A layer mask is a bit set of layers.</summary>
 public static class Layers
@@ -14,6 +13,8 @@ public static class Layers
     public const int Water = 4;
     public const int UI = 5;
     public const int All = ~0;
+    /// <summary>What a cast without a mask hits: every layer but "Ignore Raycast".</summary>
+    public const int DefaultRaycast = ~(1 << IgnoreRaycast);
     static readonly string[] names = new string[32];
     static Layers()
     {
@@ -49,68 +50,141 @@ public struct RaycastHit
     public PhysicsBody Body => Collider?.AttachedBody;
 }
 
-/// <summary>Base of all colliders. Static unless a <see cref="PhysicsBody"/> is on the object or a parent.</summary>
+/// <summary>Base of all colliders. Static unless a <see cref="PhysicsBody"/> is on the object or a parent.
+/// A collider takes part in the simulation and in queries while it is enabled and its object is active.</summary>
 public abstract class Collider : Component
 {
     public bool IsTrigger;
+    /// <summary>Centre of the shape in the node's local space.</summary>
     public Vector3 Center;
     /// <summary>The body this collider moves with (on its own object or a parent), if any.</summary>
     public PhysicsBody AttachedBody => SceneObject?.GetComponentInParent<PhysicsBody>();
+
+    [NotCopied] internal ColliderEntry entry;
+    [NotCopied] internal int physicsId;
+    [NotCopied] internal bool reportedBadShape;
+
+    /// <summary>True while the collider is in the simulation (it may join at the next step or query).</summary>
+    public bool InSimulation => entry != null || (Enabled && activatedDelivered && SceneObject != null && !SceneObject.IsDestroyed);
+
+    protected internal override void OnActivated() { if (Enabled) World.Physics.Register(this); }
+    protected internal override void OnDeactivated() => World.Physics.Unregister(this);
+    protected internal override void OnEnabledChanged(bool value)
+    {
+        if (!activatedDelivered) return;
+        if (value) World.Physics.Register(this); else World.Physics.Unregister(this);
+    }
+    protected internal override void OnDestroyed() { World.Physics.Unregister(this); World.Physics.Forget(this); }
+
+    /// <summary>The values the shape is built from; a change rebuilds it.</summary>
+    internal abstract ShapeSignature Signature();
+    /// <summary>Builds the engine shape for the node's absolute scale; the offset (already scaled, in the
+    /// node's rotation frame) is added to the centre.</summary>
+    internal abstract Jitter2.Collision.Shapes.RigidBodyShape BuildShape(Vector3 scale, out Vector3 offset);
+
+    internal float Positive(float v, string what)
+    {
+        if (v > 1e-4f && float.IsFinite(v)) return v;
+        if (!reportedBadShape)
+        {
+            reportedBadShape = true;
+            World.Log.Error($"{GetType().Name} on '{Name}' has {what} {v}; using 0.0001.");
+        }
+        return 1e-4f;
+    }
 }
 
-public sealed class BoxCollider : Collider { public Vector3 Size = Vector3.One; }
-public sealed class SphereCollider : Collider { public float Radius = 0.5f; }
-/// <summary>Capsule along the local Y axis.</summary>
-public sealed class CapsuleCollider : Collider { public float Radius = 0.5f; public float Height = 2f; }
-/// <summary>The convex hull of a mesh's vertices.</summary>
-public sealed class MeshCollider : Collider { public Mesh Mesh; }
+internal struct ShapeSignature : IEquatable<ShapeSignature>
+{
+    public Vector3 A;
+    public float B, C;
+    public object Ref;
+    public int RefVersion;
+    public Vector3 Center;
+    public bool Trigger;
+    public bool Equals(ShapeSignature o) => A == o.A && B == o.B && C == o.C && ReferenceEquals(Ref, o.Ref) && RefVersion == o.RefVersion && Center == o.Center && Trigger == o.Trigger;
+    public override bool Equals(object obj) => obj is ShapeSignature s && Equals(s);
+    public override int GetHashCode() => HashCode.Combine(A, B, C, Center, Trigger);
+}
 
-/// <summary>A simulated body: gravity, forces, velocity; kinematic bodies follow their node.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size = Vector3.One;
+    internal override ShapeSignature Signature() => new() { A = Size, Center = Center, Trigger = IsTrigger };
+    internal override Jitter2.Collision.Shapes.RigidBodyShape BuildShape(Vector3 s, out Vector3 offset)
+    {
+        offset = Vector3.Zero;
+        return new Jitter2.Collision.Shapes.BoxShape(Positive(MathF.Abs(Size.X) * s.X, "size"), Positive(MathF.Abs(Size.Y) * s.Y, "size"), Positive(MathF.Abs(Size.Z) * s.Z, "size"));
+    }
+}
+
+public sealed class SphereCollider : Collider
+{
+    public float Radius = 0.5f;
+    internal override ShapeSignature Signature() => new() { B = Radius, Center = Center, Trigger = IsTrigger };
+    internal override Jitter2.Collision.Shapes.RigidBodyShape BuildShape(Vector3 s, out Vector3 offset)
+    {
+        offset = Vector3.Zero;
+        return new Jitter2.Collision.Shapes.SphereShape(Positive(Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), "radius"));
+    }
+}
+
+/// <summary>Capsule along the local Y axis; <see cref="Height"/> includes both caps.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    public float Radius = 0.5f;
+    public float Height = 2f;
+    internal override ShapeSignature Signature() => new() { B = Radius, C = Height, Center = Center, Trigger = IsTrigger };
+    internal override Jitter2.Collision.Shapes.RigidBodyShape BuildShape(Vector3 s, out Vector3 offset)
+    {
+        offset = Vector3.Zero;
+        return ShapeFactory.Capsule(Positive(Radius * MathF.Max(s.X, s.Z), "radius"), Height * s.Y);
+    }
+}
+
+/// <summary>The convex hull of a mesh's vertices (primitive meshes use their exact shape).</summary>
+public sealed class MeshCollider : Collider
+{
+    public Mesh Mesh;
+    internal override ShapeSignature Signature() => new() { Ref = Mesh, RefVersion = Mesh?.Version ?? 0, Center = Center, Trigger = IsTrigger };
+    internal override Jitter2.Collision.Shapes.RigidBodyShape BuildShape(Vector3 s, out Vector3 offset)
+        => ShapeFactory.FromMesh(this, Mesh, s, out offset);
+}
+
+/// <summary>A simulated body: gravity, forces, velocity. Kinematic bodies follow their node; the others
+/// write their pose back to it after every physics step. Its colliders are those on its object and on
+/// children that have no body of their own.</summary>
 public sealed class PhysicsBody : Component
 {
     public bool IsKinematic;
     public bool UseGravity = true;
     public float Mass = 1f;
+    /// <summary>Linear drag per second (velocity is scaled by 1 / (1 + drag × dt) each step).</summary>
     public float Drag;
     public float AngularDrag = 0.05f;
+    /// <summary>World velocity, read back after every step; a value written here replaces the body's.</summary>
     public Vector3 Velocity;
+    /// <summary>World angular velocity in radians per second.</summary>
     public Vector3 AngularVelocity;
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => throw new NotImplementedException();
-    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force) => throw new NotImplementedException();
+
+    [NotCopied] internal BodyEntry entry;
+    [NotCopied] internal List<(Vector3 force, Vector3 point, bool atPoint, ForceMode mode)> pending;
+
+    /// <summary>Queues a push for the next physics step. Force and Acceleration act over the step time;
+    /// Impulse and VelocityChange act at once. Kinematic bodies ignore pushes.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) => Queue(force, default, false, mode);
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force) => Queue(force, position, true, mode);
+
+    void Queue(Vector3 force, Vector3 position, bool atPoint, ForceMode mode)
+    {
+        if (!float.IsFinite(force.X) || !float.IsFinite(force.Y) || !float.IsFinite(force.Z))
+            throw new ArgumentException($"Force {force} on '{Name}' is not finite.", nameof(force));
+        (pending ??= new()).Add((force, position, atPoint, mode));
+    }
+
+    protected internal override void OnActivated() => World.Physics.RegisterBody(this);
+    protected internal override void OnDeactivated() => World.Physics.UnregisterBody(this);
+    protected internal override void OnDestroyed() => World.Physics.UnregisterBody(this);
 }
 
 [Flags] public enum CollisionFlags { None = 0, Sides = 1, Above = 2, Below = 4 }
-
-/// <summary>The player's kinematic capsule: sweep and slide, step offset, slope limit.</summary>
-public sealed class CharacterCapsule : Collider
-{
-    public float Height = 2f;
-    public float Radius = 0.5f;
-    public float StepOffset = 0.3f;
-    public float SlopeLimit = 45f;
-    public float SkinWidth = 0.02f;
-    public bool IsGrounded { get; internal set; }
-    public Vector3 Velocity { get; internal set; }
-    public CollisionFlags Move(Vector3 motion) => throw new NotImplementedException();
-    /// <summary>Moves at <paramref name="speed"/> (units per second, horizontal) and applies gravity itself.</summary>
-    public bool SimpleMove(Vector3 speed) => throw new NotImplementedException();
-}
-
-public sealed class PhysicsWorld
-{
-    readonly World world;
-    internal PhysicsWorld(World world) { this.world = world; }
-
-    public Vector3 Gravity = new(0f, -9.81f, 0f);
-
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = Layers.All, TriggerQuery triggers = TriggerQuery.Ignore) => throw new NotImplementedException();
-    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = Layers.All, TriggerQuery triggers = TriggerQuery.Ignore) => throw new NotImplementedException();
-    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = Layers.All,
-        TriggerQuery triggers = TriggerQuery.Ignore) => throw new NotImplementedException();
-    public void IgnoreCollision(Collider a, Collider b, bool ignore = true) => throw new NotImplementedException();
-
-    /// <summary>One fixed step: bodies move, then trigger enter/stay/exit hooks run.</summary>
-    internal void Step(float dt) { }
-}

@@ -90,6 +90,12 @@ public sealed class SettingsStore
 
     void Load()
     {
+        if (Directory.Exists(Path))
+        {
+            writable = false;
+            LoadMessage = $"Settings path '{Path}' is a folder, not a file; settings last only until the game closes.";
+            return;
+        }
         string text;
         try
         {

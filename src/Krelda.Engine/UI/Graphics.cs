@@ -35,7 +35,8 @@ public abstract class Graphic : Component
     public void CrossFadeAlpha(float alpha, float duration, bool ignoreTimeScale)
     {
         alpha = Clamp01(alpha);
-        if (duration <= 0f || float.IsNaN(duration)) { Opacity = alpha; return; }
+        // Nothing animates on a hidden object: the alpha lands at once, so showing it later shows the result.
+        if (duration <= 0f || float.IsNaN(duration) || SceneObject == null || !SceneObject.ActiveInHierarchy) { Opacity = alpha; return; }
         fadeFrom = crossFadeAlpha; fadeTo = alpha; fadeDuration = duration; fadeElapsed = 0f; fadeUnscaled = ignoreTimeScale;
         fading = true;
         World.Screen.RegisterFade(this);

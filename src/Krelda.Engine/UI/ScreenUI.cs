@@ -62,6 +62,7 @@ public sealed class ScreenUI
     readonly List<Pending> queue = new();
     readonly Dictionary<int, PointerState> pointers = new();
     readonly Dictionary<SceneObject, int> holds = new();
+    readonly Dictionary<SceneObject, int> steers = new();
     int nextSyntheticId = -1000;
     int screenWidth = 1280, screenHeight = 720;
     Dropdown openDropdown;
@@ -285,7 +286,35 @@ public sealed class ScreenUI
             queue.Add(new Pending(Kind.Up, id, at, o));
     }
 
+    /// <summary>Drives a drag control (the joystick) from keys or a stick as a finger would: down at its
+    /// centre on the first call, then moved to centre + <paramref name="offset"/> pixels (y down); null lifts it.</summary>
+    public void Steer(Component control, Vector2? offset)
+    {
+        if (control == null) throw new ArgumentNullException(nameof(control));
+        var o = control.SceneObject;
+        var centre = ToScreenRect(o).Center;
+        if (offset == null)
+        {
+            if (steers.Remove(o, out int up)) queue.Add(new Pending(Kind.Up, up, pointers.TryGetValue(up, out var st) ? st.Last : centre, o));
+            return;
+        }
+        if (!steers.TryGetValue(o, out int id))
+        {
+            id = nextSyntheticId--;
+            steers[o] = id;
+            queue.Add(new Pending(Kind.Down, id, centre, o));
+        }
+        queue.Add(new Pending(Kind.Move, id, centre + offset.Value, o));
+    }
+
     static bool CanTake(Component c) => c.IsActiveAndEnabled && (c is not Selectable s || s.Interactable);
+
+    /// <summary>True while a full-screen advertisement covers the controls: presses and moves are dropped;
+    /// lifts still arrive (so nothing stays held) but click nothing.</summary>
+    public bool IsCoveredByAdvertisement => world.Ads is LocalAdvertisingService { IsShowing: true };
+
+    /// <summary>The look areas on active objects (the desktop feeds mouse look into the first).</summary>
+    public IEnumerable<TouchPad> ActiveTouchPads => touchPads.Where(t => !t.SceneObject.IsDestroyed && t.IsActiveAndEnabled);
 
     /// <summary>Delivers the queued pointer events, then samples the look areas. Runs at the start of a frame.</summary>
     internal void ProcessInput()
@@ -294,7 +323,12 @@ public sealed class ScreenUI
         {
             var events = queue.ToArray();
             queue.Clear();
-            foreach (var e in events) Handle(e);
+            bool covered = IsCoveredByAdvertisement;
+            foreach (var e in events)
+            {
+                if (!covered) Handle(e);
+                else if (e.Kind == Kind.Up) Up(e, click: false);
+            }
         }
         float dt = world.Time.UnscaledDeltaTime;
         foreach (var tp in touchPads.ToArray())

@@ -97,7 +97,19 @@ public class startNewDay : Behaviour
 
     protected override void OnCreate() => StartSequence(StartUp());
 
-    protected override void OnEnabled() => Platform.SubscribeInterstitial(World, this);
+    // The handlers are never unsubscribed.
+    protected override void OnEnabled()
+    {
+        var ads = World.Ads;
+        if (ads == null) return;
+        ads.InterstitialReady += HandleInterstitialReady;
+        ads.InterstitialLoadFailed += HandleInterstitialLoadFailed;
+        ads.InterstitialShowSucceeded += HandleInterstitialShowSucceeded;
+        ads.InterstitialShowFailed += HandleInterstitialShowFailed;
+        ads.InterstitialClicked += HandleInterstitialClicked;
+        ads.InterstitialOpened += HandleInterstitialOpened;
+        ads.InterstitialClosed += HandleInterstitialClosed;
+    }
 
     protected override void OnTick()
     {
@@ -114,17 +126,18 @@ public class startNewDay : Behaviour
     // ------------------------------------------------------------ interstitial handlers
 
     public void HandleInterstitialReady() { }
-    public void HandleInterstitialLoadFailed(string error) => Time.TimeScale = 1f;
+    public void HandleInterstitialLoadFailed(AdError error) => Time.TimeScale = 1f;
     public void HandleInterstitialShowSucceeded() { }
-    public void HandleInterstitialShowFailed(string error) => Time.TimeScale = 1f;
+    public void HandleInterstitialShowFailed(AdError error) => Time.TimeScale = 1f;
     public void HandleInterstitialClicked() { }
     public void HandleInterstitialOpened() { }
     public void HandleInterstitialClosed() => Time.TimeScale = 1f;
 
     void ShowInterstitial()
     {
-        if (!Platform.IsInterstitialReady(World)) return;
-        Platform.ShowInterstitial(World);
+        var ads = World.Ads;
+        if (ads == null || !ads.IsInterstitialReady()) return;
+        ads.ShowInterstitial();
         // The game stands still until the service reports the advertisement closed or failed.
         Time.TimeScale = 0f;
     }
@@ -164,7 +177,7 @@ public class startNewDay : Behaviour
 
     IEnumerator StartUp()
     {
-        Platform.LoadInterstitial(World);
+        World.Ads?.LoadInterstitial();
         MomCrawl?.SetActive(false);
         SetUpDifficulty(Settings.GetInt(SettingsKeys.DiffData));
 
@@ -413,7 +426,7 @@ public class startNewDay : Behaviour
             ai.playerHiding = false; ai.kreldaInBastu = false;
             ai.bastuTimer = 15f; ai.bastuDoorTimer = 20f; ai.bastuTimeOff = false;
         }
-        Platform.LoadInterstitial(World);
+        World.Ads?.LoadInterstitial();
     }
 
     void GameLost()

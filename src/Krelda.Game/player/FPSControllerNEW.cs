@@ -72,6 +72,9 @@ public class FPSControllerNEW : Behaviour
     /// <summary>Head-bob playback speed set by the last movement step (the animation player gets the same).</summary>
     public float HeadBobSpeed { get; private set; } = 1f;
 
+    /// <summary>The horizontal movement (units per second) of the last movement step, after the in-air factor.</summary>
+    public Vector3 LastMovement { get; private set; }
+
     protected override void OnCreate()
     {
         thisTransform = Transform;
@@ -212,6 +215,7 @@ public class FPSControllerNEW : Behaviour
             // 7
             movement = Steer(dir, input, forward, fs);
         }
+        LastMovement = movement;
 
         if (character == null) return;
 
@@ -225,6 +229,7 @@ public class FPSControllerNEW : Behaviour
         {
             velocity.Y += gravity.Y * dt;
             movement *= inAirMultiplier;
+            LastMovement = movement;
             if (fs != null) { fs.stopwalk(); fs.isWalking = false; }
         }
 

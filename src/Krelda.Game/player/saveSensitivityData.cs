@@ -8,7 +8,12 @@ public class saveSensitivityData : Behaviour
 {
     public float sliderValue;
 
-    protected override void OnCreate() => World.KeepAcrossLoads(SceneObject);
+    protected override void OnCreate()
+    {
+        // Only a root is kept across loads; keeping a child would keep its whole tree.
+        if (Transform.Parent != null) Transform.SetParent(null, keepWorld: true);
+        World.KeepAcrossLoads(SceneObject);
+    }
 
     /// <summary>Stores the value, truncated toward zero, under "SensSlideData".</summary>
     public void SaveData() => Settings.SetInt(SettingsKeys.SensSlideData, (int)sliderValue);

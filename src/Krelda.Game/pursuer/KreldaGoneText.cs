@@ -2,12 +2,13 @@ using Krelda.Engine;
 
 namespace Krelda.Game;
 
-/// <summary>A notice shown for 5 s once <see cref="textOnOff"/> is set.</summary>
+/// <summary>A notice shown for 5 s once <see cref="textOnOff"/> is set. Its object stays active; the
+/// notice's picture or label is what is switched on and off.</summary>
 public class KreldaGoneText : Behaviour
 {
     public bool textOnOff;
     public float timer;
-    public Image text;
+    public Graphic text;
 
     protected override void OnTick()
     {

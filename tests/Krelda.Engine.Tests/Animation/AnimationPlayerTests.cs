@@ -205,6 +205,8 @@ public class AnimationPlayerTests
         rig.Run(0.25f);
         s.NormalizedTime = 0.75f;
         Assert.Equal(1.5f, s.Time);
+        rig.Player.Sample();
+        Assert.Equal(15f, rig.X, 3);
         rig.Run(0.25f);
         Assert.Equal(17.5f, rig.X, 3);
         Assert.Equal(0.875f, s.NormalizedTime, 4);
@@ -316,5 +318,31 @@ public class AnimationPlayerTests
         var track = clip.GetTrack("");
         Assert.Equal(new[] { 0f, 1f }, track.PositionKeys.Select(k => k.Time));
         Assert.Equal(10f, track.PositionAt(0.5f).X, 4);
+    }
+
+    sealed class DoorScript : Behaviour
+    {
+        public bool press;
+        public readonly List<bool> seen = new();
+        protected internal override void OnTick()
+        {
+            var anim = GetComponent<AnimationPlayer>();
+            if (press) { press = false; anim.Play("InnerdoorOpen"); }
+            seen.Add(anim.IsPlaying("InnerdoorOpen"));
+        }
+    }
+
+    [Fact]
+    public void Ticks_see_the_clip_playing_from_the_frame_it_is_played_until_the_frame_after_it_ends()
+    {
+        var rig = new Rig(AnimationClip.Create("InnerdoorOpen", 0.5f).Rotate("Hinge", 0f, Euler(0, 0, 0)).Rotate("Hinge", 0.5f, Euler(0, 90, 0)));
+        var door = rig.Door.AddComponent<DoorScript>();
+        rig.World.FlushPending();
+        rig.World.Frame(0.125f);
+        door.press = true;
+        rig.Run(1f, 0.125f);
+        // press frame, then 0.125, 0.25, 0.375 s in; the clip ends in the frame of the press + 4
+        Assert.Equal(new[] { false, true, true, true, true, false, false, false, false }, door.seen);
+        Assert.Equal(90f, Angles.Yaw(rig.Hinge.Transform.Forward), 2);
     }
 }

@@ -9,11 +9,16 @@ public sealed class TestDoor
 {
     public SceneObject Root, Hinge, Leaf;
     public NavObstacle Obstacle;
+    /// <summary>On the root: clips "InnerdoorOpen" and "InnerdoorClose" turn the hinge over <see cref="ClipLength"/>.</summary>
+    public AnimationPlayer Player;
+    public const string OpenClip = "InnerdoorOpen", CloseClip = "InnerdoorClose";
+    public const float ClipLength = 1f;
     public BoxCollider Collider;
     public float ClosedYaw;
     /// <summary>Degrees the hinge turns to open.</summary>
     public float OpenAngle = 90f;
 
+    /// <summary>Swings the leaf open (or shut) at once, without the clips.</summary>
     public void Open() => Hinge.Transform.LocalRotation = MathUtil.Euler(0f, ClosedYaw + OpenAngle, 0f);
     public void Close() => Hinge.Transform.LocalRotation = MathUtil.Euler(0f, ClosedYaw, 0f);
 }
@@ -129,7 +134,8 @@ public static class TestScenes
 
     /// <summary>A door hung at <paramref name="hinge"/> (floor level) whose closed leaf runs
     /// <paramref name="width"/> along the direction <paramref name="closedYaw"/> (0 = +Z). The leaf carries a
-    /// carving obstacle (on) and a box collider.</summary>
+    /// carving obstacle (on) and a box collider; the root an animation player with the open and close clips.
+    /// Opening turns the leaf by +90° about Y (toward +X for a leaf along +Z).</summary>
     public static TestDoor Door(World w, string name, Vector3 hinge, float width, float height = 2.1f, float closedYaw = 0f,
         Transform parent = null, float thickness = 0.06f)
     {
@@ -145,7 +151,16 @@ public static class TestScenes
         mr.Mesh = Mesh.Box;
         var obs = leaf.AddComponent<NavObstacle>();
         obs.Size = new Vector3(thickness, height, width);
-        return new TestDoor { Root = root, Hinge = hingeNode, Leaf = leaf, Obstacle = obs, Collider = col, ClosedYaw = closedYaw };
+        var door = new TestDoor { Root = root, Hinge = hingeNode, Leaf = leaf, Obstacle = obs, Collider = col, ClosedYaw = closedYaw };
+        var player = root.AddComponent<AnimationPlayer>();
+        player.PlayAutomatically = false;
+        string path = hingeNode.Name;
+        player.AddClip(AnimationClip.Create(TestDoor.OpenClip, TestDoor.ClipLength)
+            .Rotate(path, 0f, MathUtil.Euler(0f, closedYaw, 0f)).Rotate(path, TestDoor.ClipLength, MathUtil.Euler(0f, closedYaw + door.OpenAngle, 0f)));
+        player.AddClip(AnimationClip.Create(TestDoor.CloseClip, TestDoor.ClipLength)
+            .Rotate(path, 0f, MathUtil.Euler(0f, closedYaw + door.OpenAngle, 0f)).Rotate(path, TestDoor.ClipLength, MathUtil.Euler(0f, closedYaw, 0f)));
+        door.Player = player;
+        return door;
     }
 
     /// <summary>Room A (x 0..6) and room B (x 6..12), z 0..8, joined by a 1.2 m doorway at z 3.4..4.6 holding a
@@ -181,64 +196,71 @@ public static class TestScenes
         finally { w.EndBuild(); }
     }
 
-    /// <summary>One closed room (x 0..size, z 0..size) with floor, walls and ceiling.</summary>
-    public static SceneObject Room(World w, string name, float size = 6f, float height = 3f)
+    /// <summary>One closed room (x and z from <paramref name="origin"/> to origin + size) with floor, walls and
+    /// ceiling.</summary>
+    public static SceneObject Room(World w, string name, float size = 6f, float height = 3f, Vector2 origin = default)
     {
         var root = w.CreateObject(name);
         var t = root.Transform;
+        float x0 = origin.X, z0 = origin.Y, x1 = x0 + size, z1 = z0 + size;
         w.BeginBuild();
         try
         {
-            Slab(w, name + "Floor", 0f, 0f, size, size, 0f, t);
-            Wall(w, name + "WallS", new(0f, 0f), new(size, 0f), 0f, height, t);
-            Wall(w, name + "WallN", new(0f, size), new(size, size), 0f, height, t);
-            Wall(w, name + "WallW", new(0f, 0f), new(0f, size), 0f, height, t);
-            Wall(w, name + "WallE", new(size, 0f), new(size, size), 0f, height, t);
-            Slab(w, name + "Ceiling", 0f, 0f, size, size, height + SlabThickness, t);
+            Slab(w, name + "Floor", x0, z0, x1, z1, 0f, t);
+            Wall(w, name + "WallS", new(x0, z0), new(x1, z0), 0f, height, t);
+            Wall(w, name + "WallN", new(x0, z1), new(x1, z1), 0f, height, t);
+            Wall(w, name + "WallW", new(x0, z0), new(x0, z1), 0f, height, t);
+            Wall(w, name + "WallE", new(x1, z0), new(x1, z1), 0f, height, t);
+            Slab(w, name + "Ceiling", x0, z0, x1, z1, height + SlabThickness, t);
         }
         finally { w.EndBuild(); }
         return root;
     }
 
     /// <summary>A house of <paramref name="floors"/> storeys, <paramref name="size"/> metres square, cut into
-    /// 5 m rooms joined by doorways, with stairs between storeys in alternate corners (the ground floor's in
-    /// the north-east room, the next in the south-west), so a trip to the top crosses the house.</summary>
+    /// 5 m rooms joined by 1.2 m doorways. The two corner columns hold stair halls (two rooms long, no wall
+    /// between them): the ground floor's flight in the north-east hall, the next in the south-west one, and so
+    /// on; each flight is 16 steps of 0.25 m rising north. A trip to the top floor crosses the house.</summary>
     public static SceneObject BigHouse(World w, float size = 40f, int floors = 3, float roomSize = 5f)
     {
         const float h = 3f;
         float storey = h + SlabThickness;
-        int rooms = Math.Max(1, (int)MathF.Round(size / roomSize));
+        int rooms = Math.Max(2, (int)MathF.Round(size / roomSize));
         float rs = size / rooms;
         var root = w.CreateObject("BigHouse");
         var t = root.Transform;
+        // Flight from storey level up: x0..x1 and z0..z0 + 4 m.
+        (float x0, float x1, float z0) Flight(int level) => level % 2 == 0
+            ? (size - 1.6f, size - 0.1f, size - 2f * rs + 1.5f)
+            : (rs - 1.6f, rs - 0.1f, 1.5f);
         w.BeginBuild();
         try
         {
             for (int f = 0; f < floors; f++)
             {
                 float y0 = f * storey;
-                // Stairs from this storey up live in one corner room; the storey above has its hole there.
-                (float x0, float z0) StairRoom(int level) => level % 2 == 0 ? (size - rs, size - rs) : (0f, 0f);
                 if (f == 0) Slab(w, $"F{f}Floor", 0f, 0f, size, size, y0, t);
                 else
                 {
-                    var (hx, hz) = StairRoom(f - 1);
-                    SlabWithHole(w, $"F{f}Floor", 0f, 0f, size, size, y0, hx + rs - 1.6f, hz + 0.1f, hx + rs - 0.1f, hz + 4.9f, t);
+                    var (hx0, hx1, hz0) = Flight(f - 1);
+                    SlabWithHole(w, $"F{f}Floor", 0f, 0f, size, size, y0, hx0, hz0, hx1, hz0 + 16 * 0.25f, t);
                 }
                 if (f < floors - 1)
                 {
-                    var (sx, sz) = StairRoom(f);
-                    Stairs(w, $"F{f}Stairs", sx + rs - 1.6f, sx + rs - 0.1f, sz + 0.1f, y0, 16, storey / 16f, 0.3f, t);
+                    var (sx0, sx1, sz0) = Flight(f);
+                    Stairs(w, $"F{f}Stairs", sx0, sx1, sz0, y0, 16, storey / 16f, 0.25f, t);
                 }
-                // Walls on every room line; inner ones have a doorway in the middle of each room side.
+                (float, float)[] Doorways(float from, float to) => Enumerable.Range(0, rooms)
+                    .Select(k => (k * rs + rs / 2f - 0.6f - from, k * rs + rs / 2f + 0.6f - from))
+                    .Where(g => g.Item1 >= 0f && g.Item2 <= to - from).ToArray();
                 for (int i = 0; i <= rooms; i++)
                 {
                     float c = i * rs;
                     bool outer = i == 0 || i == rooms;
-                    var gaps = outer ? Array.Empty<(float, float)>()
-                        : Enumerable.Range(0, rooms).Select(k => (k * rs + rs / 2f - 0.6f, k * rs + rs / 2f + 0.6f)).ToArray();
-                    Wall(w, $"F{f}WallX{i}", new(0f, c), new(size, c), y0, h, t, 2.2f, gaps);
-                    Wall(w, $"F{f}WallZ{i}", new(c, 0f), new(c, size), y0, h, t, 2.2f, gaps);
+                    // Along X at z = c; the stair halls have no wall across their middle.
+                    float xa = i == 1 ? rs : 0f, xb = i == rooms - 1 ? size - rs : size;
+                    Wall(w, $"F{f}WallX{i}", new(xa, c), new(xb, c), y0, h, t, 2.2f, outer ? Array.Empty<(float, float)>() : Doorways(xa, xb));
+                    Wall(w, $"F{f}WallZ{i}", new(c, 0f), new(c, size), y0, h, t, 2.2f, outer ? Array.Empty<(float, float)>() : Doorways(0f, size));
                 }
             }
             Slab(w, "Roof", 0f, 0f, size, size, floors * storey, t);

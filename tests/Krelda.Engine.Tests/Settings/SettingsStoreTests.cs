@@ -84,6 +84,12 @@ public sealed class SettingsStoreTests : IDisposable
         s.SetInt("DiffData", 2);
         Assert.Equal(2, s.GetInt("DiffData"));
         Assert.Null(s.WriteMessage);
+
+        var folder = SettingsStore.Open(dir);
+        Assert.Contains("is a folder", folder.LoadMessage);
+        folder.SetInt("a", 1);
+        Assert.Equal(1, folder.GetInt("a"));
+        Assert.Null(folder.WriteMessage);
     }
 
     [Fact]

@@ -323,9 +323,19 @@ public class ScreenControlsTests
         for (int i = 0; i < 100; i++) w.Frame(0.01f);
         Assert.Equal(0f, img.Opacity, 4);
         Assert.False(img.IsFading);
-        // A new fade starts from where the alpha stands; zero duration is immediate.
+        // Zero duration is immediate, and so is a fade on a hidden image; hiding mid-fade stops it where it stood.
         img.CrossFadeAlpha(1f, 0f, false);
         Assert.Equal(1f, img.Opacity);
+        img.SceneObject.SetActive(false);
+        img.CrossFadeAlpha(0.2f, 3f, false);
+        Assert.Equal(0.2f, img.Opacity);
+        img.SceneObject.SetActive(true);
+        img.CrossFadeAlpha(1f, 1f, false);
+        for (int i = 0; i < 50; i++) w.Frame(0.01f);
+        img.SceneObject.SetActive(false);
+        for (int i = 0; i < 50; i++) w.Frame(0.01f);
+        Assert.Equal(0.6f, img.Opacity, 3);
+        Assert.False(img.IsFading);
     }
 
     [Fact]
@@ -416,6 +426,20 @@ public class ScreenControlsTests
         Assert.Single(log);
         Assert.Throws<InvalidOperationException>(() => w.Screen.ClickButton(cover));
 
+        // Keys steer the same handler: down at its centre, then offsets; null lifts.
+        w.Screen.Steer(stick, new Vector2(20, -40));
+        w.Frame(1 / 60f);
+        Assert.Equal(0.25f, stick.inputDir.X, 3);
+        Assert.Equal(0.5f, stick.inputDir.Y, 3);
+        w.Screen.Steer(stick, new Vector2(-40, 0));
+        w.Frame(1 / 60f);
+        Assert.Equal(-0.5f, stick.inputDir.X, 3);
+        w.Screen.Steer(stick, null);
+        w.Frame(1 / 60f);
+        Assert.Equal(Vector2.Zero, stick.inputDir);
+        Assert.Equal(new[] { "down", "up" }, stick.log);
+        stick.log.Clear();
+
         w.Screen.Hold(stick, true);
         w.Frame(1 / 60f);
         Assert.Equal(new[] { "down" }, stick.log);
@@ -453,5 +477,33 @@ public class ScreenControlsTests
         Assert.Equal(0.78f, list[1].Color.R, 3);
         Assert.Equal(1f, list[2].FillAmount);
         Assert.Equal(new RectF(75, 1080 - 165, 150, 30), list[2].Rect);
+    }
+
+    [Fact]
+    public void While_the_advertisement_panel_shows_taps_and_presses_do_not_reach_the_game()
+    {
+        var w = NewWorld();
+        var log = new List<string>();
+        var c = AddCanvas(w);
+        var b = AddButton(w, "Option", c.SceneObject, new(100, 100), new(80, 80), log);
+        var ads = (LocalAdvertisingService)w.Ads;
+        ads.Initialize("local", new[] { "interstitial" });
+        ads.LoadInterstitial();
+        w.Frame(1 / 60f);
+        // A finger is down on the button when the panel comes up; its lift still arrives.
+        w.Screen.InjectPointerDown(1, Px(w, c, 100, 100));
+        w.Frame(1 / 60f);
+        Assert.True(b.IsPressed);
+        ads.ShowInterstitial();
+        Assert.True(w.Screen.IsCoveredByAdvertisement);
+        w.Screen.InjectPointerUp(1, Px(w, c, 100, 100));
+        Tap(w, Px(w, c, 100, 100));
+        w.Screen.Press(b);
+        w.Frame(1 / 60f);
+        Assert.False(b.IsPressed);
+        Assert.Empty(log);
+        ads.Close();
+        Tap(w, Px(w, c, 100, 100));
+        Assert.Equal(new[] { "Option" }, log);
     }
 }

@@ -1,0 +1,63 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Krelda.Engine;
+using Krelda.Engine.Tests.Fixtures;
+
+namespace Krelda.Bench;
+
+/// <summary>Path queries across a 40 m × 40 m, three-storey house of 5 m rooms (both flights of stairs on the
+/// way) beside the same query across one room, and the grid build of each.</summary>
+[MemoryDiagnoser]
+public class NavBench
+{
+    World house, room;
+    readonly NavPath path = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        house = new World(1);
+        TestScenes.BigHouse(house);
+        house.Navigation.Build(new NavBuildSettings());
+        room = new World(1);
+        TestScenes.Room(room, "Room", 6f);
+        room.Navigation.Build(new NavBuildSettings());
+        if (!house.Navigation.CalculatePath(new Vector3(2.5f, 0f, 2.5f), new Vector3(37.5f, 6.4f, 37.5f), path) || path.Status != NavPathStatus.Complete)
+            throw new InvalidOperationException("the house path is not complete");
+    }
+
+    [Benchmark(Baseline = true)]
+    public int PathAcrossOneRoom()
+    {
+        room.Navigation.CalculatePath(new Vector3(0.6f, 0f, 0.6f), new Vector3(5.4f, 0f, 5.4f), path);
+        return path.Corners.Count;
+    }
+
+    [Benchmark]
+    public int PathAcrossTheHouseToTheTopFloor()
+    {
+        house.Navigation.CalculatePath(new Vector3(2.5f, 0f, 2.5f), new Vector3(37.5f, 6.4f, 37.5f), path);
+        return path.Corners.Count;
+    }
+
+    [Benchmark]
+    public int PathAcrossTheGroundFloor()
+    {
+        house.Navigation.CalculatePath(new Vector3(2.5f, 0f, 2.5f), new Vector3(37.5f, 0f, 37.5f), path);
+        return path.Corners.Count;
+    }
+
+    [Benchmark]
+    public int BuildOneRoom()
+    {
+        room.Navigation.Build(new NavBuildSettings());
+        return room.Navigation.CellCount;
+    }
+
+    [Benchmark]
+    public int BuildTheHouse()
+    {
+        house.Navigation.Build(new NavBuildSettings());
+        return house.Navigation.CellCount;
+    }
+}

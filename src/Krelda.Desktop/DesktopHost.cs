@@ -1,0 +1,109 @@
+using Krelda.Desktop.Audio;
+using Krelda.Desktop.Input;
+using Krelda.Desktop.Rendering;
+using Krelda.Desktop.UI;
+using Krelda.Engine;
+using Raylib_cs;
+
+namespace Krelda.Desktop;
+
+/// <summary>Everything that lives as long as the window: renderer, screen-control drawing, input, sound.
+/// Quality levels: 0 draws the 3D view at 360 lines and scales it up, with the 2 nearest lights;
+/// 1 draws at full resolution with 2 lights; 2 at full resolution with 4 lights. Screen controls are always
+/// drawn at full resolution.</summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const int LowResHeight = 360;
+
+    RenderTexture2D lowRes;
+    readonly DeviceState devices = new();
+
+    public DesktopHost(World world, bool mute, TextWriter log = null)
+    {
+        World = world;
+        Renderer = new SceneRenderer();
+        Ui = new UiRenderer(Renderer.Cache);
+        Audio = AudioOutput.Open(mute, log ?? Console.Out);
+        world.Screen.ScreenWidth = Raylib.GetScreenWidth();
+        world.Screen.ScreenHeight = Raylib.GetScreenHeight();
+    }
+
+    public UiRenderer Ui { get; }
+    public InputMapper Input { get; } = new();
+    public AudioOutput Audio { get; }
+
+    public World World { get; }
+    public SceneRenderer Renderer { get; }
+    public bool ScreenshotRequested { get; private set; }
+
+    public static int LightsFor(int quality) => quality >= 2 ? 4 : 2;
+
+    /// <summary>Size the 3D view is drawn at for a window of this size.</summary>
+    public static (int W, int H) ViewSize(int quality, int width, int height)
+    {
+        if (quality > 0 || height <= LowResHeight) return (width, height);
+        return (Math.Max(1, (int)MathF.Round(width * LowResHeight / (float)height)), LowResHeight);
+    }
+
+    /// <summary>Reads the devices and hands their input to the world (before World.Frame).</summary>
+    public void BeforeFrame(float realDt)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Window.ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenshotRequested = true;
+        Input.Apply(World, RaylibDevices.Read(devices), realDt);
+        if (Input.CaptureChanged)
+        {
+            if (Input.Captured) Raylib.DisableCursor(); else Raylib.EnableCursor();
+        }
+    }
+
+    /// <summary>Mirrors the world's sound state (after World.Frame).</summary>
+    public void AfterFrame() => Audio.Update(World);
+
+    /// <summary>Draws one frame into the bound framebuffer of this size.</summary>
+    public void Draw(int width, int height)
+    {
+        int q = World.Application.QualityLevel;
+        Renderer.MaxLights = LightsFor(q);
+        var (vw, vh) = ViewSize(q, width, height);
+        if (vw == width && vh == height)
+        {
+            Renderer.Draw(World, width, height);
+        }
+        else
+        {
+            if (lowRes.Id == 0 || lowRes.Texture.Width != vw || lowRes.Texture.Height != vh)
+            {
+                if (lowRes.Id != 0) Raylib.UnloadRenderTexture(lowRes);
+                lowRes = Raylib.LoadRenderTexture(vw, vh);
+                Raylib.SetTextureFilter(lowRes.Texture, TextureFilter.Bilinear);
+            }
+            Raylib.BeginTextureMode(lowRes);
+            Renderer.Draw(World, vw, vh);
+            Raylib.EndTextureMode();
+            // Copy without blending: the view's alpha is not a mask.
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(lowRes.Texture, new Rectangle(0, 0, vw, -vh), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        World.Screen.ScreenWidth = width;
+        World.Screen.ScreenHeight = height;
+        Ui.Draw(World, width, height);
+    }
+
+    public void WriteUserScreenshot()
+    {
+        ScreenshotRequested = false;
+        var path = Platform.NewScreenshotPath(Platform.ScreenshotFolder(), DateTime.Now);
+        if (Screenshot.Write(path)) Console.WriteLine($"krelda: screenshot written to {path}");
+    }
+
+    public void Dispose()
+    {
+        if (lowRes.Id != 0) Raylib.UnloadRenderTexture(lowRes);
+        Audio.Dispose();
+        Ui.Dispose();
+        Renderer.Dispose();
+    }
+}

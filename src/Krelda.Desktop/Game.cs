@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using Krelda.Content;
+using Krelda.Desktop.Rendering;
+using Krelda.Engine;
+using Raylib_cs;
+
+namespace Krelda.Desktop;
+
+/// <summary>The program proper: window, engine loop, drawing, input, sound.</summary>
+public static class Game
+{
+    public const float MaxFrameSeconds = 0.1f;
+
+    /// <summary>The scene to start in: the one asked for, else the splash scene, else the first of the
+    /// fall-backs that exists. Null with a message when the asked-for scene does not exist.</summary>
+    public static (string Scene, string Error) ChooseStartScene(SceneRegistry scenes, string requested)
+    {
+        if (requested != null)
+            return scenes.Contains(requested)
+                ? (requested, null)
+                : (null, $"krelda: no scene named '{requested}'. Known scenes: {string.Join(", ", scenes.Names.OrderBy(n => n, StringComparer.Ordinal))}");
+        foreach (var name in new[] { GameContent.FirstScene, "Menu", "Scene", "Showcase" })
+            if (scenes.Contains(name)) return (name, null);
+        return (null, "krelda: no scenes are registered");
+    }
+
+    public static int Run(Options o)
+    {
+        int seed = o.Seed ?? (int)(DateTime.UtcNow.Ticks % int.MaxValue);
+        var settings = SettingsLoader.Open(o.SettingsPath, Console.Out);
+        var world = new World(seed, settings);
+        GameContent.Register(world);
+        var (start, error) = ChooseStartScene(world.Scenes, o.Scene);
+        if (error != null) { Console.Error.WriteLine(error); return CommandLine.UsageError; }
+
+        var sw = Stopwatch.StartNew();
+        SoundBankWarmUp();
+        double soundMs = sw.Elapsed.TotalMilliseconds;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (world.Application.VSync && !o.Bench) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(o.Width, o.Height, "Krelda");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("krelda: the window could not be opened (see the messages above).");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc is the option button, not quit
+        if (o.Fullscreen) Window.ToggleFullscreen(o.Width, o.Height);
+
+        int exit = 0;
+        DesktopHost host = null;
+        try
+        {
+            host = new DesktopHost(world, mute: o.Mute);
+            world.LoadScene(start);
+            exit = Loop(host, o, seed, start, soundMs);
+        }
+        catch (Exception e) when (e is InvalidOperationException)
+        {
+            Console.Error.WriteLine($"krelda: {e.Message}");
+            exit = 1;
+        }
+        finally
+        {
+            host?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exit;
+    }
+
+    static void SoundBankWarmUp() => SoundBank.LoadAll();
+
+    static int Loop(DesktopHost host, Options o, int seed, string start, double soundMs)
+    {
+        var world = host.World;
+        var stats = new FrameStats();
+        var frameClock = Stopwatch.StartNew();
+        double worldMs = 0, drawMs = 0;
+        int frame = 0;
+        bool shotTaken = false;
+        int exit = 0;
+        while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
+        {
+            frame++;
+            bool last = o.Frames > 0 && frame >= o.Frames;
+            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            long t0 = Stopwatch.GetTimestamp();
+            host.BeforeFrame(dt);
+            world.Frame(dt);
+            long t1 = Stopwatch.GetTimestamp();
+
+            Raylib.BeginDrawing();
+            host.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (last && o.ScreenshotPath != null) { shotTaken = true; if (!Screenshot.Write(o.ScreenshotPath)) exit = 1; }
+            if (host.ScreenshotRequested) host.WriteUserScreenshot();
+            Raylib.EndDrawing();
+            long t2 = Stopwatch.GetTimestamp();
+            host.AfterFrame();
+
+            if (frame > 1)
+            {
+                stats.Add(frameClock.Elapsed.TotalMilliseconds);
+                worldMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+                drawMs += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            }
+            frameClock.Restart();
+            if (last) break;
+        }
+
+        if (o.ScreenshotPath != null && !shotTaken)
+        {
+            // Closed before the last frame was known: draw the final state once more and keep that.
+            Raylib.BeginDrawing();
+            host.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!Screenshot.Write(o.ScreenshotPath)) exit = 1;
+            Raylib.EndDrawing();
+        }
+
+        if (o.Bench)
+        {
+            var (median, p95, worst, fps) = stats.Summary();
+            int n = Math.Max(1, stats.Count);
+            var r = host.Renderer.Stats;
+            Console.WriteLine($"bench: scene {start}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {world.Application.QualityLevel}, seed {seed}, {stats.Count} frames (first left out)");
+            Console.WriteLine($"bench: frame median {median:F2} ms, 95th percentile {p95:F2} ms, worst {worst:F2} ms, {fps:F1} fps");
+            Console.WriteLine($"bench: per frame world {worldMs / n:F2} ms, draw+present {drawMs / n:F2} ms; last frame drew {r.Drawn} renderers ({r.Triangles} triangles), culled {r.Culled}, hidden {r.Hidden}, {r.Lights} lights; sounds made in {soundMs:F0} ms");
+        }
+        return exit;
+    }
+}

@@ -1,0 +1,221 @@
+using System.Numerics;
+using Krelda.Desktop.UI;
+using Krelda.Engine;
+using Krelda.Game;
+
+namespace Krelda.Desktop.Input;
+
+/// <summary>The actions keys and gamepad buttons stand for; each presses an on-screen control.</summary>
+public enum GameAction { OpenDoor, PickUp, Drop, Crouch, Hide, Fire, Options }
+
+/// <summary>What the devices say this frame (read from raylib, or made up by a test).</summary>
+public sealed class DeviceState
+{
+    public Vector2 Mouse;
+    public bool MouseLeft;
+    /// <summary>Relative mouse motion this frame (pixels, y down).</summary>
+    public Vector2 MouseDelta;
+    /// <summary>Right button or Tab went down this frame: toggles mouse capture.</summary>
+    public bool ToggleCapture;
+    /// <summary>Touch points by id (pixels).</summary>
+    public Dictionary<int, Vector2> Touches = new();
+    /// <summary>Movement from WASD and the left stick, x right, y forward, each −1..1.</summary>
+    public Vector2 Move;
+    /// <summary>Look from the arrow keys and the right stick, x right, y up, each −1..1.</summary>
+    public Vector2 Look;
+    public HashSet<GameAction> Held = new();
+    public int ScreenWidth = 1280, ScreenHeight = 720;
+}
+
+/// <summary>
+/// Turns device state into what a finger would do on the screen controls, so keyboard, gamepad, mouse and
+/// touch all take one code path: mouse button 0 and touches are pointers; movement steers the joystick as a
+/// drag from its centre; look adds motion to the look area; action keys hold the named buttons down while
+/// held (a tap is a press and release). While the in-house advertising panel shows, a click on its cross
+/// closes it, a click elsewhere on it counts as a click on the panel, and Esc closes it.
+/// </summary>
+public sealed class InputMapper
+{
+    public const int MousePointer = 0;
+    public const int TouchPointerBase = 100;
+    /// <summary>Look speed of full key or stick tilt, in screen heights per second.</summary>
+    public const float LookScreensPerSecond = 0.9f;
+
+    /// <summary>The object names each action looks for, first active one wins. The HUD names its buttons so.</summary>
+    public static readonly IReadOnlyDictionary<GameAction, string[]> ControlNames = new Dictionary<GameAction, string[]>
+    {
+        [GameAction.OpenDoor] = new[] { "openDoorButton", "OpenDoorButton" },
+        [GameAction.PickUp] = new[] { "pickUpButton", "PickUpButton", "pickupButton" },
+        [GameAction.Drop] = new[] { "dropObjectButton", "dropButton", "DropButton" },
+        [GameAction.Crouch] = new[] { "PlayerHukarSigButton", "crouchButton", "crawlButton" },
+        [GameAction.Hide] = new[] { "bedButton1", "bedButton2", "bedButton3", "coffinButton1", "CoffinButton1", "coffinButton2", "CoffinButton2", "carButton", "CarButton", "doorButton" },
+        [GameAction.Fire] = new[] { "shootButton", "arrowButton", "sprayButton" },
+        [GameAction.Options] = new[] { "OptionButtonParent", "optionButton" },
+    };
+
+    bool mouseWasDown;
+    Vector2 lastMouse;
+    readonly Dictionary<int, Vector2> touches = new();
+    readonly Dictionary<GameAction, Component> held = new();
+    Component steering;
+    bool adClickArmed, adMouseWasDown;
+
+    /// <summary>Mouse captured for looking (left button then fires).</summary>
+    public bool Captured { get; private set; }
+    /// <summary>Set when capture changed this frame, so the program can grab or free the cursor.</summary>
+    public bool CaptureChanged { get; private set; }
+
+    public void Apply(World world, DeviceState d, float realDt)
+    {
+        var screen = world.Screen;
+        screen.ScreenWidth = d.ScreenWidth;
+        screen.ScreenHeight = d.ScreenHeight;
+        CaptureChanged = false;
+        if (d.ToggleCapture) { Captured = !Captured; CaptureChanged = true; }
+
+        if (world.Ads is LocalAdvertisingService { IsShowing: true } ads)
+        {
+            AdPanel(ads, d);
+            ReleaseAll(world, d);
+            adMouseWasDown = d.MouseLeft;
+            return;
+        }
+        adClickArmed = false;
+        adMouseWasDown = d.MouseLeft;
+
+        Pointers(screen, d);
+        Steer(world, d);
+        Look(world, d, realDt);
+        Buttons(world, d);
+    }
+
+    void AdPanel(LocalAdvertisingService ads, DeviceState d)
+    {
+        var (panel, close) = UiRenderer.AdPanelLayout(d.ScreenWidth, d.ScreenHeight);
+        if (d.Held.Contains(GameAction.Options)) { ads.Close(); return; }
+        bool down = d.MouseLeft && !adMouseWasDown, up = !d.MouseLeft && adMouseWasDown;
+        if (down) adClickArmed = true;
+        if (up && adClickArmed)
+        {
+            adClickArmed = false;
+            if (close.Contains(d.Mouse)) ads.Close();
+            else if (panel.Contains(d.Mouse)) ads.ClickPanel();
+        }
+    }
+
+    void Pointers(ScreenUI screen, DeviceState d)
+    {
+        bool down = !Captured && d.MouseLeft;
+        if (down && !mouseWasDown) screen.InjectPointerDown(MousePointer, d.Mouse);
+        else if (down && d.Mouse != lastMouse) screen.InjectPointerMove(MousePointer, d.Mouse);
+        else if (!down && mouseWasDown) screen.InjectPointerUp(MousePointer, d.Mouse);
+        mouseWasDown = down;
+        lastMouse = d.Mouse;
+
+        foreach (var (id, pos) in d.Touches)
+        {
+            if (!touches.TryGetValue(id, out var was)) screen.InjectPointerDown(TouchPointerBase + id, pos);
+            else if (was != pos) screen.InjectPointerMove(TouchPointerBase + id, pos);
+        }
+        foreach (var (id, pos) in touches)
+            if (!d.Touches.ContainsKey(id)) screen.InjectPointerUp(TouchPointerBase + id, pos);
+        touches.Clear();
+        foreach (var (id, pos) in d.Touches) touches[id] = pos;
+    }
+
+    /// <summary>The movement joystick: the game's joystick behaviour, else whatever receives the pointer
+    /// under "JoystickParent".</summary>
+    public static Component FindJoystick(World world)
+    {
+        var js = world.FindComponent<NewJoystickScript>();
+        if (js != null) return js;
+        return Receiver(world.Find("JoystickParent"));
+    }
+
+    void Steer(World world, DeviceState d)
+    {
+        var move = d.Move;
+        if (move.LengthSquared() > 1f) move = Vector2.Normalize(move);
+        var screen = world.Screen;
+        if (steering != null && (steering.SceneObject.IsDestroyed || !steering.IsActiveAndEnabled)) steering = null;
+        if (move == Vector2.Zero)
+        {
+            if (steering != null) { screen.Steer(steering, null); steering = null; }
+            return;
+        }
+        var js = steering ?? FindJoystick(world);
+        if (js == null) return;
+        var r = screen.ToScreenRect(js.SceneObject);
+        float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+        screen.Steer(js, new Vector2(move.X, -move.Y) * radius);
+        steering = js;
+    }
+
+    void Look(World world, DeviceState d, float realDt)
+    {
+        var pad = world.Screen.ActiveTouchPads.FirstOrDefault();
+        if (pad == null) return;
+        if (Captured && d.MouseDelta != Vector2.Zero) pad.AddMotion(d.MouseDelta);
+        if (d.Look != Vector2.Zero)
+        {
+            var look = d.Look.LengthSquared() > 1f ? Vector2.Normalize(d.Look) : d.Look;
+            pad.AddMotion(new Vector2(look.X, -look.Y) * LookScreensPerSecond * d.ScreenHeight * realDt);
+        }
+    }
+
+    void Buttons(World world, DeviceState d)
+    {
+        var actions = new HashSet<GameAction>(d.Held);
+        if (Captured && d.MouseLeft) actions.Add(GameAction.Fire);
+        foreach (var (action, control) in held.ToArray())
+        {
+            if (actions.Contains(action)) continue;
+            if (!control.SceneObject.IsDestroyed) world.Screen.Hold(control, false);
+            held.Remove(action);
+        }
+        foreach (var action in actions)
+        {
+            if (held.ContainsKey(action)) continue;
+            var control = FindControl(world, action);
+            if (control == null) continue; // not on screen now: the key does nothing
+            world.Screen.Hold(control, true);
+            held[action] = control;
+        }
+    }
+
+    void ReleaseAll(World world, DeviceState d)
+    {
+        // The panel covers the controls: lift whatever was down so nothing stays held behind it.
+        if (mouseWasDown) { world.Screen.InjectPointerUp(MousePointer, d.Mouse); mouseWasDown = false; }
+        foreach (var (id, pos) in touches) world.Screen.InjectPointerUp(TouchPointerBase + id, pos);
+        touches.Clear();
+        foreach (var (_, control) in held) if (!control.SceneObject.IsDestroyed) world.Screen.Hold(control, false);
+        held.Clear();
+        if (steering != null) { world.Screen.Steer(steering, null); steering = null; }
+    }
+
+    /// <summary>The control an action presses now: the first active object of its names that has an
+    /// active pointer receiver on itself or below.</summary>
+    public static Component FindControl(World world, GameAction action)
+    {
+        foreach (var name in ControlNames[action])
+        {
+            var c = Receiver(world.Find(name));
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    static Component Receiver(SceneObject o)
+    {
+        if (o == null || !o.ActiveInHierarchy) return null;
+        foreach (var c in o.Components)
+            if ((c is IPointerHandler || c is IClickHandler) && c.IsActiveAndEnabled) return c;
+        foreach (var child in o.Transform.Children)
+        {
+            var r = Receiver(child.SceneObject);
+            if (r != null) return r;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Krelda.Engine;
+using Raylib_cs;
+using EMesh = Krelda.Engine.Mesh;
+using ETexture = Krelda.Engine.Texture;
+
+namespace Krelda.Desktop.Rendering;
+
+/// <summary>An engine mesh on the GPU: one or more raylib meshes (16-bit index pieces) and its local bounds.</summary>
+public sealed class GpuMesh
+{
+    public Raylib_cs.Mesh[] Parts = Array.Empty<Raylib_cs.Mesh>();
+    public int Version;
+    public Vector3 Min, Max;
+    public long LastUsedFrame;
+    public int TriangleCount;
+}
+
+/// <summary>Uploads meshes and textures once and again only when their version changes; forgets what has
+/// not been drawn for a while (objects of an unloaded scene).</summary>
+public sealed unsafe class GpuCache : IDisposable
+{
+    readonly GpuMesh[] primitives = new GpuMesh[(int)MeshKind.Custom];
+    readonly Dictionary<EMesh, GpuMesh> custom = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<ETexture, (Texture2D Tex, int Version, long LastUsed)> textures = new(ReferenceEqualityComparer.Instance);
+    public Texture2D White { get; }
+    long frame;
+
+    public GpuCache()
+    {
+        White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    public int CustomMeshCount => custom.Count;
+    public int TextureCount => textures.Count;
+
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % 600 == 0) Sweep(600);
+    }
+
+    public GpuMesh Get(EMesh m)
+    {
+        if (m == null) return null;
+        if (m.Kind != MeshKind.Custom)
+        {
+            ref var p = ref primitives[(int)m.Kind];
+            p ??= Upload(Primitives.Build(m.Kind), 0);
+            p.LastUsedFrame = frame;
+            return p;
+        }
+        if (custom.TryGetValue(m, out var g) && g.Version == m.Version) { g.LastUsedFrame = frame; return g; }
+        if (g != null) Unload(g);
+        if (m.Vertices == null || m.Vertices.Length == 0 || m.Triangles == null || m.Triangles.Length < 3) { custom.Remove(m); return null; }
+        g = Upload(Primitives.FromCustom(m), m.Version);
+        g.LastUsedFrame = frame;
+        custom[m] = g;
+        return g;
+    }
+
+    public static GpuMesh Upload(MeshData data, int version)
+    {
+        var g = new GpuMesh { Version = version };
+        var parts = Primitives.Split(data);
+        g.Parts = new Raylib_cs.Mesh[parts.Count];
+        g.Min = new Vector3(float.MaxValue); g.Max = new Vector3(float.MinValue);
+        for (int i = 0; i < parts.Count; i++) g.Parts[i] = UploadPart(parts[i], ref g.Min, ref g.Max);
+        if (data.VertexCount == 0) { g.Min = g.Max = Vector3.Zero; }
+        g.TriangleCount = data.Indices.Length / 3;
+        return g;
+    }
+
+    static Raylib_cs.Mesh UploadPart(MeshData d, ref Vector3 min, ref Vector3 max)
+    {
+        var mesh = new Raylib_cs.Mesh(d.VertexCount, d.Indices.Length / 3);
+        mesh.AllocVertices(); mesh.AllocNormals(); mesh.AllocTexCoords(); mesh.AllocIndices();
+        var v = mesh.VerticesAs<float>(); var n = mesh.NormalsAs<float>(); var t = mesh.TexCoordsAs<float>();
+        for (int i = 0; i < d.VertexCount; i++)
+        {
+            var p = d.Positions[i];
+            v[i * 3] = p.X; v[i * 3 + 1] = p.Y; v[i * 3 + 2] = p.Z;
+            min = Vector3.Min(min, p); max = Vector3.Max(max, p);
+            n[i * 3] = d.Normals[i].X; n[i * 3 + 1] = d.Normals[i].Y; n[i * 3 + 2] = d.Normals[i].Z;
+            t[i * 2] = d.UVs[i].X; t[i * 2 + 1] = d.UVs[i].Y;
+        }
+        if (d.Colors != null)
+        {
+            mesh.AllocColors();
+            var c = mesh.ColorsAs<byte>();
+            for (int i = 0; i < d.VertexCount; i++)
+            {
+                var k = d.Colors[i];
+                c[i * 4] = ToByte(k.R); c[i * 4 + 1] = ToByte(k.G); c[i * 4 + 2] = ToByte(k.B); c[i * 4 + 3] = ToByte(k.A);
+            }
+        }
+        var idx = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < d.Indices.Length; i++) idx[i] = checked((ushort)d.Indices[i]);
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+
+    public Texture2D Get(ETexture t)
+    {
+        if (t == null) return White;
+        if (textures.TryGetValue(t, out var e) && e.Version == t.Version)
+        {
+            if (e.LastUsed != frame) textures[t] = (e.Tex, e.Version, frame);
+            return e.Tex;
+        }
+        if (e.Tex.Id != 0) Raylib.UnloadTexture(e.Tex);
+        var tex = UploadTexture(t);
+        textures[t] = (tex, t.Version, frame);
+        return tex;
+    }
+
+    static Texture2D UploadTexture(ETexture t)
+    {
+        var bytes = new byte[t.Width * t.Height * 4];
+        for (int i = 0; i < t.Pixels.Length; i++)
+        {
+            var c = t.Pixels[i];
+            bytes[i * 4] = ToByte(c.R); bytes[i * 4 + 1] = ToByte(c.G); bytes[i * 4 + 2] = ToByte(c.B); bytes[i * 4 + 3] = ToByte(c.A);
+        }
+        Texture2D tex;
+        fixed (byte* p = bytes)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return tex;
+    }
+
+    void Sweep(long age)
+    {
+        foreach (var (m, g) in custom.ToArray())
+            if (frame - g.LastUsedFrame > age) { Unload(g); custom.Remove(m); }
+        foreach (var (t, e) in textures.ToArray())
+            if (frame - e.LastUsed > age) { Raylib.UnloadTexture(e.Tex); textures.Remove(t); }
+    }
+
+    static void Unload(GpuMesh g)
+    {
+        foreach (var p in g.Parts) Raylib.UnloadMesh(p);
+        g.Parts = Array.Empty<Raylib_cs.Mesh>();
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in primitives) if (p != null) Unload(p);
+        Array.Clear(primitives);
+        foreach (var g in custom.Values) Unload(g);
+        custom.Clear();
+        foreach (var e in textures.Values) Raylib.UnloadTexture(e.Tex);
+        textures.Clear();
+    }
+}

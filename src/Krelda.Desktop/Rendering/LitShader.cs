@@ -1,0 +1,108 @@
+using Raylib_cs;
+
+namespace Krelda.Desktop.Rendering;
+
+/// <summary>The one lit, fogged shader everything 3D is drawn with. Raylib falls back to its default shader
+/// without a word when ours does not compile, so <see cref="Load"/> checks and throws instead.</summary>
+public sealed unsafe class LitShader : IDisposable
+{
+    public const int MaxLights = 4;
+
+    public const string VertexSource = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+uniform mat4 mvp;
+uniform mat4 matModel;
+uniform mat4 matNormal;
+uniform vec2 uvScale;
+out vec3 fragPosition;
+out vec2 fragTexCoord;
+out vec3 fragNormal;
+out vec4 fragColor;
+void main()
+{
+    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+    // Our UVs start at the bottom of a picture; GL textures start at the first (top) row.
+    fragTexCoord = vec2(vertexTexCoord.x * uvScale.x, 1.0 - vertexTexCoord.y * uvScale.y);
+    fragNormal = normalize(mat3(matNormal) * vertexNormal);
+    fragColor = vertexColor;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+";
+
+    public const string FragmentSource = @"#version 330
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec3 fragNormal;
+in vec4 fragColor;
+uniform sampler2D texture0;
+uniform vec4 tint;
+uniform vec3 emission;
+uniform vec3 ambient;
+uniform vec3 viewPos;
+uniform int lightCount;
+uniform vec3 lightPos[4];
+uniform vec3 lightColor[4];
+uniform float lightRange[4];
+uniform int fogMode;
+uniform vec3 fogColor;
+uniform vec3 fogParams;
+out vec4 finalColor;
+void main()
+{
+    vec4 albedo = texture(texture0, fragTexCoord) * tint * fragColor;
+    vec3 n = normalize(fragNormal);
+    vec3 light = ambient;
+    for (int i = 0; i < 4; i++)
+    {
+        if (i >= lightCount) break;
+        vec3 d = lightPos[i] - fragPosition;
+        float dist = length(d);
+        float k = clamp(1.0 - dist / lightRange[i], 0.0, 1.0);
+        light += lightColor[i] * (k * k) * max(dot(n, d / max(dist, 0.0001)), 0.0);
+    }
+    vec3 c = albedo.rgb * light + emission;
+    float dist = length(viewPos - fragPosition);
+    float f = 1.0;
+    if (fogMode == 1) { float e = fogParams.x * dist; f = exp(-e * e); }
+    else if (fogMode == 2) f = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
+    finalColor = vec4(mix(fogColor, c, f), albedo.a);
+}
+";
+
+    public Shader Shader { get; private set; }
+    public int Tint, Emission, Ambient, ViewPos, LightCount, LightPos, LightColor, LightRange, FogMode, FogColor, FogParams, UvScale;
+
+    LitShader() { }
+
+    public static LitShader Load()
+    {
+        var s = new LitShader();
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The lit shader did not compile or link (see the GL messages above); refusing to draw with raylib's fallback.");
+        s.Shader = shader;
+        int Loc(string name)
+        {
+            int l = Raylib.GetShaderLocation(shader, name);
+            if (l < 0) throw new InvalidOperationException($"The lit shader has no uniform '{name}'.");
+            return l;
+        }
+        s.Tint = Loc("tint"); s.Emission = Loc("emission"); s.Ambient = Loc("ambient"); s.ViewPos = Loc("viewPos");
+        s.LightCount = Loc("lightCount"); s.LightPos = Loc("lightPos"); s.LightColor = Loc("lightColor"); s.LightRange = Loc("lightRange");
+        s.FogMode = Loc("fogMode"); s.FogColor = Loc("fogColor"); s.FogParams = Loc("fogParams"); s.UvScale = Loc("uvScale");
+        foreach (var (idx, name) in new[] { (ShaderLocationIndex.MatrixMvp, "mvp"), (ShaderLocationIndex.MatrixModel, "matModel"), (ShaderLocationIndex.MatrixNormal, "matNormal") })
+            if (shader.Locs[(int)idx] < 0) throw new InvalidOperationException($"The lit shader lost its '{name}' matrix.");
+        // Colour comes through our own 'tint' (floats, not bytes); keep DrawMesh from writing colDiffuse.
+        shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = -1;
+        return s;
+    }
+
+    public void Dispose()
+    {
+        if (Shader.Id != 0) Raylib.UnloadShader(Shader);
+        Shader = default;
+    }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Krelda.Engine;
+using Raylib_cs;
+using EColor = Krelda.Engine.Color;
+using EMaterial = Krelda.Engine.Material;
+
+namespace Krelda.Desktop.Rendering;
+
+/// <summary>What the last frame drew, for the bench line and the tests.</summary>
+public struct RenderStats
+{
+    public int Drawn, Culled, Hidden, Transparent, Lights, Triangles;
+}
+
+/// <summary>Draws the current camera's view of the world into whatever framebuffer is bound: opaque renderers
+/// first, then transparent ones back to front, with fog, ambient light and the point lights nearest the camera.</summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    struct Item
+    {
+        public GpuMesh Mesh;
+        public Matrix4x4 World;
+        public EMaterial Material;
+        public float Distance;
+    }
+
+    readonly LitShader lit;
+    readonly GpuCache cache;
+    Raylib_cs.Material material;
+    readonly List<Item> opaque = new(), transparent = new();
+    readonly List<(PointLight Light, float Dist)> lights = new();
+    readonly Vector3[] lightPos = new Vector3[LitShader.MaxLights], lightCol = new Vector3[LitShader.MaxLights];
+    readonly float[] lightRange = new float[LitShader.MaxLights];
+
+    public SceneRenderer()
+    {
+        lit = LitShader.Load();
+        cache = new GpuCache();
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = lit.Shader;
+    }
+
+    public GpuCache Cache => cache;
+    public RenderStats Stats { get; private set; }
+    /// <summary>How many point lights are used (quality levels lower it).</summary>
+    public int MaxLights { get; set; } = LitShader.MaxLights;
+    /// <summary>The view-projection of the last frame (row-vector), for tests and picking.</summary>
+    public Matrix4x4 LastViewProjection { get; private set; }
+
+    /// <summary>Draws the world as its current camera sees it into a target of this size. Without a camera
+    /// the target is cleared to black.</summary>
+    public void Draw(World world, int width, int height)
+    {
+        cache.BeginFrame();
+        var cam = Krelda.Engine.Camera.Current(world);
+        if (cam == null || width <= 0 || height <= 0)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Stats = default;
+            return;
+        }
+
+        var camWorld = cam.Transform.WorldMatrix;
+        var camPos = cam.Transform.Position;
+        var view = ViewMath.GlView(camWorld);
+        var proj = ViewMath.Perspective(cam.FieldOfView, width / (float)height, cam.NearClip, cam.FarClip);
+        var vp = view * proj;
+        LastViewProjection = vp;
+        var frustum = new Frustum(vp);
+
+        var rs = world.Render;
+        Raylib.ClearBackground(ToRaylib(cam.ClearMode == CameraClear.Skybox && rs.Fog ? rs.FogColor : cam.Background));
+
+        var stats = new RenderStats();
+        Collect(world, camPos, frustum, ref stats);
+
+        // Lights nearest the camera, then the per-frame uniforms.
+        lights.Sort((a, b) => a.Dist.CompareTo(b.Dist));
+        int n = Math.Min(Math.Clamp(MaxLights, 0, LitShader.MaxLights), lights.Count);
+        for (int i = 0; i < n; i++)
+        {
+            var l = lights[i].Light;
+            lightPos[i] = l.Transform.Position;
+            lightCol[i] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * MathF.Max(0f, l.Intensity);
+            lightRange[i] = MathF.Max(0.01f, l.Range);
+        }
+        stats.Lights = n;
+        var shader = lit.Shader;
+        SetVec3(lit.ViewPos, camPos);
+        SetVec3(lit.Ambient, new Vector3(rs.Ambient.R, rs.Ambient.G, rs.Ambient.B));
+        Raylib.SetShaderValue(shader, lit.LightCount, n, ShaderUniformDataType.Int);
+        fixed (Vector3* p = lightPos) Raylib.SetShaderValueV(shader, lit.LightPos, p, ShaderUniformDataType.Vec3, LitShader.MaxLights);
+        fixed (Vector3* p = lightCol) Raylib.SetShaderValueV(shader, lit.LightColor, p, ShaderUniformDataType.Vec3, LitShader.MaxLights);
+        fixed (float* p = lightRange) Raylib.SetShaderValueV(shader, lit.LightRange, p, ShaderUniformDataType.Float, LitShader.MaxLights);
+        int fogMode = !rs.Fog ? 0 : rs.FogDensity > 0 ? 1 : 2;
+        Raylib.SetShaderValue(shader, lit.FogMode, fogMode, ShaderUniformDataType.Int);
+        SetVec3(lit.FogColor, new Vector3(rs.FogColor.R, rs.FogColor.G, rs.FogColor.B));
+        SetVec3(lit.FogParams, new Vector3(rs.FogDensity, rs.FogStart, rs.FogEnd));
+
+        // raylib's 3D mode sets up its matrix state; ours replace its camera.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableBackfaceCulling();
+        // Our front faces wind clockwise on screen; GL calls counter-clockwise "front", so cull what it calls front.
+        Rlgl.SetCullFace(0);
+
+        Rlgl.DisableColorBlend();
+        foreach (var it in opaque) DrawItem(it, ref stats);
+        Rlgl.EnableColorBlend();
+
+        if (transparent.Count > 0)
+        {
+            transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            foreach (var it in transparent) DrawItem(it, ref stats);
+            Rlgl.EnableDepthMask();
+        }
+        stats.Transparent = transparent.Count;
+
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(1);
+        Stats = stats;
+        opaque.Clear(); transparent.Clear(); lights.Clear();
+    }
+
+    void DrawItem(in Item it, ref RenderStats stats)
+    {
+        var m = it.Material;
+        var c = m?.Color ?? EColor.White;
+        var e = m?.Emission ?? EColor.Black;
+        var shader = lit.Shader;
+        var tint = new Vector4(c.R, c.G, c.B, it.Material != null && it.Material.IsTransparent ? c.A : 1f);
+        Raylib.SetShaderValue(shader, lit.Tint, tint, ShaderUniformDataType.Vec4);
+        SetVec3(lit.Emission, new Vector3(e.R, e.G, e.B));
+        Raylib.SetShaderValue(shader, lit.UvScale, new Vector2(m?.TextureScaleX ?? 1f, m?.TextureScaleY ?? 1f), ShaderUniformDataType.Vec2);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = cache.Get(m?.MainTexture);
+        var w = Matrix4x4.Transpose(it.World);
+        foreach (var part in it.Mesh.Parts) Raylib.DrawMesh(part, material, w);
+        stats.Drawn++;
+        stats.Triangles += it.Mesh.TriangleCount;
+    }
+
+    void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(lit.Shader, loc, v, ShaderUniformDataType.Vec3);
+
+    void Collect(World world, Vector3 camPos, in Frustum frustum, ref RenderStats stats)
+    {
+        var objs = world.Objects;
+        for (int i = 0; i < objs.Count; i++)
+        {
+            var o = objs[i];
+            if (o.Transform.Parent != null || o.IsTemplate || o.IsDestroyed) continue;
+            Walk(o, false, camPos, frustum, ref stats);
+        }
+    }
+
+    void Walk(SceneObject o, bool hidden, Vector3 camPos, in Frustum frustum, ref RenderStats stats)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is VisibilityGroup g && g.Enabled && !hidden && !g.VisibleFrom(camPos)) hidden = true;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case MeshRenderer r when r.Enabled:
+                    if (hidden) { stats.Hidden++; break; }
+                    AddRenderer(r, camPos, frustum, ref stats);
+                    break;
+                case PointLight l when l.Enabled && l.Intensity > 0:
+                    lights.Add((l, Vector3.Distance(l.Transform.Position, camPos)));
+                    break;
+            }
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, hidden, camPos, frustum, ref stats);
+    }
+
+    void AddRenderer(MeshRenderer r, Vector3 camPos, in Frustum frustum, ref RenderStats stats)
+    {
+        var g = cache.Get(r.Mesh);
+        if (g == null || g.Parts.Length == 0) return;
+        var mat = r.Materials != null && r.Materials.Length > 0 ? r.Materials[0] : null;
+        if (mat != null && mat.IsTransparent && mat.Color.A <= 0f) return;
+        var w = r.Transform.WorldMatrix;
+        var (c, e) = Frustum.WorldBox(g.Min, g.Max, w);
+        if (!frustum.Intersects(c, e)) { stats.Culled++; return; }
+        var item = new Item { Mesh = g, World = w, Material = mat, Distance = Vector3.DistanceSquared(c, camPos) };
+        if (mat != null && mat.IsTransparent) transparent.Add(item); else opaque.Add(item);
+    }
+
+    public static Raylib_cs.Color ToRaylib(EColor c)
+        => new(GpuCache.ToByte(c.R), GpuCache.ToByte(c.G), GpuCache.ToByte(c.B), GpuCache.ToByte(c.A));
+
+    public void Dispose()
+    {
+        cache.Dispose();
+        lit.Dispose();
+    }
+}

@@ -1,0 +1,610 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
+
+namespace Krelda.Engine;
+
+/// <summary>Our wrapper around every engine shape, so a tree proxy leads straight back to its collider.</summary>
+internal sealed class KShape : TransformedShape
+{
+    public readonly ColliderEntry E;
+    public KShape(ColliderEntry e, RigidBodyShape inner, in JVector translation, in JMatrix rotation) : base(inner, translation, rotation) { E = e; }
+}
+
+/// <summary>A collider while it is in the simulation.</summary>
+internal sealed class ColliderEntry
+{
+    public Collider C;
+    public int Id;
+    public KShape Shape;
+    public RigidBody Host;
+    /// <summary>The active body the collider belongs to (trigger rules, hit.Body), if any.</summary>
+    public BodyEntry Body;
+    /// <summary>The shape is part of <see cref="Body"/>'s engine body (a solid collider of a body).</summary>
+    public bool OnBody;
+    public bool Trigger;
+    public bool IsCapsule;
+    public bool Live = true;
+    public int Version;
+    public Vector3 Scale;
+    public ShapeSignature Sig;
+    /// <summary>Pose relative to the body node, for solids on a body (a change rebuilds the body's shapes).</summary>
+    public Vector3 RelPos;
+    public Quaternion RelRot;
+    /// <summary>Own kinematic host (capsule): pose at the last step, to derive the velocity other bodies feel.</summary>
+    public Vector3 StepPos;
+    public Vector3 StepTarget;
+    public bool NonStatic => Body != null || IsCapsule;
+}
+
+internal sealed class BodyEntry
+{
+    public PhysicsBody B;
+    public RigidBody J;
+    public readonly List<ColliderEntry> Solids = new();
+    public readonly List<ColliderEntry> Attached = new();
+    /// <summary>Centre of mass relative to the node, in the node's rotation frame.</summary>
+    public Vector3 Com;
+    public int Version;
+    public bool Kinematic;
+    public float Mass;
+    public bool ShapesDirty = true;
+    public bool Live = true;
+    public Vector3 LastVel, LastAngVel;
+    public Vector3 StepPos;
+    public Quaternion StepRot;
+    public Vector3 WrittenPos;
+    public Quaternion WrittenRot;
+}
+
+/// <summary>
+/// The physics of one world. Jitter2 simulates the bodies and serves the shape tree for queries; triggers,
+/// the character capsule and the pose bookkeeping between nodes and engine bodies are ours.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    readonly World world;
+    JWorld jw;
+    readonly List<ColliderEntry> entries = new();
+    readonly List<Collider> pending = new();
+    readonly Dictionary<PhysicsBody, BodyEntry> bodies = new();
+    readonly List<BodyEntry> bodyList = new();
+    readonly List<PhysicsBody> wantedBodies = new();
+    readonly HashSet<ulong> ignored = new();
+    bool ownershipDirty;
+    bool wakeAll;
+    int nextId;
+    int seenEpoch = int.MinValue;
+
+    internal PhysicsWorld(World world) { this.world = world; }
+
+    ~PhysicsWorld()
+    {
+        // The engine world holds unmanaged buffers; tests create many worlds.
+        try { jw?.Dispose(); } catch { }
+    }
+
+    public Vector3 Gravity = new(0f, -9.81f, 0f);
+
+    /// <summary>Sweeps fast bodies so small items do not pass through thin floors (bodies created later).</summary>
+    internal bool ContinuousCollision = true;
+
+    /// <summary>Colliders in the simulation (after the pending ones joined).</summary>
+    public int ColliderCount { get { EnsureSynced(); return entries.Count; } }
+
+    JWorld J
+    {
+        get
+        {
+            if (jw != null) return jw;
+            // Sweeping only pays for fast pairs: below 3 m/s even a 5 cm item moves less than its size per step.
+            jw = new JWorld { SubstepCount = 2, AllowDeactivation = true, CcdVelocityThreshold = 3f, CcdIterations = 2 };
+            jw.BroadPhaseFilter = new ContactFilter(this);
+            return jw;
+        }
+    }
+
+    sealed class ContactFilter(PhysicsWorld pw) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+        {
+            if (a is not KShape ka || b is not KShape kb) return true;
+            var ea = ka.E; var eb = kb.E;
+            if (ea.Trigger || eb.Trigger) return false;
+            if (ea.Host.MotionType != MotionType.Dynamic && eb.Host.MotionType != MotionType.Dynamic) return false;
+            return pw.ignored.Count == 0 || !pw.ignored.Contains(PairKey(ea.Id, eb.Id));
+        }
+    }
+
+    internal static ulong PairKey(int a, int b) => a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
+
+    int IdOf(Collider c) => c.physicsId != 0 ? c.physicsId : (c.physicsId = ++nextId);
+
+    // ---------------------------------------------------------------- registration
+
+    internal void Register(Collider c)
+    {
+        if (c.entry != null || c.SceneObject == null || c.SceneObject.IsDestroyed) return;
+        if (!pending.Contains(c)) pending.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        pending.Remove(c);
+        if (c.entry != null) DestroyEntry(c.entry);
+        DropPairs(c);
+    }
+
+    /// <summary>A destroyed collider's ignore pairs go with it.</summary>
+    internal void Forget(Collider c)
+    {
+        if (c.physicsId == 0 || ignored.Count == 0) return;
+        int id = c.physicsId;
+        ignored.RemoveWhere(k => (int)(k >> 32) == id || (int)(uint)k == id);
+    }
+
+    internal void RegisterBody(PhysicsBody b) { if (!wantedBodies.Contains(b)) wantedBodies.Add(b); ownershipDirty = true; }
+
+    internal void UnregisterBody(PhysicsBody b)
+    {
+        wantedBodies.Remove(b);
+        ownershipDirty = true;
+        if (!bodies.TryGetValue(b, out var be)) return;
+        foreach (var e in be.Attached.ToArray())
+        {
+            var c = e.C;
+            DestroyEntry(e);
+            if (c.Enabled && c.activatedDelivered) Register(c);
+        }
+        be.Live = false;
+        bodies.Remove(b);
+        bodyList.Remove(be);
+        b.entry = null;
+        jw.Remove(be.J);
+        wakeAll = true;
+    }
+
+    void DestroyEntry(ColliderEntry e)
+    {
+        e.Live = false;
+        e.C.entry = null;
+        entries.Remove(e);
+        if (e.OnBody)
+        {
+            if (e.Body.J.Shapes.Contains(e.Shape)) e.Body.J.RemoveShape(e.Shape, MassInertiaUpdateMode.Preserve);
+            e.Body.Solids.Remove(e);
+            e.Body.ShapesDirty = true;
+        }
+        else jw.Remove(e.Host);
+        e.Body?.Attached.Remove(e);
+        wakeAll = true;
+    }
+
+    /// <summary>Brings the engine up to date: new colliders and bodies join, moved nodes carry their shapes.
+    /// Queries call it, so a door moved in a tick is seen by the next ray.</summary>
+    internal void EnsureSynced()
+    {
+        if (pending.Count > 0 || ownershipDirty) SyncStructure();
+        if (world.TransformEpoch != seenEpoch) SyncPoses();
+    }
+
+    void SyncStructure()
+    {
+        if (ownershipDirty)
+        {
+            ownershipDirty = false;
+            foreach (var b in wantedBodies)
+                if (!bodies.ContainsKey(b) && b.activatedDelivered && !b.SceneObject.IsDestroyed) CreateBody(b);
+            foreach (var e in entries.ToArray())
+                if (e.Live && DesiredBody(e.C) != e.Body) Rebuild(e);
+        }
+        if (pending.Count > 0)
+        {
+            var list = pending.ToArray();
+            pending.Clear();
+            foreach (var c in list) if (c.entry == null && c.Enabled && c.activatedDelivered && !c.SceneObject.IsDestroyed) BuildEntry(c);
+        }
+        foreach (var be in bodyList) if (be.ShapesDirty) RebuildBodyShapes(be);
+    }
+
+    BodyEntry DesiredBody(Collider c)
+    {
+        if (c is CharacterCapsule) return null;
+        for (var t = c.SceneObject.Transform; t != null; t = t.Parent)
+        {
+            var b = t.SceneObject.GetComponent<PhysicsBody>();
+            if (b == null) continue;
+            if (!b.activatedDelivered) return null;
+            if (!bodies.TryGetValue(b, out var be)) be = CreateBody(b);
+            return be;
+        }
+        return null;
+    }
+
+    BodyEntry CreateBody(PhysicsBody b)
+    {
+        var be = new BodyEntry { B = b, Kinematic = b.IsKinematic };
+        be.J = J.CreateRigidBody();
+        be.J.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        be.J.Friction = 0.6f;
+        // Small items falling from a shelf move more than their size in a step; sweep them.
+        be.J.EnableCcd = ContinuousCollision;
+        be.J.Tag = be;
+        var t = b.Transform;
+        be.J.Position = t.Position;
+        be.J.Orientation = t.Rotation;
+        be.StepPos = t.Position; be.StepRot = t.Rotation;
+        be.Version = t.Version;
+        be.LastVel = b.Velocity; be.LastAngVel = b.AngularVelocity;
+        be.J.Velocity = b.Velocity; be.J.AngularVelocity = b.AngularVelocity;
+        bodies[b] = be;
+        bodyList.Add(be);
+        b.entry = be;
+        wakeAll = true;
+        return be;
+    }
+
+    void Rebuild(ColliderEntry e)
+    {
+        var c = e.C;
+        DestroyEntry(e);
+        BuildEntry(c);
+    }
+
+    void BuildEntry(Collider c)
+    {
+        var t = c.Transform;
+        var e = new ColliderEntry
+        {
+            C = c,
+            Id = IdOf(c),
+            IsCapsule = c is CharacterCapsule,
+            Sig = c.Signature(),
+            Scale = Abs(t.LossyScale),
+            Version = t.Version,
+        };
+        e.Trigger = c.IsTrigger && !e.IsCapsule;
+        e.Body = DesiredBody(c);
+        try
+        {
+            if (e.Body != null && !e.Trigger)
+            {
+                e.OnBody = true;
+                e.Host = e.Body.J;
+                e.Body.Solids.Add(e);
+                e.Body.ShapesDirty = true;
+            }
+            else
+            {
+                var inner = c.BuildShape(e.Scale, out var off);
+                e.Shape = new KShape(e, inner, off, JMatrix.Identity);
+                var host = J.CreateRigidBody();
+                host.MotionType = e.IsCapsule ? MotionType.Kinematic : MotionType.Static;
+                host.Tag = e;
+                host.AddShape(e.Shape, MassInertiaUpdateMode.Preserve);
+                e.Host = host;
+                PoseOwnHost(e);
+                e.StepPos = e.Host.Position;
+            }
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            world.Log.Error($"{c.GetType().Name} on '{c.Name}' cannot join the physics: {ex.Message}");
+            if (e.OnBody) e.Body.Solids.Remove(e);
+            else if (e.Host != null) jw.Remove(e.Host);
+            return;
+        }
+        e.Body?.Attached.Add(e);
+        c.entry = e;
+        entries.Add(e);
+        wakeAll = true;
+    }
+
+    static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    void PoseOwnHost(ColliderEntry e)
+    {
+        var t = e.C.Transform;
+        var rot = e.IsCapsule ? Quaternion.Identity : t.Rotation;
+        var pos = t.TransformPoint(e.C.Center);
+        e.Host.Position = pos;
+        e.Host.Orientation = rot;
+    }
+
+    void RebuildBodyShapes(BodyEntry be)
+    {
+        be.ShapesDirty = false;
+        var j = be.J;
+        j.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var t = be.B.Transform;
+        var np = t.Position;
+        var nr = t.Rotation;
+        var inv = Quaternion.Inverse(nr);
+        var built = new List<(ColliderEntry e, RigidBodyShape inner, Vector3 center, Quaternion rot)>();
+        Vector3 comSum = Vector3.Zero;
+        float massSum = 0f;
+        foreach (var e in be.Solids)
+        {
+            var ct = e.C.Transform;
+            e.Scale = Abs(ct.LossyScale);
+            e.Sig = e.C.Signature();
+            e.Version = ct.Version;
+            RigidBodyShape inner;
+            Vector3 off;
+            try { inner = e.C.BuildShape(e.Scale, out off); }
+            catch (ArgumentException ex) { world.Log.Error($"{e.C.GetType().Name} on '{e.C.Name}': {ex.Message}"); continue; }
+            var cr = ct.Rotation;
+            var cw = ct.TransformPoint(e.C.Center) + Vector3.Transform(off, cr);
+            e.RelPos = Vector3.Transform(ct.Position - np, inv);
+            e.RelRot = inv * cr;
+            inner.CalculateMassInertia(out _, out var localCom, out float m);
+            var comW = cw + Vector3.Transform(localCom, cr);
+            if (!(m > 0f) || !float.IsFinite(m)) m = 1e-6f;
+            comSum += comW * m;
+            massSum += m;
+            built.Add((e, inner, cw, cr));
+        }
+        var com = massSum > 0f ? comSum / massSum : np;
+        be.Com = Vector3.Transform(com - np, inv);
+        j.Position = com;
+        j.Orientation = nr;
+        foreach (var (e, inner, center, rot) in built)
+        {
+            var rel = Vector3.Transform(center - com, inv);
+            var rr = inv * rot;
+            e.Shape = new KShape(e, inner, rel, JMatrix.CreateFromQuaternion(rr));
+            j.AddShape(e.Shape, MassInertiaUpdateMode.Preserve);
+        }
+        ApplyMass(be);
+        be.Version = t.Version;
+        be.StepPos = j.Position; be.StepRot = nr;
+        be.WrittenPos = j.Position; be.WrittenRot = nr;
+        j.SetActivationState(true);
+    }
+
+    void ApplyMass(BodyEntry be)
+    {
+        float mass = be.B.Mass;
+        if (!(mass > 0f) || !float.IsFinite(mass))
+        {
+            world.Log.Error($"PhysicsBody on '{be.B.Name}' has mass {mass}; using 1.");
+            be.B.Mass = mass = 1f;
+        }
+        be.Mass = mass;
+        try { be.J.SetMassInertia(mass); }
+        catch (InvalidOperationException)
+        {
+            be.J.SetMassInertia(new JSymmetricMatrix(mass, 0, 0, mass, 0, mass), mass);
+        }
+    }
+
+    void SyncPoses()
+    {
+        seenEpoch = world.TransformEpoch;
+        foreach (var be in bodyList)
+        {
+            var t = be.B.Transform;
+            if (t.Version == be.Version) continue;
+            be.Version = t.Version;
+            // Moved by game code: the body goes where its node is, keeping its velocity.
+            var rot = t.Rotation;
+            var pos = t.Position + Vector3.Transform(be.Com, rot);
+            if (!Same(be.J.Position, pos) || !Same(be.J.Orientation, rot))
+            {
+                be.J.Position = pos;
+                be.J.Orientation = rot;
+                be.WrittenPos = pos; be.WrittenRot = rot;
+                if (!be.Kinematic) { be.StepPos = pos; be.StepRot = rot; }
+            }
+        }
+        List<ColliderEntry> rebuild = null;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            var t = e.C.Transform;
+            int v = t.Version;
+            if (v == e.Version) continue;
+            e.Version = v;
+            if (DesiredBody(e.C) != e.Body || Abs(t.LossyScale) != e.Scale) { (rebuild ??= new()).Add(e); continue; }
+            if (e.OnBody)
+            {
+                var bt = e.Body.B.Transform;
+                var inv = Quaternion.Inverse(bt.Rotation);
+                var rp = Vector3.Transform(t.Position - bt.Position, inv);
+                var rr = inv * t.Rotation;
+                if (Vector3.DistanceSquared(rp, e.RelPos) > 1e-10f || MathUtil.QuaternionAngle(rr, e.RelRot) > 1e-3f) e.Body.ShapesDirty = true;
+            }
+            else PoseOwnHost(e);
+        }
+        if (rebuild != null) foreach (var e in rebuild) if (e.Live) Rebuild(e);
+        foreach (var be in bodyList) if (be.ShapesDirty) RebuildBodyShapes(be);
+    }
+
+    static bool Same(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-12f;
+    static bool Same(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - 1e-9f;
+
+    /// <summary>Shape fields (size, radius, centre, trigger flag, mesh) are plain fields: poll them each step.</summary>
+    void PollShapes()
+    {
+        List<ColliderEntry> rebuild = null;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!e.C.Signature().Equals(e.Sig)) (rebuild ??= new()).Add(e);
+        }
+        if (rebuild != null) foreach (var e in rebuild) if (e.Live) Rebuild(e);
+    }
+
+    // ---------------------------------------------------------------- ignoring pairs
+
+    /// <summary>Stops (or, with <paramref name="ignore"/> false, restores) contacts, capsule blocking and
+    /// trigger events between two colliders. Kept while both exist, across deactivation.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        if (a == null) throw new ArgumentNullException(nameof(a));
+        if (b == null) throw new ArgumentNullException(nameof(b));
+        if (ReferenceEquals(a, b)) return;
+        var key = PairKey(IdOf(a), IdOf(b));
+        bool changed = ignore ? ignored.Add(key) : ignored.Remove(key);
+        if (!changed) return;
+        Wake(a); Wake(b);
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b)
+        => a != null && b != null && a.physicsId != 0 && b.physicsId != 0 && ignored.Contains(PairKey(a.physicsId, b.physicsId));
+
+    static void Wake(Collider c)
+    {
+        var be = c.entry?.Body;
+        if (be != null && be.Live) be.J.SetActivationState(true);
+    }
+
+    // ---------------------------------------------------------------- the step
+
+    /// <summary>One fixed step: kinematic bodies and moved colliders follow their nodes, the simulation
+    /// advances, bodies write their pose back, then trigger enter/stay/exit hooks run.</summary>
+    internal void Step(float dt)
+    {
+        if (jw == null && pending.Count == 0 && !ownershipDirty) return;
+        _ = J;
+        EnsureSynced();
+        PollShapes();
+        foreach (var be in bodyList) if (be.ShapesDirty) RebuildBodyShapes(be);
+        jw.Gravity = Gravity;
+        float invDt = dt > 0f ? 1f / dt : 0f;
+
+        foreach (var be in bodyList) PrepareBody(be, dt, invDt);
+        foreach (var e in entries)
+        {
+            if (!e.IsCapsule) continue;
+            e.StepTarget = e.Host.Position;
+            if (IsTeleport(e.StepPos, e.StepTarget, Quaternion.Identity, Quaternion.Identity)) e.StepPos = e.StepTarget;
+            if (e.StepTarget != e.StepPos) { e.Host.Position = e.StepPos; e.Host.Velocity = (e.StepTarget - e.StepPos) * invDt; }
+        }
+        if (wakeAll)
+        {
+            wakeAll = false;
+            foreach (var be in bodyList) if (!be.Kinematic) be.J.SetActivationState(true);
+        }
+
+        jw.Step(dt, false);
+
+        foreach (var be in bodyList) FinishBody(be, invDt);
+        foreach (var e in entries)
+        {
+            if (!e.IsCapsule) continue;
+            if (e.StepTarget != e.StepPos) { e.Host.Position = e.StepTarget; e.Host.Velocity = JVector.Zero; }
+            e.StepPos = e.StepTarget;
+        }
+        SyncPoses();
+        RunTriggers();
+    }
+
+    void PrepareBody(BodyEntry be, float dt, float invDt)
+    {
+        var b = be.B;
+        var j = be.J;
+        if (b.IsKinematic != be.Kinematic)
+        {
+            be.Kinematic = b.IsKinematic;
+            j.MotionType = be.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (!be.Kinematic) { ApplyMass(be); j.Velocity = b.Velocity; j.AngularVelocity = b.AngularVelocity; }
+            else { j.Velocity = JVector.Zero; j.AngularVelocity = JVector.Zero; }
+            j.SetActivationState(true);
+            be.StepPos = j.Position; be.StepRot = j.Orientation;
+        }
+        if (b.Mass != be.Mass && !be.Kinematic) ApplyMass(be);
+        j.AffectedByGravity = b.UseGravity;
+        float ld = MathUtil.Clamp(MathF.Max(b.Drag, 0f) * dt / (1f + MathF.Max(b.Drag, 0f) * dt), 0f, 1f);
+        float ad = MathUtil.Clamp(MathF.Max(b.AngularDrag, 0f) * dt / (1f + MathF.Max(b.AngularDrag, 0f) * dt), 0f, 1f);
+        if (j.Damping != (ld, ad)) j.Damping = (ld, ad);
+
+        if (be.Kinematic)
+        {
+            b.pending?.Clear();
+            // Reach the node's pose over the step so that dynamic bodies feel the push.
+            var rot = b.Transform.Rotation;
+            var target = b.Transform.Position + Vector3.Transform(be.Com, rot);
+            if (IsTeleport(be.StepPos, target, be.StepRot, rot)) { be.StepPos = target; be.StepRot = rot; }
+            var lin = (target - be.StepPos) * invDt;
+            var ang = AngularVelocity(be.StepRot, rot) * invDt;
+            if (lin != Vector3.Zero || ang != Vector3.Zero)
+            {
+                j.Position = be.StepPos; j.Orientation = be.StepRot;
+                j.Velocity = lin; j.AngularVelocity = ang;
+            }
+            else if ((Vector3)j.Velocity != Vector3.Zero || (Vector3)j.AngularVelocity != Vector3.Zero)
+            {
+                j.Velocity = JVector.Zero; j.AngularVelocity = JVector.Zero;
+            }
+            return;
+        }
+        if (b.Velocity != be.LastVel) { j.Velocity = b.Velocity; j.SetActivationState(true); }
+        if (b.AngularVelocity != be.LastAngVel) { j.AngularVelocity = b.AngularVelocity; j.SetActivationState(true); }
+        if (b.pending is { Count: > 0 } queue)
+        {
+            foreach (var (force, point, atPoint, mode) in queue)
+            {
+                JVector impulse = mode switch
+                {
+                    ForceMode.Force => force * dt,
+                    ForceMode.Acceleration => force * (be.Mass * dt),
+                    ForceMode.Impulse => force,
+                    _ => force * be.Mass,
+                };
+                if (atPoint) { JVector p = point; j.ApplyImpulse(impulse, p); }
+                else j.ApplyImpulse(impulse);
+            }
+            queue.Clear();
+        }
+    }
+
+    void FinishBody(BodyEntry be, float invDt)
+    {
+        var b = be.B;
+        var j = be.J;
+        if (be.Kinematic)
+        {
+            var rot = b.Transform.Rotation;
+            var target = b.Transform.Position + Vector3.Transform(be.Com, rot);
+            b.Velocity = (target - be.StepPos) * invDt;
+            b.AngularVelocity = AngularVelocity(be.StepRot, rot) * invDt;
+            be.LastVel = b.Velocity; be.LastAngVel = b.AngularVelocity;
+            if (!Same(j.Position, target) || !Same(j.Orientation, rot))
+            {
+                j.Position = target; j.Orientation = rot;
+            }
+            if ((Vector3)j.Velocity != Vector3.Zero) { j.Velocity = JVector.Zero; j.AngularVelocity = JVector.Zero; }
+            be.StepPos = target; be.StepRot = rot;
+            return;
+        }
+        b.Velocity = be.LastVel = j.Velocity;
+        b.AngularVelocity = be.LastAngVel = j.AngularVelocity;
+        Vector3 pos = j.Position;
+        Quaternion ori = j.Orientation;
+        if (Same(pos, be.WrittenPos) && Same(ori, be.WrittenRot)) return;
+        be.WrittenPos = pos; be.WrittenRot = ori;
+        var t = b.Transform;
+        t.SetPositionAndRotation(pos - Vector3.Transform(be.Com, ori), ori);
+        be.Version = t.Version;
+        be.StepPos = pos; be.StepRot = ori;
+    }
+
+    /// <summary>A node that jumped (set to a reset point, say) arrives there without a push: driving a
+    /// kinematic body across metres in one step would fling whatever it passes.</summary>
+    static bool IsTeleport(Vector3 from, Vector3 to, Quaternion rFrom, Quaternion rTo)
+        => Vector3.DistanceSquared(from, to) > 1f || MathUtil.QuaternionAngle(rFrom, rTo) > 60f;
+
+    static Vector3 AngularVelocity(Quaternion from, Quaternion to)
+    {
+        var d = to * Quaternion.Inverse(from);
+        if (d.W < 0f) d = -d;
+        float s = MathF.Sqrt(d.X * d.X + d.Y * d.Y + d.Z * d.Z);
+        if (s < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(s, d.W);
+        return new Vector3(d.X, d.Y, d.Z) / s * angle;
+    }
+}
