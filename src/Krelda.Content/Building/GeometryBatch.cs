@@ -121,7 +121,7 @@ public sealed class GeometryBatch
                 float vv = Vector3.Dot(world, vAxis) / tile;
                 p.V.Add(world);
                 p.N.Add(worldN);
-                p.UV.Add(new Vector2(uu, -vv));
+                p.UV.Add(new Vector2(uu, vv));
                 p.C.Add(VertexShade(world, shade));
             }
             // Two triangles, wound clockwise seen from outside (left-handed, normal out).

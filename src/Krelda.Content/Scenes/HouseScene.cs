@@ -16,6 +16,7 @@ public static class HouseScene
         var index = builder.Build();
         SceneWiring.Wire(world, index);
         world.Navigation.Build(HouseBuilder.NavSettings());
+        ViewSpots.Apply(world);
         return index;
     }
 }
