@@ -94,7 +94,7 @@ public sealed partial class HouseBuilder
     public static readonly (Vector3 Min, Vector3 Max) UpWell = (new(12, 0, 10), new(16.4f, 10, 21));
     public static readonly (Vector3 Min, Vector3 Max) DownWell = (new(19.6f, -5, 10), new(24, 4.6f, 21));
     public static readonly (Vector3 Min, Vector3 Max) AtticWell = (new(19.6f, 5, 1), new(24, 15, 12));
-    public static readonly (Vector3 Min, Vector3 Max) HatchWell = (new(12, -10, 14), new(20.4f, -0.4f, 24));
+    public static readonly (Vector3 Min, Vector3 Max) HatchWell = (new(13, -10, 5), new(18.5f, -0.4f, 13));
     public static readonly (Vector3 Min, Vector3 Max) SpiderVolume = (new(-42, -10.5f, 0), new(HouseW, -5, HouseD));
 
     void MakeGroups()
@@ -141,7 +141,7 @@ public sealed partial class HouseBuilder
     {
         Bounds = (new System.Numerics.Vector3(-42, -10.5f, -24), new System.Numerics.Vector3(70, 15.5f, 60)),
         AgentRadius = 0.5f,
-        AgentHeight = 3.2f,
+        AgentHeight = 2.9f,
         MaxClimb = 0.45f,
         CellSize = 0.25f,
         WalkableLayerMask = 1 << Layers.Default,

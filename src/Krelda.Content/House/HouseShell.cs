@@ -20,11 +20,23 @@ public sealed partial class HouseBuilder
         ("OldHouse", new(-24, 4, -8, 20), GroundY), ("Garage", new(36, 0, 54, 18), GroundY), ("Lekhus", new(30, 38, 38, 46), GroundY),
     };
 
+    /// <summary>A free floor point in every room where the player stands (no furniture over it).</summary>
+    public static readonly (string Room, Vector3 Point)[] StandPoints =
+    {
+        ("VR", new(3, GroundY, 9)), ("RumBV", new(9, GroundY, 16)), ("Hall", new(18, GroundY, 5)), ("StairHall", new(18, GroundY, 16)),
+        ("Kitchen", new(28.5f, GroundY, 3.3f)), ("BackRoom", new(28, GroundY, 19)), ("SR1", new(6, UpperY, 16)), ("SR2", new(6, UpperY, 5)),
+        ("UpperHall", new(17.5f, UpperY, 5)), ("Landing", new(20, UpperY, 16)), ("SR3", new(29, UpperY, 20)), ("Nursery", new(29, UpperY, 8)),
+        ("Vind", new(12, AtticY, 8)), ("Vind2", new(30, AtticY, 6)), ("CellarStore", new(6, CellarY, 6)), ("Del2Cellar", new(6, CellarY, 18)),
+        ("CellarMain", new(20, CellarY, 6)), ("ProppSkop", new(30, CellarY, 8)), ("Bastu", new(30, CellarY, 16)),
+        ("SpiderCellar", new(26, SpiderY, 12)), ("Tunnel", new(-30, SpiderY, 12)), ("OldHouse", new(-12, GroundY, 8)),
+        ("Garage", new(40, GroundY, 6)), ("Lekhus", new(34, GroundY, 41)),
+    };
+
     // Holes in the slabs.
     public static readonly PlanRect UpStairHole = new(12.4f, 11, 16, 20);      // ground → upper
     public static readonly PlanRect DownStairHole = new(20, 11, 23.6f, 20);    // ground → cellar
     public static readonly PlanRect AtticStairHole = new(20, 2, 23.6f, 11);    // upper → attic
-    public static readonly PlanRect HatchHole = new(16, 15, 20, 21);           // cellar → spider cellar
+    public static readonly PlanRect HatchHole = new(14, 6, 18, 12);            // cellar → spider cellar
     public static readonly PlanRect LiftHole = new(12.4f, 20.4f, 15.6f, 23.6f);
 
     // Low places (plan rectangle, floor, ceiling height above the floor).
@@ -237,10 +249,11 @@ public sealed partial class HouseBuilder
         // The lift shaft's cellar walls, door on the south side.
         Architecture.Wall(g, P(12, 20), P(16, 20), y, h, Metal, Concrete, new Opening(0.6f, 2.8f, 0, 3.4f));
         Architecture.Wall(g, P(16, 20), P(16, 24), y, h, Metal, Concrete);
-        // Railing on the open sides of the spider-cellar hatch.
-        g.Box(new Vector3(15.7f, y, 15), new Vector3(16, y + 1.4f, 20), Rust);
-        g.Box(new Vector3(20, y, 15), new Vector3(20.3f, y + 1.4f, 21), Rust);
-        Architecture.Stairs(sp, P(18, 15), SpiderY, StairDirection.PlusZ, 4f, CellarY - SpiderY, 12, 0.5f, Concrete);
+        // Railing on three sides of the spider-cellar hatch (the flight comes up at its north end).
+        g.Box(new Vector3(13.7f, y, 5.7f), new Vector3(14, y + 1.4f, 12), Rust);
+        g.Box(new Vector3(18, y, 5.7f), new Vector3(18.3f, y + 1.4f, 12), Rust);
+        g.Box(new Vector3(13.7f, y, 5.7f), new Vector3(18.3f, y + 1.4f, 6), Rust);
+        Architecture.Stairs(sp, P(16, 6), SpiderY, StairDirection.PlusZ, 4f, CellarY - SpiderY, 12, 0.5f, Concrete);
         // Crawl hole: a low passage through the store's wall into the main cellar.
         LowDuct(g, LowPlaces[1].Rect, y, alongX: true);
     }
@@ -264,12 +277,12 @@ public sealed partial class HouseBuilder
         // Tunnel west to the way out.
         var t = Batch("Tunnel", "Level_SpiderCellar", "SpiderCellar", "golv", SpiderY);
         Architecture.Slab(t, new(-40, 10, 0, 14), y, Slab, Dirt, null);
-        Architecture.Wall(t, P(-40, 10), P(0, 10), y, 4f, OldBrick, null);
-        Architecture.Wall(t, P(0, 14), P(-40, 14), y, 4f, OldBrick, null);
-        Architecture.Wall(t, P(-40, 14), P(-40, 10), y, 4f, Dirt, null);
-        Architecture.Slab(t, new(-40, 10, 0, 14), y + 4.4f, Slab, null, Dirt);
+        Architecture.Wall(t, P(-40, 10), P(0, 10), y, h, OldBrick, null);
+        Architecture.Wall(t, P(0, 14), P(-40, 14), y, h, OldBrick, null);
+        Architecture.Wall(t, P(-40, 14), P(-40, 10), y, h, Dirt, null);
+        Architecture.Slab(t, new(-40, 10, 0, 14), y + h + Slab, Slab, null, Dirt);
         for (float x = -36; x < 0; x += 5)
-            t.Box(new Vector3(x - 0.2f, y + 3.6f, 10), new Vector3(x + 0.2f, y + 4f, 14), Beams, collide: false);
+            t.Box(new Vector3(x - 0.2f, y + h - 0.5f, 10), new Vector3(x + 0.2f, y + h, 14), Beams, collide: false);
     }
 
     void BuildOutbuildings()

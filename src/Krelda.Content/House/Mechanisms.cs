@@ -11,14 +11,14 @@ public sealed partial class HouseBuilder
     {
         ("Nav1", new(18, GroundY, 5)), ("Nav2", new(7, GroundY, 9)), ("Nav3", new(29, GroundY, 4)), ("Nav4", new(8, GroundY, 16)),
         ("Nav5", new(28, GroundY, 19)), ("Nav6", new(18, GroundY, 22)), ("Nav7", new(18, UpperY, 17)), ("Nav8", new(7, UpperY, 17)),
-        ("Nav9", new(6, UpperY, 6)), ("Nav10", new(29, UpperY, 20)), ("Nav11", new(29, UpperY, 7)), ("Nav12", new(18, CellarY, 8)),
+        ("Nav9", new(6, UpperY, 6)), ("Nav10", new(29, UpperY, 20)), ("Nav11", new(29, UpperY, 7)), ("Nav12", new(20, CellarY, 8)),
         ("Nav13", new(6, CellarY, 18)), ("Nav14", new(6, CellarY, 6)), ("Nav15", new(8, GroundY, 36)), ("Nav16", new(-16, GroundY, 10)),
     };
 
     public static readonly (string Name, Vector3 Position, string Floor)[] StartPoints =
     {
         ("KreldaStartPos1", new(6, CellarY, 6), "cellar"), ("KreldaStartPos2", new(18, UpperY, 18), "upper floor"),
-        ("KreldaStartPos3", new(29, GroundY, 6), "ground floor"), ("KreldaStartPos4", new(-16, GroundY, 12), "side house"),
+        ("KreldaStartPos3", new(28.5f, GroundY, 3.3f), "ground floor"), ("KreldaStartPos4", new(-16, GroundY, 12), "side house"),
     };
 
     public static readonly Vector3 PlayerStart = new(7.2f, UpperY + 1f, 21.9f);
@@ -155,12 +155,12 @@ public sealed partial class HouseBuilder
         Mech("1_Elevator_Knapp_CallDown", new(16.3f, SpiderY + 2f, 19.7f), new(0.2f, 0.2f, 0.1f), red, clips: Shift("HissKnappPress", 0.3f, new(0, 0, 0.05f)));
         b.Create("ElevatorSound", liftCtl.Transform).AddComponent<AudioSource>();
         // The spider-cellar hatch over the stair down, with its four screws.
-        var hatch = Mech("LuckaSpiderCellar", new(18, CellarY + 0.08f, 18), new(4.0f, 0.16f, 6.0f), iron, clips: Turn("skruvLucka", 1.5f, new(0, 0, -100)));
+        var hatch = Mech("LuckaSpiderCellar", new(16, CellarY + 0.08f, 9), new(4.0f, 0.16f, 6.0f), iron, clips: Turn("skruvLucka", 1.5f, new(0, 0, -100)));
         for (int i = 0; i < 4; i++)
-            Mech($"ScrewSpiderCellar{i + 1}", new(16.3f + (i % 2) * 3.4f, CellarY + 0.2f, 15.3f + (i / 2) * 5.4f), new(0.15f, 0.12f, 0.15f), brass, "screwspidercellar",
+            Mech($"ScrewSpiderCellar{i + 1}", new(14.3f + (i % 2) * 3.4f, CellarY + 0.2f, 6.3f + (i / 2) * 5.4f), new(0.15f, 0.12f, 0.15f), brass, "screwspidercellar",
                 parent: hatch.Transform, clips: Shift("screwAnim", 0.8f, new(0, 0.3f, 0)));
-        var grind = b.Create("SpiderCellarGallerHolder", groups["Level_SpiderCellar"].Transform, new(18, SpiderY, 14.8f));
-        Mech("SpiderCellarGaller", new(18, SpiderY + 2f, 14.8f), new(4, 4, 0.1f), dark, parent: grind.Transform);
+        var grind = b.Create("SpiderCellarGallerHolder", groups["Level_SpiderCellar"].Transform, new(16, SpiderY, 5.6f));
+        Mech("SpiderCellarGaller", new(16, SpiderY + 2f, 5.6f), new(4, 4, 0.1f), dark, parent: grind.Transform);
         Clips(grind, PoseClip("SpiderGrindOpen", 2f, Vector3.Zero, Vector3.Zero, new(0, 3.8f, 0), Vector3.Zero, "SpiderCellarGaller"));
         // The living-room hatch that the spider key opens.
         Mech("LuckaVRclosed", new(3, GroundY + 0.55f, 3), new(2.0f, 0.1f, 2.0f), wood, clips: Turn("luckaVRopen", 1f, new(-100, 0, 0)));

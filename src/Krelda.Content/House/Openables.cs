@@ -121,7 +121,7 @@ public sealed partial class HouseBuilder
         Openable("InnerDoor3", new(12, UpperY, 3.05f), AlongZ, new(3.5f, 3.55f, 0.15f), door, "innerdoorClosed", OpenFamily.Inner, OpenMotion.Swing, 95, true, role: "door3");
         Openable("InnerDoor4", new(24, UpperY, 14.05f), AlongZ, new(3.5f, 3.55f, 0.15f), door, "innerdoorClosed", OpenFamily.Inner, OpenMotion.Swing, -95, true, role: "door4");
         // Small doors (door5, door6, door10): cellar store, kitchen → garage, the remote-locked nursery door.
-        Openable("SmallDoor1", new(12, CellarY, 6.05f), AlongZ, new(2.3f, 2.95f, 0.15f), Wood(0.7f), "smalldoorClosed", OpenFamily.Small, OpenMotion.Swing, 95, true, role: "door5");
+        Openable("SmallDoor1", new(12, CellarY, 6.05f), AlongZ, new(2.3f, 2.95f, 0.15f), Wood(0.7f), "smalldoorClosed", OpenFamily.Small, OpenMotion.Swing, -95, true, role: "door5");
         Openable("SmallDoor2", new(36, GroundY, 6.05f), AlongZ, new(2.3f, 2.95f, 0.15f), Wood(0.8f), "smalldoorClosed", OpenFamily.Small, OpenMotion.Swing, -95, true, role: "door6");
         Openable("SmallDoor", new(28.05f, UpperY, 12), AlongX, new(2.3f, 2.95f, 0.15f), Wood(0.8f), "smalldoorLocked", OpenFamily.Small, OpenMotion.Swing, -95, true, role: "door10");
         // Attic door at the foot of the attic stair; back door; sauna door; steel door.

@@ -14,9 +14,22 @@ public static class HouseScene
     {
         var builder = new HouseBuilder(world);
         var index = builder.Build();
+        var holder = index.Get("House").AddComponent<HouseInfo>();
+        holder.Index = index;
+        holder.Stats = builder.Stats;
         SceneWiring.Wire(world, index);
         world.Navigation.Build(HouseBuilder.NavSettings());
         ViewSpots.Apply(world);
         return index;
     }
+}
+
+/// <summary>On the "House" object: the index of every named object and what the build made, so tests and
+/// tools that load the scene by name reach them without a static.</summary>
+public sealed class HouseInfo : Component
+{
+    [NotCopied] public HouseIndex Index;
+    [NotCopied] public Building.BuildStats Stats;
+
+    public static HouseInfo Of(World world) => world.Find("House")?.GetComponent<HouseInfo>();
 }
