@@ -10,11 +10,12 @@ using Raylib_cs;
 // shader and the same uniforms, alternating blocks of frames in one window so machine noise hits both.
 // Usage: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Krelda.BareRaylib [-- --blocks N --frames N]
 
-int blocks = 6, framesPerBlock = 150, width = 1280, height = 720;
+int blocks = 6, framesPerBlock = 150, width = 1280, height = 720, boxes = 0;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
     if (args[i] == "--blocks") blocks = int.Parse(args[i + 1]);
     else if (args[i] == "--frames") framesPerBlock = int.Parse(args[i + 1]);
+    else if (args[i] == "--boxes") boxes = int.Parse(args[i + 1]);
 }
 if (Platform.DisplayProblem() is string problem) { Console.Error.WriteLine(problem); return 1; }
 
@@ -24,22 +25,24 @@ Raylib.SetExitKey(KeyboardKey.Null);
 
 var world = new World(1);
 GameContent.Register(world);
-world.LoadScene(ShowcaseScene.Name);
+if (boxes > 0) BoxField(world, boxes); else world.LoadScene(ShowcaseScene.Name);
 var host = new DesktopHost(world, mute: true);
 var bare = new BareScene(world, DesktopHost.LightsFor(world.Application.QualityLevel));
 
 var engineMs = new List<double>();
 var bareMs = new List<double>();
 var engineCpu = new List<double>();
+var viewMs = new List<double>();
 var bareCpu = new List<double>();
 var frameCpu = new List<double>();
 for (int b = 0; b < blocks; b++)
 {
     bool bareFirst = b % 2 == 0;
-    for (int pass = 0; pass < 2; pass++)
+    for (int pass = 0; pass < 3; pass++)
     {
-        bool isBare = (pass == 0) == bareFirst;
-        var into = isBare ? bareMs : engineMs;
+        int mode = bareFirst ? pass : 2 - pass; // 0 bare, 1 krelda 3D only, 2 krelda full frame
+        bool isBare = mode == 0;
+        var into = mode == 0 ? bareMs : mode == 1 ? viewMs : engineMs;
         for (int f = 0; f < framesPerBlock; f++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -54,8 +57,36 @@ for (int b = 0; b < blocks; b++)
             }
             double cpu = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             Raylib.EndDrawing();
-            if (f > 2) { into.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds); (isBare ? bareCpu : engineCpu).Add(cpu); }
+            if (f > 2) { into.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds); if (mode != 1) (isBare ? bareCpu : engineCpu).Add(cpu); }
         }
+    }
+}
+
+// A field of separate boxes in front of the camera, each its own renderer: per-draw cost, as a house
+// without merged geometry would pay it.
+static void BoxField(World w, int n)
+{
+    w.Render.Fog = true;
+    var cam = w.CreateObject("Main Camera");
+    cam.Transform.Position = new Vector3(0, 6, -4);
+    cam.Transform.LookAt(new Vector3(0, 0, 20));
+    cam.AddComponent<Krelda.Engine.Camera>().FarClip = 80;
+    int side = (int)MathF.Ceiling(MathF.Sqrt(n));
+    var rng = new GameRandom(7);
+    for (int i = 0; i < n; i++)
+    {
+        var o = w.CreateObject("Box" + i);
+        o.Transform.Position = new Vector3((i % side - side / 2) * 1.2f, 0.4f, (i / side) * 1.2f);
+        o.Transform.LocalScale = new Vector3(0.8f, 0.8f + rng.Range(0f, 1f), 0.8f);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = Krelda.Engine.Mesh.Box;
+        r.Material = new Krelda.Engine.Material(new Krelda.Engine.Color(rng.Range(0.3f, 1f), rng.Range(0.3f, 1f), rng.Range(0.3f, 1f)));
+    }
+    for (int i = 0; i < 4; i++)
+    {
+        var l = w.CreateObject("Light" + i);
+        l.Transform.Position = new Vector3(-10 + i * 7, 3, 5 + i * 4);
+        l.AddComponent<PointLight>().Range = 12;
     }
 }
 
@@ -66,12 +97,15 @@ static (double median, double fps) Sum(List<double> ms)
 }
 var (em, ef) = Sum(engineMs);
 var (bm, bf) = Sum(bareMs);
-Console.WriteLine($"showcase {width}x{height}, {blocks} alternating blocks of {framesPerBlock} frames each");
+Console.WriteLine($"{(boxes > 0 ? $"{boxes} separate boxes" : "showcase")} {width}x{height}, {blocks} alternating blocks of {framesPerBlock} frames each");
 Console.WriteLine($"bare raylib : median {bm:F2} ms, {bf:F1} fps");
-Console.WriteLine($"krelda      : median {em:F2} ms, {ef:F1} fps ({host.Renderer.Stats.Drawn} renderers drawn)");
+var (vm, vf) = Sum(viewMs);
+Console.WriteLine($"krelda 3D   : median {vm:F2} ms, {vf:F1} fps (the view only, no screen controls)");
+Console.WriteLine($"krelda      : median {em:F2} ms, {ef:F1} fps (whole frame: world, view, screen controls; {host.Renderer.Stats.Drawn} renderers drawn)");
+Console.WriteLine($"ratio krelda 3D/bare fps: {vf / bf:P1}");
 Console.WriteLine($"time to EndDrawing (main thread, median): bare {Sum(bareCpu).median:F2} ms, krelda {Sum(engineCpu).median:F2} ms");
 Console.WriteLine($"world.Frame median {Sum(frameCpu).median:F3} ms, mean {frameCpu.Average():F3}, max {frameCpu.Max():F3}");
-Console.WriteLine($"ratio krelda/bare fps: {ef / bf:P1}");
+Console.WriteLine($"ratio krelda whole frame/bare fps: {ef / bf:P1}");
 bare.Dispose();
 host.Dispose();
 Raylib.CloseWindow();

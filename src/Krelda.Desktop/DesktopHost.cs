@@ -45,6 +45,31 @@ public sealed class DesktopHost : IDisposable
         return (Math.Max(1, (int)MathF.Round(width * LowResHeight / (float)height)), LowResHeight);
     }
 
+    int appliedFps = int.MinValue;
+    bool? appliedVSync;
+    string shownStorePage;
+
+    /// <summary>Carries the application's frame-rate, vertical-sync and store-page requests to the window.
+    /// <paramref name="uncapped"/> (the benchmark) ignores the first two.</summary>
+    public void ApplyApplicationState(bool uncapped)
+    {
+        var app = World.Application;
+        int fps = uncapped ? 0 : Math.Max(0, app.TargetFrameRate);
+        if (fps != appliedFps) { Raylib.SetTargetFPS(fps); appliedFps = fps; }
+        bool vsync = !uncapped && app.VSync;
+        if (vsync != appliedVSync)
+        {
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            appliedVSync = vsync;
+        }
+        if (app.LastStorePageOpened != null && app.LastStorePageOpened != shownStorePage)
+        {
+            // No store on the desktop: say where it would have gone rather than open a browser unasked.
+            shownStorePage = app.LastStorePageOpened;
+            Console.WriteLine($"krelda: store page requested: {shownStorePage}");
+        }
+    }
+
     /// <summary>Reads the devices and hands their input to the world (before World.Frame).</summary>
     public void BeforeFrame(float realDt)
     {
@@ -92,9 +117,35 @@ public sealed class DesktopHost : IDisposable
         Ui.Draw(World, width, height);
     }
 
+    // raylib is built to answer F12 itself with "screenshotNNN.png" in the starting folder (counting from 0),
+    // taken after the buffers swapped. Ours is the one that counts; remove raylib's copy once it appears.
+    readonly string raylibShotFolder = Directory.GetCurrentDirectory();
+    int raylibShotCounter;
+    readonly List<(string Path, DateTime Since, int FramesLeft)> raylibShots = new();
+
+    void ExpectRaylibScreenshot()
+        => raylibShots.Add((Path.Combine(raylibShotFolder, $"screenshot{raylibShotCounter++:000}.png"), DateTime.UtcNow.AddSeconds(-1), 3));
+
+    /// <summary>After the frame was presented: tidies raylib's own F12 file away.</summary>
+    public void AfterPresent()
+    {
+        for (int i = raylibShots.Count - 1; i >= 0; i--)
+        {
+            var (path, since, left) = raylibShots[i];
+            try
+            {
+                if (File.Exists(path) && File.GetLastWriteTimeUtc(path) >= since) { File.Delete(path); raylibShots.RemoveAt(i); continue; }
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+            if (left <= 1) raylibShots.RemoveAt(i); else raylibShots[i] = (path, since, left - 1);
+        }
+    }
+
     public void WriteUserScreenshot()
     {
         ScreenshotRequested = false;
+        ExpectRaylibScreenshot();
         var path = Platform.NewScreenshotPath(Platform.ScreenshotFolder(), DateTime.Now);
         if (Screenshot.Write(path)) Console.WriteLine($"krelda: screenshot written to {path}");
     }

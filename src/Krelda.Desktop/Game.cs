@@ -90,6 +90,7 @@ public static class Game
             long t0 = Stopwatch.GetTimestamp();
             host.BeforeFrame(dt);
             world.Frame(dt);
+            host.ApplyApplicationState(uncapped: o.Bench);
             long t1 = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
@@ -97,6 +98,7 @@ public static class Game
             if (last && o.ScreenshotPath != null) { shotTaken = true; if (!Screenshot.Write(o.ScreenshotPath)) exit = 1; }
             if (host.ScreenshotRequested) host.WriteUserScreenshot();
             Raylib.EndDrawing();
+            host.AfterPresent();
             long t2 = Stopwatch.GetTimestamp();
             host.AfterFrame();
 

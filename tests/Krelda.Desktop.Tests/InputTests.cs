@@ -51,9 +51,11 @@ public class InputTests
     [Theory]
     [InlineData(GameAction.OpenDoor, "openDoorButton")]
     [InlineData(GameAction.PickUp, "pickUpButton")]
-    [InlineData(GameAction.Drop, "dropObjectButton")]
+    [InlineData(GameAction.Drop, "DropObjectButton")]
     [InlineData(GameAction.Crouch, "PlayerHukarSigButton")]
-    [InlineData(GameAction.Hide, "bedButton2")]
+    [InlineData(GameAction.Hide, "BedButton2")]
+    [InlineData(GameAction.Fire, "SprayButton")]
+    [InlineData(GameAction.OpenDoor, "TrapButton")]
     [InlineData(GameAction.Options, "OptionButtonParent")]
     public void An_action_key_clicks_its_button_once_when_pressed_and_released(GameAction action, string name)
     {
@@ -83,6 +85,27 @@ public class InputTests
         // Nothing to press: the key does nothing and nothing breaks.
         rig.World.Find("CoffinButton1").SetActive(false);
         rig.Step(State(d => d.Held.Add(GameAction.Hide)));
+        rig.Step(State());
+        Assert.Single(log);
+    }
+
+    [Fact]
+    public void A_named_holder_passes_the_key_to_the_button_inside_it()
+    {
+        var rig = new Rig();
+        var log = new List<string>();
+        var holder = rig.World.CreateObject("OptionButtonParent", rig.Canvas);
+        holder.AddComponent<ScreenRect>().Set(new(0.1f, 0.9f), Vector2.Zero, new(90, 90));
+        var inner = rig.World.CreateObject("OptionButton", holder.Transform);
+        inner.AddComponent<ScreenRect>().Stretch();
+        inner.AddComponent<Image>();
+        inner.AddComponent<Button>().AddListener(() => log.Add("options"));
+        rig.Step(State(d => d.Held.Add(GameAction.Options)));
+        rig.Step(State());
+        Assert.Equal(new[] { "options" }, log);
+
+        holder.SetActive(false); // the game hides the holder: Esc does nothing
+        rig.Step(State(d => d.Held.Add(GameAction.Options)));
         rig.Step(State());
         Assert.Single(log);
     }

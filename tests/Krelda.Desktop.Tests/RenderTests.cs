@@ -208,6 +208,40 @@ public class RenderTests
         Assert.True(Picture.Brightness(moved.At(view.Project(new(3, 0, 5)))) > 60);
     }
 
+    [Fact]
+    public void A_custom_mesh_with_a_bad_index_is_named_in_the_error()
+    {
+        var m = new Mesh(MeshKind.Custom, "BrokenStairs") { Vertices = new Vector3[3], Triangles = new[] { 0, 1, 3 } };
+        var e = Assert.Throws<InvalidOperationException>(() => Krelda.Desktop.Rendering.Primitives.FromCustom(m));
+        Assert.Contains("BrokenStairs", e.Message);
+        m.Triangles = new[] { 0, 1 };
+        Assert.Contains("multiple of 3", Assert.Throws<InvalidOperationException>(() => Krelda.Desktop.Rendering.Primitives.FromCustom(m)).Message);
+    }
+
+    [Fact]
+    public void Big_meshes_split_into_16_bit_pieces_that_keep_every_triangle()
+    {
+        // A strip of 40 000 quads: 80 000 triangles over 160 000 vertices.
+        int quads = 40000;
+        var v = new Vector3[quads * 4];
+        var t = new int[quads * 6];
+        for (int q = 0; q < quads; q++)
+        {
+            for (int k = 0; k < 4; k++) v[q * 4 + k] = new Vector3(q + (k is 1 or 2 ? 1 : 0), k >= 2 ? 1 : 0, 0);
+            int b = q * 4;
+            new[] { b, b + 3, b + 2, b, b + 2, b + 1 }.CopyTo(t, q * 6);
+        }
+        var data = Krelda.Desktop.Rendering.Primitives.FromCustom(new Mesh(MeshKind.Custom, "Strip") { Vertices = v, Triangles = t });
+        var parts = Krelda.Desktop.Rendering.Primitives.Split(data);
+        Assert.True(parts.Count >= 3);
+        Assert.All(parts, p => Assert.True(p.VertexCount <= 65535));
+        Assert.Equal(t.Length, parts.Sum(p => p.Indices.Length));
+        // Every triangle keeps its corners: compare the sets of triangle positions.
+        var before = Enumerable.Range(0, t.Length / 3).Select(i => (v[t[i * 3]], v[t[i * 3 + 1]], v[t[i * 3 + 2]])).ToHashSet();
+        var after = parts.SelectMany(p => Enumerable.Range(0, p.Indices.Length / 3).Select(i => (p.Positions[p.Indices[i * 3]], p.Positions[p.Indices[i * 3 + 1]], p.Positions[p.Indices[i * 3 + 2]]))).ToHashSet();
+        Assert.True(before.SetEquals(after));
+    }
+
     [WindowFact]
     public void Textures_show_their_pixels_and_tint_with_the_material_colour()
     {
@@ -270,6 +304,58 @@ public class RenderTests
         var open = view.Draw();
         Near(open[120, 106], 0, 0, 255, 10); // first row (chosen) below the control
         Near(open[120, 131], 255, 0, 0, 10); // second row
+    }
+
+    [WindowFact]
+    public void Images_fill_in_part_and_fade_with_their_cross_fade_alpha()
+    {
+        var w = FlatWorld();
+        var canvasObj = w.CreateObject("Canvas");
+        canvasObj.AddComponent<Canvas>();
+        Image Bar(string name, Vector2 anchor)
+        {
+            var o = w.CreateObject(name, canvasObj.Transform);
+            o.AddComponent<ScreenRect>().Set(anchor, Vector2.Zero, new Vector2(400, 200)); // 100 × 50 px
+            var i = o.AddComponent<Image>();
+            i.Color = new Color(1, 1, 1);
+            return i;
+        }
+        var h = Bar("Horizontal", new(0.25f, 0.25f));   // x 30..130, y 110..160
+        h.FillMethod = FillMethod.Horizontal; h.FillAmount = 0.3f;
+        var v = Bar("Vertical", new(0.75f, 0.25f));     // x 190..290, y 110..160
+        v.FillMethod = FillMethod.Vertical; v.FillAmount = 0.5f;
+        var r = Bar("Radial", new(0.25f, 0.75f));       // x 30..130, y 20..70
+        r.FillMethod = FillMethod.Radial360; r.FillAmount = 0.25f;
+        var f = Bar("Faded", new(0.75f, 0.75f));        // x 190..290, y 20..70
+        f.Opacity = 0.5f;
+        using var view = new OffscreenView(w);
+        var pic = view.Draw();
+        Near(pic[40, 135], 255, 255, 255); Near(pic[100, 135], 0, 0, 0);      // the left 30 % only
+        Near(pic[240, 150], 255, 255, 255); Near(pic[240, 120], 0, 0, 0);     // the bottom half only
+        Near(pic[110, 30], 255, 255, 255); Near(pic[50, 30], 0, 0, 0);        // a quarter, clockwise from the top
+        Near(pic[110, 60], 0, 0, 0);
+        Near(pic[240, 45], 128, 128, 128, 8);                                  // colour × cross-fade alpha
+    }
+
+    [WindowFact]
+    public void The_advertising_panel_covers_the_screen_with_its_close_cross()
+    {
+        var w = FlatWorld();
+        var ads = (LocalAdvertisingService)w.Ads;
+        ads.Initialize("local", new[] { "interstitial" });
+        ads.LoadInterstitial();
+        using var view = new OffscreenView(w);
+        Near(view.Draw()[5, 5], 0, 0, 0);
+        ads.ShowInterstitial();
+        var pic = view.Draw();
+        var (panel, close) = Krelda.Desktop.UI.UiRenderer.AdPanelLayout(view.Width, view.Height);
+        Near(pic.At(new Vector2(panel.X + 4, panel.YMax - 4)), 38, 32, 28, 4);
+        var cross = pic.At(close.Center);
+        Assert.True(cross.R > 200 && cross.G > 200, "the cross's white stroke crosses the centre");
+        var corner = pic.At(new Vector2(close.X + 2, close.YMax - 3));
+        Assert.True(corner.R > 100 && corner.G < 50, $"close button ({corner.R}, {corner.G}, {corner.B})");
+        ads.Close();
+        Near(view.Draw()[(int)panel.X + 4, (int)panel.YMax - 4], 0, 0, 0);
     }
 
     [WindowFact]

@@ -105,9 +105,13 @@ public static class ShowcaseScene
         // Movement joystick, bottom left: the game's own joystick behaviour.
         var joyParent = Rect(world, "JoystickParent", root, Vector2.Zero, Vector2.Zero, new(170, 170), new(240, 240));
         var bg = Rect(world, "JoystickBackground", joyParent.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(240, 240));
-        bg.SceneObject.AddComponent<Image>().Color = new Color(1, 1, 1, 0.18f);
+        var bgImg = bg.SceneObject.AddComponent<Image>();
+        bgImg.Color = new Color(1, 1, 1, 0.3f);
+        bgImg.Sprite = Disc("ShowcaseJoystickRing", 64, 6);
         var knob = Rect(world, "JoystickKnob", bg.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(100, 100));
-        knob.SceneObject.AddComponent<Image>().Color = new Color(1, 1, 1, 0.55f);
+        var knobImg = knob.SceneObject.AddComponent<Image>();
+        knobImg.Color = new Color(1, 1, 1, 0.6f);
+        knobImg.Sprite = Disc("ShowcaseJoystickKnob", 64, 0);
         knob.SceneObject.GetComponent<Image>().RaycastTarget = false;
         var joy = bg.SceneObject.AddComponent<NewJoystickScript>();
         joy.offset = 3f;
@@ -198,6 +202,22 @@ public static class ShowcaseScene
         o.Transform.LocalPosition = pos;
         var l = o.AddComponent<PointLight>();
         l.Color = color; l.Intensity = intensity; l.Range = range;
+    }
+
+    /// <summary>A soft white disc, or a ring of the given width, on a clear ground.</summary>
+    static Texture Disc(string name, int size, float ring)
+    {
+        var t = new Texture(name, size, size) { Repeat = false };
+        float r = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+                float edge = Math.Clamp(r - d, 0f, 1f);
+                float a = ring > 0 ? edge * (d > r - ring ? 1f : 0.35f) : edge;
+                t[x, y] = new Color(1, 1, 1, a);
+            }
+        return t;
     }
 
     static Texture Checker()

@@ -44,12 +44,14 @@ public sealed class InputMapper
     /// <summary>The object names each action looks for, first active one wins. The HUD names its buttons so.</summary>
     public static readonly IReadOnlyDictionary<GameAction, string[]> ControlNames = new Dictionary<GameAction, string[]>
     {
-        [GameAction.OpenDoor] = new[] { "openDoorButton", "OpenDoorButton" },
-        [GameAction.PickUp] = new[] { "pickUpButton", "PickUpButton", "pickupButton" },
-        [GameAction.Drop] = new[] { "dropObjectButton", "dropButton", "DropButton" },
+        // E also works the other "use" buttons of the moment when the door button is not shown.
+        [GameAction.OpenDoor] = new[] { "OpenDoorButton", "openDoorButton", "PlaceObjectButton", "BrunnsvevButton", "FillFuelButton", "UseRemoteButton", "TrapButton" },
+        [GameAction.PickUp] = new[] { "PickUpButton", "pickUpButton", "pickupButton" },
+        [GameAction.Drop] = new[] { "DropObjectButton", "dropObjectButton", "DropButton", "dropButton" },
         [GameAction.Crouch] = new[] { "PlayerHukarSigButton", "crouchButton", "crawlButton" },
-        [GameAction.Hide] = new[] { "bedButton1", "bedButton2", "bedButton3", "coffinButton1", "CoffinButton1", "coffinButton2", "CoffinButton2", "carButton", "CarButton", "doorButton" },
-        [GameAction.Fire] = new[] { "shootButton", "arrowButton", "sprayButton" },
+        [GameAction.Hide] = new[] { "BedButton1", "BedButton2", "BedButton3", "CoffinButton1", "CoffinButton2", "CarButton", "DoorButton",
+            "bedButton1", "bedButton2", "bedButton3", "coffinButton1", "coffinButton2", "carButton", "doorButton" },
+        [GameAction.Fire] = new[] { "ShootButton", "ArrowButton", "SprayButton", "shootButton", "arrowButton", "sprayButton" },
         [GameAction.Options] = new[] { "OptionButtonParent", "optionButton" },
     };
 

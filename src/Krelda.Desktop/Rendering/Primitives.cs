@@ -184,6 +184,9 @@ public static class Primitives
     {
         var pos = m.Vertices ?? Array.Empty<Vector3>();
         var tris = m.Triangles ?? Array.Empty<int>();
+        if (tris.Length % 3 != 0) throw new InvalidOperationException($"Mesh '{m.Name}' has {tris.Length} triangle indices, not a multiple of 3.");
+        foreach (var i in tris)
+            if ((uint)i >= (uint)pos.Length) throw new InvalidOperationException($"Mesh '{m.Name}' has a triangle index {i} outside its {pos.Length} vertices.");
         var normals = m.Normals != null && m.Normals.Length == pos.Length ? m.Normals : SmoothNormals(pos, tris);
         var uvs = m.UVs != null && m.UVs.Length == pos.Length ? m.UVs : new Vector2[pos.Length];
         var colors = m.Colors != null && m.Colors.Length == pos.Length ? m.Colors : null;

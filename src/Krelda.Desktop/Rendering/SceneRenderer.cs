@@ -22,7 +22,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 World;
         public EMaterial Material;
         public float Distance;
+        public bool Transparent;
     }
+
+    Vector4 lastTint;
+    Vector3 lastEmission;
+    Vector2 lastUv;
 
     readonly LitShader lit;
     readonly GpuCache cache;
@@ -97,6 +102,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetVec3(lit.FogColor, new Vector3(rs.FogColor.R, rs.FogColor.G, rs.FogColor.B));
         SetVec3(lit.FogParams, new Vector3(rs.FogDensity, rs.FogStart, rs.FogEnd));
 
+        lastTint = new Vector4(float.NaN); lastEmission = new Vector3(float.NaN); lastUv = new Vector2(float.NaN);
+
         // raylib's 3D mode sets up its matrix state; ours replace its camera.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
@@ -105,6 +112,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Our front faces wind clockwise on screen; GL calls counter-clockwise "front", so cull what it calls front.
         Rlgl.SetCullFace(0);
 
+        // Near to far: the depth test then spares the software rasterizer most hidden fragments.
+        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         Rlgl.DisableColorBlend();
         foreach (var it in opaque) DrawItem(it, ref stats);
         Rlgl.EnableColorBlend();
@@ -131,10 +140,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var c = m?.Color ?? EColor.White;
         var e = m?.Emission ?? EColor.Black;
         var shader = lit.Shader;
-        var tint = new Vector4(c.R, c.G, c.B, it.Material != null && it.Material.IsTransparent ? c.A : 1f);
-        Raylib.SetShaderValue(shader, lit.Tint, tint, ShaderUniformDataType.Vec4);
-        SetVec3(lit.Emission, new Vector3(e.R, e.G, e.B));
-        Raylib.SetShaderValue(shader, lit.UvScale, new Vector2(m?.TextureScaleX ?? 1f, m?.TextureScaleY ?? 1f), ShaderUniformDataType.Vec2);
+        // Neighbouring draws often share a look: send only what changed.
+        var tint = new Vector4(c.R, c.G, c.B, it.Transparent ? c.A : 1f);
+        if (tint != lastTint) { Raylib.SetShaderValue(shader, lit.Tint, tint, ShaderUniformDataType.Vec4); lastTint = tint; }
+        var emission = new Vector3(e.R, e.G, e.B);
+        if (emission != lastEmission) { SetVec3(lit.Emission, emission); lastEmission = emission; }
+        var uv = new Vector2(m?.TextureScaleX ?? 1f, m?.TextureScaleY ?? 1f);
+        if (uv != lastUv) { Raylib.SetShaderValue(shader, lit.UvScale, uv, ShaderUniformDataType.Vec2); lastUv = uv; }
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = cache.Get(m?.MainTexture);
         var w = Matrix4x4.Transpose(it.World);
         foreach (var part in it.Mesh.Parts) Raylib.DrawMesh(part, material, w);
@@ -183,12 +195,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         var g = cache.Get(r.Mesh);
         if (g == null || g.Parts.Length == 0) return;
         var mat = r.Materials != null && r.Materials.Length > 0 ? r.Materials[0] : null;
-        if (mat != null && mat.IsTransparent && mat.Color.A <= 0f) return;
+        if (mat != null && mat.Color.A <= 0f && mat.IsTransparent) return;
         var w = r.Transform.WorldMatrix;
         var (c, e) = Frustum.WorldBox(g.Min, g.Max, w);
         if (!frustum.Intersects(c, e)) { stats.Culled++; return; }
-        var item = new Item { Mesh = g, World = w, Material = mat, Distance = Vector3.DistanceSquared(c, camPos) };
-        if (mat != null && mat.IsTransparent) transparent.Add(item); else opaque.Add(item);
+        bool blend = mat != null && mat.IsTransparent;
+        var item = new Item { Mesh = g, World = w, Material = mat, Distance = Vector3.DistanceSquared(c, camPos), Transparent = blend };
+        if (blend) transparent.Add(item); else opaque.Add(item);
     }
 
     public static Raylib_cs.Color ToRaylib(EColor c)

@@ -20,11 +20,14 @@ internal sealed partial class NavGrid
     public readonly NavBuildSettings Settings;
     public readonly float OriginX, OriginZ, Cell;
     public readonly int Width, Depth;
-    /// <summary>Spans of column c are colStart[c] .. colStart[c+1]-1, lowest first.</summary>
-    internal int[] colStart;
+    /// <summary>Spans of column c are colStart[c] .. colEnd[c]-1, lowest first.</summary>
+    internal int[] colStart, colEnd;
     internal float[] y;
     internal float[] ceiling;
     internal bool[] staticOk;
+    /// <summary>Why a span failed its static test (for <see cref="NavigationWorld.Inspect"/>).</summary>
+    internal ClosedBy[] closed;
+    internal enum ClosedBy : byte { None, Obstacle, Ledge }
     internal ushort[] carve;
     internal int[] links; // span*8 + dir, -1 when none
     internal int[] colOf;
@@ -35,7 +38,15 @@ internal sealed partial class NavGrid
         Settings = s; OriginX = ox; OriginZ = oz; Cell = s.CellSize; Width = w; Depth = d;
     }
 
-    public bool Walkable(int s) => staticOk[s] && carve[s] == 0;
+    /// <summary>1 where statically walkable and not carved (kept in step with both).</summary>
+    internal byte[] walk;
+    /// <summary>Span centres, packed for the search.</summary>
+    internal Vector3[] center;
+
+    public bool Walkable(int s) => walk[s] != 0;
+
+    public void AddCarve(int s) { if (carve[s]++ == 0) walk[s] = 0; }
+    public void RemoveCarve(int s) { if (--carve[s] == 0 && staticOk[s]) walk[s] = 1; }
 
     public float CenterX(int col) => OriginX + (col % Width + 0.5f) * Cell;
     public float CenterZ(int col) => OriginZ + (col / Width + 0.5f) * Cell;
@@ -127,27 +138,36 @@ internal sealed partial class NavGrid
 
         // 2. The top of every run with headroom and a gentle enough slope is a span.
         float minNormal = MathF.Cos(s.MaxSlope * MathUtil.Deg2Rad) - 1e-4f;
-        colStart = new int[cols + 1];
+        colStart = new int[cols];
+        colEnd = new int[cols];
         var ys = new List<float>(runs.Count);
         var ceils = new List<float>(runs.Count);
         var cols_ = new List<int>(runs.Count);
-        for (int c = 0; c < cols; c++)
-        {
-            colStart[c] = ys.Count;
-            for (int k = runStart[c]; k < runStart[c + 1]; k++)
-            {
-                var run = runs[k];
-                float top = run.Hi;
-                float ceil = k + 1 < runStart[c + 1] ? runs[k + 1].Lo : float.PositiveInfinity;
-                if (top < minY - 1e-3f || top > maxY + 1e-3f) continue;
-                if (ceil - top < s.AgentHeight || run.NormalY < minNormal) continue;
-                ys.Add(top); ceils.Add(ceil); cols_.Add(c);
-            }
-        }
-        colStart[cols] = ys.Count;
+        // Spans are numbered tile by tile (16 × 16 columns), so the cells a search touches together lie
+        // together in memory.
+        const int Tile = 16;
+        for (int tz = 0; tz < Depth; tz += Tile)
+            for (int tx = 0; tx < Width; tx += Tile)
+                for (int cz = tz; cz < Math.Min(Depth, tz + Tile); cz++)
+                    for (int cx = tx; cx < Math.Min(Width, tx + Tile); cx++)
+                    {
+                        int c = cz * Width + cx;
+                        colStart[c] = ys.Count;
+                        for (int k = runStart[c]; k < runStart[c + 1]; k++)
+                        {
+                            var run = runs[k];
+                            float top = run.Hi;
+                            float ceil = k + 1 < runStart[c + 1] ? runs[k + 1].Lo : float.PositiveInfinity;
+                            if (top < minY - 1e-3f || top > maxY + 1e-3f) continue;
+                            if (ceil - top < s.AgentHeight || run.NormalY < minNormal) continue;
+                            ys.Add(top); ceils.Add(ceil); cols_.Add(c);
+                        }
+                        colEnd[c] = ys.Count;
+                    }
         SpanCount = ys.Count;
         y = ys.ToArray(); ceiling = ceils.ToArray(); colOf = cols_.ToArray();
         carve = new ushort[SpanCount];
+        closed = new ClosedBy[SpanCount];
         staticOk = new bool[SpanCount];
         Array.Fill(staticOk, true);
 
@@ -184,18 +204,21 @@ internal sealed partial class NavGrid
                     {
                         int col = cz * Width + cx;
                         float px = CenterX(col), pz = CenterZ(col);
-                        for (int sp = colStart[col]; sp < colStart[col + 1]; sp++)
+                        for (int sp = colStart[col]; sp < colEnd[col]; sp++)
                         {
                             if (!staticOk[sp]) continue;
                             float lo = y[sp] + s.MaxClimb, hi = y[sp] + s.AgentHeight;
                             if (so.Max.Y < lo || so.Min.Y > hi) continue;
-                            if (so.BandDistance(px, pz, lo, hi) < r) staticOk[sp] = false;
+                            if (so.BandDistance(px, pz, lo, hi) < r) { staticOk[sp] = false; closed[sp] = ClosedBy.Obstacle; }
                         }
                     }
             }
 
         // 5. Ledges: keep the radius from edges that drop away (walls were handled by the clearance test).
         ErodeLedges(runs, runStart, r);
+        walk = new byte[SpanCount];
+        center = new Vector3[SpanCount];
+        for (int sp = 0; sp < SpanCount; sp++) { walk[sp] = staticOk[sp] ? (byte)1 : (byte)0; center[sp] = SpanCenter(sp); }
         BuildLandmarks();
     }
 
@@ -240,7 +263,7 @@ internal sealed partial class NavGrid
             }
         }
         for (int sp = 0; sp < SpanCount; sp++)
-            if (dist[sp] < limit) staticOk[sp] = false;
+            if (dist[sp] < limit && staticOk[sp]) { staticOk[sp] = false; closed[sp] = ClosedBy.Ledge; }
     }
 
     /// <summary>The span of column <paramref name="col"/> closest in height to <paramref name="h"/> within
@@ -248,7 +271,7 @@ internal sealed partial class NavGrid
     public int Closest(int col, float h, float tolerance)
     {
         int best = -1; float bd = float.PositiveInfinity;
-        for (int k = colStart[col]; k < colStart[col + 1]; k++)
+        for (int k = colStart[col]; k < colEnd[col]; k++)
         {
             float dd = MathF.Abs(y[k] - h);
             if (dd <= tolerance + 1e-4f && dd < bd) { bd = dd; best = k; }

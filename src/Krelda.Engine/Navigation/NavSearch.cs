@@ -4,13 +4,12 @@ namespace Krelda.Engine;
 
 internal sealed partial class NavGrid
 {
-    // Search state, reused between queries (one world runs on one thread).
-    float[] gCost;
-    int[] parent;
-    int[] stamp;
+    static readonly int[] DiagMask = { 0, 0, 0, 0, 0b0011, 0b0110, 0b1100, 0b1001 };
+
+    // Search state, reused between queries (one world runs on one thread), packed per cell.
+    struct SearchNode { public float G, H; public int Parent, Stamp, HStamp; }
+    SearchNode[] node;
     int searchId;
-    int[] heapNode;
-    float[] heapKey;
     int heapCount;
     int[] component;
     bool componentsDirty = true;
@@ -53,7 +52,7 @@ internal sealed partial class NavGrid
                     float qx = Math.Clamp(p.X, x0, x0 + Cell), qz = Math.Clamp(p.Z, z0, z0 + Cell);
                     float dxz2 = (qx - p.X) * (qx - p.X) + (qz - p.Z) * (qz - p.Z);
                     if (dxz2 > maxD2 || dxz2 > bestD) continue;
-                    for (int sp = colStart[col]; sp < colStart[col + 1]; sp++)
+                    for (int sp = colStart[col]; sp < colEnd[col]; sp++)
                     {
                         if (!Walkable(sp) || (accept != null && !accept(sp))) continue;
                         float dy = y[sp] - p.Y;
@@ -83,7 +82,7 @@ internal sealed partial class NavGrid
     {
         if (!ColumnAt(p.X, p.Z, out int cx, out int cz)) return -1;
         int col = cz * Width + cx, best = -1;
-        for (int sp = colStart[col]; sp < colStart[col + 1]; sp++)
+        for (int sp = colStart[col]; sp < colEnd[col]; sp++)
             if (y[sp] <= p.Y + Settings.MaxClimb && y[sp] >= p.Y - below) best = sp;
         return best;
     }
@@ -157,35 +156,46 @@ internal sealed partial class NavGrid
         result.Clear();
         EnsureSearchArrays();
         int id = NextSearchId();
-        var gc = goalCenter = SpanCenter(goal);
-        PrepareLandmarks(goal);
-        gCost[start] = 0f; parent[start] = -1; stamp[start] = id;
+        var gc = goalCenter = center[goal];
+        PrepareLandmarks(start, goal);
+        LastExpanded = 0;
+        var nodes = node;
+        nodes[start].G = 0f; nodes[start].Parent = -1; nodes[start].Stamp = id;
         heapCount = 0;
         Push(start, H(start, gc));
         float diag = Cell * MathF.Sqrt(2f);
-        int closedMark = -id; // stamp == -id: closed
+        int closedMark = -id; // Stamp == -id: closed
         while (heapCount > 0)
         {
             int s = Pop();
-            if (stamp[s] == closedMark) continue;
-            stamp[s] = closedMark;
+            ref var ns = ref nodes[s];
+            if (ns.Stamp == closedMark) continue;
+            ns.Stamp = closedMark;
+            LastExpanded++;
             if (s == goal)
             {
-                for (int k = goal; k >= 0; k = parent[k]) result.Add(k);
+                for (int k = goal; k >= 0; k = nodes[k].Parent) result.Add(k);
                 result.Reverse();
                 return true;
             }
-            float gs = gCost[s];
-            float ys = y[s];
+            float gs = ns.G;
+            float ys = center[s].Y;
+            int lb = s * 8;
+            // Straight neighbours first; a diagonal is open when both straight ones beside it are.
+            int open = 0;
             for (int dir = 0; dir < 8; dir++)
             {
-                int n = Step(s, dir, false);
-                if (n < 0 || stamp[n] == closedMark) continue;
-                float dyy = y[n] - ys;
+                if (dir >= 4 && (open & DiagMask[dir]) != DiagMask[dir]) continue;
+                int n = links[lb + dir];
+                if (n < 0 || walk[n] == 0) continue;
+                if (dir < 4) open |= 1 << dir;
+                ref var nn = ref nodes[n];
+                if (nn.Stamp == closedMark) continue;
+                float dyy = center[n].Y - ys;
                 float step = dir < 4 ? Cell : diag;
                 float ng = gs + (dyy == 0f ? step : MathF.Sqrt(step * step + dyy * dyy));
-                if (stamp[n] == id && ng >= gCost[n]) continue;
-                stamp[n] = id; gCost[n] = ng; parent[n] = s;
+                if (nn.Stamp == id && ng >= nn.G) continue;
+                nn.Stamp = id; nn.G = ng; nn.Parent = s;
                 Push(n, ng + H(n, gc));
             }
         }
@@ -193,28 +203,34 @@ internal sealed partial class NavGrid
     }
 
     Vector3 goalCenter;
+    /// <summary>Cells the last search expanded.</summary>
+    internal int LastExpanded;
 
     float H(int s, Vector3 goal)
     {
-        int c = colOf[s];
-        float dx = MathF.Abs(CenterX(c) - goal.X), dz = MathF.Abs(CenterZ(c) - goal.Z);
+        ref var ns = ref node[s];
+        if (ns.HStamp == searchId) return ns.H;
+        var p = center[s];
+        float dx = MathF.Abs(p.X - goal.X), dz = MathF.Abs(p.Z - goal.Z);
         float lo = MathF.Min(dx, dz), hi = MathF.Max(dx, dz);
         float h = hi + 0.41421356f * lo;
-        if (goalLandmarkCount > 0)
+        if (activeCount > 0)
         {
             int b = s * LandmarkCount;
-            for (int k = 0; k < LandmarkCount; k++)
+            for (int i = 0; i < activeCount; i++)
             {
-                float dn = landmarkDist[b + k], dg = goalLandmarks[k];
-                if (dn < float.PositiveInfinity && dg < float.PositiveInfinity)
+                float dn = landmarkDist[b + active[i]];
+                if (dn < float.PositiveInfinity)
                 {
-                    float d = MathF.Abs(dg - dn);
+                    float d = MathF.Abs(activeGoal[i] - dn);
                     if (d > h) h = d;
                 }
             }
         }
         // A hair of inflation breaks the ties between equal paths across open rooms.
-        return h * HeuristicWeight * 1.001f;
+        h *= HeuristicWeight * 1.001f;
+        ns.HStamp = searchId; ns.H = h;
+        return h;
     }
 
     // ------------------------------------------------------------------ landmarks
@@ -222,30 +238,45 @@ internal sealed partial class NavGrid
     // Distances over the static grid from a few far-apart landmark cells. |d(L, goal) - d(L, n)| is a lower
     // bound of the way from n to the goal that knows about walls and stairs (carving only makes ways longer),
     // so the search heads for the right staircase instead of flooding the storey under the goal.
-    public const int LandmarkCount = 8;
+    public const int LandmarkCount = 16;
     internal float[] landmarkDist; // span * LandmarkCount + k
-    readonly float[] goalLandmarks = new float[LandmarkCount];
-    int goalLandmarkCount;
+    int[] staticRegion;
 
-    void PrepareLandmarks(int goal)
+    // The few landmarks that bound this query best at its start (the others add little and cost time).
+    const int ActiveLandmarks = 8;
+    readonly int[] active = new int[LandmarkCount];
+    readonly float[] activeGoal = new float[LandmarkCount];
+    int activeCount;
+
+    void PrepareLandmarks(int start, int goal)
     {
-        goalLandmarkCount = 0;
+        activeCount = 0;
         if (landmarkDist == null) return;
+        Span<float> score = stackalloc float[LandmarkCount];
         for (int k = 0; k < LandmarkCount; k++)
         {
-            goalLandmarks[k] = landmarkDist[goal * LandmarkCount + k];
-            if (goalLandmarks[k] < float.PositiveInfinity) goalLandmarkCount++;
+            float dg = landmarkDist[goal * LandmarkCount + k], ds = landmarkDist[start * LandmarkCount + k];
+            score[k] = dg < float.PositiveInfinity && ds < float.PositiveInfinity ? MathF.Abs(dg - ds) : -1f;
+        }
+        for (int i = 0; i < ActiveLandmarks; i++)
+        {
+            int best = -1;
+            for (int k = 0; k < LandmarkCount; k++) if (score[k] >= 0f && (best < 0 || score[k] > score[best])) best = k;
+            if (best < 0) break;
+            active[activeCount] = best;
+            activeGoal[activeCount] = landmarkDist[goal * LandmarkCount + best];
+            activeCount++;
+            score[best] = -1f;
         }
     }
 
-    /// <summary>Picks landmarks by farthest-point sampling over the largest static region and stores each
-    /// one's distance to every cell.</summary>
+    /// <summary>Finds the static regions, picks landmarks in the largest and stores each one's distance to
+    /// every cell.</summary>
     public void BuildLandmarks()
     {
         landmarkDist = null;
-        if (SpanCount == 0) return;
-        // Largest region of statically walkable cells.
-        var region = new int[SpanCount];
+        // Regions of statically walkable cells; landmarks go in the largest.
+        var region = staticRegion = new int[SpanCount];
         Array.Fill(region, -1);
         var stack = new Stack<int>();
         int best = -1, bestSize = 0, id = 0;
@@ -267,22 +298,33 @@ internal sealed partial class NavGrid
             id++;
         }
         if (best < 0 || bestSize < 64) return;
-        var dist = new float[LandmarkCount * SpanCount];
-        var one = new float[SpanCount];
-        var minDist = new float[SpanCount];
-        Array.Fill(minDist, float.PositiveInfinity);
-        // First landmark: the cell farthest from an arbitrary cell of the region.
-        Dijkstra(best, one);
-        int landmark = ArgMaxFinite(one);
+        int bestRegion = region[best];
+        // Landmarks at the region's extremes: for eight compass directions, the farthest cell that way on the
+        // lowest and on the highest floors. Far-apart landmarks at the ends of the house bound best.
+        var picks = new List<int>();
         for (int k = 0; k < LandmarkCount; k++)
         {
-            Dijkstra(landmark, one);
-            for (int s = 0; s < SpanCount; s++)
+            float ang = (k % 8) * MathF.PI / 4f;
+            float dx = MathF.Cos(ang), dz = MathF.Sin(ang), dy = k < 8 ? -4f : 4f;
+            int pick = -1; float score = float.NegativeInfinity;
+            for (int sp = 0; sp < SpanCount; sp++)
             {
-                dist[s * LandmarkCount + k] = one[s];
-                if (one[s] < minDist[s]) minDist[s] = one[s];
+                if (region[sp] != bestRegion) continue;
+                var c = SpanCenter(sp);
+                float v = c.X * dx + c.Z * dz + c.Y * dy;
+                if (v > score) { score = v; pick = sp; }
             }
-            landmark = ArgMaxFinite(minDist);
+            if (pick >= 0 && !picks.Contains(pick)) picks.Add(pick);
+        }
+        while (picks.Count < LandmarkCount) picks.Add(picks[picks.Count % Math.Max(1, picks.Count)]);
+        // One search per landmark, side by side on the machine's cores.
+        var each = new float[LandmarkCount][];
+        Parallel.For(0, LandmarkCount, k => { each[k] = new float[SpanCount]; Dijkstra(picks[k], each[k]); });
+        var dist = new float[LandmarkCount * SpanCount];
+        for (int k = 0; k < LandmarkCount; k++)
+        {
+            var one = each[k];
+            for (int sp = 0; sp < SpanCount; sp++) dist[sp * LandmarkCount + k] = one[sp];
         }
         landmarkDist = dist;
     }
@@ -307,18 +349,17 @@ internal sealed partial class NavGrid
         return n;
     }
 
+    /// <summary>Distances over the static grid from <paramref name="source"/> (safe to run on several
+    /// threads: it keeps its own queue).</summary>
     void Dijkstra(int source, float[] d)
     {
         Array.Fill(d, float.PositiveInfinity);
-        EnsureSearchArrays();
-        heapCount = 0;
+        var queue = new PriorityQueue<int, float>(1024);
         d[source] = 0f;
-        Push(source, 0f);
+        queue.Enqueue(source, 0f);
         float diag = Cell * MathF.Sqrt(2f);
-        while (heapCount > 0)
+        while (queue.TryDequeue(out int s, out float key))
         {
-            float key = heapKey[0];
-            int s = Pop();
             if (key > d[s]) continue;
             for (int dir = 0; dir < 8; dir++)
             {
@@ -327,62 +368,64 @@ internal sealed partial class NavGrid
                 float dyy = y[n] - y[s];
                 float step = dir < 4 ? Cell : diag;
                 float nd = key + (dyy == 0f ? step : MathF.Sqrt(step * step + dyy * dyy));
-                if (nd < d[n]) { d[n] = nd; Push(n, nd); }
+                if (nd < d[n]) { d[n] = nd; queue.Enqueue(n, nd); }
             }
         }
     }
 
     void EnsureSearchArrays()
     {
-        if (gCost != null) return;
-        gCost = new float[SpanCount];
-        parent = new int[SpanCount];
-        stamp = new int[SpanCount];
-        heapNode = new int[Math.Max(16, SpanCount)];
-        heapKey = new float[heapNode.Length];
+        if (node != null) return;
+        node = new SearchNode[SpanCount];
     }
 
     int NextSearchId()
     {
-        if (++searchId == int.MaxValue) { Array.Clear(stamp); searchId = 1; }
+        if (++searchId == int.MaxValue) { Array.Clear(node); searchId = 1; }
         return searchId;
     }
 
-    void Push(int node, float key)
+    // A four-way heap of (key, cell) pairs kept side by side: shallower and kinder to the cache than two
+    // arrays of a binary heap.
+    struct HeapEntry { public float Key; public int Item; }
+    HeapEntry[] heap = new HeapEntry[64];
+
+    void Push(int item, float key)
     {
-        if (heapCount == heapNode.Length)
-        {
-            Array.Resize(ref heapNode, heapNode.Length * 2);
-            Array.Resize(ref heapKey, heapKey.Length * 2);
-        }
+        if (heapCount == heap.Length) Array.Resize(ref heap, heap.Length * 2);
         int i = heapCount++;
+        var h = heap;
         while (i > 0)
         {
-            int p = (i - 1) >> 1;
-            if (heapKey[p] <= key) break;
-            heapNode[i] = heapNode[p]; heapKey[i] = heapKey[p];
+            int p = (i - 1) >> 2;
+            if (h[p].Key <= key) break;
+            h[i] = h[p];
             i = p;
         }
-        heapNode[i] = node; heapKey[i] = key;
+        h[i].Key = key; h[i].Item = item;
     }
+
+    float TopKey => heap[0].Key;
 
     int Pop()
     {
-        int top = heapNode[0];
-        int last = heapNode[--heapCount];
-        float key = heapKey[heapCount];
-        int i = 0;
+        var h = heap;
+        int top = h[0].Item;
+        var last = h[--heapCount];
+        int n = heapCount, i = 0;
         while (true)
         {
-            int l = 2 * i + 1;
-            if (l >= heapCount) break;
-            int r = l + 1;
-            int m = r < heapCount && heapKey[r] < heapKey[l] ? r : l;
-            if (heapKey[m] >= key) break;
-            heapNode[i] = heapNode[m]; heapKey[i] = heapKey[m];
+            int c = (i << 2) + 1;
+            if (c >= n) break;
+            int m = c;
+            float mk = h[c].Key;
+            int end = Math.Min(c + 4, n);
+            for (int k = c + 1; k < end; k++) if (h[k].Key < mk) { mk = h[k].Key; m = k; }
+            if (mk >= last.Key) break;
+            h[i] = h[m];
             i = m;
         }
-        if (heapCount > 0) { heapNode[i] = last; heapKey[i] = key; }
+        if (n > 0) h[i] = last;
         return top;
     }
 
@@ -450,14 +493,25 @@ internal sealed partial class NavGrid
         int goal = sb;
         var goalPoint = b;
         var status = NavPathStatus.Complete;
-        if (goal < 0 || !Walkable(goal) || ComponentOf(goal) != ComponentOf(start))
+        // Regions of the static grid first: carving rarely cuts one in two, and finding the regions of the
+        // carved grid means a walk over every cell.
+        int region = staticRegion[start];
+        bool found = false;
+        if (goal >= 0 && Walkable(goal) && staticRegion[goal] == region) found = AStar(start, goal, rawPath);
+        else
         {
+            goal = Nearest(b, float.PositiveInfinity, out goalPoint, s => staticRegion[s] == region);
+            status = NavPathStatus.Partial;
+            if (goal >= 0) found = AStar(start, goal, rawPath);
+        }
+        if (!found)
+        {
+            // Carving cut the way: the nearest cell of what is left reachable.
             int comp = ComponentOf(start);
             goal = Nearest(b, float.PositiveInfinity, out goalPoint, s => component[s] == comp);
-            if (goal < 0) return NavPathStatus.Invalid;
             status = NavPathStatus.Partial;
+            if (goal < 0 || !AStar(start, goal, rawPath)) return NavPathStatus.Invalid;
         }
-        if (!AStar(start, goal, rawPath)) return NavPathStatus.Invalid;
         if (start != sa) { corners.Add(SpanCenter(start)); cornerSpans?.Add(start); }
         StringPull(rawPath, start == sa ? a : SpanCenter(start), goalPoint, corners, cornerSpans);
         return status;

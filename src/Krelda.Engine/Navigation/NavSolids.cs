@@ -52,7 +52,25 @@ internal abstract class NavSolid
         into.Add(new Vector2(a.X + (b.X - a.X) * t, a.Z + (b.Z - a.Z) * t));
     }
 
-    /// <summary>The solid of a collider, or null for shapes the grid does not use.</summary>
+    /// <summary>The solids of a collider: one convex solid, one per triangle for a mesh collider that is not
+    /// convex (terrain, room shells), none for shapes the grid does not use.</summary>
+    public static void From(Collider c, List<NavSolid> into)
+    {
+        if (c is MeshCollider { Convex: false, Mesh: { Kind: MeshKind.Custom } mesh } mc && mesh.Triangles.Length >= 3)
+        {
+            var m = c.Transform.WorldMatrix;
+            var tris = mesh.Triangles;
+            for (int i = 0; i + 2 < tris.Length; i += 3)
+                into.Add(new TriangleSolid(
+                    Vector3.Transform(mesh.Vertices[tris[i]] + mc.Center, m),
+                    Vector3.Transform(mesh.Vertices[tris[i + 1]] + mc.Center, m),
+                    Vector3.Transform(mesh.Vertices[tris[i + 2]] + mc.Center, m)));
+            return;
+        }
+        if (From(c) is { } so) into.Add(so);
+    }
+
+    /// <summary>The convex solid of a collider, or null for shapes the grid does not use.</summary>
     public static NavSolid From(Collider c)
     {
         var m = c.Transform.WorldMatrix;
@@ -90,12 +108,54 @@ internal abstract class NavSolid
         if (mesh.Vertices.Length == 0) return null;
         var world = new Vector3[mesh.Vertices.Length];
         for (int i = 0; i < world.Length; i++) world[i] = Vector3.Transform(mesh.Vertices[i] + center, m);
-        if (mesh.Triangles.Length < 3)
+        var hull = HullTriangles(world) ?? (mesh.Triangles.Length >= 3 ? mesh.Triangles : null);
+        if (hull == null)
         {
             var (mn, mx) = mesh.Bounds();
             return new BoxSolid(m, center + (mn + mx) * 0.5f, mx - mn);
         }
-        return new HullSolid(world, mesh.Triangles);
+        return new HullSolid(world, hull);
+    }
+
+    /// <summary>Triangles of the convex hull of the points (every face, split or not, is covered), or null
+    /// for more points than a plain search over point triples can afford; then the mesh's own triangles serve.</summary>
+    static int[] HullTriangles(Vector3[] pts)
+    {
+        var uniq = new List<Vector3>();
+        foreach (var p in pts)
+        {
+            bool dup = false;
+            foreach (var q in uniq) if (Vector3.DistanceSquared(p, q) < 1e-10f) { dup = true; break; }
+            if (!dup) uniq.Add(p);
+        }
+        int n = uniq.Count;
+        if (n > 48 || n < 3) return null;
+        float scale = 0f;
+        foreach (var p in uniq) scale = MathF.Max(scale, MathF.Abs(p.X) + MathF.Abs(p.Y) + MathF.Abs(p.Z));
+        var tris = new List<int>();
+        for (int i = 0; i < n; i++)
+            for (int j = i + 1; j < n; j++)
+                for (int k = j + 1; k < n; k++)
+                {
+                    var nrm = Vector3.Cross(uniq[j] - uniq[i], uniq[k] - uniq[i]);
+                    float len = nrm.Length();
+                    if (len < 1e-9f) continue;
+                    float eps = len * (scale + 1f) * 1e-5f;
+                    bool pos = false, neg = false;
+                    for (int m = 0; m < n && !(pos && neg); m++)
+                    {
+                        float d = Vector3.Dot(nrm, uniq[m] - uniq[i]);
+                        if (d > eps) pos = true; else if (d < -eps) neg = true;
+                    }
+                    if (!(pos && neg)) tris.AddRange(new[] { i, j, k });
+                }
+        if (tris.Count == 0) return null;
+        // Indices refer to the unique points: map back to the first equal input point.
+        var map = new int[n];
+        for (int u = 0; u < n; u++)
+            for (int q = 0; q < pts.Length; q++)
+                if (Vector3.DistanceSquared(pts[q], uniq[u]) < 1e-10f) { map[u] = q; break; }
+        return tris.Select(t => map[t]).ToArray();
     }
 }
 
@@ -188,7 +248,7 @@ internal sealed class SphereSolid : NavSolid
     protected override Vector2[] BandFootprint(float lo, float hi) => null;
 }
 
-/// <summary>A convex mesh given by its world vertices and triangles.</summary>
+/// <summary>A convex mesh given by its world vertices and the triangles of its hull.</summary>
 internal sealed class HullSolid : NavSolid
 {
     readonly Vector3[] v;
@@ -230,6 +290,34 @@ internal sealed class HullSolid : NavSolid
             }
         }
         return lo <= hi;
+    }
+
+    protected override Vector2[] BandFootprint(float lo, float hi) => ClipProject(v, edges, lo, hi);
+}
+
+/// <summary>One triangle of a mesh that is not convex: a surface with no inside.</summary>
+internal sealed class TriangleSolid : NavSolid
+{
+    readonly Vector3[] v;
+    static readonly (int, int)[] edges = { (0, 1), (1, 2), (2, 0) };
+    readonly float normalY;
+
+    public TriangleSolid(Vector3 a, Vector3 b, Vector3 c)
+    {
+        v = new[] { a, b, c };
+        Min = Vector3.Min(a, Vector3.Min(b, c)); Max = Vector3.Max(a, Vector3.Max(b, c));
+        var n = Vector3.Cross(b - a, c - a);
+        float len = n.Length();
+        normalY = len > 1e-12f ? MathF.Abs(n.Y) / len : 0f;
+    }
+
+    public override bool VerticalInterval(float x, float z, out float lo, out float hi, out float topNormalY)
+    {
+        lo = hi = 0f; topNormalY = normalY;
+        if (!Geometry2D.Barycentric(new Vector2(v[0].X, v[0].Z), new Vector2(v[1].X, v[1].Z), new Vector2(v[2].X, v[2].Z), new Vector2(x, z), out float wa, out float wb, out float wc))
+            return false;
+        lo = hi = wa * v[0].Y + wb * v[1].Y + wc * v[2].Y;
+        return true;
     }
 
     protected override Vector2[] BandFootprint(float lo, float hi) => ClipProject(v, edges, lo, hi);

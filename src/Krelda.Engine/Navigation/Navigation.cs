@@ -256,7 +256,7 @@ public sealed class NavigationWorld
         settings.Validate();
         var solids = new List<NavSolid>();
         foreach (var c in world.AllComponents<Collider>())
-            if (Counts(c, settings.WalkableLayerMask) && NavSolid.From(c) is { } so) solids.Add(so);
+            if (Counts(c, settings.WalkableLayerMask)) NavSolid.From(c, solids);
         grid = NavGrid.Build(solids, settings);
         builtForScene = world.CurrentScene;
         warnedNoGrid = false;
@@ -336,6 +336,44 @@ public sealed class NavigationWorld
         return s >= 0 && Grid.Walkable(s);
     }
 
+    /// <summary>Whether an agent at <paramref name="from"/> can walk, with the carving as it is now, to within
+    /// <paramref name="tolerance"/> (horizontally) of <paramref name="to"/>; both points are taken as an agent's
+    /// request takes them (the floor under them, else the nearest walkable cell).</summary>
+    public bool IsReachable(Vector3 from, Vector3 to, float tolerance = 0.5f)
+    {
+        if (Grid == null) return false;
+        SyncObstacles();
+        int a = Grid.Destination(from, out _), b = Grid.Destination(to, out var bp);
+        if (a < 0 || b < 0) return false;
+        return Grid.ComponentOf(a) == Grid.ComponentOf(b) && Vector2.Distance(new(bp.X, bp.Z), new(to.X, to.Z)) <= tolerance;
+    }
+
+    /// <summary>What the grid holds under <paramref name="point"/>, in words: the floor found and why it is
+    /// not walkable, if it is not (content checks and debugging).</summary>
+    public string Inspect(Vector3 point)
+    {
+        if (Grid == null) return "no navigation grid has been built";
+        SyncObstacles();
+        var g = Grid;
+        if (!g.ColumnAt(point.X, point.Z, out int cx, out int cz)) return $"{point} lies outside the grid";
+        int col = cz * g.Width + cx;
+        if (g.colStart[col] == g.colEnd[col]) return $"no floor at {point}: nothing solid below, or no headroom ({g.Settings.AgentHeight} m), or too steep";
+        int s = g.SpanUnder(point, g.Settings.AgentHeight * 1.5f);
+        if (s < 0)
+        {
+            var heights = string.Join(", ", Enumerable.Range(g.colStart[col], g.colEnd[col] - g.colStart[col]).Select(k => g.y[k].ToString("0.##")));
+            return $"no floor within reach under {point}; floors in this column at {heights}";
+        }
+        string at = $"floor at {g.y[s]:0.##} under {point}";
+        if (g.carve[s] > 0) return at + ": blocked by carving obstacles (" + g.carve[s] + ")";
+        return g.closed[s] switch
+        {
+            NavGrid.ClosedBy.Obstacle => at + $": a solid lies within the agent radius ({g.Settings.AgentRadius} m) between a climb and head height",
+            NavGrid.ClosedBy.Ledge => at + $": within the agent radius of a ledge",
+            _ => at + ": walkable",
+        };
+    }
+
     // ------------------------------------------------------------------ carving
 
     /// <summary>Brings every obstacle's carving up to date (its state, node placement and box are compared).</summary>
@@ -386,7 +424,7 @@ public sealed class NavigationWorld
             {
                 int col = cz * g.Width + cx;
                 float px = g.CenterX(col), pz = g.CenterZ(col);
-                for (int s = g.colStart[col]; s < g.colStart[col + 1]; s++)
+                for (int s = g.colStart[col]; s < g.colEnd[col]; s++)
                 {
                     float lo = g.y[s] - 0.05f, hi = g.y[s] + h;
                     if (box.Max.Y < lo || box.Min.Y > hi) continue;
@@ -394,7 +432,7 @@ public sealed class NavigationWorld
                     if (!(d < r || d <= 0f)) continue;
                     o.carved.Add(s);
                     touched.TryAdd(s, g.carve[s] == 0);
-                    g.carve[s]++;
+                    g.AddCarve(s);
                 }
             }
     }
@@ -404,7 +442,7 @@ public sealed class NavigationWorld
         foreach (int s in o.carved)
         {
             touched.TryAdd(s, Grid.carve[s] == 0);
-            Grid.carve[s]--;
+            Grid.RemoveCarve(s);
         }
         o.carved.Clear();
         o.carving = false;

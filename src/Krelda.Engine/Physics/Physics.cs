@@ -81,6 +81,8 @@ public abstract class Collider : Component
     /// <summary>Builds the engine shape for the node's absolute scale; the offset (already scaled, in the
     /// node's rotation frame) is added to the centre.</summary>
     internal abstract Jitter2.Collision.Shapes.RigidBodyShape BuildShape(Vector3 scale, out Vector3 offset);
+    /// <summary>Per-triangle shapes for a static non-convex mesh; null for everything else.</summary>
+    internal virtual List<Jitter2.Collision.Shapes.RigidBodyShape> BuildTriangles(Vector3 scale) => null;
 
     internal float Positive(float v, string what)
     {
@@ -142,13 +144,18 @@ public sealed class CapsuleCollider : Collider
     }
 }
 
-/// <summary>The convex hull of a mesh's vertices (primitive meshes use their exact shape).</summary>
+/// <summary>The convex hull of a mesh's vertices (primitive meshes use their exact shape). With
+/// <see cref="Convex"/> false a static, solid mesh collider collides with the mesh's own triangles instead
+/// (a room shell, a trough); on a body or as a trigger it stays the hull.</summary>
 public sealed class MeshCollider : Collider
 {
     public Mesh Mesh;
-    internal override ShapeSignature Signature() => new() { Ref = Mesh, RefVersion = Mesh?.Version ?? 0, Center = Center, Trigger = IsTrigger };
+    public bool Convex = true;
+    internal override ShapeSignature Signature() => new() { Ref = Mesh, RefVersion = Mesh?.Version ?? 0, B = Convex ? 1f : 0f, Center = Center, Trigger = IsTrigger };
     internal override Jitter2.Collision.Shapes.RigidBodyShape BuildShape(Vector3 s, out Vector3 offset)
         => ShapeFactory.FromMesh(this, Mesh, s, out offset);
+    internal override List<Jitter2.Collision.Shapes.RigidBodyShape> BuildTriangles(Vector3 s)
+        => Convex || IsTrigger ? null : ShapeFactory.Triangles(this, Mesh, s);
 }
 
 /// <summary>A simulated body: gravity, forces, velocity. Kinematic bodies follow their node; the others

@@ -6,7 +6,8 @@ namespace Krelda.Engine;
 
 // Ray, sphere and line casts and overlap tests. A cast starting inside (or touching) a collider does not
 // report that collider: it sees the ones beyond, as conventional engines do. Hits are the nearest first.
-// Without a mask a query skips the "Ignore Raycast" layer; a mask given names exactly the layers to hit.
+// Without a mask a cast skips the "Ignore Raycast" layer (overlaps see every layer); a mask given names
+// exactly the layers to hit.
 public sealed partial class PhysicsWorld
 {
     int qMask;
@@ -128,7 +129,7 @@ public sealed partial class PhysicsWorld
         => Linecast(start, end, out _, layerMask, triggers);
 
     /// <summary>Colliders touching or inside the sphere.</summary>
-    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = Layers.DefaultRaycast, TriggerQuery triggers = TriggerQuery.Ignore)
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = Layers.All, TriggerQuery triggers = TriggerQuery.Ignore)
     {
         if (!Valid(center) || !(radius > 0f) || !BeginQuery(layerMask, triggers)) return Array.Empty<Collider>();
         var sphere = new SupportPrimitives.Sphere(radius);
@@ -137,7 +138,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Colliders touching or inside the box (half extents, world rotation).</summary>
-    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask = Layers.DefaultRaycast,
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask = Layers.All,
         TriggerQuery triggers = TriggerQuery.Ignore)
     {
         if (!Valid(center) || !(halfExtents.X > 0f && halfExtents.Y > 0f && halfExtents.Z > 0f) || !BeginQuery(layerMask, triggers))
@@ -151,7 +152,7 @@ public sealed partial class PhysicsWorld
         return Overlap(shape, rotation, center, new JBoundingBox(center - ext, center + ext));
     }
 
-    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, int layerMask = Layers.DefaultRaycast, TriggerQuery triggers = TriggerQuery.Ignore)
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, int layerMask = Layers.All, TriggerQuery triggers = TriggerQuery.Ignore)
         => OverlapBox(center, halfExtents, Quaternion.Identity, layerMask, triggers);
 
     Collider[] Overlap<T>(in T shape, Quaternion rotation, Vector3 position, JBoundingBox box) where T : ISupportMappable

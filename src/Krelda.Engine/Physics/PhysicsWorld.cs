@@ -20,6 +20,8 @@ internal sealed class ColliderEntry
     public Collider C;
     public int Id;
     public KShape Shape;
+    /// <summary>Every shape of a non-convex mesh (its triangles); null for single-shape colliders.</summary>
+    public List<KShape> Parts;
     public RigidBody Host;
     /// <summary>The active body the collider belongs to (trigger rules, hit.Body), if any.</summary>
     public BodyEntry Body;
@@ -150,6 +152,7 @@ public sealed partial class PhysicsWorld
 
     internal void UnregisterBody(PhysicsBody b)
     {
+        b.pending?.Clear(); // a push meant for a body that left does not wait for its return
         wantedBodies.Remove(b);
         ownershipDirty = true;
         if (!bodies.TryGetValue(b, out var be)) return;
@@ -234,8 +237,7 @@ public sealed partial class PhysicsWorld
         be.J.EnableCcd = ContinuousCollision;
         be.J.Tag = be;
         var t = b.Transform;
-        be.J.Position = t.Position;
-        be.J.Orientation = t.Rotation;
+        if (Finite(t.Position, t.Rotation, b.SceneObject)) { be.J.Position = t.Position; be.J.Orientation = t.Rotation; }
         be.StepPos = t.Position; be.StepRot = t.Rotation;
         be.Version = t.Version;
         be.LastVel = b.Velocity; be.LastAngVel = b.AngularVelocity;
@@ -279,13 +281,27 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                var inner = c.BuildShape(e.Scale, out var off);
-                e.Shape = new KShape(e, inner, off, JMatrix.Identity);
                 var host = J.CreateRigidBody();
                 host.MotionType = e.IsCapsule ? MotionType.Kinematic : MotionType.Static;
                 host.Tag = e;
-                host.AddShape(e.Shape, MassInertiaUpdateMode.Preserve);
                 e.Host = host;
+                var triangles = e.Body == null ? c.BuildTriangles(e.Scale) : null;
+                if (triangles != null)
+                {
+                    foreach (var tri in triangles)
+                    {
+                        var k = new KShape(e, tri, JVector.Zero, JMatrix.Identity);
+                        e.Shape ??= k;
+                        (e.Parts ??= new()).Add(k);
+                        host.AddShape(k, MassInertiaUpdateMode.Preserve);
+                    }
+                }
+                else
+                {
+                    var inner = c.BuildShape(e.Scale, out var off);
+                    e.Shape = new KShape(e, inner, off, JMatrix.Identity);
+                    host.AddShape(e.Shape, MassInertiaUpdateMode.Preserve);
+                }
                 PoseOwnHost(e);
                 e.StepPos = e.Host.Position;
             }
@@ -303,6 +319,20 @@ public sealed partial class PhysicsWorld
         wakeAll = true;
     }
 
+    readonly List<IDynamicTreeProxy> wakeCandidates = new();
+
+    /// <summary>A static collider moved by its node (a door swinging) meets sleeping bodies too.</summary>
+    void WakeAround(ColliderEntry e)
+    {
+        wakeCandidates.Clear();
+        var box = e.Shape.WorldBoundingBox;
+        if (e.Parts != null) foreach (var k in e.Parts) box = JBoundingBox.CreateMerged(box, k.WorldBoundingBox);
+        jw.DynamicTree.Query(wakeCandidates, box);
+        foreach (var p in wakeCandidates)
+            if (p is KShape k && k.E.OnBody && !k.E.Body.Kinematic && !k.E.Body.J.IsActive) k.E.Body.J.SetActivationState(true);
+        wakeCandidates.Clear();
+    }
+
     static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
     void PoseOwnHost(ColliderEntry e)
@@ -310,12 +340,24 @@ public sealed partial class PhysicsWorld
         var t = e.C.Transform;
         var rot = e.IsCapsule ? Quaternion.Identity : t.Rotation;
         var pos = t.TransformPoint(e.C.Center);
+        if (!Finite(pos, rot, e.C.SceneObject)) return;
         e.Host.Position = pos;
         e.Host.Orientation = rot;
     }
 
+    /// <summary>A node at NaN or infinity would poison the shape tree: keep the old pose and say so once.</summary>
+    bool Finite(Vector3 p, Quaternion q, SceneObject o)
+    {
+        if (float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(q.X + q.Y + q.Z + q.W)) return true;
+        if (badPoseReported.Add(o)) world.Log.Error($"'{o.Name}' is at {p} (rotation {q}); its physics stays where it was.");
+        return false;
+    }
+
+    readonly HashSet<SceneObject> badPoseReported = new();
+
     void RebuildBodyShapes(BodyEntry be)
     {
+        if (!Finite(be.B.Transform.Position, be.B.Transform.Rotation, be.B.SceneObject)) return; // retried once it is back
         be.ShapesDirty = false;
         var j = be.J;
         j.ClearShapes(MassInertiaUpdateMode.Preserve);
@@ -392,6 +434,7 @@ public sealed partial class PhysicsWorld
             // Moved by game code: the body goes where its node is, keeping its velocity.
             var rot = t.Rotation;
             var pos = t.Position + Vector3.Transform(be.Com, rot);
+            if (!Finite(pos, rot, be.B.SceneObject)) continue;
             if (!Same(be.J.Position, pos) || !Same(be.J.Orientation, rot))
             {
                 be.J.Position = pos;
@@ -417,7 +460,11 @@ public sealed partial class PhysicsWorld
                 var rr = inv * t.Rotation;
                 if (Vector3.DistanceSquared(rp, e.RelPos) > 1e-10f || MathUtil.QuaternionAngle(rr, e.RelRot) > 1e-3f) e.Body.ShapesDirty = true;
             }
-            else PoseOwnHost(e);
+            else
+            {
+                PoseOwnHost(e);
+                if (!e.Trigger) WakeAround(e);
+            }
         }
         if (rebuild != null) foreach (var e in rebuild) if (e.Live) Rebuild(e);
         foreach (var be in bodyList) if (be.ShapesDirty) RebuildBodyShapes(be);
@@ -465,10 +512,11 @@ public sealed partial class PhysicsWorld
     // ---------------------------------------------------------------- the step
 
     /// <summary>One fixed step: kinematic bodies and moved colliders follow their nodes, the simulation
-    /// advances, bodies write their pose back, then trigger enter/stay/exit hooks run.</summary>
+    /// advances, bodies write their pose back, trigger enter/stay/exit hooks run, then spray particles
+    /// move and report what they hit.</summary>
     internal void Step(float dt)
     {
-        if (jw == null && pending.Count == 0 && !ownershipDirty) return;
+        if (jw == null && pending.Count == 0 && !ownershipDirty) { AdvanceSprays(dt); return; }
         _ = J;
         EnsureSynced();
         PollShapes();
@@ -501,6 +549,7 @@ public sealed partial class PhysicsWorld
         }
         SyncPoses();
         RunTriggers();
+        AdvanceSprays(dt);
     }
 
     void PrepareBody(BodyEntry be, float dt, float invDt)
@@ -528,6 +577,7 @@ public sealed partial class PhysicsWorld
             // Reach the node's pose over the step so that dynamic bodies feel the push.
             var rot = b.Transform.Rotation;
             var target = b.Transform.Position + Vector3.Transform(be.Com, rot);
+            if (!Finite(target, rot, b.SceneObject)) return;
             if (IsTeleport(be.StepPos, target, be.StepRot, rot)) { be.StepPos = target; be.StepRot = rot; }
             var lin = (target - be.StepPos) * invDt;
             var ang = AngularVelocity(be.StepRot, rot) * invDt;
@@ -570,6 +620,7 @@ public sealed partial class PhysicsWorld
         {
             var rot = b.Transform.Rotation;
             var target = b.Transform.Position + Vector3.Transform(be.Com, rot);
+            if (!Finite(target, rot, b.SceneObject)) return;
             b.Velocity = (target - be.StepPos) * invDt;
             b.AngularVelocity = AngularVelocity(be.StepRot, rot) * invDt;
             be.LastVel = b.Velocity; be.LastAngVel = b.AngularVelocity;

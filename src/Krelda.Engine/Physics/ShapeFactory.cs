@@ -62,6 +62,31 @@ internal static class ShapeFactory
         return new PointCloudShape(pts);
     }
 
+    /// <summary>One shape per triangle of a custom mesh (scaled); null when the mesh has none to give.</summary>
+    public static List<RigidBodyShape> Triangles(MeshCollider c, Mesh mesh, Vector3 s)
+    {
+        if (mesh == null || mesh.Kind != MeshKind.Custom || mesh.Triangles == null || mesh.Triangles.Length < 3) return null;
+        var verts = mesh.Vertices;
+        var tris = new List<JTriangle>(mesh.Triangles.Length / 3);
+        for (int i = 0; i + 2 < mesh.Triangles.Length; i += 3)
+        {
+            int a = mesh.Triangles[i], b = mesh.Triangles[i + 1], d = mesh.Triangles[i + 2];
+            if ((uint)a >= verts.Length || (uint)b >= verts.Length || (uint)d >= verts.Length)
+            {
+                Report(c, $"mesh '{mesh.Name}' has a triangle index beyond its {verts.Length} vertices; using its hull");
+                return null;
+            }
+            var va = verts[a] * s; var vb = verts[b] * s; var vd = verts[d] * s;
+            if (Vector3.Cross(vb - va, vd - va).LengthSquared() < 1e-12f) continue;
+            tris.Add(new JTriangle(va, vb, vd));
+        }
+        if (tris.Count == 0) return null;
+        var tm = new TriangleMesh(tris, true);
+        var list = new List<RigidBodyShape>(tris.Count);
+        for (int i = 0; i < tm.Indices.Length; i++) list.Add(new TriangleShape(tm, i));
+        return list;
+    }
+
     static RigidBodyShape BoundsBox(MeshCollider c, Mesh mesh, Vector3 s, out Vector3 offset)
     {
         var (mn, mx) = mesh.Bounds();

@@ -221,22 +221,44 @@ public class NavAgentTests
         Assert.Equal(1, w.Navigation.PlanCount - plans);
     }
 
-    [Fact]
-    public void Speed_zero_halts_the_agent_with_exactly_zero_velocity_and_it_resumes_after()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Halting_an_agent_brakes_it_to_exactly_zero_velocity_and_it_resumes_after(bool bySpeedZero)
     {
         var (w, _) = House();
         var a = TestScenes.Agent(w, new Vector3(1f, 0f, 4f));
         a.SetDestination(new Vector3(5.5f, 0f, 4f));
         for (int i = 0; i < 30; i++) w.Frame(Dt);
         Assert.True(a.Velocity.LengthSquared() > 1f);
-        a.Speed = 0f;
+        if (bySpeedZero) a.Speed = 0f; else a.IsStopped = true;
         Assert.True(TestScenes.RunUntil(w, () => a.Velocity.LengthSquared() < 1e-10f, 1f));
         Assert.Equal(Vector3.Zero, a.Velocity);
         Assert.True(a.HasPath);
         Assert.False(TestScenes.Arrived(a)); // standing, but still short of the destination
-        a.Speed = 3.5f;
+        var held = a.Transform.Position;
+        for (int i = 0; i < 30; i++) w.Frame(Dt);
+        Assert.Equal(held, a.Transform.Position);
+        if (bySpeedZero) a.Speed = 3.5f; else a.IsStopped = false;
         Assert.True(TestScenes.RunUntil(w, () => TestScenes.Arrived(a), 5f));
         Assert.True(Flat(a.Transform.Position, new Vector3(5.5f, 0f, 4f)) < 0.01f);
+    }
+
+    [Fact]
+    public void Plans_beyond_the_frame_budget_wait_for_later_frames()
+    {
+        var (w, _) = House();
+        w.Navigation.MaxPlansPerFrame = 1;
+        var agents = Enumerable.Range(0, 3).Select(i => TestScenes.Agent(w, new Vector3(1f, 0f, 1f + 2f * i), "A" + i)).ToArray();
+        w.Frame(Dt); // placed
+        foreach (var a in agents) a.SetDestination(new Vector3(5f, 0f, 4f));
+        w.Frame(Dt);
+        Assert.Equal(1, agents.Count(a => !a.PathPending));
+        w.Frame(Dt);
+        Assert.Equal(2, agents.Count(a => !a.PathPending));
+        w.Frame(Dt);
+        Assert.All(agents, a => Assert.False(a.PathPending));
+        Assert.True(TestScenes.RunUntil(w, () => agents.All(TestScenes.Arrived), 5f));
     }
 
     [Fact]

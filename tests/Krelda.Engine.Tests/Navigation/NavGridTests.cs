@@ -172,6 +172,46 @@ public class NavGridTests
             Assert.Equal(floorUnderItWalkable, w.Navigation.IsWalkable(new Vector3(2.3f, 0f, 3f)));
     }
 
+    /// <summary>A flat square floor, 6 m a side, with a 2 m square hole in the middle, as eight triangles.</summary>
+    static Mesh RingFloor()
+    {
+        var m = new Mesh(MeshKind.Custom, "Ring")
+        {
+            Vertices = new Vector3[]
+            {
+                new(0, 0, 0), new(6, 0, 0), new(6, 0, 6), new(0, 0, 6), // outer, counter-clockwise seen from above
+                new(2, 0, 2), new(4, 0, 2), new(4, 0, 4), new(2, 0, 4), // inner
+            },
+        };
+        var tris = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            int o0 = i, o1 = (i + 1) % 4, i0 = 4 + i, i1 = 4 + (i + 1) % 4;
+            tris.AddRange(new[] { o0, i0, o1, o1, i0, i1 });
+        }
+        m.Triangles = tris.ToArray();
+        return m;
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_mesh_floor_counts_as_its_hull_when_convex_and_as_its_triangles_when_not(bool convex, bool holeWalkable)
+    {
+        var w = new World(1) { RethrowHookErrors = true };
+        var floor = w.CreateObject("RingFloor");
+        floor.Transform.Position = new Vector3(10f, 1f, 0f);
+        var mc = floor.AddComponent<MeshCollider>();
+        mc.Mesh = RingFloor();
+        mc.Convex = convex;
+        w.FlushPending();
+        TestScenes.BuildNavigation(w);
+        Assert.Equal(holeWalkable, w.Navigation.IsWalkable(new Vector3(13f, 1f, 3f)));
+        Assert.True(w.Navigation.IsWalkable(new Vector3(11f, 1f, 1f)));
+        Assert.True(w.Navigation.SamplePosition(new Vector3(11f, 2f, 1f), out var hit, 2f));
+        Assert.Equal(1f, hit.Y, 0.001f);
+    }
+
     [Theory]
     [InlineData(20f, NavPathStatus.Complete)]
     [InlineData(35f, NavPathStatus.Complete)]
@@ -216,6 +256,35 @@ public class NavGridTests
         Assert.Equal(blocked, w.Navigation.Raycast(new Vector3(x0, 0f, z0), new Vector3(x1, 0f, z1), out var hit));
         Assert.Equal(reachX, hit.X, 0.15f);
         Assert.Equal(0f, hit.Y, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(3f, 0f, 4f, 8f, 3.2f, 6.5f, 0.5f, true)]     // up to the upper room
+    [InlineData(3f, 0f, 4f, 23f, 0f, 3f, 0.5f, false)]      // the locked room
+    [InlineData(3f, 0f, 4f, 0.0f, 0f, 4f, 0.6f, true)]      // a wall's centre line, half a metre from walkable floor
+    [InlineData(3f, 0f, 4f, 0.0f, 0f, 4f, 0.2f, false)]
+    [InlineData(3f, 1f, 4f, 8f, 1f, 4f, 0.5f, true)]        // body centres a metre above the floors
+    public void IsReachable_answers_for_the_points_an_agent_would_go_to(float ax, float ay, float az, float bx, float by, float bz, float tol, bool expected)
+    {
+        var w = new World(1) { RethrowHookErrors = true };
+        TestScenes.TwoStorey(w);
+        TestScenes.Room(w, "Locked", 6f, origin: new Vector2(20f, 0f));
+        TestScenes.BuildNavigation(w);
+        Assert.Equal(expected, w.Navigation.IsReachable(new Vector3(ax, ay, az), new Vector3(bx, by, bz), tol));
+    }
+
+    [Theory]
+    [InlineData(3f, 0f, 4f, "walkable")]
+    [InlineData(0.3f, 0f, 4f, "a solid lies within the agent radius")]
+    [InlineData(10.2f, 3.2f, 3f, "ledge")]
+    [InlineData(11.15f, 0f, 4.5f, "no floor within reach")]
+    [InlineData(6f, 0f, 4f, "carving")]
+    [InlineData(-5f, 0f, 4f, "outside the grid")]
+    public void Inspect_says_why_a_floor_is_closed(float x, float y, float z, string expected)
+    {
+        var (w, h) = House();
+        h.Door.Obstacle.Carve = true;
+        Assert.Contains(expected, w.Navigation.Inspect(new Vector3(x, y, z)));
     }
 
     public static TheoryData<string, NavBuildSettings> BadSettings => new()

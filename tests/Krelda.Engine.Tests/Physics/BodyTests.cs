@@ -153,6 +153,21 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_static_collider_moved_by_its_node_into_a_sleeping_body_wakes_and_shoves_it()
+    {
+        var w = Fx.NewWorld();
+        Fx.Floor(w);
+        var ball = Fx.Ball(w, "Ball", new Vector3(1f, 0.5f, 0), 0.5f);
+        var leaf = Fx.Box(w, "Leaf", new Vector3(-0.6f, 0.5f, 0), new Vector3(0.2f, 1f, 2f));
+        w.FlushPending();
+        Fx.Steps(w, 150); // long enough for the ball to fall asleep
+        for (int i = 0; i < 50; i++) { leaf.Transform.Position += new Vector3(0.04f, 0, 0); Fx.Steps(w, 1); }
+        // A static collider carries no velocity, so the ball is shoved by penetration alone and trails the
+        // leaf's face (at 1.5 now) a little; a kinematic body pushes cleanly.
+        Assert.True(ball.Transform.Position.X > 1.6f, $"ball at {ball.Transform.Position}");
+    }
+
+    [Fact]
     public void Ignoring_collision_lets_a_body_fall_through_the_floor_and_undoing_it_stops_the_next()
     {
         var w = Fx.NewWorld();
@@ -215,5 +230,48 @@ public class BodyTests
         Assert.Equal(1f, b.Mass);
         Assert.Contains(w.Log.Lines, l => l.Contains("mass"));
         Assert.Throws<ArgumentException>(() => b.AddForce(new Vector3(float.NaN, 0, 0)));
+    }
+
+    static List<Vector3> Pile(int seed)
+    {
+        var w = new World(seed) { RethrowHookErrors = true };
+        Fx.Floor(w);
+        var balls = new List<PhysicsBody>();
+        for (int i = 0; i < 12; i++)
+            balls.Add(Fx.Ball(w, "B" + i, new Vector3((i % 3) * 0.3f, 1 + i * 0.6f, (i / 3) * 0.25f), 0.25f));
+        w.FlushPending();
+        Fx.Steps(w, 120);
+        return balls.Select(b => b.Transform.Position).ToList();
+    }
+
+    [Fact]
+    public void The_same_scene_plays_out_exactly_the_same_twice()
+    {
+        var a = Pile(3);
+        var b = Pile(3);
+        Assert.Equal(a, b);
+        Assert.True(a.Select(p => p.X).Distinct().Count() > 3); // the balls did knock one another about
+    }
+
+    [Fact]
+    public void A_node_sent_to_NaN_is_reported_and_the_physics_keeps_running()
+    {
+        var w = Fx.NewWorld();
+        Fx.Floor(w);
+        var ball = Fx.Ball(w, "Ball", new Vector3(0, 1, 0));
+        var wall = Fx.Box(w, "Wall", new Vector3(0, 1, 5), Vector3.One);
+        w.FlushPending();
+        Fx.Steps(w, 1);
+        wall.Transform.Position = new Vector3(float.NaN, 0, 0);
+        ball.Transform.Position = new Vector3(float.NaN, 0, 0);
+        Fx.Steps(w, 5);
+        Assert.Contains(w.Log.Lines, l => l.Contains("'Wall'") && l.Contains("NaN"));
+        Assert.True(w.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var h, 10f));
+        Assert.Same(wall, h.Collider);
+        Assert.Equal(4.5f, h.Distance, 2);
+        wall.Transform.Position = new Vector3(0, 1, 3);
+        Fx.Steps(w, 1);
+        Assert.True(w.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out h, 10f));
+        Assert.Equal(2.5f, h.Distance, 2);
     }
 }

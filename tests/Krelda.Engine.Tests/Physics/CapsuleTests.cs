@@ -269,6 +269,29 @@ public class CapsuleTests
         Assert.True(d.cap.Transform.Position.Z > 5f); // the trigger does not block
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_player_hidden_inside_a_volume_sends_no_exit_and_enters_again_only_if_shown_inside(bool shownInside)
+    {
+        var w = Fx.NewWorld();
+        var log = new List<string>();
+        Fx.Floor(w);
+        var bed = Fx.Box(w, "BedTrigger", new Vector3(0, 1, 0), new Vector3(3, 2, 3), trigger: true);
+        TriggerLog.On(bed.SceneObject, log, "bed");
+        var d = CapsuleDriver.Player(w, new Vector3(0, Skin, 0));
+        w.FlushPending();
+        Fx.Steps(w, 3);
+        Assert.Equal(1, log.Count(l => l == "bed:enter:Player"));
+        d.SceneObject.SetActive(false);
+        d.Transform.Position = shownInside ? new Vector3(0.5f, Skin, 0.5f) : new Vector3(6, Skin, 0);
+        Fx.Steps(w, 20);
+        d.SceneObject.SetActive(true);
+        Fx.Steps(w, 3);
+        Assert.DoesNotContain(log, l => l.Contains("exit"));
+        Assert.Equal(shownInside ? 2 : 1, log.Count(l => l == "bed:enter:Player"));
+    }
+
     [Fact]
     public void A_swinging_door_that_pushes_into_the_capsule_is_stepped_out_of_on_the_next_move()
     {

@@ -46,8 +46,9 @@ public class QueryTests
         Assert.Same(wall, h.Collider);
         Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out h, 100f, ~(1 << WallLayer)));
         Assert.Same(screen, h.Collider);
-        Assert.Equal(new[] { "Screen" }, w.Physics.OverlapSphere(new Vector3(0, 0, 2), 0.5f, Layers.All).Select(c => c.Name));
-        Assert.Empty(w.Physics.OverlapSphere(new Vector3(0, 0, 2), 0.5f));
+        Assert.False(w.Physics.SphereCast(new Vector3(0, 0, 1), 0.2f, Vector3.UnitZ, out h, 2f));
+        Assert.Equal(new[] { "Screen" }, w.Physics.OverlapSphere(new Vector3(0, 0, 2), 0.5f).Select(c => c.Name));
+        Assert.Empty(w.Physics.OverlapSphere(new Vector3(0, 0, 2), 0.5f, Layers.DefaultRaycast));
     }
 
     [Theory]
@@ -215,5 +216,58 @@ public class QueryTests
         Assert.False(w.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, -1f));
         Assert.False(w.Physics.Raycast(new Vector3(float.NaN), Vector3.UnitZ, 100f));
         Assert.False(w.Physics.SphereCast(Vector3.Zero, -1f, Vector3.UnitZ, out _, 100f));
+    }
+
+    /// <summary>An open-topped 4 × 3 × 4 m room shell (floor and four walls) as one custom mesh.</summary>
+    static Mesh RoomShell()
+    {
+        var v = new List<Vector3>();
+        var t = new List<int>();
+        void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+        {
+            int i = v.Count;
+            v.AddRange(new[] { a, b, c, d });
+            t.AddRange(new[] { i, i + 1, i + 2, i, i + 2, i + 3 });
+        }
+        float h = 2f, y = 3f;
+        Quad(new(-h, 0, -h), new(-h, 0, h), new(h, 0, h), new(h, 0, -h));
+        Quad(new(-h, 0, -h), new(h, 0, -h), new(h, y, -h), new(-h, y, -h));
+        Quad(new(-h, 0, h), new(-h, y, h), new(h, y, h), new(h, 0, h));
+        Quad(new(-h, 0, -h), new(-h, y, -h), new(-h, y, h), new(-h, 0, h));
+        Quad(new(h, 0, -h), new(h, 0, h), new(h, y, h), new(h, y, -h));
+        return new Mesh(MeshKind.Custom, "Shell") { Vertices = v.ToArray(), Triangles = t.ToArray() };
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_non_convex_mesh_collider_is_its_triangles_and_a_convex_one_its_hull(bool convex)
+    {
+        var w = Fx.NewWorld();
+        var room = w.CreateObject("Room");
+        var mc = room.AddComponent<MeshCollider>();
+        mc.Mesh = RoomShell();
+        mc.Convex = convex;
+        var d = CapsuleDriver.Player(w, new Vector3(0, 0.02f, 0));
+        w.FlushPending();
+        bool hit = w.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitX, out var h, 10f);
+        if (convex)
+        {
+            // Inside the hull: the ray does not report it, and the capsule is pushed out of it.
+            Assert.False(hit);
+            Fx.Steps(w, 5);
+            var q = d.cap.Transform.Position;
+            Assert.True(q.Y > 2.9f || q.Y + 2f < 0.05f || MathF.Abs(q.X) > 2f || MathF.Abs(q.Z) > 2f, $"still inside at {q}");
+            return;
+        }
+        Assert.True(hit);
+        Assert.Equal(2f, h.Distance, 2);
+        Assert.Same(mc, h.Collider);
+        d.speed = new Vector3(3, 0, 0);
+        Fx.Steps(w, 50);
+        var p = d.cap.Transform.Position;
+        Assert.InRange(p.X, 2f - 0.4f - 0.05f, 2f - 0.4f);
+        Assert.InRange(p.Y, 0f, 0.04f);
+        Assert.True(d.cap.IsGrounded);
     }
 }
