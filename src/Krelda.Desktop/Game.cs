@@ -29,6 +29,7 @@ public static class Game
         int seed = o.Seed ?? (int)(DateTime.UtcNow.Ticks % int.MaxValue);
         var settings = SettingsLoader.Open(o.SettingsPath, Console.Out);
         var world = new World(seed, settings);
+        world.Log.Echo = true; // the game's debug log is the console here
         GameContent.Register(world);
         var (start, error) = ChooseStartScene(world.Scenes, o.Scene);
         if (error != null) { Console.Error.WriteLine(error); return CommandLine.UsageError; }

@@ -112,6 +112,8 @@ public class RenderTests
         group.ViewerRegions.Add((new Vector3(-10, 3, -10), new Vector3(10, 6, 10)));
         var upstairs = Put(w, "UpstairsBox", Mesh.Box, new(2, 0, 6), Vector3.One, Color.White);
         upstairs.Transform.SetParent(storey.Transform);
+        var lamp = w.CreateObject("UpstairsLamp", storey.Transform);
+        lamp.AddComponent<PointLight>();
         disabled.Enabled = false;
         inactive.SceneObject.SetActive(false);
         using var view = new OffscreenView(w);
@@ -120,6 +122,7 @@ public class RenderTests
         foreach (var x in new[] { -2f, 0f, 2f }) Near(none.At(view.Project(new(x, 0, 6))), 0, 0, 0);
         Assert.Equal(0, view.Host.Renderer.Stats.Drawn);
         Assert.Equal(1, view.Host.Renderer.Stats.Hidden);
+        Assert.Equal(0, view.Host.Renderer.Stats.Lights); // the hidden storey's lamp takes no light slot
 
         // Switched back on, with the camera inside the storey's region, all three appear.
         disabled.Enabled = true;
@@ -129,6 +132,7 @@ public class RenderTests
         cam.LookAt(new Vector3(0, 0, 6));
         var all = view.Draw();
         Assert.Equal(3, view.Host.Renderer.Stats.Drawn);
+        Assert.Equal(1, view.Host.Renderer.Stats.Lights);
         foreach (var x in new[] { -2f, 0f, 2f }) Near(all.At(view.Project(new(x, 0.5f, 5.6f))), 255, 255, 255);
     }
 

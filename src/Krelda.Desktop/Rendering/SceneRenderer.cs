@@ -181,7 +181,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                     if (hidden) { stats.Hidden++; break; }
                     AddRenderer(r, camPos, frustum, ref stats);
                     break;
-                case PointLight l when l.Enabled && l.Intensity > 0:
+                case PointLight l when l.Enabled && l.Intensity > 0 && !hidden:
+                    // A lamp on a storey out of sight would only take one of the few light slots.
                     lights.Add((l, Vector3.Distance(l.Transform.Position, camPos)));
                     break;
             }
