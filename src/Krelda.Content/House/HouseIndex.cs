@@ -28,4 +28,23 @@ public sealed class HouseIndex
 
     public IReadOnlyList<SceneObject> All(string name) => byName.TryGetValue(name, out var l) ? l : Array.Empty<SceneObject>();
     public IEnumerable<string> Names => byName.Keys;
+
+    readonly Dictionary<string, SceneObject> roles = new(StringComparer.Ordinal);
+
+    /// <summary>Names an object by the part it plays where its own name is shared (the drawers are all
+    /// "Loda" or "ByroLoda", so `loda3` is a role) or where a behaviour field names it ("door1").</summary>
+    public void AddRole(string role, SceneObject o)
+    {
+        if (roles.TryGetValue(role, out var had) && had != o)
+            throw new InvalidOperationException($"The role \"{role}\" is already played by \"{had.Name}\".");
+        roles[role] = o;
+    }
+
+    public bool HasRole(string role) => roles.ContainsKey(role);
+
+    /// <summary>The object playing <paramref name="role"/>; a clear content error when none does.</summary>
+    public SceneObject Role(string role) =>
+        roles.TryGetValue(role, out var o) ? o : throw new InvalidOperationException($"No object of the house plays the role \"{role}\".");
+
+    public IEnumerable<string> Roles => roles.Keys;
 }

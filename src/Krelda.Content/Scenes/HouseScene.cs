@@ -2,15 +2,34 @@ using Krelda.Engine;
 
 namespace Krelda.Content;
 
-/// <summary>The game scene "Scene": the house.</summary>
+/// <summary>The game scene "Scene": the house, its people and the screen overlay.</summary>
 public static class HouseScene
 {
     public const string Name = "Scene";
-    public static void Register(SceneRegistry r) => r.Register(Name, Build);
+    public static void Register(SceneRegistry r) => r.Register(Name, w => Build(w));
 
-    static void Build(World world)
+    /// <summary>Builds the house into <paramref name="world"/>, wires the behaviours onto it and rasterises
+    /// the walk grid; returns the index of every named object.</summary>
+    public static HouseIndex Build(World world)
     {
-        var cam = world.CreateObject("Main Camera");
-        cam.AddComponent<Camera>();
+        var builder = new HouseBuilder(world);
+        var index = builder.Build();
+        var holder = index.Get("House").AddComponent<HouseInfo>();
+        holder.Index = index;
+        holder.Stats = builder.Stats;
+        SceneWiring.Wire(world, index);
+        world.Navigation.Build(HouseBuilder.NavSettings());
+        ViewSpots.Apply(world);
+        return index;
     }
+}
+
+/// <summary>On the "House" object: the index of every named object and what the build made, so tests and
+/// tools that load the scene by name reach them without a static.</summary>
+public sealed class HouseInfo : Component
+{
+    [NotCopied] public HouseIndex Index;
+    [NotCopied] public Building.BuildStats Stats;
+
+    public static HouseInfo Of(World world) => world.Find("House")?.GetComponent<HouseInfo>();
 }

@@ -54,8 +54,9 @@ internal sealed partial class NavGrid
 
     public bool ColumnAt(float x, float z, out int cx, out int cz)
     {
-        cx = (int)MathF.Floor((x - OriginX) / Cell);
-        cz = (int)MathF.Floor((z - OriginZ) / Cell);
+        // Clamped so that far-off (or non-finite) points give column numbers that are off the grid but safe.
+        cx = (int)Math.Clamp(MathF.Floor((x - OriginX) / Cell), -1e6f, 1e6f);
+        cz = (int)Math.Clamp(MathF.Floor((z - OriginZ) / Cell), -1e6f, 1e6f);
         return cx >= 0 && cz >= 0 && cx < Width && cz < Depth;
     }
 

@@ -27,13 +27,15 @@ internal sealed partial class NavGrid
     public int Nearest(Vector3 p, float maxDistance, out Vector3 hit, Func<int, bool> accept = null, bool preferBelow = false)
     {
         hit = default;
-        if (!(maxDistance >= 0f)) return -1;
+        if (!(maxDistance >= 0f) || !Finite(p)) return -1;
         ColumnAt(p.X, p.Z, out int px, out int pz);
         int best = -1; float bestD = float.PositiveInfinity; Vector3 bestHit = default;
         float maxD2 = maxDistance * maxDistance;
         int cover = Math.Max(Math.Max(Math.Abs(px), Math.Abs(Width - 1 - px)), Math.Max(Math.Abs(pz), Math.Abs(Depth - 1 - pz)));
         int maxRing = (int)MathF.Min(cover, maxDistance / Cell + 2);
-        for (int ring = 0; ring <= maxRing; ring++)
+        // Rings nearer than the grid's edge hold no columns (a point far outside the grid).
+        int firstRing = Math.Max(Math.Max(0, Math.Max(px - (Width - 1), -px)), Math.Max(pz - (Depth - 1), -pz));
+        for (int ring = firstRing; ring <= maxRing; ring++)
         {
             float ringMin = MathF.Max(0f, (ring - 1) * Cell);
             if (ringMin * ringMin > MathF.Min(bestD, maxD2)) break;
@@ -78,8 +80,11 @@ internal sealed partial class NavGrid
 
     /// <summary>The span under a point: in its column, the highest span at most a climb above it and at
     /// most <paramref name="below"/> under it. -1 when none.</summary>
+    public static bool Finite(Vector3 p) => float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z);
+
     public int SpanUnder(Vector3 p, float below)
     {
+        if (!Finite(p)) return -1;
         if (!ColumnAt(p.X, p.Z, out int cx, out int cz)) return -1;
         int col = cz * Width + cx, best = -1;
         for (int sp = colStart[col]; sp < colEnd[col]; sp++)

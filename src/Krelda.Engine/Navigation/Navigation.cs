@@ -319,7 +319,7 @@ public sealed class NavigationWorld
         if (Grid == null) { WarnNoGrid(); return false; }
         SyncObstacles();
         int sa = Grid.SpanUnder(from, Grid.Settings.AgentHeight * 1.5f);
-        if (sa < 0 || !Grid.Walkable(sa)) return true;
+        if (sa < 0 || !Grid.Walkable(sa) || !NavGrid.Finite(to)) return true;
         var a = new Vector3(from.X, Grid.y[sa], from.Z);
         bool clear = Grid.LineOfSight(sa, a, -1, to, out var last, out int lastSpan);
         hit = clear ? new Vector3(to.X, Grid.y[lastSpan], to.Z) : last;
@@ -515,6 +515,7 @@ public sealed class NavigationWorld
     void Place(NavAgent a)
     {
         var p = a.Transform.Position - new Vector3(0f, a.BaseOffset, 0f);
+        if (!NavGrid.Finite(p)) { a.placed = false; return; }
         int s = Grid.SpanUnder(p, Grid.Settings.AgentHeight * 1.5f);
         Vector3 hit;
         if (s >= 0 && Grid.Walkable(s)) hit = new Vector3(p.X, Grid.SurfaceHeight(s, p.X, p.Z), p.Z);

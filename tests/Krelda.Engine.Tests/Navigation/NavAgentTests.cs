@@ -362,6 +362,29 @@ public class NavAgentTests
         Assert.True(TestScenes.Arrived(a));
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0f, 0f)]
+    [InlineData(float.PositiveInfinity, 0f, 0f)]
+    [InlineData(0f, float.NegativeInfinity, 0f)]
+    public void Points_that_are_not_finite_are_refused_without_throwing(float x, float y, float z)
+    {
+        var (w, h) = House();
+        var bad = new Vector3(x, y, z);
+        var a = TestScenes.Agent(w, h.RoomACentre);
+        w.Frame(Dt);
+        Assert.False(a.SetDestination(bad));
+        Assert.False(a.Warp(bad));
+        Assert.False(w.Navigation.SamplePosition(bad, out _, 5f));
+        Assert.False(w.Navigation.CalculatePath(h.RoomACentre, bad, new NavPath()));
+        Assert.True(w.Navigation.Raycast(h.RoomACentre, bad, out _));
+        Assert.False(w.Navigation.IsReachable(bad, h.RoomACentre));
+        Assert.Equal(h.RoomACentre, a.Transform.Position);
+        // Far but finite points go to the nearest walkable cell.
+        Assert.True(a.SetDestination(new Vector3(1e9f, 0f, 4f)));
+        Assert.True(TestScenes.RunUntil(w, () => TestScenes.Arrived(a), 10f));
+        Assert.True(a.Transform.Position.X > 10f);
+    }
+
     [Fact]
     public void Instantiated_agent_starts_fresh_where_its_copy_is_placed()
     {

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Krelda.Content.Building;
+using Krelda.Engine;
+
+namespace Krelda.Content;
+
+/// <summary>
+/// Builds the house of docs/house-plan.md into a world: the static shell per storey (merged meshes and
+/// their colliders), furniture, openables, items and layouts, markers, the player rig, the screen overlay
+/// and Krelda. Every named object goes into <see cref="Index"/>.
+/// </summary>
+public sealed partial class HouseBuilder
+{
+    // Storey heights (see the plan): floors 5 apart, rooms 4.6 high, slabs 0.4.
+    public const float SpiderY = -10f, CellarY = -5f, GroundY = 0f, UpperY = 5f, AtticY = 10f;
+    public const float RoomHeight = 4.6f, Slab = 0.4f, LowCeiling = 2.6f;
+    public const float HouseW = 36f, HouseD = 24f;
+
+    readonly SceneBuilder b;
+    readonly Dictionary<string, (GeometryBatch batch, string group, string collider, string tag)> batches = new();
+    readonly Dictionary<string, SceneObject> groups = new();
+
+    public HouseBuilder(World world)
+    {
+        b = new SceneBuilder(world);
+    }
+
+    public HouseIndex Index => b.Index;
+    public BuildStats Stats => b.Stats;
+    public SceneBuilder Builder => b;
+    public World World => b.World;
+
+    /// <summary>Everything of the house, in build order.</summary>
+    public HouseIndex Build()
+    {
+        HouseLayers.Define();
+        World.Physics.Gravity = new Vector3(0f, -20f, 0f);
+        SetLook();
+        MakeGroups();
+        BuildShell();
+        BuildFurniture();
+        BuildOpenables();
+        BuildMechanisms();
+        BuildItems();
+        BuildMarkers();
+        BuildLamps();
+        FinishBatches();
+        BuildGameHolders();
+        BuildPlayer();
+        BuildHud();
+        BuildKrelda();
+        BuildMotherSpider();
+        return Index;
+    }
+
+    void SetLook()
+    {
+        var r = World.Render;
+        r.Ambient = new Color(0.10f, 0.09f, 0.085f);
+        r.FogColor = new Color(0.02f, 0.02f, 0.025f);
+        r.Fog = false;
+    }
+
+    /// <summary>The batch for an area, made on first use. Its renderers go under the visibility group
+    /// <paramref name="group"/>; its colliders onto one object named <paramref name="collider"/>.</summary>
+    GeometryBatch Batch(string name, string group, string collider, string tag = "golv", float floorY = float.NaN)
+    {
+        if (!batches.TryGetValue(name, out var e))
+        {
+            e = (new GeometryBatch(name) { FloorY = floorY }, group, collider, tag);
+            batches[name] = e;
+        }
+        return e.batch;
+    }
+
+    void FinishBatches()
+    {
+        foreach (var (name, (batch, group, collider, tag)) in batches)
+        {
+            if (batch.IsEmpty) continue;
+            batch.Build(b, groups[group].Transform, collider, tag);
+        }
+    }
+
+    // ------------------------------------------------------------------ visibility
+
+    public static readonly (Vector3 Min, Vector3 Max)[] OutdoorRegions =
+    {
+        (new(-50, -0.5f, -30), new(80, 40, 0)), (new(-50, -0.5f, 24), new(80, 40, 66)),
+        (new(-50, -0.5f, 0), new(0, 40, 24)), (new(36, -0.5f, 0), new(80, 40, 24)),
+    };
+    public static (Vector3 Min, Vector3 Max) StoreyVolume(float floorY) => (new(0, floorY - 0.4f, 0), new(HouseW, floorY + RoomHeight + 0.4f, HouseD));
+    // Stair wells: ground↔upper, ground↔cellar, upper↔attic, cellar↔spider cellar (and the lift).
+    public static readonly (Vector3 Min, Vector3 Max) UpWell = (new(12, 0, 10), new(16.4f, 10, 21));
+    public static readonly (Vector3 Min, Vector3 Max) DownWell = (new(19.6f, -5, 10), new(24, 4.6f, 21));
+    public static readonly (Vector3 Min, Vector3 Max) AtticWell = (new(19.6f, 5, 1), new(24, 15, 12));
+    public static readonly (Vector3 Min, Vector3 Max) HatchWell = (new(13, -10, 5), new(18.5f, -0.4f, 13));
+    public static readonly (Vector3 Min, Vector3 Max) SpiderVolume = (new(-42, -10.5f, 0), new(HouseW, -5, HouseD));
+
+    void MakeGroups()
+    {
+        var root = b.Create("House");
+        SceneObject G(string name, params (Vector3, Vector3)[] regions)
+        {
+            var g = b.Create(name, root.Transform);
+            g.AddComponent<VisibilityGroup>().ViewerRegions.AddRange(regions);
+            groups[name] = g;
+            return g;
+        }
+        G("Level_SpiderCellar", SpiderVolume, HatchWell);
+        G("Level_Cellar", StoreyVolume(CellarY), DownWell, HatchWell);
+        var ground = new List<(Vector3, Vector3)> { StoreyVolume(GroundY), UpWell, DownWell };
+        ground.AddRange(OutdoorRegions);
+        G("Level_Ground", ground.ToArray());
+        var upper = new List<(Vector3, Vector3)> { StoreyVolume(UpperY), UpWell, AtticWell };
+        upper.AddRange(OutdoorRegions);
+        G("Level_Upper", upper.ToArray());
+        G("Level_Attic", StoreyVolume(AtticY), AtticWell);
+        var outside = new List<(Vector3, Vector3)> { StoreyVolume(GroundY), StoreyVolume(UpperY) };
+        outside.AddRange(OutdoorRegions);
+        G("Level_Outdoors", outside.ToArray());
+    }
+
+    /// <summary>The storey group a point belongs to (for furniture and mechanisms placed by position).</summary>
+    Transform GroupAt(Vector3 p)
+    {
+        bool inHouse = p.X >= 0 && p.X <= HouseW && p.Z >= 0 && p.Z <= HouseD;
+        if (p.Y < CellarY - 0.2f) return groups["Level_SpiderCellar"].Transform;
+        if (!inHouse) return groups["Level_Outdoors"].Transform;
+        if (p.Y < GroundY - 0.2f) return groups["Level_Cellar"].Transform;
+        if (p.Y < UpperY - 0.2f) return groups["Level_Ground"].Transform;
+        if (p.Y < AtticY - 0.2f) return groups["Level_Upper"].Transform;
+        return groups["Level_Attic"].Transform;
+    }
+}
+
+public sealed partial class HouseBuilder
+{
+    /// <summary>The walk grid Krelda uses: the house, the side house, the garage and the yard.</summary>
+    public static NavBuildSettings NavSettings() => new()
+    {
+        Bounds = (new System.Numerics.Vector3(-42, -10.5f, -24), new System.Numerics.Vector3(70, 15.5f, 60)),
+        AgentRadius = 0.5f,
+        AgentHeight = 2.9f,
+        MaxClimb = 0.45f,
+        CellSize = 0.25f,
+        WalkableLayerMask = 1 << Layers.Default,
+    };
+}

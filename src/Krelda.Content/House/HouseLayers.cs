@@ -1,0 +1,23 @@
+using Krelda.Engine;
+
+namespace Krelda.Content;
+
+/// <summary>The layers of the game's scenes (numbers fixed; names defined once per process).</summary>
+public static class HouseLayers
+{
+    public const int Player = 8, Krelda = 9, Items = 10, Mechanisms = 11, Triggers = 12, Ragdoll = 13, Creatures = 14, PlayerCamera = 15;
+
+    public static readonly (int Layer, string Name)[] All =
+    {
+        (Player, "Player"), (Krelda, "Krelda"), (Items, "Items"), (Mechanisms, "Mechanisms"), (Triggers, "Triggers"),
+        (Ragdoll, "Ragdoll"), (Creatures, "Creatures"), (PlayerCamera, "PlayerCamera"),
+    };
+
+    public static void Define()
+    {
+        foreach (var (layer, name) in All) Layers.Define(layer, name);
+    }
+
+    /// <summary>What the player's own rays skip (the scene value of the controller's layer mask: the layers to ignore).</summary>
+    public static int PlayerRayIgnore => (1 << Player) | (1 << PlayerCamera) | (1 << Triggers) | (1 << Items);
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Krelda.Content.Building;
+using Krelda.Engine;
+
+namespace Krelda.Content;
+
+public sealed partial class HouseBuilder
+{
+    /// <summary>The day titles: holder name, image name, words.</summary>
+    public static readonly (string Holder, string Image, string Words)[] DayTitles =
+    {
+        ("Day1Text", "Day1", "DAY 1"), ("Day2Text", "Day2", "DAY 2"), ("Day3Text", "Day3", "DAY 3"), ("Day4Text", "Day4", "DAY 4"),
+        ("Day5Text", "Day5", "DAY 5"), ("Day6Text", "Day6", "DAY 6"), ("Day5LastDayText", "Day5LastDay", "DAY 5 · THE LAST DAY"),
+    };
+
+    SceneObject canvasRoot;
+
+    SceneObject Ui(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var o = b.Create(name, parent, layer: Layers.UI);
+        o.AddComponent<ScreenRect>().Set(anchor, pos, size);
+        return o;
+    }
+
+    SceneObject FullScreen(string name, Transform parent)
+    {
+        var o = b.Create(name, parent, layer: Layers.UI);
+        o.AddComponent<ScreenRect>().Stretch();
+        return o;
+    }
+
+    static Image Img(SceneObject o, Color c, Texture sprite = null, bool raycast = true)
+    {
+        var i = o.AddComponent<Image>();
+        i.Color = c; i.Sprite = sprite; i.RaycastTarget = raycast;
+        return i;
+    }
+
+    /// <summary>A round on-screen button with its word painted on; hidden unless <paramref name="shown"/>.</summary>
+    SceneObject RoundButton(string name, Transform parent, Vector2 anchor, Vector2 pos, string word, bool shown, float size = 120)
+    {
+        var o = Ui(name, parent, anchor, pos, new Vector2(size, size));
+        Img(o, new Color(1, 1, 1, 0.85f), ButtonFace(word));
+        o.AddComponent<Button>();
+        o.SetActive(shown);
+        return o;
+    }
+
+    static readonly Dictionary<string, Texture> faces = new();
+
+    /// <summary>A 64 px disc with a light rim and the word in the middle.</summary>
+    public static Texture ButtonFace(string word)
+    {
+        lock (faces)
+        {
+            if (faces.TryGetValue(word, out var t)) return t;
+            const int n = 64;
+            t = new Texture("Button" + word, n, n);
+            var label = PixelFont.Render("Label" + word, word, new Color(0.95f, 0.9f, 0.8f), 1);
+            int ox = (n - label.Width) / 2, oy = (n - label.Height) / 2;
+            for (int y = 0; y < n; y++)
+                for (int x = 0; x < n; x++)
+                {
+                    float dx = x - n / 2 + 0.5f, dy = y - n / 2 + 0.5f, r = MathF.Sqrt(dx * dx + dy * dy);
+                    var c = r > 31 ? Color.Clear : r > 28 ? new Color(0.8f, 0.75f, 0.65f, 0.9f) : new Color(0.08f, 0.07f, 0.06f, 0.6f);
+                    int lx = x - ox, ly = y - oy;
+                    if (lx >= 0 && ly >= 0 && lx < label.Width && ly < label.Height && label[lx, ly].A > 0.5f) c = label[lx, ly];
+                    t[x, y] = c;
+                }
+            faces[word] = t;
+            return t;
+        }
+    }
+
+    /// <summary>A disc (or ring) picture for the joystick and the aiming marks.</summary>
+    public static Texture Disc(string name, int size, Color fill, float ring = 0f)
+    {
+        var t = new Texture(name, size, size);
+        float rad = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x - rad + 0.5f, dy = y - rad + 0.5f, r = MathF.Sqrt(dx * dx + dy * dy);
+                bool inside = r <= rad - 0.5f && (ring <= 0 || r >= rad - ring);
+                t[x, y] = inside ? fill : Color.Clear;
+            }
+        return t;
+    }
+
+    void BuildHud()
+    {
+        canvasRoot = b.Create("HUDCanvas", null, layer: Layers.UI);
+        var canvas = canvasRoot.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1280, 720);
+        canvas.MatchWidthOrHeight = 1f;
+        var root = canvasRoot.Transform;
+        var bottomLeft = new Vector2(0, 0); var bottomRight = new Vector2(1, 0); var topLeft = new Vector2(0, 1); var centre = new Vector2(0.5f, 0.5f);
+
+        // The look area first, so every control lies on top of it.
+        var look = b.Create("LookArea", root, layer: Layers.UI);
+        var lr = look.AddComponent<ScreenRect>();
+        lr.AnchorMin = new Vector2(0.35f, 0); lr.AnchorMax = new Vector2(1, 1); lr.SizeDelta = Vector2.Zero;
+        Img(look, Color.Clear);
+        look.AddComponent<TouchPad>();
+
+        var joyParent = Ui("JoystickParent", root, bottomLeft, new Vector2(190, 190), new Vector2(260, 260));
+        var joy = FullScreen("Joystick", joyParent.Transform);
+        Img(joy, new Color(1, 1, 1, 0.35f), Disc("JoystickBackground", 64, new Color(0.85f, 0.8f, 0.7f, 1), ring: 5));
+        var knob = Ui("JoystickKnob", joy.Transform, centre, Vector2.Zero, new Vector2(110, 110));
+        Img(knob, new Color(1, 1, 1, 0.6f), Disc("JoystickKnobDisc", 64, new Color(0.85f, 0.8f, 0.7f, 1)), raycast: false);
+        joyParent.SetActive(false);
+
+        var crouchParent = Ui("CrouchButtonParent", root, bottomRight, new Vector2(-110, 110), new Vector2(130, 130));
+        var crouch = FullScreen("PlayerHukarSigButton", crouchParent.Transform);
+        Img(crouch, new Color(1, 1, 1, 0.85f), ButtonFace("STAND"));
+        crouch.AddComponent<Button>();
+        crouchParent.SetActive(false);
+
+        var optParent = Ui("OptionButtonParent", root, topLeft, new Vector2(60, -60), new Vector2(90, 90));
+        var opt = FullScreen("OptionButton", optParent.Transform);
+        Img(opt, new Color(1, 1, 1, 0.8f), ButtonFace("MENU"));
+        opt.AddComponent<Button>();
+        optParent.SetActive(false);
+
+        var beds = FullScreen("AllBedButtons", root);
+        foreach (var (n, w) in new[] { ("BedButton1", "HIDE"), ("BedButton2", "HIDE"), ("BedButton3", "HIDE"), ("CoffinButton1", "HIDE"), ("CoffinButton2", "HIDE"), ("CarButton", "HIDE") })
+            RoundButton(n, beds.Transform, bottomRight, new Vector2(-110, 280), w, false);
+        RoundButton("DoorButton", beds.Transform, bottomRight, new Vector2(-110, 280), "HIDE", false);
+
+        var dot = Ui("MittPrick", root, centre, Vector2.Zero, new Vector2(8, 8));
+        Img(dot, new Color(1, 1, 1, 0.8f), Disc("Dot", 16, Color.White), raycast: false);
+        dot.SetActive(false);
+        var ring = Ui("MittenRing", root, centre, Vector2.Zero, new Vector2(44, 44));
+        Img(ring, new Color(1, 1, 1, 0.8f), Disc("Ring", 64, Color.White, ring: 4), raycast: false);
+        ring.SetActive(false);
+
+        // Action buttons (shown by their Parts).
+        RoundButton("PickUpButton", root, bottomRight, new Vector2(-280, 120), "TAKE", false);
+        var dropHolder = Ui("DropButtonHolder", root, bottomRight, new Vector2(-280, 270), new Vector2(120, 120));
+        RoundButton("DropObjectButton", dropHolder.Transform, centre, Vector2.Zero, "DROP", false);
+        RoundButton("OpenDoorButton", root, bottomRight, new Vector2(-420, 120), "OPEN", false);
+        RoundButton("PlaceObjectButton", root, bottomRight, new Vector2(-420, 270), "PLACE", false);
+        RoundButton("BrunnsvevButton", root, bottomRight, new Vector2(-420, 120), "CRANK", false);
+        RoundButton("FillFuelButton", root, bottomRight, new Vector2(-420, 270), "FUEL", false);
+        var meter = Ui("FillFuelMeter", root, centre, new Vector2(0, -200), new Vector2(300, 26));
+        Img(meter, new Color(0, 0, 0, 0.6f), raycast: false);
+        var bar = Ui("FillFuelBar", meter.Transform, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(296, 22));
+        var fillImg = Img(bar, new Color(0.7f, 0.5f, 0.1f, 0.9f), raycast: false);
+        fillImg.FillMethod = FillMethod.Horizontal; fillImg.FillAmount = 0;
+        meter.SetActive(false);
+        var remoteParent = Ui("RemoteAndSprayButtonParent", root, bottomRight, new Vector2(-560, 120), new Vector2(120, 120));
+        RoundButton("UseRemoteButton", remoteParent.Transform, centre, Vector2.Zero, "USE", false);
+        var sprayHolder = Ui("SprayButtonHolder", remoteParent.Transform, centre, new Vector2(0, 150), new Vector2(120, 120));
+        RoundButton("SprayButton", sprayHolder.Transform, centre, Vector2.Zero, "SPRAY", false);
+        var shootHolder = Ui("ShootButtonHolder", root, bottomRight, new Vector2(-560, 270), new Vector2(120, 120));
+        RoundButton("ShootButton", shootHolder.Transform, centre, Vector2.Zero, "FIRE", false);
+        RoundButton("ArrowButton", root, bottomRight, new Vector2(-560, 270), "FIRE", false);
+        var trap = RoundButton("TrapButton", root, centre, new Vector2(0, -150), "FREE", false, 140);
+        var trapBar = Ui("TrapBar", trap.Transform, centre, new Vector2(0, -100), new Vector2(240, 20));
+        Img(trapBar, new Color(0, 0, 0, 0.6f), raycast: false);
+        var removeBar = Ui("RemoveBar", trapBar.Transform, new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(236, 16));
+        var rb = Img(removeBar, new Color(0.7f, 0.1f, 0.1f, 0.9f), raycast: false);
+        rb.FillMethod = FillMethod.Horizontal; rb.FillAmount = 0;
+        var car = Ui("CarControls", root, bottomLeft, new Vector2(400, 150), new Vector2(400, 200));
+        RoundButton("StartCarButton", car.Transform, centre, new Vector2(-140, 0), "START", true);
+        RoundButton("ForwardButton", car.Transform, centre, new Vector2(0, 40), "DRIVE", true);
+        RoundButton("ReverseButton", car.Transform, centre, new Vector2(140, 0), "BACK", true);
+        RoundButton("OutOffCarButton", car.Transform, centre, new Vector2(0, -80), "EXIT", true, 90);
+        car.SetActive(false);
+        var diff = Ui("DiffButtons", root, topLeft, new Vector2(200, -60), new Vector2(200, 60));
+        diff.SetActive(false);
+
+        // Overlays: ice, blood, day-4 blood, then the black screen and the titles above everything.
+        foreach (var (n, c) in new[] { ("FreezeScreen", new Color(0.6f, 0.8f, 1f, 0.45f)), ("BloodScreen", new Color(0.5f, 0f, 0f, 0.5f)),
+                     ("BloodScreenHit", new Color(0.6f, 0f, 0f, 0.55f)), ("BloodScreenBiten", new Color(0.45f, 0.02f, 0.02f, 0.55f)),
+                     ("BloodScreenDay4", new Color(0.35f, 0f, 0f, 0.25f)) })
+        {
+            var o = FullScreen(n, root);
+            Img(o, c, raycast: false);
+            o.SetActive(false);
+        }
+        Notice("KreldaGoneText", root, "", false);
+        Notice("KreldaMessage", root, "Practice: Krelda cannot catch you. Explore the house.", false);
+        Notice("PlayerGetExtraDay", root, "The painting is whole. You get one more day.", false);
+
+        var black = FullScreen("BlackScreen", root);
+        Img(black, Color.Black, raycast: false);
+        foreach (var (holder, image, words) in DayTitles)
+        {
+            var h = FullScreen(holder, root);
+            var tex = PixelFont.Render(image + "Title", words, new Color(0.85f, 0.8f, 0.72f), 4);
+            var img = Ui(image, h.Transform, centre, new Vector2(0, 40), new Vector2(tex.Width * 2, tex.Height * 2));
+            Img(img, new Color(1, 1, 1, 0), tex, raycast: false);
+        }
+    }
+
+    SceneObject Notice(string name, Transform parent, string words, bool shown)
+    {
+        var o = Ui(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(900, 80));
+        var t = o.AddComponent<Text>();
+        t.Value = words; t.FontSize = 30; t.Color = new Color(0.9f, 0.85f, 0.75f);
+        o.SetActive(shown);
+        return o;
+    }
+}

@@ -1,0 +1,372 @@
+using System.Numerics;
+using Krelda.Content.Building;
+using Krelda.Engine;
+
+namespace Krelda.Content;
+
+public sealed partial class HouseBuilder
+{
+    // Krelda's patrol points and start points (plan §6).
+    public static readonly (string Name, Vector3 Position)[] PatrolPoints =
+    {
+        ("Nav1", new(18, GroundY, 5)), ("Nav2", new(7, GroundY, 9)), ("Nav3", new(29, GroundY, 4)), ("Nav4", new(8, GroundY, 16)),
+        ("Nav5", new(28, GroundY, 19)), ("Nav6", new(18, GroundY, 22)), ("Nav7", new(18, UpperY, 17)), ("Nav8", new(7, UpperY, 17)),
+        ("Nav9", new(6, UpperY, 6)), ("Nav10", new(29, UpperY, 20)), ("Nav11", new(29, UpperY, 7)), ("Nav12", new(20, CellarY, 8)),
+        ("Nav13", new(6, CellarY, 18)), ("Nav14", new(6, CellarY, 6)), ("Nav15", new(8, GroundY, 36)), ("Nav16", new(-16, GroundY, 10)),
+    };
+
+    public static readonly (string Name, Vector3 Position, string Floor)[] StartPoints =
+    {
+        ("KreldaStartPos1", new(6, CellarY, 6), "cellar"), ("KreldaStartPos2", new(18, UpperY, 18), "upper floor"),
+        ("KreldaStartPos3", new(28.5f, GroundY, 3.3f), "ground floor"), ("KreldaStartPos4", new(-16, GroundY, 12), "side house"),
+    };
+
+    public static readonly Vector3 PlayerStart = new(7.2f, UpperY + 1f, 21.9f);
+
+    void BuildMarkers()
+    {
+        var markers = b.Create("Markers");
+        foreach (var (name, p) in PatrolPoints) b.Create(name, markers.Transform, p);
+        foreach (var (name, p, _) in StartPoints) b.Create(name, markers.Transform, p);
+        b.Create("PlayerStartPos", markers.Transform, PlayerStart, new Vector3(0, 90, 0));
+        b.Create("ObjectResetPoint", markers.Transform, new Vector3(18, GroundY + 1, 5));
+        b.Create("SpiderMomStartPos", markers.Transform, new Vector3(24, SpiderY, 8), new Vector3(0, 270, 0));
+        // Which storey the player is on.
+        var triggers = b.Create("FloorVolumes", markers.Transform, layer: HouseLayers.Triggers);
+        b.Trigger("CheckPlayerFloor_Cellar", triggers.Transform, new(18, CellarY + 2.3f, 12), new(36, 4.6f, 24));
+        b.Trigger("CheckPlayerFloor_1", triggers.Transform, new(18, GroundY + 2.3f, 12), new(36, 4.6f, 24));
+        b.Trigger("CheckPlayerFloor_2", triggers.Transform, new(18, UpperY + 2.3f, 12), new(36, 4.6f, 24));
+        b.Trigger("CheckPlayerFloor_SideHouse", triggers.Transform, new(-16, GroundY + 2.3f, 12), new(16, 4.6f, 16));
+        // The crouch button hides over the low places.
+        foreach (var (name, r, fy) in LowPlaces)
+            b.Trigger(name == "VentilTrumma" ? "HideCrouchVent" : "HideCrouchHole", triggers.Transform,
+                new(r.Center.X, fy + 1.3f, r.Center.Y), new(r.Width, 2.6f, r.Depth));
+        // The vent itself is also a hiding zone (the air vent the hiding places name).
+        b.Trigger("VentilTrumma", triggers.Transform, new(LowPlaces[0].Rect.Center.X, UpperY + 1.3f, LowPlaces[0].Rect.Center.Y), new(2.8f, 2.6f, 2.6f));
+        b.Trigger("CrawlHole", triggers.Transform, new(LowPlaces[1].Rect.Center.X, CellarY + 1.3f, LowPlaces[1].Rect.Center.Y), new(2.8f, 2.6f, 2.2f));
+        b.Trigger("GardeTrigger", triggers.Transform, new(1.2f, UpperY + 2f, 13.7f), new(1.8f, 4f, 2.2f));
+        // Creaking floors: the hall and the landing; the Extreme set covers more.
+        var knarr = b.Create("KnarrandeGolv", markers.Transform, layer: HouseLayers.Triggers);
+        b.Trigger("KnarrandeGolvHall", knarr.Transform, new(18, GroundY + 0.5f, 5), new(4, 1, 3));
+        b.Trigger("KnarrandeGolvLanding", knarr.Transform, new(18, UpperY + 0.5f, 16), new(3, 1, 3));
+        var knarrX = b.Create("KnarrandeGolvExtreme", markers.Transform, layer: HouseLayers.Triggers);
+        b.Trigger("KnarrandeGolvExtremeHall", knarrX.Transform, new(18, GroundY + 0.5f, 5), new(6, 1, 6));
+        b.Trigger("KnarrandeGolvExtremeLanding", knarrX.Transform, new(18, UpperY + 0.5f, 16), new(3.5f, 1, 8));
+        b.Trigger("KnarrandeGolvExtremeKitchen", knarrX.Transform, new(29, GroundY + 0.5f, 8), new(5, 1, 4));
+        knarrX.SetActive(false);
+        // Bed cameras (the hidden view under each bed).
+        for (int i = 0; i < Beds.Length; i++)
+        {
+            var (name, r, fy) = Beds[i];
+            var cam = b.Create($"BedCam{i + 1}", markers.Transform, new(r.Center.X, fy + 0.5f, r.Center.Y), new(0, -90, 0));
+            cam.AddComponent<Camera>().Enabled = false;
+            cam.SetActive(false);
+        }
+    }
+
+    /// <summary>A named mechanism part: a visible box with a collider, optional tag and clips.</summary>
+    SceneObject Mech(string name, Vector3 pos, Vector3 size, Material m, string tag = null, Vector3 euler = default, Transform parent = null,
+        params AnimationClip[] clips)
+    {
+        var at = parent ?? GroupAt(pos);
+        var o = b.Create(name, at, at.InverseTransformPoint(pos), euler, tag, HouseLayers.Mechanisms);
+        b.Visual(name + "Model", o.Transform, Mesh.Box, m, Vector3.Zero, size);
+        b.Collider(o, Vector3.Zero, size);
+        if (clips.Length > 0)
+        {
+            var anim = o.AddComponent<AnimationPlayer>();
+            foreach (var c in clips) anim.AddClip(c);
+        }
+        return o;
+    }
+
+    /// <summary>An animation holder for clips that move a child (levers, hatches, the lift).</summary>
+    static void Clips(SceneObject o, params AnimationClip[] clips)
+    {
+        var anim = o.GetComponent<AnimationPlayer>() ?? o.AddComponent<AnimationPlayer>();
+        foreach (var c in clips) anim.AddClip(c);
+    }
+
+    static AnimationClip Turn(string name, float seconds, Vector3 toEuler) => PoseClip(name, seconds, Vector3.Zero, Vector3.Zero, Vector3.Zero, toEuler);
+    static AnimationClip Shift(string name, float seconds, Vector3 to) => PoseClip(name, seconds, Vector3.Zero, Vector3.Zero, to, Vector3.Zero);
+    static AnimationClip Spin(string name, float seconds) =>
+        AnimationClip.Create(name, seconds).Rotate("", 0, 0, 0, 0).Rotate("", seconds / 3, 0, 120, 0).Rotate("", seconds * 2 / 3, 0, 240, 0).Rotate("", seconds, 0, 360, 0).Looping();
+
+    void BuildMechanisms()
+    {
+        var iron = MetalPaint(); var dark = MetalPaint(0.5f); var wood = Wood(); var brass = SceneBuilder.Paint(new Color(0.7f, 0.55f, 0.2f));
+        var red = SceneBuilder.Paint(new Color(0.6f, 0.1f, 0.05f)); var blue = SceneBuilder.Paint(new Color(0.15f, 0.25f, 0.7f));
+
+        // ---------------- front door and its locks (hall, south wall)
+        var exit = Mech("exitdoor", new(18, GroundY + 1.8f, 0.05f), new(3.5f, 3.55f, 0.2f), Wood(0.6f), "exitdoor");
+        var locks = exit.Transform;
+        Mech("Planka1", new(18, GroundY + 1.2f, -0.2f), new(4.2f, 0.4f, 0.12f), PaleWoodPaint(), "planka", new(0, 0, 8), locks);
+        Mech("Planka2", new(18, GroundY + 2.6f, -0.2f), new(4.2f, 0.4f, 0.12f), PaleWoodPaint(), "planka", new(0, 0, -6), locks);
+        var hang = Mech("Hanglock", new(19.1f, GroundY + 1.9f, 0.5f), new(0.35f, 0.45f, 0.15f), brass, "hanglock", parent: locks);
+        Mech("Bom", new(18, GroundY + 1.9f, 0.3f), new(4.0f, 0.25f, 0.2f), iron, parent: hang.Transform);
+        var dlock = Mech("Dpadlock", new(19.1f, GroundY + 1.3f, 0.5f), new(0.4f, 0.5f, 0.15f), iron, "dpadlock", parent: locks);
+        Clips(dlock, Shift("DlockAnim", 0.6f, new(0, -0.3f, 0)));
+        Mech("BatteryHolder", new(16.7f, GroundY + 2.3f, 0.5f), new(0.5f, 0.6f, 0.25f), dark, "batteryholder", parent: locks, clips: Shift("BatteryLockOpen", 0.8f, new(0, 0, 0.3f)));
+        Mech("BatterySpak", new(16.7f, GroundY + 1.6f, 0.5f), new(0.12f, 0.5f, 0.12f), red, parent: locks,
+            clips: new[] { Turn("BattSpakOK", 0.5f, new(0, 0, -45)), Turn("BattSpakNotOK", 0.5f, new(0, 0, 20)) });
+        Mech("LockMotor", new(16.3f, GroundY + 3.2f, 0.5f), new(0.8f, 0.6f, 0.4f), dark, "lockmotor", parent: locks);
+        Mech("Spak", new(14.5f, GroundY + 2.2f, 0.35f), new(0.15f, 0.8f, 0.15f), red, "spak", parent: locks, clips: Turn("Spak", 0.6f, new(0, 0, -70)));
+        Mech("RemoteLock", new(19.6f, GroundY + 2.8f, 0.5f), new(0.45f, 0.45f, 0.2f), dark, "remoteLock", parent: locks);
+        Mech("BlueKabel", new(15.2f, GroundY + 3.6f, 0.35f), new(0.1f, 1.4f, 0.1f), blue, "bluekabel", parent: locks);
+        Mech("LampaDoor1", new(15.6f, GroundY + 4.0f, 0.4f), new(0.3f, 0.3f, 0.3f), red, parent: locks);
+        Mech("LampaDoor2", new(20.4f, GroundY + 4.0f, 0.4f), new(0.3f, 0.3f, 0.3f), red, parent: locks);
+        Mech("GallerHole", new(12.2f, CellarY + 1.3f, 3.3f), new(0.15f, 2.5f, 2.1f), dark, "gallerhole", clips: Shift("GallerHole", 0.8f, new(0, 0, 2.4f)));
+        // ---------------- cellar: fuse box, weapon cupboard, screw plate, safe, picture wall, sauna, shooting target
+        var fuse = Mech("ProppSkop", new(35.6f, CellarY + 2.6f, 6), new(0.4f, 1.6f, 1.2f), dark);
+        Mech("BlueKabelCellar", new(35.3f, CellarY + 2.6f, 6), new(0.1f, 1.0f, 0.1f), blue, "bluekabelcellar", parent: fuse.Transform);
+        var vapen = Mech("VapenSkop", new(0.8f, CellarY + 2.2f, 19.5f), new(1.0f, 4.0f, 3.0f), wood);
+        Mech("VapenSkopDoor", new(1.35f, CellarY + 2.2f, 19.5f), new(0.1f, 3.8f, 2.8f), Wood(0.7f), "vapenskopdoor", parent: vapen.Transform,
+            clips: Turn("VapenDoorOpen", 1f, new(0, -100, 0)));
+        b.Create("CrossBowLocker", vapen.Transform, Vector3.Zero);
+        b.Create("AllSyringe", vapen.Transform, new Vector3(0, 0.5f, 0));
+        var plate = Mech("SkruvPlatta", new(2, CellarY + 2.2f, 12.3f), new(1.4f, 1.4f, 0.1f), iron);
+        Mech("Screw1", new(1.5f, CellarY + 2.7f, 12.42f), new(0.12f, 0.12f, 0.12f), brass, "screw1", parent: plate.Transform, clips: Shift("Screw1Open", 1f, new(0, 0, 0.3f)));
+        Mech("Screw2", new(2.5f, CellarY + 1.7f, 12.42f), new(0.12f, 0.12f, 0.12f), brass, "screw2", parent: plate.Transform, clips: Shift("Screw2Open", 1f, new(0, 0, 0.3f)));
+        var safe = Mech("Safe", new(1.8f, CellarY + 1.0f, 1.2f), new(2.0f, 2.0f, 1.8f), MetalPaint(0.35f), parent: GroupAt(new(1, CellarY, 1)));
+        Mech("SafeDoor", new(1.8f, CellarY + 1.0f, 2.15f), new(1.7f, 1.7f, 0.1f), MetalPaint(0.45f), "safedoor", parent: safe.Transform, clips: Turn("safeDoorOpen", 1.2f, new(0, 100, 0)));
+        Mech("TavelbitarWall", new(11.7f, CellarY + 2.6f, 10), new(0.2f, 2.4f, 3.0f), Wood(0.6f), "tavelbitar");
+        Mech("BastuSpak", new(24.5f, CellarY + 2.0f, 19.6f), new(0.2f, 0.5f, 0.2f), red, "bastuspakOff",
+            clips: new[] { Turn("BastuSpakOn", 0.4f, new(45, 0, 0)), Turn("BastuSpakOff", 0.4f, new(-45, 0, 0)) });
+        Mech("BastuBom", new(23.6f, CellarY + 2.0f, 22.1f), new(0.2f, 0.25f, 3.2f), wood, "bastubomUppe",
+            clips: new[] { Turn("BastuBomNer", 0.5f, new(90, 0, 0)), Turn("BastuBomUpp", 0.5f, new(-90, 0, 0)) });
+        b.Trigger("BastuTrigger", groups["Level_Cellar"].Transform, new(30, CellarY + 2f, 18), new(11, 4, 11), layer: HouseLayers.Triggers);
+        b.Create("BastuSteam", groups["Level_Cellar"].Transform, new(30, CellarY + 2f, 18)).SetActive(false);
+        Mech("Skjutplatta", new(35.5f, CellarY + 2.5f, 9), new(0.2f, 1.2f, 1.2f), red, "skjutplatta",
+            clips: new[] { Turn("skjutPlatta", 0.5f, new(0, 0, -80)), Turn("skjutPlattaDel1", 0.5f, new(0, 0, -40)) });
+        // Lift between the cellar and the spider cellar: the controller moves the platform down 5.
+        var liftCtl = b.Create("ElevatorController", groups["Level_Cellar"].Transform, new(14, CellarY, 22));
+        var platform = b.Create("Elevator", liftCtl.Transform, Vector3.Zero, tag: "elevator");
+        b.Visual("ElevatorFloor", platform.Transform, Mesh.Box, iron, new(0, -0.15f, 0), new(3.1f, 0.3f, 3.1f));
+        b.Collider(platform, new(0, -0.15f, 0), new(3.1f, 0.3f, 3.1f));
+        platform.AddComponent<PhysicsBody>().IsKinematic = true;
+        Clips(liftCtl,
+            PoseClip("HissNer", 5f, Vector3.Zero, Vector3.Zero, new(0, SpiderY - CellarY, 0), Vector3.Zero, "Elevator"),
+            PoseClip("HissUpp", 5f, new(0, SpiderY - CellarY, 0), Vector3.Zero, Vector3.Zero, Vector3.Zero, "Elevator"));
+        var liftDoors = b.Create("ElevatorDoors", groups["Level_Cellar"].Transform, new(14, CellarY, 20));
+        Mech("ElevatorDoor1", new(14, CellarY + 1.7f, 20), new(2.8f, 3.4f, 0.1f), iron, parent: liftDoors.Transform);
+        Clips(liftDoors, PoseClip("ElevatorDoorsOpen", 1f, Vector3.Zero, Vector3.Zero, new(2.8f, 0, 0), Vector3.Zero, "ElevatorDoor1"),
+            PoseClip("ElevatorDoorsClose", 1f, new(2.8f, 0, 0), Vector3.Zero, Vector3.Zero, Vector3.Zero, "ElevatorDoor1"));
+        Mech("1_Elevator_Knapp", new(15.3f, CellarY + 2f, 23.7f), new(0.2f, 0.2f, 0.1f), red, clips: Shift("HissKnappPress", 0.3f, new(0, 0, 0.05f)));
+        Mech("1_Elevator_Knapp_CallDown", new(16.3f, SpiderY + 2f, 19.7f), new(0.2f, 0.2f, 0.1f), red, clips: Shift("HissKnappPress", 0.3f, new(0, 0, 0.05f)));
+        b.Create("ElevatorSound", liftCtl.Transform).AddComponent<AudioSource>();
+        // The spider-cellar hatch over the stair down, with its four screws.
+        var hatch = Mech("LuckaSpiderCellar", new(16, CellarY + 0.08f, 9), new(4.0f, 0.16f, 6.0f), iron, clips: Turn("skruvLucka", 1.5f, new(0, 0, -100)));
+        for (int i = 0; i < 4; i++)
+            Mech($"ScrewSpiderCellar{i + 1}", new(14.3f + (i % 2) * 3.4f, CellarY + 0.2f, 6.3f + (i / 2) * 5.4f), new(0.15f, 0.12f, 0.15f), brass, "screwspidercellar",
+                parent: hatch.Transform, clips: Shift("screwAnim", 0.8f, new(0, 0.3f, 0)));
+        var grind = b.Create("SpiderCellarGallerHolder", groups["Level_SpiderCellar"].Transform, new(16, SpiderY, 5.6f));
+        Mech("SpiderCellarGaller", new(16, SpiderY + 2f, 5.6f), new(4, 4, 0.1f), dark, parent: grind.Transform);
+        Clips(grind, PoseClip("SpiderGrindOpen", 2f, Vector3.Zero, Vector3.Zero, new(0, 3.8f, 0), Vector3.Zero, "SpiderCellarGaller"));
+        // The living-room hatch that the spider key opens.
+        Mech("LuckaVRclosed", new(3, GroundY + 0.55f, 3), new(2.0f, 0.1f, 2.0f), wood, clips: Turn("luckaVRopen", 1f, new(-100, 0, 0)));
+        // ---------------- spider cellar: iron doors and locks, tunnel, the mother spider's place, the coffins' bombs
+        var irons = b.Create("IronDoorsHolder", groups["Level_SpiderCellar"].Transform, new(0, SpiderY, 12));
+        Mech("IronDoorL", new(0.15f, SpiderY + 1.8f, 11.1f), new(0.2f, 3.55f, 1.75f), dark, parent: irons.Transform);
+        Mech("IronDoorR", new(0.15f, SpiderY + 1.8f, 12.9f), new(0.2f, 3.55f, 1.75f), dark, parent: irons.Transform);
+        Clips(irons,
+            PoseClip("openIrondoors", 2f, new(0.15f, 1.8f, -0.9f), Vector3.Zero, new(-1.5f, 1.8f, -2.0f), new(0, 90, 0), "IronDoorL"),
+            AnimationClip.Create("RotateSpinLock", 1f).Rotate("WheelCrankCollider", 0, 0, 0, 0).Rotate("WheelCrankCollider", 0.5f, 180, 0, 0).Rotate("WheelCrankCollider", 1f, 360, 0, 0),
+            PoseClip("cutChain", 0.6f, new(0.4f, 1.8f, 0), Vector3.Zero, new(0.4f, 0.1f, 0), Vector3.Zero, "ChainCutCollider"));
+        Mech("ironDoorLock", new(0.4f, SpiderY + 1.2f, 12), new(0.3f, 0.3f, 1.2f), iron, parent: irons.Transform);
+        Mech("PadlockSpiderCellar", new(0.4f, SpiderY + 2.2f, 12), new(0.25f, 0.35f, 0.2f), SceneBuilder.Paint(new Color(0.45f, 0.25f, 0.12f)), parent: irons.Transform);
+        Mech("ChainCutCollider", new(0.4f, SpiderY + 1.8f, 12), new(0.15f, 0.8f, 1.6f), iron, parent: irons.Transform);
+        Mech("WheelCrankCollider", new(0.5f, SpiderY + 2.8f, 12), new(0.2f, 0.6f, 0.6f), iron, parent: irons.Transform);
+        Mech("TunnelLock", new(-20, SpiderY + 1.8f, 12), new(0.3f, 3.5f, 3.6f), dark, clips: Shift("TunnelLock", 2f, new(0, 3.4f, 0)));
+        b.Trigger("EscapeSpiderCellarTrigger", groups["Level_SpiderCellar"].Transform, new(-38, SpiderY + 2, 12), new(3, 4, 4), layer: HouseLayers.Triggers);
+        var mom = Mech("MomPlace", new(22, SpiderY + 0.5f, 6), new(3, 1, 2), Wood(0.4f));
+        Mech("BookPlace", new(22, SpiderY + 1.1f, 6), new(0.8f, 0.1f, 0.6f), SceneBuilder.Paint(new Color(0.3f, 0.25f, 0.2f)), "bookplace", parent: mom.Transform);
+        var puddle = b.Visual("Water", groups["Level_SpiderCellar"].Transform, Mesh.Box, new Material(new Color(0.1f, 0.15f, 0.15f, 0.7f), "Transparent"),
+            new(30, SpiderY + 0.02f, 16), new(4, 0.04f, 3), tag: "water");
+        b.Collider(puddle, Vector3.Zero, Vector3.One);
+        // ---------------- attic: fan and cable, planks, camera, Vind2 lock, spider's nest and plate
+        var fan = Mech("Fan", new(12, AtticY + 3.2f, 23.5f), new(2.4f, 2.4f, 0.15f), iron, "fanhurt", clips: Spin("FanSpinn", 0.4f));
+        Mech("FanCollider", new(12, AtticY + 3.2f, 23.2f), new(2.6f, 2.6f, 0.3f), dark);
+        Mech("KabelVind", new(14.5f, AtticY + 3f, 23.6f), new(0.1f, 2.0f, 0.1f), blue, "bluekabelvind");
+        var cut = Mech("AvklipptKabelVind", new(14.5f, AtticY + 2.3f, 23.6f), new(0.1f, 0.6f, 0.1f), blue);
+        cut.SetActive(false);
+        Mech("PlankaVindLoose", new(10, AtticY + 0.12f, 12), new(3.5f, 0.15f, 0.5f), PaleWoodPaint(), "plankavind");
+        for (int i = 0; i < 3; i++)
+            Mech(i == 0 ? "PlankaVind" : $"PlankaVind{i + 1}", new(8.3f, AtticY + 1.6f + i * 0.7f, 6.7f), new(0.1f, 0.4f, 2.2f), PaleWoodPaint());
+        var kam = Mech("Kamera", new(9.5f, AtticY + 4f, 9.5f), new(0.4f, 0.3f, 0.6f), dark, "camera");
+        Mech("Kameralampa", new(9.5f, AtticY + 4.2f, 9.8f), new(0.1f, 0.1f, 0.1f), red, parent: kam.Transform);
+        Mech("PrisonGaller", new(8, AtticY + 2.3f, 6.7f), new(0.12f, 2.6f, 1.8f), dark);
+        Mech("Sprint1", new(8.3f, AtticY + 1.2f, 5.4f), new(0.15f, 0.15f, 0.15f), brass, "sprint1", clips: Shift("sprintAnim", 0.4f, new(0.3f, 0, 0)));
+        Mech("Sprint2", new(8.3f, AtticY + 2.8f, 5.4f), new(0.15f, 0.15f, 0.15f), brass, "sprint2", clips: Shift("sprintAnim", 0.4f, new(0.3f, 0, 0)));
+        b.Create("Sparkle1", groups["Level_Attic"].Transform, new(8.4f, AtticY + 1.2f, 5.4f)).SetActive(false);
+        b.Create("Sparkle2", groups["Level_Attic"].Transform, new(8.4f, AtticY + 2.8f, 5.4f)).SetActive(false);
+        b.Trigger("ColliderPlayerPrison", groups["Level_Attic"].Transform, new(4, AtticY + 2, 4), new(7.6f, 4, 7.6f), layer: HouseLayers.Triggers);
+        Mech("GallerCollider", new(8.0f, AtticY + 2.3f, 6.7f), new(0.3f, 2.6f, 1.8f), dark);
+        var vlock = Mech("SpecialkeyLock", new(23.6f, AtticY + 2f, 22), new(0.2f, 0.4f, 0.3f), brass, "vind2lock", clips: Turn("vind2LockOpen", 0.6f, new(0, 0, 90)));
+        Mech("SpecialkeyDoor", new(24, AtticY + 1.8f, 19.8f), new(0.15f, 3.55f, 3.5f), Wood(0.5f), clips: Turn("vind2DoorOpen", 1.2f, new(0, 95, 0)));
+        b.Create("SpecialkeyInPlace", vlock.Transform).SetActive(false);
+        Mech("SpiderNest", new(34, AtticY + 1.2f, 21), new(3, 2.4f, 3), SceneBuilder.Paint(new Color(0.6f, 0.6f, 0.55f)), "spidernest");
+        Mech("PlateVind", new(30, AtticY + 0.05f, 18), new(0.9f, 0.08f, 0.9f), SceneBuilder.Paint(new Color(0.7f, 0.7f, 0.65f)), "platevind");
+        // ---------------- ground floor: guillotine, microwave, window, painting, clock, cradle upstairs
+        var gil = b.Create("Giljotin01", groups["Level_Ground"].Transform, new(26.5f, GroundY, 15));
+        b.Visual("GiljotinFrameL", gil.Transform, Mesh.Box, wood, new(-0.9f, 2.2f, 0), new(0.25f, 4.4f, 0.25f));
+        b.Visual("GiljotinFrameR", gil.Transform, Mesh.Box, wood, new(0.9f, 2.2f, 0), new(0.25f, 4.4f, 0.25f));
+        b.Collider(gil, new(0, 2.2f, 0), new(2.1f, 4.4f, 0.4f));
+        var blade = Mech("GiljotinKlinga", new(26.5f, GroundY + 3.6f, 15), new(1.6f, 0.6f, 0.06f), iron, "giljotinklinga", parent: gil.Transform);
+        var giljoAnim = b.Create("GiljoAnimHolder", gil.Transform);
+        Clips(gil, PoseClip("giljotinOn", 0.4f, new(0, 3.6f, 0), Vector3.Zero, new(0, 1.3f, 0), Vector3.Zero, "GiljotinKlinga"));
+        Mech("GiljotinSpak", new(27.7f, GroundY + 2f, 15), new(0.15f, 0.8f, 0.15f), red, "giljotinspak");
+        Mech("GiljoCutArea", new(26.5f, GroundY + 1.1f, 15), new(1.4f, 0.3f, 0.8f), wood, "giljocutarea");
+        b.Trigger("GiljotinTrigger", gil.Transform, new(0, 1.3f, 0), new(1.6f, 0.6f, 1.0f), layer: HouseLayers.Triggers);
+        Mech("MicroDoor", new(30.0f, GroundY + 2.35f, 1.55f), new(1.1f, 0.7f, 0.08f), dark, "microdoor", clips: Turn("MicroDoorOpen", 0.6f, new(0, -100, 0)));
+        b.Visual("Microwave", groups["Level_Ground"].Transform, Mesh.Box, MetalPaint(0.8f), new(30.0f, GroundY + 2.35f, 1.0f), new(1.3f, 0.8f, 1.0f));
+        var win = Mech("KitchenWindow", new(28.5f, GroundY + 2.5f, 24), new(3f, 2.2f, 0.1f), GlassPaint(), "window",
+            clips: Turn("WindowOpenClose", 1f, new(0, 80, 0)));
+        b.Create("PlayerOutPos", win.Transform, new(0, -1.5f, 2.5f));
+        b.Create("PlayerInPos", win.Transform, new(0, -1.5f, -2.5f));
+        b.Trigger("WindowTriggerIn", win.Transform, new(0, -0.5f, -1.6f), new(3, 3, 2), layer: HouseLayers.Triggers);
+        b.Trigger("WindowTriggerOut", win.Transform, new(0, -0.5f, 1.6f), new(3, 3, 2), layer: HouseLayers.Triggers);
+        var tavla = b.Create("Tavla", groups["Level_Ground"].Transform, new(11.7f, GroundY + 2.8f, 10.5f), new(0, -90, 0));
+        b.Visual("TavlaFrame", tavla.Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.45f, 0.32f, 0.12f)), Vector3.Zero, new(3.2f, 2.4f, 0.12f));
+        b.Visual("TavlaCanvas", tavla.Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.15f, 0.14f, 0.12f)), new(0, 0, -0.04f), new(2.8f, 2.0f, 0.08f));
+        for (int i = 0; i < 4; i++)
+        {
+            var slot = b.Trigger($"TavelbitTrigger{i + 1}", tavla.Transform, new(-0.7f + (i % 2) * 1.4f, 0.5f - (i / 2) * 1.0f, -0.2f), new(1.3f, 0.9f, 0.4f),
+                layer: HouseLayers.Triggers);
+            var piece = b.Visual($"TavelbitInPlace{i + 1}", slot.Transform, Mesh.Box, SceneBuilder.Paint(ItemLayouts.Kind($"tb{i + 1}").Tint), new(0, 0, 0.1f), new(1.3f, 0.9f, 0.04f));
+            piece.SetActive(false);
+        }
+        var clock = Mech("KlockaRinger", new(12.8f, GroundY + 2.6f, 12.5f), new(1.0f, 5.2f, 0.8f), Wood(0.7f), clips:
+            AnimationClip.Create("Klocka", 1.2f).Rotate("", 0, 0, 0, 0).Rotate("", 0.3f, 0, 0, 2).Rotate("", 0.6f, 0, 0, -2).Rotate("", 1.2f, 0, 0, 0));
+        b.Trigger("KlockaTrigger", clock.Transform, new(1.5f, -1.5f, 0), new(2, 2, 2), layer: HouseLayers.Triggers);
+        var vagga = b.Create("Vagga", groups["Level_Upper"].Transform, new(31, UpperY, 5));
+        b.Visual("VaggaBody", vagga.Transform, Mesh.Box, PaleWoodPaint(), new(0, 0.9f, 0), new(2.4f, 0.8f, 1.4f));
+        b.Visual("VaggaRockerL", vagga.Transform, Mesh.Box, PaleWoodPaint(), new(-1.0f, 0.25f, 0), new(0.15f, 0.5f, 1.6f));
+        b.Visual("VaggaRockerR", vagga.Transform, Mesh.Box, PaleWoodPaint(), new(1.0f, 0.25f, 0), new(0.15f, 0.5f, 1.6f));
+        b.Collider(vagga, new(0, 0.7f, 0), new(2.4f, 1.4f, 1.4f));
+        b.Trigger("TeddyInVagga", vagga.Transform, new(0, 1.4f, 0), new(2.2f, 1.0f, 1.2f), layer: HouseLayers.Triggers);
+        // The bookshelf that slides aside for the painting lever (side house).
+        Mech("Tavelspak", new(-16, GroundY + 2.6f, 19.7f), new(0.9f, 0.7f, 0.1f), SceneBuilder.Paint(new Color(0.3f, 0.3f, 0.2f)), "tavelspak",
+            clips: Turn("Tavelspak", 0.5f, new(0, 0, 30)));
+        Mech("Bokhylla", new(-11, GroundY + 2f, 19.3f), new(3, 4, 0.9f), wood, clips: Shift("BookShelfMove", 2f, new(2.8f, 0, 0)));
+        // ---------------- outside: well, screw plate, playhouse locks, garage, car, crow
+        var well = Mech("Brunn", new(10, 0.8f, 40), new(3, 1.6f, 3), SceneBuilder.Paint(new Color(0.4f, 0.38f, 0.35f), Textures.Brick), "brunn");
+        var crankHolder = b.Create("BrunnsvevHolder", well.Transform, new(1.7f, 1.0f, 0));
+        Mech("BrunnsvevInPlace", new(11.7f, 1.8f, 40), new(0.15f, 0.6f, 0.15f), iron, "brunnsvev", parent: crankHolder.Transform).SetActive(false);
+        b.Visual("WellRoof", well.Transform, Mesh.Box, wood, new(0, 2.8f, 0), new(3.4f, 0.2f, 3.4f));
+        b.Visual("WellPostL", well.Transform, Mesh.Box, wood, new(-1.3f, 1.8f, 0), new(0.2f, 2.2f, 0.2f));
+        b.Visual("WellPostR", well.Transform, Mesh.Box, wood, new(1.3f, 1.8f, 0), new(0.2f, 2.2f, 0.2f));
+        b.Visual("Rope", well.Transform, Mesh.Cylinder, SceneBuilder.Paint(new Color(0.5f, 0.42f, 0.3f)), new(0, 1.6f, 0), new(0.05f, 0.6f, 0.05f));
+        var outside = Mech("SkruvPlattaOutside", new(30, 1.2f, 24.25f), new(1.4f, 1.4f, 0.1f), iron);
+        for (int i = 0; i < 4; i++)
+            Mech($"ScrewOut{i + 1}", new(29.5f + (i % 2), 0.7f + (i / 2), 24.35f), new(0.12f, 0.12f, 0.12f), brass, $"screwout{i + 1}",
+                parent: outside.Transform, clips: Shift("ELscrew", 0.8f, new(0, 0, 0.3f)));
+        Openable("PlayhouseDoor", new(32.8f, GroundY, 38), 0, new(2.3f, 2.95f, 0.12f), PaleWoodPaint(), "Untagged", OpenFamily.Inner, OpenMotion.Swing, 95, true);
+        Mech("PhPadlock", new(35.0f, GroundY + 1.6f, 37.8f), new(0.3f, 0.4f, 0.15f), brass, "phpadlock");
+        var kugg = Mech("StortKugg", new(37.6f, GroundY + 1.8f, 44), new(0.2f, 1.4f, 1.4f), iron, "stortkugg");
+        Mech("PlayHouseLucka", new(36.5f, GroundY + 0.1f, 44.5f), new(1.6f, 0.12f, 1.6f), wood, clips: Turn("openToyLock", 1.2f, new(-100, 0, 0)));
+        b.Create("Kugg1InPlace", kugg.Transform).SetActive(false);
+        b.Create("Kugg2InPlace", kugg.Transform).SetActive(false);
+        var portHolder = b.Create("GarageportAnimHolder", groups["Level_Outdoors"].Transform, new(45, GroundY, 0));
+        Mech("GaragePort", new(45, GroundY + 2.1f, 0), new(9.9f, 4.15f, 0.2f), Wood(0.65f), "garageport", parent: portHolder.Transform);
+        Clips(portHolder, PoseClip("garageportOpen", 2.5f, new(0, 2.1f, 0), Vector3.Zero, new(0, 4.3f, 1.5f), new(-85, 0, 0), "GaragePort"));
+        Mech("HanglockGarage", new(46, GroundY + 0.8f, -0.25f), new(0.35f, 0.45f, 0.15f), brass, "hanglockgarage");
+        Mech("BrickWallStart", new(54, GroundY + 2.1f, 9), new(0.4f, 4.2f, 8), SceneBuilder.Paint(new Color(0.7f, 0.6f, 0.55f), Textures.Brick));
+        var broken = b.Create("BrickWallBroken", groups["Level_Outdoors"].Transform, new(56, GroundY, 9));
+        for (int i = 0; i < 6; i++)
+            b.Visual($"Brick{i}", broken.Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.42f, 0.18f, 0.12f)), new(i * 0.7f, 0.2f, -3 + i * 1.1f), new(0.8f, 0.4f, 0.5f), new(0, i * 35, 0));
+        broken.SetActive(false);
+        BuildCar();
+        var cage = b.Create("CrowCage", groups["Level_Outdoors"].Transform, new(-20, GroundY, 12));
+        foreach (var (x, z) in new[] { (-0.8f, -0.8f), (0.8f, -0.8f), (-0.8f, 0.8f), (0.8f, 0.8f) })
+            b.Visual("CageBar", cage.Transform, Mesh.Box, dark, new(x, 1.6f, z), new(0.08f, 2.2f, 0.08f));
+        b.Visual("CageTop", cage.Transform, Mesh.Box, dark, new(0, 2.7f, 0), new(1.8f, 0.1f, 1.8f));
+        b.Visual("CageFloor", cage.Transform, Mesh.Box, wood, new(0, 0.5f, 0), new(1.8f, 1.0f, 1.8f));
+        b.Collider(cage, new(0, 1.35f, 0), new(1.8f, 2.7f, 1.8f));
+        Mech("BurDoor", new(-19.1f, GroundY + 1.6f, 12), new(0.06f, 2.0f, 1.6f), dark, "burdoor", parent: cage.Transform, clips: Turn("BurDoorOpen", 0.8f, new(0, 100, 0)));
+        Mech("BirdseedPlate", new(-17.5f, GroundY + 1.55f, 15.8f), new(0.7f, 0.08f, 0.7f), SceneBuilder.Paint(new Color(0.6f, 0.6f, 0.55f)), "birdseedplate");
+        var crow = b.Create("Crow", cage.Transform, new(0, 1.3f, 0), layer: HouseLayers.Creatures);
+        b.Visual("CrowBody", crow.Transform, Mesh.Sphere, SceneBuilder.Paint(new Color(0.05f, 0.05f, 0.06f)), new(0, 0.3f, 0), new(0.5f, 0.5f, 0.8f));
+        b.Visual("CrowHead", crow.Transform, Mesh.Sphere, SceneBuilder.Paint(new Color(0.05f, 0.05f, 0.06f)), new(0, 0.6f, 0.35f), new(0.3f));
+        b.Visual("CrowBeak", crow.Transform, Mesh.Cone, SceneBuilder.Paint(new Color(0.3f, 0.28f, 0.2f)), new(0, 0.6f, 0.5f), new(0.1f, 0.25f, 0.1f), new(90, 0, 0));
+    }
+
+    void BuildCar()
+    {
+        var car = b.Create("RustyCar", groups["Level_Outdoors"].Transform, new(45, GroundY, 9), new(0, 180, 0), tag: "car");
+        var rust = SceneBuilder.Paint(new Color(0.45f, 0.28f, 0.18f), Textures.Metal);
+        var black = SceneBuilder.Paint(new Color(0.06f, 0.06f, 0.06f));
+        b.Visual("CarBody", car.Transform, Mesh.Box, rust, new(0, 1.3f, 0), new(4.4f, 1.4f, 9.0f));
+        b.Visual("CarCabin", car.Transform, Mesh.Box, rust, new(0, 2.6f, -0.6f), new(4.0f, 1.3f, 4.4f));
+        b.Visual("CarWindscreen", car.Transform, Mesh.Box, GlassPaint(), new(0, 2.6f, 1.65f), new(3.8f, 1.1f, 0.05f));
+        b.Collider(car, new(0, 1.6f, 0), new(4.4f, 2.2f, 9.0f));
+        foreach (var (x, z) in new[] { (-2.1f, 3f), (2.1f, 3f), (-2.1f, -3f), (2.1f, -3f) })
+            b.Visual("Wheel", car.Transform, Mesh.Cylinder, black, new(x, 0.7f, z), new(1.4f, 0.25f, 1.4f), new(0, 0, 90));
+        var anim = car.AddComponent<AnimationPlayer>();
+        anim.AddClip(PoseClip("CarForward", 1f, Vector3.Zero, Vector3.Zero, new(0, 0, 6), Vector3.Zero, "CarBody"));
+        anim.AddClip(PoseClip("CarReverse", 2f, Vector3.Zero, Vector3.Zero, new(0, 0, -4), Vector3.Zero, "CarBody"));
+        anim.AddClip(PoseClip("CarReverse2", 2f, Vector3.Zero, Vector3.Zero, new(0, 0, -3), Vector3.Zero, "CarBody"));
+        anim.AddClip(PoseClip("CarEscape", 4f, Vector3.Zero, Vector3.Zero, new(0, 0, 30), Vector3.Zero, "CarBody"));
+        var t = car.Transform;
+        // Bonnet at the front (+Z of the car), boot lid at the back.
+        var bonnet = Openable("MotorhuvCar", new(45 + 2.1f, GroundY + 2.0f, 9 - 1.6f), 180, new(4.2f, 0.12f, 2.6f), rust, "motorhuvClosed", OpenFamily.Motorhuv, OpenMotion.Tip, -60, parent: t);
+        bonnet.Transform.Parent.LocalPosition = new Vector3(2.1f, 2.0f, 1.6f);
+        bonnet.Transform.Parent.LocalRotation = MathUtil.Euler(0, 180, 0);
+        Index.AddRole("Motorhuv", bonnet);
+        var boot = Openable("Baklucka", new(0, 0, 0), 0, new(4.2f, 0.12f, 2.0f), rust, "bakluckaLocked", OpenFamily.Baklucka, OpenMotion.Tip, 70, parent: t);
+        boot.Transform.Parent.LocalPosition = new Vector3(-2.1f, 2.0f, -2.5f);
+        for (int i = 0; i < 3; i++)
+        {
+            var coll = b.Create($"BakluckaColl{i + 1}", boot.Transform, new(0.7f + i * 1.4f, 0.06f, -1.0f), tag: "bakluckaLocked", layer: HouseLayers.Mechanisms);
+            b.Collider(coll, Vector3.Zero, new(1.4f, 0.14f, 2.0f));
+        }
+        Mech("CarBumper", new(45, GroundY + 0.8f, 9 - 4.6f), new(4.6f, 0.4f, 0.3f), black, parent: t);
+        Mech("BrokenCarDoor", new(45 + 2.25f, GroundY + 1.9f, 9), new(0.1f, 1.6f, 2.4f), rust, "brokencardoor", parent: t);
+        Mech("Handskfack", new(45 - 1.2f, GroundY + 2.0f, 9 - 0.9f), new(1.0f, 0.4f, 0.1f), black, "handskfack", parent: t, clips: Turn("handskfackOpen", 0.6f, new(-80, 0, 0)));
+        for (int i = 0; i < 6; i++)
+            Mech($"TopplocksSkruv{i + 1}", new(45 - 1.0f + (i % 3), GroundY + 2.12f, 9 - 3.2f + (i / 3) * 0.8f), new(0.15f, 0.15f, 0.15f), SceneBuilder.Paint(new Color(0.6f, 0.6f, 0.6f)), "topplocksskruv", parent: t);
+        Mech("TopplockPlace", new(45, GroundY + 2.05f, 9 - 2.8f), new(2.6f, 0.1f, 1.4f), black, "topplockPlace", parent: t);
+        Mech("CarbatteryPlace", new(45 + 1.4f, GroundY + 2.05f, 9 - 3.8f), new(0.9f, 0.1f, 0.7f), black, "carbatteryPlace", parent: t);
+        Mech("SparkplugPlace", new(45 - 1.4f, GroundY + 2.05f, 9 - 3.8f), new(0.4f, 0.1f, 0.4f), black, "sparkplugPlace", parent: t);
+        Mech("FueltankPlace", new(45 - 2.25f, GroundY + 1.5f, 9 + 3.0f), new(0.1f, 0.4f, 0.4f), black, "fueltankPlace", parent: t);
+        var tank = b.Create("TanklockAnim", car.Transform, new(-2.25f, 1.5f, -3.0f));
+        Clips(tank, Turn("tanklockOpen", 0.5f, new(0, 90, 0)), PoseClip("tanklockClose", 0.5f, Vector3.Zero, new(0, 90, 0), Vector3.Zero, Vector3.Zero));
+        b.Create("PlayerCarPos", car.Transform, new(4, 0, 0));
+        var head = b.Create("CarHead", car.Transform, new(-0.9f, 3.0f, -0.6f));
+        Clips(head, Shift("HeadForward", 1f, new(0, 0, 0.3f)), Shift("HeadBackward", 1f, new(0, 0, -0.3f)));
+        b.Create("CarStartPos", groups["Level_Outdoors"].Transform, new(45, GroundY, 9));
+    }
+
+    void BuildLamps()
+    {
+        var warm = new Color(1f, 0.72f, 0.42f);
+        var lamps = b.Create("Lamps");
+        void Ceiling(string name, Vector3 p, float range, float intensity)
+        {
+            var l = b.Lamp(name, GroupAt(p), p, range, intensity, warm);
+            b.Visual(name + "Shade", l.Transform, Mesh.Cone, new Material(new Color(0.5f, 0.35f, 0.2f)) { Emission = new Color(0.5f, 0.3f, 0.1f) },
+                new(0, 0.1f, 0), new(0.9f, 0.6f, 0.9f));
+            b.Visual(name + "Cord", l.Transform, Mesh.Cylinder, SceneBuilder.Paint(new Color(0.05f, 0.05f, 0.05f)), new(0, 0.9f, 0), new(0.04f, 0.4f, 0.04f));
+        }
+        Ceiling("LampaVR", new(6, GroundY + 3.5f, 7), 14, 0.9f);
+        Ceiling("LampaHall", new(18, GroundY + 3.5f, 5), 13, 0.85f);
+        Ceiling("LampaKitchen", new(30, GroundY + 3.5f, 6), 14, 0.9f);
+        Ceiling("LampaRumBV", new(6, GroundY + 3.5f, 19), 12, 0.7f);
+        Ceiling("LampaStairHall", new(18, GroundY + 3.5f, 17), 13, 0.75f);
+        Ceiling("LampaBackRoom", new(30, GroundY + 3.5f, 18), 12, 0.7f);
+        Ceiling("LampaSR1", new(6, UpperY + 3.5f, 18), 13, 0.8f);
+        Ceiling("LampaSR2", new(6, UpperY + 3.5f, 6), 12, 0.7f);
+        Ceiling("LampaSR3", new(30, UpperY + 3.5f, 18), 12, 0.7f);
+        Ceiling("LampaNursery", new(30, UpperY + 3.5f, 6), 11, 0.6f);
+        Ceiling("LampaLanding", new(18, UpperY + 3.5f, 16), 13, 0.75f);
+        Ceiling("LampaCellar", new(18, CellarY + 3.5f, 12), 15, 0.7f);
+        Ceiling("LampaCellarStore", new(6, CellarY + 3.5f, 6), 11, 0.55f);
+        Ceiling("LampaBastu", new(30, CellarY + 3.5f, 18), 10, 0.5f);
+        Ceiling("LampaAttic", new(12, AtticY + 3.8f, 12), 16, 0.5f);
+        Ceiling("LampaSpiderCellar", new(18, SpiderY + 3.8f, 12), 16, 0.35f);
+        Ceiling("LampaGarage", new(45, GroundY + 3.8f, 9), 14, 0.6f);
+        Ceiling("LampaSideHouse", new(-16, GroundY + 3.5f, 12), 12, 0.55f);
+        b.Lamp("PorchLightFront", groups["Level_Outdoors"].Transform, new(18, GroundY + 4.2f, -1.2f), 16, 0.7f, warm);
+        b.Lamp("PorchLightBack", groups["Level_Outdoors"].Transform, new(18, GroundY + 4.2f, 25.2f), 16, 0.6f, warm);
+        b.Lamp("Moonlight", groups["Level_Outdoors"].Transform, new(10, 40, 40), 80, 0.35f, new Color(0.45f, 0.55f, 0.8f));
+    }
+}

@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Numerics;
+using Krelda.Engine;
+
+namespace Krelda.Content;
+
+/// <summary>
+/// Named camera spots for looking at the house from the desktop program: set KRELDA_VIEW to a spot name
+/// (or to "x,y,z,yaw,pitch") before starting the "Scene" scene and a camera of the highest depth shows that
+/// view. A development aid; nothing in the game uses it.
+/// </summary>
+public static class ViewSpots
+{
+    public static readonly Dictionary<string, (Vector3 Position, float Yaw, float Pitch)> Spots = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["front"] = (new(18, 6, -20), 0, 8),
+        ["backyard"] = (new(10, 6, 58), 160, 10),
+        ["aerial"] = (new(18, 45, -30), 0, 45),
+        ["hall"] = (new(18, 2.8f, 1.5f), 0, 5),
+        ["livingroom"] = (new(11, 2.8f, 11), 225, 5),
+        ["kitchen"] = (new(34, 2.8f, 10), 225, 8),
+        ["stairhall"] = (new(18, 2.8f, 10.5f), 0, -5),
+        ["sr1"] = (new(10, 7.8f, 14), 300, 8),
+        ["landing"] = (new(18, 7.8f, 23), 180, 10),
+        ["attic"] = (new(22, 12.8f, 1), 315, 5),
+        ["cellar"] = (new(18, -2.2f, 21), 180, 8),
+        ["spidercellar"] = (new(18, -7.2f, 14), 250, 5),
+        ["garage"] = (new(38, 2.8f, 2), 45, 8),
+        ["sidehouse"] = (new(-10, 2.8f, 12), 270, 5),
+        ["krelda"] = (new(25, 2.8f, 11), 180, 5),
+        ["bed"] = (new(3, 7.6f, 21.9f), 90, 10),
+    };
+
+    /// <summary>Adds the view camera when KRELDA_VIEW asks for one; returns it (or null).</summary>
+    public static SceneObject Apply(World world, string spec = null)
+    {
+        spec ??= Environment.GetEnvironmentVariable("KRELDA_VIEW");
+        if (string.IsNullOrWhiteSpace(spec)) return null;
+        if (!TryParse(spec, out var pos, out var yaw, out var pitch))
+        {
+            world.Log.Warn($"KRELDA_VIEW \"{spec}\" is neither a view spot ({string.Join(", ", Spots.Keys)}) nor x,y,z,yaw,pitch.");
+            return null;
+        }
+        // The black screen of the waking player would cover the view.
+        world.Find("HUDCanvas")?.SetActive(false);
+        var o = world.CreateObject("ViewSpotCamera");
+        o.Transform.Position = pos;
+        o.Transform.Rotation = MathUtil.Euler(pitch, yaw, 0);
+        var cam = o.AddComponent<Camera>();
+        cam.Depth = 100;
+        cam.FarClip = 200;
+        cam.FieldOfView = 70;
+        return o;
+    }
+
+    public static bool TryParse(string spec, out Vector3 pos, out float yaw, out float pitch)
+    {
+        if (Spots.TryGetValue(spec.Trim(), out var s)) { pos = s.Position; yaw = s.Yaw; pitch = s.Pitch; return true; }
+        pos = default; yaw = pitch = 0;
+        var parts = spec.Split(',');
+        if (parts.Length != 5) return false;
+        var f = new float[5];
+        for (int i = 0; i < 5; i++)
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out f[i])) return false;
+        pos = new Vector3(f[0], f[1], f[2]); yaw = f[3]; pitch = f[4];
+        return true;
+    }
+}

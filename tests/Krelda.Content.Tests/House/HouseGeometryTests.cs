@@ -1,0 +1,117 @@
+using System.Numerics;
+using Krelda.Content;
+using Krelda.Engine;
+
+namespace Krelda.Content.Tests.House;
+
+/// <summary>The built house measured with the real physics and walk grid.</summary>
+[Collection("House")]
+public class HouseGeometryTests(HouseFixture house)
+{
+    const float StandClearance = 2.95f;
+
+    public static TheoryData<string> StandRooms => new(HouseBuilder.StandPoints.Select(p => p.Room));
+
+    /// <summary>The controller's ceiling check: a sphere of radius height/5 cast up from the capsule centre.</summary>
+    float CeilingDistance(Vector3 floorPoint)
+    {
+        var centre = floorPoint + new Vector3(0, HouseBuilder.CapsuleHeight * 0.5f, 0);
+        int mask = ~HouseLayers.PlayerRayIgnore;
+        return house.World.Physics.SphereCast(centre, HouseBuilder.CapsuleHeight / 5f, Vector3.UnitY, out var hit, 100f, mask) ? hit.Distance : float.PositiveInfinity;
+    }
+
+    [Theory, MemberData(nameof(StandRooms))]
+    public void Player_can_stand_up_in_every_room(string room)
+    {
+        var p = HouseBuilder.StandPoints.First(s => s.Room == room).Point;
+        float d = CeilingDistance(p);
+        Assert.True(d >= StandClearance, $"{room}: ceiling {d:0.00} above the capsule centre's sphere, needs {StandClearance}");
+    }
+
+    [Theory]
+    [InlineData("VentilTrumma")]
+    [InlineData("CrawlHole")]
+    public void Low_places_are_too_low_to_stand_but_let_the_capsule_in(string place)
+    {
+        var (_, r, floor) = HouseBuilder.LowPlaces.First(l => l.Name == place);
+        var p = new Vector3(r.Center.X, floor, r.Center.Y);
+        float d = CeilingDistance(p);
+        Assert.True(d < StandClearance, $"{place}: ceiling check reads {d:0.00}, a crouched player could stand");
+        // The capsule itself (2 high) fits under the lid.
+        Assert.True(d > 0.3f, $"{place}: the lid is at {d:0.00}, the capsule would not fit");
+    }
+
+    [Theory]
+    [InlineData("Bed1")] [InlineData("Bed2")] [InlineData("Bed3")]
+    public void Under_a_bed_is_a_low_place(string bed)
+    {
+        // From the floor under the middle of the bed, the frame is 1 above: room to lie, not to crouch.
+        var (_, r, floor) = HouseBuilder.Beds.First(b => b.Name == bed);
+        var from = new Vector3(r.Center.X, floor + 0.1f, r.Center.Y);
+        Assert.True(house.World.Physics.Raycast(from, Vector3.UnitY, out var hit, 10f));
+        Assert.InRange(hit.Distance, 0.8f, 1.0f);
+    }
+
+    [Theory, MemberData(nameof(StandRooms))]
+    public void Every_room_floor_is_walkable(string room)
+    {
+        var p = HouseBuilder.StandPoints.First(s => s.Room == room).Point;
+        Assert.True(house.World.Navigation.SamplePosition(p, out var hit, 0.5f), $"{room}: nothing walkable near {p}");
+        Assert.True(MathF.Abs(hit.Y - p.Y) < 0.3f, $"{room}: the walkable point {hit} is not on the room's floor {p.Y}");
+    }
+
+    public static TheoryData<string> KreldaPlaces => new(HouseBuilder.PatrolPoints.Select(p => p.Name).Concat(HouseBuilder.StartPoints.Select(s => s.Name)));
+
+    // Krelda walks every floor: from the hall she reaches each patrol and start point (stairs join the storeys).
+    [Theory, MemberData(nameof(KreldaPlaces))]
+    public void Krelda_reaches_every_patrol_and_start_point_from_the_hall(string name)
+    {
+        var to = house.One(name).Transform.Position;
+        var path = new NavPath();
+        Assert.True(house.World.Navigation.CalculatePath(house.One("Nav1").Transform.Position, to, path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.True(Vector3.Distance(path.Corners[^1], to) < 0.6f, $"{name}: the path ends at {path.Corners[^1]}, {to} wanted");
+    }
+
+    [Fact]
+    public void Attic_stair_and_both_cellar_flights_join_their_floors()
+    {
+        var nav = house.World.Navigation;
+        var path = new NavPath();
+        foreach (var (a, b) in new[] { ("Landing", "Vind"), ("CellarMain", "SpiderCellar"), ("StairHall", "CellarMain") })
+        {
+            var pa = HouseBuilder.StandPoints.First(s => s.Room == a).Point;
+            var pb = HouseBuilder.StandPoints.First(s => s.Room == b).Point;
+            Assert.True(nav.CalculatePath(pa, pb, path), $"{a} → {b}");
+            Assert.Equal(NavPathStatus.Complete, path.Status);
+        }
+    }
+
+    [Fact]
+    public void Storeys_are_drawn_only_from_where_they_can_be_seen()
+    {
+        var groups = house.World.AllComponents<VisibilityGroup>(includeInactive: true).ToDictionary(g => g.SceneObject.Name);
+        var cellar = new Vector3(18, HouseBuilder.CellarY + 2.8f, 6);
+        var bedroom = new Vector3(6, HouseBuilder.UpperY + 2.8f, 16);
+        Assert.True(groups["Level_Cellar"].VisibleFrom(cellar));
+        Assert.False(groups["Level_Upper"].VisibleFrom(cellar));
+        Assert.False(groups["Level_Outdoors"].VisibleFrom(cellar));
+        Assert.True(groups["Level_Upper"].VisibleFrom(bedroom));
+        Assert.False(groups["Level_Cellar"].VisibleFrom(bedroom));
+        Assert.False(groups["Level_SpiderCellar"].VisibleFrom(bedroom));
+        // Every renderer of the house's static geometry belongs to one group.
+        var ungrouped = house.World.AllComponents<MeshRenderer>(includeInactive: true)
+            .Where(r => r.Mesh?.Kind == MeshKind.Custom && r.SceneObject.GetComponentInParent<VisibilityGroup>() == null).Select(r => r.SceneObject.Name).ToList();
+        Assert.Empty(ungrouped);
+    }
+
+    [Fact]
+    public void Static_geometry_is_merged_into_few_meshes()
+    {
+        var stats = house.Info.Stats;
+        Assert.InRange(stats.Meshes, 20, 150);
+        // No merged mesh may exceed what a 16-bit index reaches.
+        var big = house.World.AllComponents<MeshRenderer>(includeInactive: true).Where(r => r.Mesh?.Kind == MeshKind.Custom && r.Mesh.Vertices.Length > 65535).ToList();
+        Assert.Empty(big);
+    }
+}
