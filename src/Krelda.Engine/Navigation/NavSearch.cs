@@ -244,7 +244,8 @@ internal sealed partial class NavGrid
     // Distances over the static grid from a few far-apart landmark cells. |d(L, goal) - d(L, n)| is a lower
     // bound of the way from n to the goal that knows about walls and stairs (carving only makes ways longer),
     // so the search heads for the right staircase instead of flooding the storey under the goal.
-    public const int LandmarkCount = 12;
+    public const int LandmarkCount = 24;
+    const int Extremes = 16;
     // Stored in 2 cm units as 16-bit numbers (up to 1.3 km): half the memory the search walks through.
     internal ushort[] landmarkDist; // span * LandmarkCount + k
     const float LandmarkUnit = 0.02f;
@@ -252,7 +253,7 @@ internal sealed partial class NavGrid
     int[] staticRegion;
 
     // The few landmarks that bound this query best at its start (the others add little and cost time).
-    const int ActiveLandmarks = 6;
+    const int ActiveLandmarks = 24;
     readonly int[] active = new int[LandmarkCount];
     readonly int[] activeGoal = new int[LandmarkCount];
     int activeCount;
@@ -307,18 +308,32 @@ internal sealed partial class NavGrid
             id++;
         }
         if (best < 0 || bestSize < 64) return;
-        // Farthest-point landmarks: each new one is the cell farthest (over the grid) from those already
-        // chosen. The nearest-landmark distance is kept up to date by a search from each new landmark that
-        // only spreads where it is nearer than the old ones, so choosing costs a few full searches.
+        // Two thirds of the landmarks at the region's extremes (eight compass directions on its lowest and on
+        // its highest floors), the rest farthest-first: each the cell farthest over the grid from those
+        // already chosen. The nearest-landmark distance is kept up to date by a search from each new landmark
+        // that only spreads where it is nearer than the old ones, so choosing costs a few full searches.
+        int bestRegion = region[best];
         var picks = new List<int>(LandmarkCount);
+        for (int k = 0; k < Extremes; k++)
+        {
+            float ang = (k % 8) * MathF.PI / 4f;
+            float dx = MathF.Cos(ang), dz = MathF.Sin(ang), dy = k < 8 ? -4f : 4f;
+            int pick = -1; float score = float.NegativeInfinity;
+            for (int sp = 0; sp < SpanCount; sp++)
+            {
+                if (region[sp] != bestRegion) continue;
+                var c = SpanCenter(sp);
+                float v = c.X * dx + c.Z * dz + c.Y * dy;
+                if (v > score) { score = v; pick = sp; }
+            }
+            if (pick >= 0 && !picks.Contains(pick)) picks.Add(pick);
+        }
         var nearest = new float[SpanCount];
-        Dijkstra(best, nearest);
-        int pick = ArgMaxFinite(nearest);
-        Dijkstra(pick, nearest);
-        picks.Add(pick);
+        Dijkstra(picks[0], nearest);
+        for (int k = 1; k < picks.Count; k++) Dijkstra(picks[k], nearest, pruned: true);
         while (picks.Count < LandmarkCount)
         {
-            pick = ArgMaxFinite(nearest);
+            int pick = ArgMaxFinite(nearest);
             if (nearest[pick] <= 0f) break;
             picks.Add(pick);
             Dijkstra(pick, nearest, pruned: true);
