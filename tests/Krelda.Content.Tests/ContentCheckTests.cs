@@ -248,3 +248,17 @@ public class ContentCheckTests(HouseFixture house)
         Assert.Equal(new System.Numerics.Vector3(0, HouseBuilder.HeadHeight, 0), house.One("PlayerHead").Transform.LocalPosition);
     }
 }
+
+[Collection("House")]
+public class HintTextTests(HouseFixture house)
+{
+    public static TheoryData<string> Texts => new(HouseBuilder.HintTexts.Concat(HouseBuilder.ItemNameTexts).Select(t => t.Name));
+
+    [Theory, MemberData(nameof(Texts))]
+    public void Hint_text_exists_hidden_with_words(string name)
+    {
+        var o = house.One(name);
+        Assert.False(o.ActiveSelf);
+        Assert.False(string.IsNullOrWhiteSpace(o.GetComponent<Text>()?.Value));
+    }
+}

@@ -56,7 +56,7 @@ public sealed partial class HouseBuilder
     void SetLook()
     {
         var r = World.Render;
-        r.Ambient = new Color(0.10f, 0.09f, 0.085f);
+        r.Ambient = new Color(0.12f, 0.11f, 0.10f);
         r.FogColor = new Color(0.02f, 0.02f, 0.025f);
         r.Fog = false;
     }
@@ -86,8 +86,8 @@ public sealed partial class HouseBuilder
 
     public static readonly (Vector3 Min, Vector3 Max)[] OutdoorRegions =
     {
-        (new(-50, -0.5f, -30), new(80, 40, 0)), (new(-50, -0.5f, 24), new(80, 40, 66)),
-        (new(-50, -0.5f, 0), new(0, 40, 24)), (new(36, -0.5f, 0), new(80, 40, 24)),
+        (new(-50, -0.5f, -30), new(80, 80, 0)), (new(-50, -0.5f, 24), new(80, 80, 66)),
+        (new(-50, -0.5f, 0), new(0, 80, 24)), (new(36, -0.5f, 0), new(80, 80, 24)),
     };
     public static (Vector3 Min, Vector3 Max) StoreyVolume(float floorY) => (new(0, floorY - 0.4f, 0), new(HouseW, floorY + RoomHeight + 0.4f, HouseD));
     // Stair wells: ground↔upper, ground↔cellar, upper↔attic, cellar↔spider cellar (and the lift).

@@ -182,6 +182,7 @@ public sealed partial class HouseBuilder
         Notice("KreldaGoneText", root, "", false);
         Notice("KreldaMessage", root, "Practice: Krelda cannot catch you. Explore the house.", false);
         Notice("PlayerGetExtraDay", root, "The painting is whole. You get one more day.", false);
+        BuildHintTexts(root);
 
         var black = FullScreen("BlackScreen", root);
         Img(black, Color.Black, raycast: false);

@@ -361,8 +361,10 @@ public sealed partial class HouseBuilder
         Ceiling("LampaCellar", new(18, CellarY + 3.5f, 12), 15, 0.7f);
         Ceiling("LampaCellarStore", new(6, CellarY + 3.5f, 6), 11, 0.55f);
         Ceiling("LampaBastu", new(30, CellarY + 3.5f, 18), 10, 0.5f);
-        Ceiling("LampaAttic", new(12, AtticY + 3.8f, 12), 16, 0.5f);
-        Ceiling("LampaSpiderCellar", new(18, SpiderY + 3.8f, 12), 16, 0.35f);
+        Ceiling("LampaAttic", new(12, AtticY + 3.8f, 12), 18, 0.7f);
+        Ceiling("LampaVind2", new(30, AtticY + 3.8f, 14), 12, 0.45f);
+        Ceiling("LampaSpiderCellar", new(18, SpiderY + 3.8f, 12), 18, 0.5f);
+        Ceiling("LampaSpiderCellarWest", new(5, SpiderY + 3.8f, 12), 14, 0.35f);
         Ceiling("LampaGarage", new(45, GroundY + 3.8f, 9), 14, 0.6f);
         Ceiling("LampaSideHouse", new(-16, GroundY + 3.5f, 12), 12, 0.55f);
         b.Lamp("PorchLightFront", groups["Level_Outdoors"].Transform, new(18, GroundY + 4.2f, -1.2f), 16, 0.7f, warm);

@@ -27,7 +27,7 @@ public static class ViewSpots
         ["spidercellar"] = (new(18, -7.2f, 14), 250, 5),
         ["garage"] = (new(38, 2.8f, 2), 45, 8),
         ["sidehouse"] = (new(-10, 2.8f, 12), 270, 5),
-        ["krelda"] = (new(25, 2.8f, 11), 180, 5),
+        ["krelda"] = (new(26.2f, 2.6f, 6.4f), 143, 8),
         ["bed"] = (new(3, 7.6f, 21.9f), 90, 10),
     };
 

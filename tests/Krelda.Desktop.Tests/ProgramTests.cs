@@ -1,0 +1,62 @@
+using System.Diagnostics;
+
+namespace Krelda.Desktop.Tests;
+
+/// <summary>The program as a player starts it: a separate process, its exit code, its output, its files.</summary>
+public class ProgramTests
+{
+    static (int Code, string Out, string Err) Run(IDictionary<string, string> env, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(typeof(Game).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in env) { if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v; }
+        using var p = Process.Start(psi);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(90_000), "the program did not finish");
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_so_and_exits_1()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (code, _, err) = Run(new Dictionary<string, string> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--scene", "Showcase");
+        Assert.Equal(1, code);
+        Assert.Contains("no display", err);
+    }
+
+    [Fact]
+    public void A_bad_flag_exits_2_before_anything_opens()
+    {
+        var (code, _, err) = Run(new Dictionary<string, string>(), "--frames", "lots");
+        Assert.Equal(2, code);
+        Assert.Contains("--frames wants a positive whole number, got 'lots'", err);
+    }
+
+    [WindowFact]
+    public void It_runs_the_frames_asked_for_writes_the_screenshot_and_reports_the_bench()
+    {
+        var dir = Directory.CreateTempSubdirectory("krelda-run").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "deep", "folder", "shot.png");
+            var (code, output, err) = Run(new Dictionary<string, string>(), "--scene", "Showcase", "--frames", "20", "--width", "640", "--height", "360",
+                "--screenshot", shot, "--bench", "--mute", "--seed", "42", "--settings", Path.Combine(dir, "settings.json"));
+            Assert.True(code == 0, err);
+            Assert.Contains("seed 42, 19 frames", output);
+            Assert.Contains("95th percentile", output);
+            var png = File.ReadAllBytes(shot);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+            // PNG header: width and height, big-endian, at bytes 16..23.
+            int w = (png[16] << 24) | (png[17] << 16) | (png[18] << 8) | png[19], h = (png[20] << 24) | (png[21] << 16) | (png[22] << 8) | png[23];
+            Assert.Equal((640, 360), (w, h));
+
+            var (unknown, _, err2) = Run(new Dictionary<string, string>(), "--scene", "Attic", "--mute", "--settings", Path.Combine(dir, "settings.json"));
+            Assert.Equal(2, unknown);
+            Assert.Contains("no scene named 'Attic'", err2);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
