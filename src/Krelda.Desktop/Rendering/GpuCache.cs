@@ -131,7 +131,8 @@ public sealed unsafe class GpuCache : IDisposable
             tex = Raylib.LoadTextureFromImage(img);
         }
         Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // Bilinear within the nearest mipmap: half the texel reads of trilinear for the software rasterizer.
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return tex;
     }
