@@ -75,6 +75,7 @@ public sealed partial class HouseBuilder
         u.Box(new Vector3(8.5f, UpperY, 22.5f), new Vector3(10.5f, UpperY + 2.6f, 23.8f), Furniture);
         u.Box(new Vector3(0.2f, UpperY, 12.6f), new Vector3(2.2f, UpperY + 4.1f, 14.9f), Furniture);
         Chair(u, new(9, UpperY, 17), 1.2f);
+        Table(u, new PlanRect(6.4f, 22.6f, 7.8f, 23.8f), UpperY, 1.7f);
         Rug(u, new PlanRect(2, 14, 9, 19.5f), UpperY, new Color(0.25f, 0.2f, 0.3f));
         // SR2: bed 2, desk, wardrobe body.
         u.Box(new Vector3(7f, UpperY, 0.2f), new Vector3(9f, UpperY + 2.6f, 1.5f), Furniture);

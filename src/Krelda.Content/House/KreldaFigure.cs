@@ -16,7 +16,7 @@ public sealed partial class HouseBuilder
     void BuildKrelda()
     {
         var start = StartPoints[2].Position;
-        var k = b.Create("KreldaParent", null, start, new Vector3(0, 180, 0), tag: "krelda", layer: HouseLayers.Krelda);
+        var k = b.Create("KreldaParent", null, start, new Vector3(0, 0, 0), tag: "krelda", layer: HouseLayers.Krelda);
         var agent = k.AddComponent<NavAgent>();
         agent.Speed = 3.5f; agent.Radius = 0.5f; agent.Height = 3.1f; agent.Acceleration = 12f; agent.AngularSpeed = 240f; agent.StoppingDistance = 0.5f;
         agent.Enabled = false;
@@ -29,7 +29,7 @@ public sealed partial class HouseBuilder
         var cardigan = SceneBuilder.Paint(new Color(0.16f, 0.13f, 0.12f), Textures.Fabric);
         var apron = SceneBuilder.Paint(new Color(0.42f, 0.40f, 0.36f), Textures.Fabric);
         var skin = SceneBuilder.Paint(new Color(0.78f, 0.74f, 0.68f));
-        var hair = SceneBuilder.Paint(new Color(0.62f, 0.62f, 0.6f));
+        var hair = SceneBuilder.Paint(new Color(0.46f, 0.46f, 0.47f), Textures.Fabric);
         var shoe = SceneBuilder.Paint(new Color(0.05f, 0.04f, 0.04f));
 
         var body = b.Create("KreldaBody", k.Transform, layer: HouseLayers.Krelda);
@@ -56,8 +56,8 @@ public sealed partial class HouseBuilder
         b.Visual("KreldaNeck", head.Transform, Mesh.Cylinder, skin, new(0, -0.12f, -0.04f), new(0.2f, 0.12f, 0.2f));
         b.Visual("KreldaFace", head.Transform, Mesh.Sphere, skin, new(0, 0.22f, 0.02f), new(0.46f, 0.56f, 0.48f));
         b.Visual("KreldaNose", head.Transform, Mesh.Cone, skin, new(0, 0.2f, 0.24f), new(0.08f, 0.14f, 0.08f), new(90, 0, 0));
-        b.Visual("KreldaHair", head.Transform, Mesh.Sphere, hair, new(0, 0.33f, -0.04f), new(0.5f, 0.42f, 0.5f));
-        b.Visual("KreldaBun", head.Transform, Mesh.Sphere, hair, new(0, 0.48f, -0.26f), new(0.26f, 0.24f, 0.26f));
+        b.Visual("KreldaHair", head.Transform, Mesh.Sphere, hair, new(0, 0.32f, -0.06f), new(0.53f, 0.46f, 0.54f));
+        b.Visual("KreldaBun", head.Transform, Mesh.Sphere, hair, new(0, 0.5f, -0.3f), new(0.3f, 0.28f, 0.3f));
         b.Visual("KreldaMouth", head.Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.25f, 0.1f, 0.1f)), new(0, 0.06f, 0.24f), new(0.14f, 0.025f, 0.02f));
         var eyes = b.Visual("KreldaEyes", head.Transform, Mesh.Box, new Material(new Color(0.588f, 0.588f, 0.588f)) { Emission = new Color(0.12f, 0.02f, 0.02f) },
             new(0, 0.27f, 0.235f), new(0.3f, 0.05f, 0.02f), layer: HouseLayers.Krelda);

@@ -354,6 +354,10 @@ public sealed partial class HouseBuilder
         Ceiling("LampaStairHall", new(18, GroundY + 3.5f, 17), 13, 0.75f);
         Ceiling("LampaBackRoom", new(30, GroundY + 3.5f, 18), 12, 0.7f);
         Ceiling("LampaSR1", new(6, UpperY + 3.5f, 18), 13, 0.8f);
+        var bedside = b.Lamp("LampaBedside", groups["Level_Upper"].Transform, new(7.1f, UpperY + 2.4f, 23.2f), 9, 0.45f, warm);
+        b.Visual("LampaBedsideShade", bedside.Transform, Mesh.Cylinder, new Material(new Color(0.6f, 0.45f, 0.25f)) { Emission = new Color(0.45f, 0.3f, 0.12f) },
+            Vector3.Zero, new(0.5f, 0.22f, 0.5f));
+        b.Visual("LampaBedsideFoot", bedside.Transform, Mesh.Cylinder, SceneBuilder.Paint(new Color(0.3f, 0.25f, 0.2f)), new(0, -0.45f, 0), new(0.12f, 0.25f, 0.12f));
         Ceiling("LampaSR2", new(6, UpperY + 3.5f, 6), 12, 0.7f);
         Ceiling("LampaSR3", new(30, UpperY + 3.5f, 18), 12, 0.7f);
         Ceiling("LampaNursery", new(30, UpperY + 3.5f, 6), 11, 0.6f);

@@ -86,8 +86,12 @@ internal sealed partial class NavGrid
         return g;
     }
 
+    /// <summary>How long the last build spent rasterising and on landmarks (benchmarks report it).</summary>
+    internal double RasteriseSeconds, LandmarkSeconds;
+
     void Rasterise(IReadOnlyList<NavSolid> solids, float minY, float maxY)
     {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         var s = Settings;
         int cols = Width * Depth;
         // 1. Where each solid crosses the vertical line through each column centre.
@@ -220,7 +224,9 @@ internal sealed partial class NavGrid
         walk = new byte[SpanCount];
         center = new Vector3[SpanCount];
         for (int sp = 0; sp < SpanCount; sp++) { walk[sp] = staticOk[sp] ? (byte)1 : (byte)0; center[sp] = SpanCenter(sp); }
+        RasteriseSeconds = watch.Elapsed.TotalSeconds;
         BuildLandmarks();
+        LandmarkSeconds = watch.Elapsed.TotalSeconds - RasteriseSeconds;
     }
 
     void ErodeLedges(List<Interval> runs, int[] runStart, float r)

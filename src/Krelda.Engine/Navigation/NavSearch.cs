@@ -161,7 +161,7 @@ internal sealed partial class NavGrid
         result.Clear();
         EnsureSearchArrays();
         int id = NextSearchId();
-        var gc = goalCenter = center[goal];
+        var gc = center[goal];
         PrepareLandmarks(start, goal);
         LastExpanded = 0;
         var nodes = node;
@@ -207,7 +207,6 @@ internal sealed partial class NavGrid
         return false;
     }
 
-    Vector3 goalCenter;
     /// <summary>Cells the last search expanded.</summary>
     internal int LastExpanded;
 
@@ -224,10 +223,11 @@ internal sealed partial class NavGrid
             int b = s * LandmarkCount;
             for (int i = 0; i < activeCount; i++)
             {
-                float dn = landmarkDist[b + active[i]];
-                if (dn < float.PositiveInfinity)
+                int dn = landmarkDist[b + active[i]];
+                if (dn != Unreached)
                 {
-                    float d = MathF.Abs(activeGoal[i] - dn);
+                    // Stored rounded down: one unit off either way keeps the bound a lower bound.
+                    float d = (Math.Abs(activeGoal[i] - dn) - 1) * LandmarkUnit;
                     if (d > h) h = d;
                 }
             }
@@ -243,14 +243,18 @@ internal sealed partial class NavGrid
     // Distances over the static grid from a few far-apart landmark cells. |d(L, goal) - d(L, n)| is a lower
     // bound of the way from n to the goal that knows about walls and stairs (carving only makes ways longer),
     // so the search heads for the right staircase instead of flooding the storey under the goal.
-    public const int LandmarkCount = 16;
-    internal float[] landmarkDist; // span * LandmarkCount + k
+    public const int LandmarkCount = 24;
+    const int Extremes = 16;
+    // Stored in 2 cm units as 16-bit numbers (up to 1.3 km): half the memory the search walks through.
+    internal ushort[] landmarkDist; // span * LandmarkCount + k
+    const float LandmarkUnit = 0.02f;
+    const ushort Unreached = ushort.MaxValue;
     int[] staticRegion;
 
     // The few landmarks that bound this query best at its start (the others add little and cost time).
-    const int ActiveLandmarks = 8;
+    const int ActiveLandmarks = 24;
     readonly int[] active = new int[LandmarkCount];
-    readonly float[] activeGoal = new float[LandmarkCount];
+    readonly int[] activeGoal = new int[LandmarkCount];
     int activeCount;
 
     void PrepareLandmarks(int start, int goal)
@@ -260,8 +264,8 @@ internal sealed partial class NavGrid
         Span<float> score = stackalloc float[LandmarkCount];
         for (int k = 0; k < LandmarkCount; k++)
         {
-            float dg = landmarkDist[goal * LandmarkCount + k], ds = landmarkDist[start * LandmarkCount + k];
-            score[k] = dg < float.PositiveInfinity && ds < float.PositiveInfinity ? MathF.Abs(dg - ds) : -1f;
+            int dg = landmarkDist[goal * LandmarkCount + k], ds = landmarkDist[start * LandmarkCount + k];
+            score[k] = dg != Unreached && ds != Unreached ? Math.Abs(dg - ds) : -1f;
         }
         for (int i = 0; i < ActiveLandmarks; i++)
         {
@@ -303,11 +307,13 @@ internal sealed partial class NavGrid
             id++;
         }
         if (best < 0 || bestSize < 64) return;
+        // Two thirds of the landmarks at the region's extremes (eight compass directions on its lowest and on
+        // its highest floors), the rest farthest-first: each the cell farthest over the grid from those
+        // already chosen. The nearest-landmark distance is kept up to date by a search from each new landmark
+        // that only spreads where it is nearer than the old ones, so choosing costs a few full searches.
         int bestRegion = region[best];
-        // Landmarks at the region's extremes: for eight compass directions, the farthest cell that way on the
-        // lowest and on the highest floors. Far-apart landmarks at the ends of the house bound best.
-        var picks = new List<int>();
-        for (int k = 0; k < LandmarkCount; k++)
+        var picks = new List<int>(LandmarkCount);
+        for (int k = 0; k < Extremes; k++)
         {
             float ang = (k % 8) * MathF.PI / 4f;
             float dx = MathF.Cos(ang), dz = MathF.Sin(ang), dy = k < 8 ? -4f : 4f;
@@ -321,15 +327,26 @@ internal sealed partial class NavGrid
             }
             if (pick >= 0 && !picks.Contains(pick)) picks.Add(pick);
         }
+        var nearest = new float[SpanCount];
+        Dijkstra(picks[0], nearest);
+        for (int k = 1; k < picks.Count; k++) Dijkstra(picks[k], nearest, pruned: true);
+        while (picks.Count < LandmarkCount)
+        {
+            int pick = ArgMaxFinite(nearest);
+            if (nearest[pick] <= 0f) break;
+            picks.Add(pick);
+            Dijkstra(pick, nearest, pruned: true);
+        }
         while (picks.Count < LandmarkCount) picks.Add(picks[picks.Count % Math.Max(1, picks.Count)]);
         // One search per landmark, side by side on the machine's cores.
         var each = new float[LandmarkCount][];
         Parallel.For(0, LandmarkCount, k => { each[k] = new float[SpanCount]; Dijkstra(picks[k], each[k]); });
-        var dist = new float[LandmarkCount * SpanCount];
+        var dist = new ushort[LandmarkCount * SpanCount];
         for (int k = 0; k < LandmarkCount; k++)
         {
             var one = each[k];
-            for (int sp = 0; sp < SpanCount; sp++) dist[sp * LandmarkCount + k] = one[sp];
+            for (int sp = 0; sp < SpanCount; sp++)
+                dist[sp * LandmarkCount + k] = one[sp] < (Unreached - 1) * LandmarkUnit ? (ushort)(one[sp] / LandmarkUnit) : Unreached;
         }
         landmarkDist = dist;
     }
@@ -356,9 +373,10 @@ internal sealed partial class NavGrid
 
     /// <summary>Distances over the static grid from <paramref name="source"/> (safe to run on several
     /// threads: it keeps its own queue).</summary>
-    void Dijkstra(int source, float[] d)
+    void Dijkstra(int source, float[] d, bool pruned = false)
     {
-        Array.Fill(d, float.PositiveInfinity);
+        // Pruned: d already holds distances to other sources; only lower them.
+        if (!pruned) Array.Fill(d, float.PositiveInfinity);
         var queue = new PriorityQueue<int, float>(1024);
         d[source] = 0f;
         queue.Enqueue(source, 0f);
@@ -458,7 +476,8 @@ internal sealed partial class NavGrid
         {
             int dir;
             float t;
-            if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f) { dir = DirOf(sx, sz); t = tMaxX; tMaxX += tDeltaX; tMaxZ += tDeltaZ; cx += sx; cz += sz; }
+            // Through a corner, or within a hair of one: both cells beside it must be open.
+            if (MathF.Abs(tMaxX - tMaxZ) < 1e-4f) { dir = DirOf(sx, sz); t = tMaxX; tMaxX += tDeltaX; tMaxZ += tDeltaZ; cx += sx; cz += sz; }
             else if (tMaxX < tMaxZ) { dir = DirOf(sx, 0); t = tMaxX; tMaxX += tDeltaX; cx += sx; }
             else { dir = DirOf(0, sz); t = tMaxZ; tMaxZ += tDeltaZ; cz += sz; }
             int n = Step(cur, dir, leaving);
