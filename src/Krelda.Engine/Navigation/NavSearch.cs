@@ -161,7 +161,7 @@ internal sealed partial class NavGrid
         result.Clear();
         EnsureSearchArrays();
         int id = NextSearchId();
-        var gc = goalCenter = center[goal];
+        var gc = center[goal];
         PrepareLandmarks(start, goal);
         LastExpanded = 0;
         var nodes = node;
@@ -207,7 +207,6 @@ internal sealed partial class NavGrid
         return false;
     }
 
-    Vector3 goalCenter;
     /// <summary>Cells the last search expanded.</summary>
     internal int LastExpanded;
 
