@@ -8,9 +8,10 @@ using Raylib_cs;
 
 // Frame cost of the game's renderer against a bare raylib loop that draws the same meshes with the same
 // shader and the same uniforms, alternating blocks of frames in one window so machine noise hits both.
-// Usage: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Krelda.BareRaylib [-- --blocks N --frames N]
+// Usage: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Krelda.BareRaylib [-- --blocks N --frames N --boxes N]
+// Short blocks (30 × 40 frames by default) spread bursts of machine load over all three modes.
 
-int blocks = 6, framesPerBlock = 150, width = 1280, height = 720, boxes = 0;
+int blocks = 30, framesPerBlock = 40, width = 1280, height = 720, boxes = 0;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
     if (args[i] == "--blocks") blocks = int.Parse(args[i + 1]);
@@ -102,10 +103,10 @@ Console.WriteLine($"bare raylib : median {bm:F2} ms, {bf:F1} fps");
 var (vm, vf) = Sum(viewMs);
 Console.WriteLine($"krelda 3D   : median {vm:F2} ms, {vf:F1} fps (the view only, no screen controls)");
 Console.WriteLine($"krelda      : median {em:F2} ms, {ef:F1} fps (whole frame: world, view, screen controls; {host.Renderer.Stats.Drawn} renderers drawn)");
-Console.WriteLine($"ratio krelda 3D/bare fps: {vf / bf:P1}");
+Console.WriteLine($"ratio krelda 3D/bare fps: {vf / bf:P1} (of medians: {bm / vm:P1})");
 Console.WriteLine($"time to EndDrawing (main thread, median): bare {Sum(bareCpu).median:F2} ms, krelda {Sum(engineCpu).median:F2} ms");
 Console.WriteLine($"world.Frame median {Sum(frameCpu).median:F3} ms, mean {frameCpu.Average():F3}, max {frameCpu.Max():F3}");
-Console.WriteLine($"ratio krelda whole frame/bare fps: {ef / bf:P1}");
+Console.WriteLine($"ratio krelda whole frame/bare fps: {ef / bf:P1} (of medians: {bm / em:P1})");
 bare.Dispose();
 host.Dispose();
 Raylib.CloseWindow();

@@ -181,9 +181,10 @@ public static partial class SceneWiring
             crawl.soundHolder = H("PlayerSoundHolder");
             crawl.button = Need<Image>(crouchObj);
             crawl.btn1 = Need<Button>(crouchObj);
-            crawl.standTexture = Icons.Stand;
-            crawl.crouchTexture = Icons.Crouch;
-            if (crawl.button != null) crawl.button.Sprite = Icons.Stand;
+            // The house's round button faces, like its other buttons.
+            crawl.standTexture = HouseBuilder.ButtonFace("STAND");
+            crawl.crouchTexture = HouseBuilder.ButtonFace("CROUCH");
+            if (crawl.button != null) crawl.button.Sprite = crawl.standTexture;
 
             foreach (var name in new[] { "HideCrouchVent", "HideCrouchHole" })
                 if (house.Has(name)) Ensure<hideCrouchButton>(H(name)).crouchButton = crouchObj;
