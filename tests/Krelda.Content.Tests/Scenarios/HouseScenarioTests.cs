@@ -47,6 +47,7 @@ public class HouseScenarioTests
         Assert.False(Obj(host, "Day1Text").ActiveSelf);
         Assert.True(Obj(host, "KliverUrBedLjud").ActiveSelf);
         Assert.True(day.blackScreenTexture.Opacity < 1f);
+        Assert.True(Obj(host, "PlayerInBedAnim").GetComponent<AnimationPlayer>().IsPlaying("PlayerInBed"));
         Assert.Equal((day.RandomKreldaPos switch { 1f => day.KreldaStartPos1, 2f => day.KreldaStartPos2, 3f => day.KreldaStartPos3, _ => day.KreldaStartPos4 }).Position,
             day.Krelda.Transform.Position);
         Assert.False(player.ActiveSelf);
@@ -62,6 +63,37 @@ public class HouseScenarioTests
         Assert.Equal(45f, host.Get<Camera>("Main Camera").FarClip);
         Assert.True(player.GetComponent<CharacterCapsule>().IsGrounded);
         Assert.Equal(0f, day.blackScreenTexture.Opacity, 2);
+    }
+
+    [Fact]
+    public void A_new_day_in_the_house_shows_day_two_and_wakes_the_player_with_the_second_wake_up()
+    {
+        using var host = Start();
+        host.StepSeconds(Opening);
+        var day = Obj(host, "DayController").GetComponent<startNewDay>();
+        var player = Obj(host, "Player");
+        var bedAnim = Obj(host, "PlayerInBedAnim").GetComponent<AnimationPlayer>();
+        // What the end of a day leaves (the day's end comes with the captures): the player in bed, screen black.
+        player.SetActive(false);
+        Obj(host, "PlayerInBed").SetActive(true);
+        Obj(host, "JoystickParent").SetActive(false);
+        day.blackScreenTexture.Opacity = 1f;
+        day.StartSequence(day.newDay());
+        host.StepSeconds(3f);                                     // 1 s, then the title after another 1 s
+        Assert.True(day.day2.Color.A > 0.5f);
+        Assert.True(Obj(host, "Day2Text").ActiveSelf);
+        host.StepSeconds(5f);                                     // title done, 2 s later the wake-up
+        Assert.False(Obj(host, "Day2Text").ActiveSelf);
+        Assert.True(bedAnim.IsPlaying("PlayerInBed2"));
+        Assert.Equal(1f, bedAnim["PlayerInBed2"].Speed);
+        Assert.False(player.ActiveSelf);
+        host.StepSeconds(11.5f);
+        Assert.True(player.ActiveSelf);
+        Assert.True(Obj(host, "AllBedButtons").ActiveSelf);
+        Assert.True(Obj(host, "JoystickParent").ActiveSelf);
+        Assert.True(player.GetComponent<FPSControllerNEW>().day2);
+        Assert.True(host.Get<Footsteps>("Main Camera").day2);
+        Assert.Equal(2f, day.daysCounter);
     }
 
     [Fact]
