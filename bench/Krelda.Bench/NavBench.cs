@@ -75,6 +75,14 @@ public class NavBench
         return path.Corners.Count;
     }
 
+    /// <summary>The same frame without a new request: what the world's frame costs around the planning.</summary>
+    [Benchmark]
+    public float FrameWithTheAgentIdle()
+    {
+        house.Frame(1f / 60f);
+        return hunter.RemainingDistance;
+    }
+
     [Benchmark]
     public float FrameWithAnAgentReplanningToTheTopFloor()
     {
