@@ -119,7 +119,7 @@ sealed unsafe class BareScene : IDisposable
     Raylib_cs.Material material = Raylib.LoadMaterialDefault();
     readonly List<(Raylib_cs.Mesh[] Parts, Matrix4x4 World, Vector4 Tint, Vector3 Emission, Texture2D Tex, Vector2 Uv, bool Blend)> draws = new();
     readonly Vector3 camPos;
-    readonly Matrix4x4 view, projAspect;
+    readonly Matrix4x4 view;
     readonly Vector3[] lightPos = new Vector3[4], lightCol = new Vector3[4];
     readonly float[] lightRange = new float[4];
     readonly int lightCount;

@@ -389,6 +389,21 @@ public class RenderTests
         pic.Save(Path.Combine(Path.GetTempPath(), "krelda-showcase-test.png"));
     }
 
+    [WindowFact]
+    public void The_house_draws_its_merged_rooms_and_hides_the_other_storeys()
+    {
+        var w = new World(5);
+        GameContent.Register(w);
+        w.LoadScene("Scene");
+        for (int i = 0; i < 3; i++) w.Frame(1 / 60f);
+        using var view = new OffscreenView(w);
+        view.Draw();
+        var s = view.Host.Renderer.Stats;
+        Assert.True(s.Drawn > 0 && s.Triangles > 1000, $"drew {s.Drawn} renderers, {s.Triangles} triangles");
+        Assert.True(s.Hidden > 0, "no storey was hidden from the bedroom");
+        Assert.True(view.Host.Renderer.Cache.CustomMeshCount > 0);
+    }
+
     [Fact]
     public void Quality_0_draws_the_view_at_360_lines_and_fewer_lights()
     {
