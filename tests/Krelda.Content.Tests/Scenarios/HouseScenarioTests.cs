@@ -78,6 +78,9 @@ public class HouseScenarioTests
         Obj(host, "PlayerInBed").SetActive(true);
         Obj(host, "JoystickParent").SetActive(false);
         day.blackScreenTexture.Opacity = 1f;
+        var eyes = Obj(host, "KreldaEyes").GetComponent<MeshRenderer>();
+        Assert.NotNull(eyes);
+        eyes.Material.Color = Color.Red;                          // as a hunt leaves them
         day.StartSequence(day.newDay());
         host.StepSeconds(3f);                                     // 1 s, then the title after another 1 s
         Assert.True(day.day2.Color.A > 0.5f);
@@ -94,6 +97,7 @@ public class HouseScenarioTests
         Assert.True(player.GetComponent<FPSControllerNEW>().day2);
         Assert.True(host.Get<Footsteps>("Main Camera").day2);
         Assert.Equal(2f, day.daysCounter);
+        Assert.Equal(startNewDay.KreldaEyeNormal, eyes.Material.Color);
     }
 
     [Fact]
