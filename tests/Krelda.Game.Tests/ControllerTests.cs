@@ -82,6 +82,23 @@ public class JoystickBandTests
     }
 
     [Fact]
+    public void Head_bob_waits_while_the_hurt_clip_plays()
+    {
+        var f = PlayerFixture.Build();
+        f.World.FlushPending();
+        f.BobAnim.Play("playerHurt");
+        f.CamSteps.isWalking = true;
+        f.CamSteps.walk();
+        Assert.False(f.BobAnim.IsPlaying("HeadBobAnimation"));
+        f.BobAnim.Stop("playerHurt");
+        f.CamSteps.walk();
+        Assert.True(f.BobAnim.IsPlaying("HeadBobAnimation"));
+        f.CamSteps.isWalking = false;
+        f.CamSteps.walk();
+        Assert.False(f.BobAnim.IsPlaying("HeadBobAnimation"));
+    }
+
+    [Fact]
     public void Caught_player_does_nothing_but_hide_the_controls_once()
     {
         var f = PlayerFixture.Build();

@@ -56,6 +56,21 @@ public class LandingTests
     }
 
     [Fact]
+    public void Soft_landing_plays_the_landing_sound_once_and_stands_a_crouching_player_up()
+    {
+        var thud = new AudioClip("landJumpSound", new float[2205]);
+        var f = Drop(5f, p =>
+        {
+            p.Controller.soundHolder.GetComponent<soundEffects>().landJumpSound = thud;
+            p.Crawl.TaskOnClick();
+        });
+        Assert.Single(f.World.Audio.Voices, v => v.Clip == thud);
+        Assert.False(f.Crawl.PlayerHukarSig);
+        Assert.Equal((6f, 5f, 6f), Speeds(f.Controller));
+        Assert.True(f.CamAnim.IsPlaying("idle"));
+    }
+
+    [Fact]
     public void Air_time_exactly_at_either_threshold_has_no_effect()
     {
         var rec = new AirTimeRecorder[1];

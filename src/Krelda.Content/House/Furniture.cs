@@ -212,11 +212,9 @@ public sealed partial class HouseBuilder
         var hinge = b.Create(lidName, root.Transform, new Vector3(0, 1.1f, r.Depth * 0.5f), layer: HouseLayers.Mechanisms);
         b.Visual(lidName + "Board", hinge.Transform, Mesh.Box, Wood(0.6f), new Vector3(0, 0.08f, -r.Depth * 0.5f), new Vector3(r.Width + 0.1f, 0.16f, r.Depth + 0.1f));
         b.Collider(hinge, new Vector3(0, 0.08f, -r.Depth * 0.5f), new Vector3(r.Width + 0.1f, 0.16f, r.Depth + 0.1f));
-        var anim = hinge.AddComponent<AnimationPlayer>();
         if (name.StartsWith("CoffinSpiderCellar"))
-        {
-            string clip = name.EndsWith("1") ? "CoffinLock1Open" : "CoffinLock2Open";
-            anim.AddClip(PoseClip(clip, 1.2f, Vector3.Zero, Vector3.Zero, Vector3.Zero, new Vector3(-110, 0, 0)));
-        }
+            Clips(hinge, Turn(name.EndsWith("1") ? "CoffinLock1Open" : "CoffinLock2Open", 1.2f, new Vector3(-110, 0, 0)));
+        else
+            hinge.AddComponent<AnimationPlayer>();
     }
 }

@@ -90,9 +90,11 @@ public sealed partial class HouseBuilder
         (new(-50, -0.5f, 0), new(0, 80, 24)), (new(36, -0.5f, 0), new(80, 80, 24)),
     };
     public static (Vector3 Min, Vector3 Max) StoreyVolume(float floorY) => (new(0, floorY - 0.4f, 0), new(HouseW, floorY + RoomHeight + 0.4f, HouseD));
-    // Stair wells: ground↔upper, ground↔cellar, upper↔attic, cellar↔spider cellar (and the lift).
-    public static readonly (Vector3 Min, Vector3 Max) UpWell = (new(12, 0, 10), new(16.4f, 10, 21));
-    public static readonly (Vector3 Min, Vector3 Max) DownWell = (new(19.6f, -5, 10), new(24, 4.6f, 21));
+    // Where one storey sees into another: the middle column of the ground and upper floors (the stair well
+    // shows each to the other from anywhere on the stair hall, landing and upper hall), the stair hall and the
+    // cellar's landing round the cellar flight, the attic stair, the spider-cellar hatch.
+    public static readonly (Vector3 Min, Vector3 Max) UpWell = (new(12, -0.4f, 0), new(24, 10, 24));
+    public static readonly (Vector3 Min, Vector3 Max) DownWell = (new(12, -5, 10), new(24, 4.6f, 24));
     public static readonly (Vector3 Min, Vector3 Max) AtticWell = (new(19.6f, 5, 1), new(24, 15, 12));
     public static readonly (Vector3 Min, Vector3 Max) HatchWell = (new(13, -10, 5), new(18.5f, -0.4f, 13));
     public static readonly (Vector3 Min, Vector3 Max) SpiderVolume = (new(-42, -10.5f, 0), new(HouseW, -5, HouseD));

@@ -72,19 +72,36 @@ public sealed partial class HouseBuilder
         var o = b.Create(name, at, at.InverseTransformPoint(pos), euler, tag, HouseLayers.Mechanisms);
         b.Visual(name + "Model", o.Transform, Mesh.Box, m, Vector3.Zero, size);
         b.Collider(o, Vector3.Zero, size);
-        if (clips.Length > 0)
-        {
-            var anim = o.AddComponent<AnimationPlayer>();
-            foreach (var c in clips) anim.AddClip(c);
-        }
+        if (clips.Length > 0) Clips(o, clips);
         return o;
     }
 
-    /// <summary>An animation holder for clips that move a child (levers, hatches, the lift).</summary>
+    /// <summary>Puts clips on an object's animation player. Tracks of the object itself ("") are keyed as
+    /// offsets from where it rests (a lever turns from its own pose, a lid lifts from its own place), so they
+    /// are moved onto its rest pose here; tracks of children are keyed as their local poses already.</summary>
     static void Clips(SceneObject o, params AnimationClip[] clips)
     {
         var anim = o.GetComponent<AnimationPlayer>() ?? o.AddComponent<AnimationPlayer>();
-        foreach (var c in clips) anim.AddClip(c);
+        foreach (var c in clips) anim.AddClip(Rebase(c, o.Transform.LocalPosition, o.Transform.LocalRotation));
+    }
+
+    /// <summary>The clip with its own-object track moved onto a rest pose: position = rest + rest rotation ×
+    /// key, rotation = rest rotation × key.</summary>
+    static AnimationClip Rebase(AnimationClip c, Vector3 restPos, Quaternion restRot)
+    {
+        var own = c.GetTrack("");
+        if (own == null || (restPos == Vector3.Zero && restRot == Quaternion.Identity)) return c;
+        var r = AnimationClip.Create(c.Name, c.Length, c.Wrap);
+        r.Interpolation = c.Interpolation;
+        foreach (var t in c.Tracks)
+        {
+            bool self = t.Path == "";
+            foreach (var k in t.PositionKeys) r.Move(t.Path, k.Time, self ? restPos + Vector3.Transform(k.Value, restRot) : k.Value);
+            foreach (var k in t.RotationKeys) r.Rotate(t.Path, k.Time, self ? restRot * k.Value : k.Value);
+            foreach (var k in t.ScaleKeys) r.Scale(t.Path, k.Time, k.Value);
+        }
+        foreach (var e in c.Events) r.Event(e.Time, e.Method);
+        return r;
     }
 
     static AnimationClip Turn(string name, float seconds, Vector3 toEuler) => PoseClip(name, seconds, Vector3.Zero, Vector3.Zero, Vector3.Zero, toEuler);
@@ -149,8 +166,8 @@ public sealed partial class HouseBuilder
             PoseClip("HissUpp", 5f, new(0, SpiderY - CellarY, 0), Vector3.Zero, Vector3.Zero, Vector3.Zero, "Elevator"));
         var liftDoors = b.Create("ElevatorDoors", groups["Level_Cellar"].Transform, new(14, CellarY, 20));
         Mech("ElevatorDoor1", new(14, CellarY + 1.7f, 20), new(2.8f, 3.4f, 0.1f), iron, parent: liftDoors.Transform);
-        Clips(liftDoors, PoseClip("ElevatorDoorsOpen", 1f, Vector3.Zero, Vector3.Zero, new(2.8f, 0, 0), Vector3.Zero, "ElevatorDoor1"),
-            PoseClip("ElevatorDoorsClose", 1f, new(2.8f, 0, 0), Vector3.Zero, Vector3.Zero, Vector3.Zero, "ElevatorDoor1"));
+        Clips(liftDoors, PoseClip("ElevatorDoorsOpen", 1f, new(0, 1.7f, 0), Vector3.Zero, new(2.8f, 1.7f, 0), Vector3.Zero, "ElevatorDoor1"),
+            PoseClip("ElevatorDoorsClose", 1f, new(2.8f, 1.7f, 0), Vector3.Zero, new(0, 1.7f, 0), Vector3.Zero, "ElevatorDoor1"));
         Mech("1_Elevator_Knapp", new(15.3f, CellarY + 2f, 23.7f), new(0.2f, 0.2f, 0.1f), red, clips: Shift("HissKnappPress", 0.3f, new(0, 0, 0.05f)));
         Mech("1_Elevator_Knapp_CallDown", new(16.3f, SpiderY + 2f, 19.7f), new(0.2f, 0.2f, 0.1f), red, clips: Shift("HissKnappPress", 0.3f, new(0, 0, 0.05f)));
         b.Create("ElevatorSound", liftCtl.Transform).AddComponent<AudioSource>();
@@ -159,9 +176,10 @@ public sealed partial class HouseBuilder
         for (int i = 0; i < 4; i++)
             Mech($"ScrewSpiderCellar{i + 1}", new(14.3f + (i % 2) * 3.4f, CellarY + 0.2f, 6.3f + (i / 2) * 5.4f), new(0.15f, 0.12f, 0.15f), brass, "screwspidercellar",
                 parent: hatch.Transform, clips: Shift("screwAnim", 0.8f, new(0, 0.3f, 0)));
-        var grind = b.Create("SpiderCellarGallerHolder", groups["Level_SpiderCellar"].Transform, new(16, SpiderY, 5.6f));
-        Mech("SpiderCellarGaller", new(16, SpiderY + 2f, 5.6f), new(4, 4, 0.1f), dark, parent: grind.Transform);
-        Clips(grind, PoseClip("SpiderGrindOpen", 2f, Vector3.Zero, Vector3.Zero, new(0, 3.8f, 0), Vector3.Zero, "SpiderCellarGaller"));
+        // The grating behind the iron doors (it rises with the last of their locks).
+        var grind = b.Create("SpiderCellarGallerHolder", groups["Level_SpiderCellar"].Transform, new(-0.6f, SpiderY, 12));
+        Mech("SpiderCellarGaller", new(-0.6f, SpiderY + 1.8f, 12), new(0.1f, 3.6f, 3.6f), dark, parent: grind.Transform);
+        Clips(grind, PoseClip("SpiderGrindOpen", 2f, new(0, 1.8f, 0), Vector3.Zero, new(0, 5.2f, 0), Vector3.Zero, "SpiderCellarGaller"));
         // The living-room hatch that the spider key opens.
         Mech("LuckaVRclosed", new(3, GroundY + 0.55f, 3), new(2.0f, 0.1f, 2.0f), wood, clips: Turn("luckaVRopen", 1f, new(-100, 0, 0)));
         // ---------------- spider cellar: iron doors and locks, tunnel, the mother spider's place, the coffins' bombs
@@ -169,7 +187,8 @@ public sealed partial class HouseBuilder
         Mech("IronDoorL", new(0.15f, SpiderY + 1.8f, 11.1f), new(0.2f, 3.55f, 1.75f), dark, parent: irons.Transform);
         Mech("IronDoorR", new(0.15f, SpiderY + 1.8f, 12.9f), new(0.2f, 3.55f, 1.75f), dark, parent: irons.Transform);
         Clips(irons,
-            PoseClip("openIrondoors", 2f, new(0.15f, 1.8f, -0.9f), Vector3.Zero, new(-1.5f, 1.8f, -2.0f), new(0, 90, 0), "IronDoorL"),
+            PoseClip("openIrondoors", 2f, new(0.15f, 1.8f, -0.9f), Vector3.Zero, new(-1.2f, 1.8f, -1.9f), new(0, 90, 0), "IronDoorL")
+                .Move("IronDoorR", 0, 0.15f, 1.8f, 0.9f).Rotate("IronDoorR", 0, 0, 0, 0).Move("IronDoorR", 2f, -1.2f, 1.8f, 1.9f).Rotate("IronDoorR", 2f, 0, -90, 0),
             AnimationClip.Create("RotateSpinLock", 1f).Rotate("WheelCrankCollider", 0, 0, 0, 0).Rotate("WheelCrankCollider", 0.5f, 180, 0, 0).Rotate("WheelCrankCollider", 1f, 360, 0, 0),
             PoseClip("cutChain", 0.6f, new(0.4f, 1.8f, 0), Vector3.Zero, new(0.4f, 0.1f, 0), Vector3.Zero, "ChainCutCollider"));
         Mech("ironDoorLock", new(0.4f, SpiderY + 1.2f, 12), new(0.3f, 0.3f, 1.2f), iron, parent: irons.Transform);
@@ -301,11 +320,9 @@ public sealed partial class HouseBuilder
         b.Collider(car, new(0, 1.6f, 0), new(4.4f, 2.2f, 9.0f));
         foreach (var (x, z) in new[] { (-2.1f, 3f), (2.1f, 3f), (-2.1f, -3f), (2.1f, -3f) })
             b.Visual("Wheel", car.Transform, Mesh.Cylinder, black, new(x, 0.7f, z), new(1.4f, 0.25f, 1.4f), new(0, 0, 90));
-        var anim = car.AddComponent<AnimationPlayer>();
-        anim.AddClip(PoseClip("CarForward", 1f, Vector3.Zero, Vector3.Zero, new(0, 0, 6), Vector3.Zero, "CarBody"));
-        anim.AddClip(PoseClip("CarReverse", 2f, Vector3.Zero, Vector3.Zero, new(0, 0, -4), Vector3.Zero, "CarBody"));
-        anim.AddClip(PoseClip("CarReverse2", 2f, Vector3.Zero, Vector3.Zero, new(0, 0, -3), Vector3.Zero, "CarBody"));
-        anim.AddClip(PoseClip("CarEscape", 4f, Vector3.Zero, Vector3.Zero, new(0, 0, 30), Vector3.Zero, "CarBody"));
+        // The car drives along its own forward axis from where it stands.
+        Clips(car, Shift("CarForward", 1f, new(0, 0, 6)), Shift("CarReverse", 2f, new(0, 0, -4)), Shift("CarReverse2", 2f, new(0, 0, -3)),
+            Shift("CarEscape", 4f, new(0, 0, 30)));
         var t = car.Transform;
         // Bonnet at the front (+Z of the car), boot lid at the back.
         var bonnet = Openable("MotorhuvCar", new(45 + 2.1f, GroundY + 2.0f, 9 - 1.6f), 180, new(4.2f, 0.12f, 2.6f), rust, "motorhuvClosed", OpenFamily.Motorhuv, OpenMotion.Tip, -60, parent: t);

@@ -29,6 +29,10 @@ public static class ViewSpots
         ["sidehouse"] = (new(-10, 2.8f, 12), 270, 5),
         ["krelda"] = (new(26.2f, 2.6f, 6.4f), 143, 8),
         ["bed"] = (new(3, 7.6f, 21.9f), 90, 10),
+        ["hatch"] = (new(19, -2.2f, 15), 200, 30),
+        ["upstairs"] = (new(14.2f, 7.8f, 22.5f), 180, 30),
+        ["tunnel"] = (new(2, -7.2f, 12), 270, 5),
+        ["nursery"] = (new(25, 7.8f, 11), 135, 10),
     };
 
     /// <summary>Adds the view camera when KRELDA_VIEW asks for one; returns it (or null).</summary>

@@ -77,6 +77,7 @@ sealed class Autopilot
     {
         foreach (var v in host.World.Audio.Voices) if (v.Clip != null) HeardClips.Add(v.Clip.Name);
         if (steps.walkGrus) SeenTags.Add("grus");
+        if (steps.walkWater) SeenTags.Add("water");
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -78,6 +78,9 @@ public class HouseScenarioTests
         Obj(host, "PlayerInBed").SetActive(true);
         Obj(host, "JoystickParent").SetActive(false);
         day.blackScreenTexture.Opacity = 1f;
+        var eyes = Obj(host, "KreldaEyes").GetComponent<MeshRenderer>();
+        Assert.NotNull(eyes);
+        eyes.Material.Color = Color.Red;                          // as a hunt leaves them
         day.StartSequence(day.newDay());
         host.StepSeconds(3f);                                     // 1 s, then the title after another 1 s
         Assert.True(day.day2.Color.A > 0.5f);
@@ -94,6 +97,7 @@ public class HouseScenarioTests
         Assert.True(player.GetComponent<FPSControllerNEW>().day2);
         Assert.True(host.Get<Footsteps>("Main Camera").day2);
         Assert.Equal(2f, day.daysCounter);
+        Assert.Equal(startNewDay.KreldaEyeNormal, eyes.Material.Color);
     }
 
     [Fact]
@@ -162,22 +166,23 @@ public class HouseScenarioTests
         Assert.Equal(6f, controller.forwardSpeed);
     }
 
-    [Fact]
-    public void Gravel_outside_gives_gravel_footsteps()
+    [Theory]
+    [InlineData(16f, -8f, 180f, "grus", "footstepGravel")]    // the front path
+    [InlineData(45f, 47f, 90f, "water", "footstepWater")]     // the pond in the back yard
+    public void Outside_surfaces_give_their_footsteps(float x, float z, float yaw, string tag, string clips)
     {
         using var host = Start();
         host.StepSeconds(Opening);
         var pilot = new Autopilot(host);
-        var steps = host.Get<Footsteps>("Main Camera");
         var player = Obj(host, "Player");
-        // The front door stays locked until its Part is in: the player is put on the path outside it.
-        player.Transform.Position = new Vector3(16f, 1.05f, -8f);
-        player.Transform.Rotation = MathUtil.Euler(0f, 180f, 0f);
+        // The ways out stay locked until their Parts are in: the player is put outside.
+        player.Transform.Position = new Vector3(x, 1.05f, z);
+        player.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
         host.Step(5);
-        pilot.Forward(3f);
-        Assert.Contains("grus", pilot.SeenTags);
-        Assert.True(steps.walkGrus);
-        Assert.Contains(pilot.HeardClips, n => n.StartsWith("footstepGravel"));
+        pilot.Forward(2f, push: 0.3f);                             // a slow walk that stays on the surface
+        Assert.Contains(tag, pilot.SeenTags);
+        Assert.Contains(pilot.HeardClips, n => n.StartsWith(clips));
+        Assert.DoesNotContain(pilot.HeardClips, n => n.StartsWith("footstepWood"));
     }
 
     [Theory]

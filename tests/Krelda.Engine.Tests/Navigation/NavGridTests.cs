@@ -333,6 +333,22 @@ public class NavGridTests
     }
 
     [Fact]
+    public void A_scene_with_nothing_to_walk_on_builds_an_empty_grid()
+    {
+        var w = new World(1) { RethrowHookErrors = true };
+        TestScenes.Box(w, "Pillar", new Vector3(0f, 5f, 0f), new Vector3(0.3f, 10f, 0.3f)); // its top has no room around it
+        TestScenes.BuildNavigation(w);
+        Assert.True(w.Navigation.IsBuilt);
+        Assert.Equal(0, w.Navigation.WalkableCellCount);
+        Assert.False(w.Navigation.SamplePosition(Vector3.Zero, out _, 100f));
+        Assert.False(w.Navigation.CalculatePath(Vector3.Zero, Vector3.One, new NavPath()));
+        var a = TestScenes.Agent(w, Vector3.Zero);
+        Assert.False(a.SetDestination(Vector3.One));
+        w.Frame(1f / 60f);
+        Assert.Equal(Vector3.Zero, a.Transform.Position);
+    }
+
+    [Fact]
     public void Without_a_grid_queries_fail_and_say_why_once()
     {
         var w = new World(1);
