@@ -262,3 +262,23 @@ public class HintTextTests(HouseFixture house)
         Assert.False(string.IsNullOrWhiteSpace(o.GetComponent<Text>()?.Value));
     }
 }
+
+[Collection("House")]
+public class MovableFurnitureTests(HouseFixture house)
+{
+    public static TheoryData<string> Pieces => new(HouseBuilder.MovableFurniture.Select(f => f.Name));
+
+    // The furniture keeper puts each piece back on its home marker; the pieces that fall have kinematic bodies.
+    [Theory, MemberData(nameof(Pieces))]
+    public void Piece_stands_on_its_home_with_a_collider(string name)
+    {
+        var entry = HouseBuilder.MovableFurniture.First(f => f.Name == name);
+        var piece = house.One(name);
+        var home = house.One(entry.Home);
+        Assert.True(System.Numerics.Vector3.Distance(piece.Transform.Position, home.Transform.Position) < 1e-3f);
+        Assert.NotNull(piece.GetComponent<Collider>());
+        var body = piece.GetComponent<PhysicsBody>();
+        Assert.Equal(entry.Body, body != null);
+        if (body != null) Assert.True(body.IsKinematic);
+    }
+}

@@ -51,7 +51,6 @@ public sealed partial class HouseBuilder
         g.Box(new Vector3(20.6f, GroundY, 0.2f), new Vector3(23.2f, GroundY + 3.9f, 1.2f), Furniture);
         g.Box(new Vector3(20.7f, GroundY + 2.0f, 0.25f), new Vector3(23.1f, GroundY + 2.1f, 1.15f), Furniture);
         Rug(g, new PlanRect(15, 2, 21, 8), GroundY, new Color(0.2f, 0.18f, 0.12f));
-        g.Box(new Vector3(23.3f, GroundY, 8.4f), new Vector3(23.7f, GroundY + 4f, 8.8f), Beams);
         // Kitchen: counter with its top, the chest of drawers, wall cupboards, table and chairs, fridge body, stove.
         g.Box(new Vector3(24.6f, GroundY, 0.2f), new Vector3(30.9f, GroundY + 1.8f, 1.45f), PaleWood);
         g.Box(new Vector3(24.5f, GroundY + 1.8f, 0.2f), new Vector3(31.0f, GroundY + 1.95f, 1.6f), Concrete);
@@ -74,7 +73,6 @@ public sealed partial class HouseBuilder
         // SR1 (the player's room): bed 1, bureau, wardrobe body, chair.
         u.Box(new Vector3(8.5f, UpperY, 22.5f), new Vector3(10.5f, UpperY + 2.6f, 23.8f), Furniture);
         u.Box(new Vector3(0.2f, UpperY, 12.6f), new Vector3(2.2f, UpperY + 4.1f, 14.9f), Furniture);
-        Chair(u, new(9, UpperY, 17), 1.2f);
         Table(u, new PlanRect(6.4f, 22.6f, 7.8f, 23.8f), UpperY, 1.7f);
         Rug(u, new PlanRect(2, 14, 9, 19.5f), UpperY, new Color(0.25f, 0.2f, 0.3f));
         // SR2: bed 2, desk, wardrobe body.

@@ -39,6 +39,7 @@ public sealed partial class HouseBuilder
         MakeGroups();
         BuildShell();
         BuildFurniture();
+        BuildMovableFurniture();
         BuildOpenables();
         BuildMechanisms();
         BuildItems();

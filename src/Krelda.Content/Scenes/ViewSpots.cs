@@ -36,13 +36,13 @@ public static class ViewSpots
     };
 
     /// <summary>Adds the view camera when KRELDA_VIEW asks for one; returns it (or null).</summary>
-    public static SceneObject Apply(World world, string spec = null)
+    public static SceneObject Apply(World world, string view = null)
     {
-        spec ??= Environment.GetEnvironmentVariable("KRELDA_VIEW");
-        if (string.IsNullOrWhiteSpace(spec)) return null;
-        if (!TryParse(spec, out var pos, out var yaw, out var pitch))
+        view ??= Environment.GetEnvironmentVariable("KRELDA_VIEW");
+        if (string.IsNullOrWhiteSpace(view)) return null;
+        if (!TryParse(view, out var pos, out var yaw, out var pitch))
         {
-            world.Log.Warn($"KRELDA_VIEW \"{spec}\" is neither a view spot ({string.Join(", ", Spots.Keys)}) nor x,y,z,yaw,pitch.");
+            world.Log.Warn($"KRELDA_VIEW \"{view}\" is neither a view spot ({string.Join(", ", Spots.Keys)}) nor x,y,z,yaw,pitch.");
             return null;
         }
         // The black screen of the waking player would cover the view.
@@ -57,11 +57,11 @@ public static class ViewSpots
         return o;
     }
 
-    public static bool TryParse(string spec, out Vector3 pos, out float yaw, out float pitch)
+    public static bool TryParse(string view, out Vector3 pos, out float yaw, out float pitch)
     {
-        if (Spots.TryGetValue(spec.Trim(), out var s)) { pos = s.Position; yaw = s.Yaw; pitch = s.Pitch; return true; }
+        if (Spots.TryGetValue(view.Trim(), out var s)) { pos = s.Position; yaw = s.Yaw; pitch = s.Pitch; return true; }
         pos = default; yaw = pitch = 0;
-        var parts = spec.Split(',');
+        var parts = view.Split(',');
         if (parts.Length != 5) return false;
         var f = new float[5];
         for (int i = 0; i < 5; i++)

@@ -165,8 +165,8 @@ public class BuildingTests
     [InlineData("1,2,3,90,10", true)]
     [InlineData("1,2,3", false)]
     [InlineData("nowhere", false)]
-    public void View_spots_parse_names_and_coordinates(string spec, bool ok)
-        => Assert.Equal(ok, ViewSpots.TryParse(spec, out _, out _, out _));
+    public void View_spots_parse_names_and_coordinates(string view, bool ok)
+        => Assert.Equal(ok, ViewSpots.TryParse(view, out _, out _, out _));
 
     [Fact]
     public void House_index_reports_missing_and_shared_names_and_roles()
