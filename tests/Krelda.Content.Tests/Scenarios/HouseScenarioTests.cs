@@ -66,6 +66,24 @@ public class HouseScenarioTests
     }
 
     [Fact]
+    public void The_sensitivity_holder_survives_a_return_to_the_menu_and_is_not_doubled()
+    {
+        using var host = Start();
+        host.Step(2);
+        var first = host.World.AllComponents<saveSensitivityData>().Single();
+        Assert.True(first.SceneObject.KeepAcrossLoads);
+        host.Settings.SetInt(SettingsKeys.SensSlideData, 222);
+        host.LoadScene("Menu");
+        Assert.Same(first, host.World.AllComponents<saveSensitivityData>().Single());
+        host.LoadScene("Scene");
+        host.Step(2);
+        Assert.Same(first, host.World.AllComponents<saveSensitivityData>().Single());
+        Assert.Same(first.SceneObject, Obj(host, "DayController").GetComponent<startNewDay>().savedValue);
+        Assert.Same(first.SceneObject, host.World.FindAllIncludingInactive("Main Camera").Single().GetComponent<CameraFollowExample>().senseHolder);
+        Assert.Equal(222f, first.sliderValue);
+    }
+
+    [Fact]
     public void A_new_day_in_the_house_shows_day_two_and_wakes_the_player_with_the_second_wake_up()
     {
         using var host = Start();
