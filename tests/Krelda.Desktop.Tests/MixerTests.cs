@@ -101,6 +101,51 @@ public class MixerTests
     }
 
     [Fact]
+    public void A_sound_started_this_frame_is_mixed_from_its_first_sample()
+    {
+        // The engine's frame has already moved the voice 10 ms on when the mixer first sees it.
+        var ramp = Enumerable.Range(0, 200).Select(i => (i + 1) / 200f).ToArray();
+        var (w, src) = OneSource(new Vector3(0, 0, 0.5f), samples: ramp);
+        src.SpatialBlend = 0;
+        w.Frame(0.010f);
+        Assert.Equal(0.010f, w.Audio.Voices[0].Time, 4);
+        var m = new Mixer(Rate);
+        m.Sync(w.Audio, Vector3.Zero, Quaternion.Identity, 0.010f);
+        var buf = new float[4];
+        m.Mix(buf, 2);
+        float gain = MathF.Cos(MathF.PI / 4);
+        Assert.Equal(ramp[0] * gain, buf[0], 4);
+        Assert.Equal(ramp[1] * gain, buf[2], 4);
+
+        // A voice found already well under way (say, after a pause of the window) joins where the engine is.
+        var (w2, src2) = OneSource(new Vector3(0, 0, 0.5f), samples: ramp);
+        src2.SpatialBlend = 0;
+        src2.Time = 0.1f;
+        var m2 = new Mixer(Rate);
+        m2.Sync(w2.Audio, Vector3.Zero, Quaternion.Identity, 0.010f);
+        m2.Mix(buf, 1);
+        Assert.Equal(ramp[100] * gain, buf[0], 4);
+    }
+
+    [Fact]
+    public void A_click_that_ends_before_the_next_buffer_is_still_heard_to_its_end()
+    {
+        // 30 ms at 1 kHz: the engine plays and ends it within two 16 ms frames, between two mixes.
+        var (w, src) = OneSource(new Vector3(0, 0, 0.5f), samples: Enumerable.Repeat(0.5f, 30).ToArray());
+        src.SpatialBlend = 0;
+        var m = new Mixer(Rate);
+        m.Sync(w.Audio, Vector3.Zero, Quaternion.Identity);
+        w.Frame(0.016f); m.Sync(w.Audio, Vector3.Zero, Quaternion.Identity, 0.016f);
+        w.Frame(0.016f); m.Sync(w.Audio, Vector3.Zero, Quaternion.Identity, 0.016f);
+        Assert.Empty(w.Audio.Voices);
+        var buf = new float[100 * 2];
+        m.Mix(buf, 100);
+        int heard = Enumerable.Range(0, 100).Count(i => buf[i * 2] != 0f);
+        Assert.Equal(30, heard); // every sample, once
+        Assert.Equal(0, m.TrackCount);
+    }
+
+    [Fact]
     public void Pause_and_stop_silence_a_voice_and_a_seek_is_followed()
     {
         var ramp = Enumerable.Range(0, 1000).Select(i => i / 1000f).ToArray();

@@ -66,7 +66,7 @@ public sealed unsafe class AudioOutput : IDisposable
     {
         if (!open) return;
         var (pos, rot) = Listener(world);
-        mixer.Sync(world.Audio, pos, rot);
+        mixer.Sync(world.Audio, pos, rot, world.Time.UnscaledDeltaTime);
         while (Raylib.IsAudioStreamProcessed(stream)) Feed();
     }
 

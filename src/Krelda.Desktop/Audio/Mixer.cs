@@ -20,7 +20,8 @@ public sealed class Mixer
         public double Position;   // in clip samples
         public float Gain, Pan;
         public float LastGain = -1, LastPan;
-        public bool Seen;
+        public bool Seen, Draining;
+        public float LastEngineTime;
     }
 
     public const float ResyncSeconds = 0.25f;
@@ -48,8 +49,9 @@ public sealed class Mixer
         return new VoiceMix(gain, pan * blend);
     }
 
-    /// <summary>Takes this frame's voices and listener (call once per frame, before <see cref="Mix"/>).</summary>
-    public void Sync(AudioSystem audio, Vector3 listenerPos, Quaternion listenerRotation)
+    /// <summary>Takes this frame's voices and listener (call once per frame, after the world's frame of
+    /// <paramref name="frameSeconds"/> real seconds, before <see cref="Mix"/>).</summary>
+    public void Sync(AudioSystem audio, Vector3 listenerPos, Quaternion listenerRotation, float frameSeconds = 0f)
     {
         var right = Vector3.Transform(Vector3.UnitX, listenerRotation);
         foreach (var t in tracks.Values) t.Seen = false;
@@ -58,15 +60,30 @@ public sealed class Mixer
             if (!v.Active || v.Clip == null || v.Clip.Samples.Length == 0) continue;
             double enginePos = v.Time * v.Clip.SampleRate;
             if (!tracks.TryGetValue(v.Id, out var t))
-                tracks[v.Id] = t = new Track { Voice = v, Position = enginePos };
+            {
+                // The engine has already moved a voice started this frame on by the frame's time; start it
+                // from its beginning so the attack of a short sound is not lost.
+                bool startedThisFrame = v.Time <= frameSeconds * MathF.Abs(v.Pitch) + 1e-4f;
+                tracks[v.Id] = t = new Track { Voice = v, Position = startedThisFrame ? 0 : enginePos };
+            }
             else if (Math.Abs(t.Position - enginePos) > ResyncSeconds * v.Clip.SampleRate && !Wrapped(t, enginePos, v))
                 t.Position = enginePos;
             t.Seen = true;
+            t.LastEngineTime = v.Time;
             var m = Spatialize(v.Volume, audio.MasterVolume, v.SpatialBlend, v.MinDistance, v.MaxDistance, v.Position, listenerPos, right);
             t.Gain = audio.Paused || v.Paused ? 0f : m.Gain;
             t.Pan = m.Pan;
         }
-        foreach (var id in tracks.Where(kv => !kv.Value.Seen).Select(kv => kv.Key).ToList()) tracks.Remove(id);
+        // Our cursor runs a buffer behind the engine's: a clip the engine saw end plays out its last part
+        // (a short click may not have been heard at all yet); a clip stopped part-way goes quiet at once.
+        foreach (var (id, t) in tracks.ToList())
+        {
+            if (t.Seen || t.Draining) continue;
+            var v = t.Voice;
+            bool ranOut = !v.Loop && !audio.Paused && !v.Paused && t.LastEngineTime + frameSeconds * v.Pitch >= v.Clip.Length - 1e-4f;
+            if (ranOut && t.Position < v.Clip.Samples.Length) t.Draining = true;
+            else tracks.Remove(id);
+        }
         Paused = audio.Paused;
     }
 
@@ -90,7 +107,7 @@ public sealed class Mixer
         foreach (var t in tracks.Values)
         {
             var v = t.Voice;
-            if (v.Paused) continue;
+            if (v.Paused && !t.Draining) continue;
             var s = v.Clip.Samples;
             double step = v.Clip.SampleRate / (double)OutputRate * Math.Max(0f, v.Pitch);
             // Equal-power pan; gain changes ramp over the buffer so volume fades do not click.
@@ -121,6 +138,8 @@ public sealed class Mixer
             t.Position = v.Loop && len > 0 ? pos % len : pos;
             t.LastGain = t.Gain; t.LastPan = t.Pan;
         }
+        foreach (var (id, t) in tracks.ToList())
+            if (t.Draining && t.Position >= t.Voice.Clip.Samples.Length) tracks.Remove(id);
         for (int i = 0; i < frames * 2; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
     }
 }
