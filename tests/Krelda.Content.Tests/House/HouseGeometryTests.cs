@@ -60,6 +60,51 @@ public class HouseGeometryTests(HouseFixture house)
         Assert.True(MathF.Abs(hit.Y - p.Y) < 0.3f, $"{room}: the walkable point {hit} is not on the room's floor {p.Y}");
     }
 
+    public static TheoryData<string> RoomNames => new(HouseBuilder.Rooms.Select(r => r.Name));
+
+    // Every free spot of a room's floor (nothing solid within reach of Krelda's radius up to her height, and
+    // floor under it) is on the walk grid.
+    [Theory, MemberData(nameof(RoomNames))]
+    public void Every_free_floor_point_of_a_room_is_walkable(string room)
+    {
+        var (_, r, floor) = HouseBuilder.Rooms.First(x => x.Name == room);
+        var solids = StaticBoxes(floor + 0.1f, floor + 2.9f);
+        int free = 0;
+        var missing = new List<Vector3>();
+        for (float x = r.X0 + 1f; x <= r.X1 - 1f; x += 1f)
+            for (float z = r.Z0 + 1f; z <= r.Z1 - 1f; z += 1f)
+            {
+                if (solids.Any(bx => x > bx.Min.X - 0.75f && x < bx.Max.X + 0.75f && z > bx.Min.Z - 0.75f && z < bx.Max.Z + 0.75f)) continue;
+                if (!house.World.Physics.Raycast(new Vector3(x, floor + 0.3f, z), -Vector3.UnitY, out var hit, 0.5f, 1 << Layers.Default)
+                    || MathF.Abs(hit.Distance - 0.3f) > 0.02f) continue;
+                free++;
+                var p = new Vector3(x, floor, z);
+                if (!house.World.Navigation.SamplePosition(p, out var on, 0.3f) || MathF.Abs(on.Y - floor) > 0.2f) missing.Add(p);
+            }
+        Assert.True(free > 0, $"{room}: no free floor found at all");
+        Assert.True(missing.Count == 0, $"{room}: {missing.Count} of {free} free floor points are off the walk grid, e.g. {string.Join(" ", missing.Take(5))}");
+    }
+
+    /// <summary>World boxes of the solid colliders that make the walk grid, between two heights.</summary>
+    List<(Vector3 Min, Vector3 Max)> StaticBoxes(float lo, float hi)
+    {
+        var list = new List<(Vector3, Vector3)>();
+        foreach (var c in house.World.AllComponents<BoxCollider>())
+        {
+            if (c.IsTrigger || c.SceneObject.Layer != Layers.Default || c.AttachedBody is { IsKinematic: false }) continue;
+            var m = c.Transform.WorldMatrix;
+            Vector3 mn = new(float.MaxValue), mx = new(float.MinValue);
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = c.Center + c.Size * 0.5f * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+                var w = Vector3.Transform(corner, m);
+                mn = Vector3.Min(mn, w); mx = Vector3.Max(mx, w);
+            }
+            if (mx.Y > lo && mn.Y < hi) list.Add((mn, mx));
+        }
+        return list;
+    }
+
     public static TheoryData<string> KreldaPlaces => new(HouseBuilder.PatrolPoints.Select(p => p.Name).Concat(HouseBuilder.StartPoints.Select(s => s.Name)));
 
     // Krelda walks every floor: from the hall she reaches each patrol and start point (stairs join the storeys).
