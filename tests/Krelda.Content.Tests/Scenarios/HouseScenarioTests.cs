@@ -230,4 +230,28 @@ public class HouseScenarioTests
         }
         else Assert.Single(host.World.FindAllIncludingInactive("PlayerRagdoll(Clone)"));
     }
+    [Theory]
+    [InlineData(1f, 1f, false)]     // 45° forward-right: the axes tie, nothing moves
+    [InlineData(-1f, -1f, false)]   // 45° back-left
+    [InlineData(0f, 1f, true)]      // straight forward walks
+    public void A_thumb_at_exactly_45_degrees_does_not_move_the_player(float right, float forward, bool moves)
+    {
+        using var host = Start();
+        host.StepSeconds(Opening);
+        var player = Obj(host, "Player");
+        var steps = Obj(host, "Main Camera").GetComponent<Footsteps>();
+        var joystick = host.Get<NewJoystickScript>("Joystick");
+        float px = host.Screen.ToScreenRect(host.FindObject("Joystick")).Width * 0.3f;
+        var before = player.Transform.Position;
+        for (int i = 0; i < 60; i++) host.Steer("Joystick", new Vector2(right * px, -forward * px));   // screen y grows downward
+        Assert.Equal(MathF.Abs(joystick.inputDir.X), MathF.Abs(right) * MathF.Abs(joystick.inputDir.Y) / MathF.Max(MathF.Abs(forward), 1e-6f), 3);
+        float moved = (player.Transform.Position - before).Horizontal().Length();
+        if (moves) Assert.True(moved > 1f, $"moved {moved}");
+        else
+        {
+            Assert.True(moved < 0.01f, $"moved {moved}");
+            Assert.False(steps.isWalking);
+        }
+        host.Steer("Joystick", null);
+    }
 }
