@@ -66,6 +66,24 @@ public class HouseScenarioTests
     }
 
     [Fact]
+    public void The_sensitivity_holder_survives_a_return_to_the_menu_and_is_not_doubled()
+    {
+        using var host = Start();
+        host.Step(2);
+        var first = host.World.AllComponents<saveSensitivityData>().Single();
+        Assert.True(first.SceneObject.KeepAcrossLoads);
+        host.Settings.SetInt(SettingsKeys.SensSlideData, 222);
+        host.LoadScene("Menu");
+        Assert.Same(first, host.World.AllComponents<saveSensitivityData>().Single());
+        host.LoadScene("Scene");
+        host.Step(2);
+        Assert.Same(first, host.World.AllComponents<saveSensitivityData>().Single());
+        Assert.Same(first.SceneObject, Obj(host, "DayController").GetComponent<startNewDay>().savedValue);
+        Assert.Same(first.SceneObject, host.World.FindAllIncludingInactive("Main Camera").Single().GetComponent<CameraFollowExample>().senseHolder);
+        Assert.Equal(222f, first.sliderValue);
+    }
+
+    [Fact]
     public void A_new_day_in_the_house_shows_day_two_and_wakes_the_player_with_the_second_wake_up()
     {
         using var host = Start();
@@ -211,5 +229,29 @@ public class HouseScenarioTests
             Assert.True(controller.day2);
         }
         else Assert.Single(host.World.FindAllIncludingInactive("PlayerRagdoll(Clone)"));
+    }
+    [Theory]
+    [InlineData(1f, 1f, false)]     // 45° forward-right: the axes tie, nothing moves
+    [InlineData(-1f, -1f, false)]   // 45° back-left
+    [InlineData(0f, 1f, true)]      // straight forward walks
+    public void A_thumb_at_exactly_45_degrees_does_not_move_the_player(float right, float forward, bool moves)
+    {
+        using var host = Start();
+        host.StepSeconds(Opening);
+        var player = Obj(host, "Player");
+        var steps = Obj(host, "Main Camera").GetComponent<Footsteps>();
+        var joystick = host.Get<NewJoystickScript>("Joystick");
+        float px = host.Screen.ToScreenRect(host.FindObject("Joystick")).Width * 0.3f;
+        var before = player.Transform.Position;
+        for (int i = 0; i < 60; i++) host.Steer("Joystick", new Vector2(right * px, -forward * px));   // screen y grows downward
+        Assert.Equal(MathF.Abs(joystick.inputDir.X), MathF.Abs(right) * MathF.Abs(joystick.inputDir.Y) / MathF.Max(MathF.Abs(forward), 1e-6f), 3);
+        float moved = (player.Transform.Position - before).Horizontal().Length();
+        if (moves) Assert.True(moved > 1f, $"moved {moved}");
+        else
+        {
+            Assert.True(moved < 0.01f, $"moved {moved}");
+            Assert.False(steps.isWalking);
+        }
+        host.Steer("Joystick", null);
     }
 }
