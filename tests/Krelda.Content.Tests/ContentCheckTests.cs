@@ -187,6 +187,19 @@ public class ContentCheckTests(HouseFixture house)
         Assert.Equal(tag, copy.Tag);
     }
 
+    // The wiring reports in the debug log whatever a behaviour needs that the house lacks; a few seconds of
+    // the opening must pass without any complaint either.
+    [Fact]
+    public void Loading_and_opening_the_scene_logs_no_error_or_warning()
+    {
+        var w = new World(11);
+        GameContent.Register(w);
+        w.LoadScene(HouseScene.Name);
+        for (int i = 0; i < 150; i++) w.Frame(1 / 30f);
+        var complaints = w.Log.Lines.Where(l => l.StartsWith("error:") || l.StartsWith("warning:")).ToList();
+        Assert.Empty(complaints);
+    }
+
     [Fact]
     public void Every_item_with_a_template_has_one_under_its_field_name()
     {
