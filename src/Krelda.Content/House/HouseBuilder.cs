@@ -139,10 +139,11 @@ public sealed partial class HouseBuilder
 
 public sealed partial class HouseBuilder
 {
-    /// <summary>The walk grid Krelda uses: the house, the side house, the garage and the yard.</summary>
+    /// <summary>The walk grid Krelda and the mother spider use: the house with its cellars and the tunnel, the
+    /// side house, the garage and the backyard (not the front yard: nobody who walks the grid goes there).</summary>
     public static NavBuildSettings NavSettings() => new()
     {
-        Bounds = (new System.Numerics.Vector3(-42, -10.5f, -24), new System.Numerics.Vector3(70, 15.5f, 60)),
+        Bounds = (new System.Numerics.Vector3(-42, -10.5f, -2), new System.Numerics.Vector3(56, 15.5f, 50)),
         AgentRadius = 0.5f,
         AgentHeight = 2.9f,
         MaxClimb = 0.45f,
