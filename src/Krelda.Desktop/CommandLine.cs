@@ -18,6 +18,8 @@ public sealed class Options
     public bool Bench;
     public bool Mute;
     public bool Help;
+    /// <summary>A view spot name or "x,y,z,yaw,pitch": look from there through the player's camera settings.</summary>
+    public string View;
 }
 
 /// <summary>Outcome of parsing: options to run with, or a message and the exit code to leave with.</summary>
@@ -45,6 +47,7 @@ public static class CommandLine
         new("--screenshot", "PATH", "write the last frame to this PNG file"),
         new("--bench", null, "print frame-time statistics at exit"),
         new("--mute", null, "no sound (the audio device is not opened)"),
+        new("--view", "SPOT", "look from a named spot of the house (front, hall, ...) or x,y,z,yaw,pitch with the player's camera"),
         new("--help", null, "show this help"),
     };
 
@@ -99,6 +102,11 @@ public static class CommandLine
                 case "--mute": o.Mute = true; break;
                 case "--scene": o.Scene = value; break;
                 case "--settings": o.SettingsPath = value; break;
+                case "--view":
+                    if (!Krelda.Content.ViewSpots.TryParse(value, out _, out _, out _))
+                        return Fail($"--view wants a spot ({string.Join(", ", Krelda.Content.ViewSpots.Spots.Keys)}) or x,y,z,yaw,pitch, got '{value}'");
+                    o.View = value;
+                    break;
                 case "--screenshot":
                     if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail($"--screenshot wants a .png path, got '{value}'");
                     o.ScreenshotPath = value;

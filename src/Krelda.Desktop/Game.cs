@@ -56,7 +56,10 @@ public static class Game
         try
         {
             host = new DesktopHost(world, mute: o.Mute);
+            if (o.View != null) world.SceneLoaded += _ => viewCamera = ViewCamera.Attach(world, o.View);
+            var load = Stopwatch.StartNew();
             world.LoadScene(start);
+            loadMs = load.Elapsed.TotalMilliseconds;
             exit = Loop(host, o, seed, start, soundMs);
         }
         catch (Exception e) when (e is InvalidOperationException)
@@ -74,6 +77,13 @@ public static class Game
 
     static void SoundBankWarmUp() => SoundBank.LoadAll();
 
+    static ViewCamera viewCamera;
+    static double loadMs;
+
+    /// <summary>Frames left out of the --bench figures: the first ones upload meshes and textures and compile
+    /// code paths, so they say little about the steady frame rate.</summary>
+    public static int WarmUpFrames(int frames) => frames <= 0 ? 60 : Math.Clamp(frames / 4, 1, 60);
+
     static int Loop(DesktopHost host, Options o, int seed, string start, double soundMs)
     {
         var world = host.World;
@@ -83,6 +93,7 @@ public static class Game
         int frame = 0;
         bool shotTaken = false;
         int exit = 0;
+        int warmUp = WarmUpFrames(o.Frames);
         while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
         {
             frame++;
@@ -92,6 +103,7 @@ public static class Game
             host.BeforeFrame(dt);
             world.Frame(dt);
             host.ApplyApplicationState(uncapped: o.Bench);
+            viewCamera?.Sync();
             long t1 = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
@@ -103,7 +115,7 @@ public static class Game
             long t2 = Stopwatch.GetTimestamp();
             host.AfterFrame();
 
-            if (frame > 1)
+            if (frame > warmUp)
             {
                 stats.Add(frameClock.Elapsed.TotalMilliseconds);
                 worldMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
@@ -127,7 +139,7 @@ public static class Game
             var (median, p95, worst, fps) = stats.Summary();
             int n = Math.Max(1, stats.Count);
             var r = host.Renderer.Stats;
-            Console.WriteLine($"bench: scene {start}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {world.Application.QualityLevel}, seed {seed}, {stats.Count} frames (first left out)");
+            Console.WriteLine($"bench: scene {start}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {world.Application.QualityLevel}, seed {seed}, {stats.Count} frames (first {warmUp} left out){(o.View != null ? $", view {o.View}" : "")}; scene loaded in {loadMs:F0} ms");
             Console.WriteLine($"bench: frame median {median:F2} ms, 95th percentile {p95:F2} ms, worst {worst:F2} ms, {fps:F1} fps");
             Console.WriteLine($"bench: per frame world {worldMs / n:F2} ms, draw+present {drawMs / n:F2} ms; last frame drew {r.Drawn} renderers ({r.Triangles} triangles), culled {r.Culled}, hidden {r.Hidden}, {r.Lights} lights; sounds made in {soundMs:F0} ms");
         }
