@@ -89,7 +89,7 @@ public static class Game
         var world = host.World;
         var stats = new FrameStats();
         var frameClock = Stopwatch.StartNew();
-        double worldMs = 0, drawMs = 0;
+        double worldMs = 0, drawMs = 0, submitMs = 0;
         int frame = 0;
         bool shotTaken = false;
         int exit = 0;
@@ -108,6 +108,7 @@ public static class Game
 
             Raylib.BeginDrawing();
             host.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            long tDrawn = Stopwatch.GetTimestamp();
             if (last && o.ScreenshotPath != null) { shotTaken = true; if (!Screenshot.Write(o.ScreenshotPath)) exit = 1; }
             if (host.ScreenshotRequested) host.WriteUserScreenshot();
             Raylib.EndDrawing();
@@ -120,6 +121,7 @@ public static class Game
                 stats.Add(frameClock.Elapsed.TotalMilliseconds);
                 worldMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
                 drawMs += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+                submitMs += Stopwatch.GetElapsedTime(t1, tDrawn).TotalMilliseconds;
             }
             frameClock.Restart();
             if (last) break;
@@ -141,7 +143,7 @@ public static class Game
             var r = host.Renderer.Stats;
             Console.WriteLine($"bench: scene {start}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {world.Application.QualityLevel}, seed {seed}, {stats.Count} frames (first {warmUp} left out){(o.View != null ? $", view {o.View}" : "")}; scene loaded in {loadMs:F0} ms");
             Console.WriteLine($"bench: frame median {median:F2} ms, 95th percentile {p95:F2} ms, worst {worst:F2} ms, {fps:F1} fps");
-            Console.WriteLine($"bench: per frame world {worldMs / n:F2} ms, draw+present {drawMs / n:F2} ms; last frame drew {r.Drawn} renderers ({r.Triangles} triangles), culled {r.Culled}, hidden {r.Hidden}, {r.Lights} lights; sounds made in {soundMs:F0} ms");
+            Console.WriteLine($"bench: per frame world {worldMs / n:F2} ms, draw+present {drawMs / n:F2} ms (of which handing the draws to GL {submitMs / n:F2} ms); last frame made {r.Drawn} draws ({r.Batched} renderers merged into batches, {r.Triangles} triangles), culled {r.Culled}, hidden {r.Hidden}, {r.Lights} lights; sounds made in {soundMs:F0} ms");
         }
         return exit;
     }

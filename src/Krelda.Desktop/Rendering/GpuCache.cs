@@ -20,7 +20,7 @@ public sealed class GpuMesh
 /// not been drawn for a while (objects of an unloaded scene).</summary>
 public sealed unsafe class GpuCache : IDisposable
 {
-    readonly GpuMesh[] primitives = new GpuMesh[(int)MeshKind.Custom];
+    readonly GpuMesh[,] primitives = new GpuMesh[(int)MeshKind.Custom, Primitives.Detail.Length];
     readonly Dictionary<EMesh, GpuMesh> custom = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<ETexture, (Texture2D Tex, int Version, long LastUsed)> textures = new(ReferenceEqualityComparer.Instance);
     public Texture2D White { get; }
@@ -40,13 +40,16 @@ public sealed unsafe class GpuCache : IDisposable
         if (frame % 600 == 0) Sweep(600);
     }
 
-    public GpuMesh Get(EMesh m)
+    /// <summary>The GPU copy of a mesh; <paramref name="detail"/> picks a coarser build of a curved primitive
+    /// (custom meshes have one level only).</summary>
+    public GpuMesh Get(EMesh m, int detail = 0)
     {
         if (m == null) return null;
         if (m.Kind != MeshKind.Custom)
         {
-            ref var p = ref primitives[(int)m.Kind];
-            p ??= Upload(Primitives.Build(m.Kind), 0);
+            if (!Primitives.IsCurved(m.Kind)) detail = 0;
+            ref var p = ref primitives[(int)m.Kind, Math.Clamp(detail, 0, Primitives.Detail.Length - 1)];
+            p ??= Upload(Primitives.Build(m.Kind, detail), 0);
             p.LastUsedFrame = frame;
             return p;
         }
@@ -145,7 +148,7 @@ public sealed unsafe class GpuCache : IDisposable
             if (frame - e.LastUsed > age) { Raylib.UnloadTexture(e.Tex); textures.Remove(t); }
     }
 
-    static void Unload(GpuMesh g)
+    public static void Unload(GpuMesh g)
     {
         foreach (var p in g.Parts) Raylib.UnloadMesh(p);
         g.Parts = Array.Empty<Raylib_cs.Mesh>();
@@ -153,7 +156,7 @@ public sealed unsafe class GpuCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in primitives) if (p != null) Unload(p);
+        foreach (GpuMesh p in primitives) if (p != null) Unload(p);
         Array.Clear(primitives);
         foreach (var g in custom.Values) Unload(g);
         custom.Clear();

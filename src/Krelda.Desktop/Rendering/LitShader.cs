@@ -72,22 +72,61 @@ void main()
 }
 ";
 
+    /// <summary>The fragment shader with the light count and the fog mode fixed: the software rasterizer runs
+    /// the shader for every pixel, and a fixed loop and no fog branch make it markedly cheaper there. The maths
+    /// is the same as <see cref="FragmentSource"/>'s for that count and mode.</summary>
+    public static string FragmentVariant(int lights, int fogMode)
+    {
+        var src = FragmentSource
+            .Replace("#version 330\n", $"#version 330\n#define LIGHTS {lights}\n#define FOG {fogMode}\n")
+            .Replace(@"    for (int i = 0; i < 4; i++)
+    {
+        if (i >= lightCount) break;", @"    for (int i = 0; i < LIGHTS; i++)
+    {")
+            .Replace(@"    float dist = length(viewPos - fragPosition);
+    float f = 1.0;
+    if (fogMode == 1) { float e = fogParams.x * dist; f = exp(-e * e); }
+    else if (fogMode == 2) f = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
+    finalColor = vec4(mix(fogColor, c, f), albedo.a);", @"#if FOG == 0
+    finalColor = vec4(c, albedo.a);
+#else
+    float dist = length(viewPos - fragPosition);
+#if FOG == 1
+    float e = fogParams.x * dist; float f = exp(-e * e);
+#else
+    float f = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
+#endif
+    finalColor = vec4(mix(fogColor, c, f), albedo.a);
+#endif");
+        if (!src.Contains("LIGHTS;") || !src.Contains("#if FOG")) throw new InvalidOperationException("The lit shader's source no longer matches its variants.");
+        return src;
+    }
+
+    /// <summary>Light count and fog mode of a variant, or null for the general shader.</summary>
+    public (int Lights, int Fog)? Variant { get; private set; }
+
     public Shader Shader { get; private set; }
     public int Tint, Emission, Ambient, ViewPos, LightCount, LightPos, LightColor, LightRange, FogMode, FogColor, FogParams, UvScale;
 
     LitShader() { }
 
-    public static LitShader Load()
+    public static LitShader Load() => Load(null);
+
+    public static LitShader LoadVariant(int lights, int fogMode) => Load((Math.Clamp(lights, 0, MaxLights), Math.Clamp(fogMode, 0, 2)));
+
+    static LitShader Load((int Lights, int Fog)? variant)
     {
-        var s = new LitShader();
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var s = new LitShader { Variant = variant };
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, variant is { } v ? FragmentVariant(v.Lights, v.Fog) : FragmentSource);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The lit shader did not compile or link (see the GL messages above); refusing to draw with raylib's fallback.");
         s.Shader = shader;
         int Loc(string name)
         {
             int l = Raylib.GetShaderLocation(shader, name);
-            if (l < 0) throw new InvalidOperationException($"The lit shader has no uniform '{name}'.");
+            // A variant drops what its count and mode do not use (GL ignores location -1).
+            if (l < 0 && (variant == null || name is "tint" or "emission" or "ambient" or "uvScale"))
+                throw new InvalidOperationException($"The lit shader has no uniform '{name}'.");
             return l;
         }
         s.Tint = Loc("tint"); s.Emission = Loc("emission"); s.Ambient = Loc("ambient"); s.ViewPos = Loc("viewPos");

@@ -18,19 +18,30 @@ public sealed class MeshData
 /// <summary>The unit primitives of <see cref="MeshKind"/>, sized as Mesh.cs documents.</summary>
 public static class Primitives
 {
-    const int Segments = 24;
-    const int Rings = 16;
+    /// <summary>Segments round and rings from pole to pole of the curved primitives at each level of detail:
+    /// level 0 is the full shape; the coarser ones are for shapes small on screen (see <see cref="DetailFor"/>).</summary>
+    public static readonly (int Segments, int Rings)[] Detail = { (24, 16), (12, 8), (8, 6) };
 
-    public static MeshData Build(MeshKind kind) => kind switch
+    /// <summary>The level of detail for a curved shape whose bounding sphere covers this many pixels across:
+    /// the coarser outline strays from the true circle by r·(1 − cos(π/segments)), under a pixel at these sizes.</summary>
+    public static int DetailFor(float pixelsAcross) => pixelsAcross >= 48f ? 0 : pixelsAcross >= 16f ? 1 : 2;
+
+    public static bool IsCurved(MeshKind kind) => kind is MeshKind.Sphere or MeshKind.Cylinder or MeshKind.Capsule or MeshKind.Cone;
+
+    public static MeshData Build(MeshKind kind, int detail = 0)
     {
-        MeshKind.Box => Box(),
-        MeshKind.Plane => Plane(),
-        MeshKind.Sphere => Sphere(),
-        MeshKind.Cylinder => Cylinder(),
-        MeshKind.Capsule => Capsule(),
-        MeshKind.Cone => Cone(),
-        _ => throw new ArgumentException($"{kind} is not a primitive", nameof(kind)),
-    };
+        var (seg, rings) = Detail[Math.Clamp(detail, 0, Detail.Length - 1)];
+        return kind switch
+        {
+            MeshKind.Box => Box(),
+            MeshKind.Plane => Plane(),
+            MeshKind.Sphere => Sphere(seg, rings),
+            MeshKind.Cylinder => Cylinder(seg),
+            MeshKind.Capsule => Capsule(seg, rings),
+            MeshKind.Cone => Cone(seg),
+            _ => throw new ArgumentException($"{kind} is not a primitive", nameof(kind)),
+        };
+    }
 
     /// <summary>Collects vertices and triangles; every triangle is turned to face along its vertices' normals.</summary>
     sealed class Builder
@@ -95,7 +106,7 @@ public static class Primitives
     static Vector3 Ring(float phi) => new(MathF.Cos(phi), 0, MathF.Sin(phi));
 
     /// <summary>A lat-long band of a sphere of radius r centred at c, from polar angle t0 to t1.</summary>
-    static void SphereBand(Builder b, Vector3 c, float r, float t0, float t1, int rings, float v0, float v1)
+    static void SphereBand(Builder b, Vector3 c, float r, float t0, float t1, int rings, float v0, float v1, int Segments)
     {
         int[,] ids = new int[rings + 1, Segments + 1];
         for (int i = 0; i <= rings; i++)
@@ -113,14 +124,14 @@ public static class Primitives
                 b.Quad(ids[i, j], ids[i, j + 1], ids[i + 1, j + 1], ids[i + 1, j]);
     }
 
-    static MeshData Sphere()
+    static MeshData Sphere(int seg, int rings)
     {
         var b = new Builder();
-        SphereBand(b, Vector3.Zero, 0.5f, 0, MathF.PI, Rings, 1, 0);
+        SphereBand(b, Vector3.Zero, 0.5f, 0, MathF.PI, rings, 1, 0, seg);
         return b.Done();
     }
 
-    static void Disc(Builder b, float y, float r, Vector3 normal)
+    static void Disc(Builder b, float y, float r, Vector3 normal, int Segments)
     {
         int centre = b.Vertex(new(0, y, 0), normal, new(0.5f, 0.5f));
         int first = -1, prev = -1;
@@ -134,7 +145,7 @@ public static class Primitives
         }
     }
 
-    static void Side(Builder b, float y0, float y1, float r0, float r1, Vector3 slope)
+    static void Side(Builder b, float y0, float y1, float r0, float r1, Vector3 slope, int Segments)
     {
         int[] lo = new int[Segments + 1], hi = new int[Segments + 1];
         for (int j = 0; j <= Segments; j++)
@@ -152,30 +163,30 @@ public static class Primitives
         }
     }
 
-    static MeshData Cylinder()
+    static MeshData Cylinder(int seg)
     {
         var b = new Builder();
-        Side(b, -1, 1, 0.5f, 0.5f, new(1, 0, 0));
-        Disc(b, 1, 0.5f, Vector3.UnitY);
-        Disc(b, -1, 0.5f, -Vector3.UnitY);
+        Side(b, -1, 1, 0.5f, 0.5f, new(1, 0, 0), seg);
+        Disc(b, 1, 0.5f, Vector3.UnitY, seg);
+        Disc(b, -1, 0.5f, -Vector3.UnitY, seg);
         return b.Done();
     }
 
-    static MeshData Capsule()
+    static MeshData Capsule(int seg, int rings)
     {
         var b = new Builder();
-        Side(b, -0.5f, 0.5f, 0.5f, 0.5f, new(1, 0, 0));
-        SphereBand(b, new(0, 0.5f, 0), 0.5f, 0, MathF.PI / 2, Rings / 2, 1, 0.75f);
-        SphereBand(b, new(0, -0.5f, 0), 0.5f, MathF.PI / 2, MathF.PI, Rings / 2, 0.25f, 0);
+        Side(b, -0.5f, 0.5f, 0.5f, 0.5f, new(1, 0, 0), seg);
+        SphereBand(b, new(0, 0.5f, 0), 0.5f, 0, MathF.PI / 2, rings / 2, 1, 0.75f, seg);
+        SphereBand(b, new(0, -0.5f, 0), 0.5f, MathF.PI / 2, MathF.PI, rings / 2, 0.25f, 0, seg);
         return b.Done();
     }
 
-    static MeshData Cone()
+    static MeshData Cone(int seg)
     {
         var b = new Builder();
         // Side normal of a cone of radius 0.5 and height 1 leans up by r/h.
-        Side(b, 0, 1, 0.5f, 0f, new(1, 0.5f, 0));
-        Disc(b, 0, 0.5f, -Vector3.UnitY);
+        Side(b, 0, 1, 0.5f, 0f, new(1, 0.5f, 0), seg);
+        Disc(b, 0, 0.5f, -Vector3.UnitY, seg);
         return b.Done();
     }
 

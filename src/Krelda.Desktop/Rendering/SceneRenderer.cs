@@ -10,6 +10,8 @@ namespace Krelda.Desktop.Rendering;
 public struct RenderStats
 {
     public int Drawn, Culled, Hidden, Transparent, Lights, Triangles;
+    /// <summary>Renderers drawn inside merged batches (each batch counts once in <see cref="Drawn"/>).</summary>
+    public int Batched;
 }
 
 /// <summary>Draws the current camera's view of the world into whatever framebuffer is bound: opaque renderers
@@ -26,10 +28,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     Vector4 lastTint;
+    // Pixels across per unit of (radius / distance), for choosing a primitive's level of detail.
+    float pixelScale;
+    /// <summary>Draw curved primitives coarser when small on screen (tests switch it off to compare).</summary>
+    public bool PrimitiveDetail { get; set; } = true;
     Vector3 lastEmission;
     Vector2 lastUv;
 
-    readonly LitShader lit;
+    readonly LitShader general;
+    readonly Dictionary<(int, int), LitShader> variants = new();
+    LitShader lit;
     readonly GpuCache cache;
     Raylib_cs.Material material;
     readonly List<Item> opaque = new(), transparent = new();
@@ -39,13 +47,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        lit = LitShader.Load();
+        lit = general = LitShader.Load();
         cache = new GpuCache();
+        Batches = new StaticBatches();
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
     }
 
     public GpuCache Cache => cache;
+    public StaticBatches Batches { get; }
     public RenderStats Stats { get; private set; }
     /// <summary>How many point lights are used (quality levels lower it).</summary>
     public int MaxLights { get; set; } = LitShader.MaxLights;
@@ -57,6 +67,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, int width, int height)
     {
         cache.BeginFrame();
+        Batches.BeginFrame();
         var cam = Krelda.Engine.Camera.Current(world);
         if (cam == null || width <= 0 || height <= 0)
         {
@@ -72,12 +83,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         var vp = view * proj;
         LastViewProjection = vp;
         var frustum = new Frustum(vp);
+        pixelScale = height / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
 
         var rs = world.Render;
         Raylib.ClearBackground(ToRaylib(cam.ClearMode == CameraClear.Skybox && rs.Fog ? rs.FogColor : cam.Background));
 
         var stats = new RenderStats();
         Collect(world, camPos, frustum, ref stats);
+        foreach (var b in Batches.Ready())
+        {
+            var (bc, be) = Frustum.WorldBox(b.Mesh.Min, b.Mesh.Max, Matrix4x4.Identity);
+            if (!frustum.Intersects(bc, be)) { stats.Culled++; continue; }
+            stats.Batched += b.Count;
+            opaque.Add(new Item { Mesh = b.Mesh, World = Matrix4x4.Identity, Material = b.Material, Distance = Vector3.DistanceSquared(bc, camPos) });
+        }
 
         // Lights nearest the camera, then the per-frame uniforms.
         lights.Sort((a, b) => a.Dist.CompareTo(b.Dist));
@@ -90,6 +109,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             lightRange[i] = MathF.Max(0.01f, l.Range);
         }
         stats.Lights = n;
+        int fogMode = !rs.Fog ? 0 : rs.FogDensity > 0 ? 1 : 2;
+        lit = ShaderFor(n, fogMode);
+        material.Shader = lit.Shader;
         var shader = lit.Shader;
         SetVec3(lit.ViewPos, camPos);
         SetVec3(lit.Ambient, new Vector3(rs.Ambient.R, rs.Ambient.G, rs.Ambient.B));
@@ -97,7 +119,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         fixed (Vector3* p = lightPos) Raylib.SetShaderValueV(shader, lit.LightPos, p, ShaderUniformDataType.Vec3, LitShader.MaxLights);
         fixed (Vector3* p = lightCol) Raylib.SetShaderValueV(shader, lit.LightColor, p, ShaderUniformDataType.Vec3, LitShader.MaxLights);
         fixed (float* p = lightRange) Raylib.SetShaderValueV(shader, lit.LightRange, p, ShaderUniformDataType.Float, LitShader.MaxLights);
-        int fogMode = !rs.Fog ? 0 : rs.FogDensity > 0 ? 1 : 2;
         Raylib.SetShaderValue(shader, lit.FogMode, fogMode, ShaderUniformDataType.Int);
         SetVec3(lit.FogColor, new Vector3(rs.FogColor.R, rs.FogColor.G, rs.FogColor.B));
         SetVec3(lit.FogParams, new Vector3(rs.FogDensity, rs.FogStart, rs.FogEnd));
@@ -154,6 +175,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         stats.Triangles += it.Mesh.TriangleCount;
     }
 
+    /// <summary>Use the general shader instead of the fixed variants (tests compare the two).</summary>
+    public bool GeneralShader { get; set; }
+
+    LitShader ShaderFor(int lights, int fogMode)
+    {
+        if (GeneralShader) return general;
+        if (!variants.TryGetValue((lights, fogMode), out var v)) variants[(lights, fogMode)] = v = LitShader.LoadVariant(lights, fogMode);
+        return v;
+    }
+
     void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(lit.Shader, loc, v, ShaderUniformDataType.Vec3);
 
     void Collect(World world, Vector3 camPos, in Frustum frustum, ref RenderStats stats)
@@ -163,23 +194,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var o = objs[i];
             if (o.Transform.Parent != null || o.IsTemplate || o.IsDestroyed) continue;
-            Walk(o, false, camPos, frustum, ref stats);
+            Walk(o, false, null, camPos, frustum, ref stats);
         }
     }
 
-    void Walk(SceneObject o, bool hidden, Vector3 camPos, in Frustum frustum, ref RenderStats stats)
+    void Walk(SceneObject o, bool hidden, SceneObject group, Vector3 camPos, in Frustum frustum, ref RenderStats stats)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is VisibilityGroup g && g.Enabled && !hidden && !g.VisibleFrom(camPos)) hidden = true;
+        {
+            if (comps[i] is not VisibilityGroup g) continue;
+            group = o;
+            if (g.Enabled && !hidden && !g.VisibleFrom(camPos)) hidden = true;
+        }
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
                 case MeshRenderer r when r.Enabled:
                     if (hidden) { stats.Hidden++; break; }
-                    AddRenderer(r, camPos, frustum, ref stats);
+                    AddRenderer(r, group, camPos, frustum, ref stats);
                     break;
                 case PointLight l when l.Enabled && l.Intensity > 0 && !hidden:
                     // A lamp on a storey out of sight would only take one of the few light slots.
@@ -188,19 +223,25 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
         var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, hidden, camPos, frustum, ref stats);
+        for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, hidden, group, camPos, frustum, ref stats);
     }
 
-    void AddRenderer(MeshRenderer r, Vector3 camPos, in Frustum frustum, ref RenderStats stats)
+    void AddRenderer(MeshRenderer r, SceneObject group, Vector3 camPos, in Frustum frustum, ref RenderStats stats)
     {
         var g = cache.Get(r.Mesh);
         if (g == null || g.Parts.Length == 0) return;
         var mat = r.Materials != null && r.Materials.Length > 0 ? r.Materials[0] : null;
         if (mat != null && mat.Color.A <= 0f && mat.IsTransparent) return;
+        if (Batches.Offer(r, group)) return;
         var w = r.Transform.WorldMatrix;
         var (c, e) = Frustum.WorldBox(g.Min, g.Max, w);
         if (!frustum.Intersects(c, e)) { stats.Culled++; return; }
         bool blend = mat != null && mat.IsTransparent;
+        if (PrimitiveDetail && Primitives.IsCurved(r.Mesh.Kind))
+        {
+            float radius = e.Length(), dist = Vector3.Distance(c, camPos);
+            if (dist > radius) g = cache.Get(r.Mesh, Primitives.DetailFor(radius * pixelScale / dist));
+        }
         var item = new Item { Mesh = g, World = w, Material = mat, Distance = Vector3.DistanceSquared(c, camPos), Transparent = blend };
         if (blend) transparent.Add(item); else opaque.Add(item);
     }
@@ -210,7 +251,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        Batches.Dispose();
         cache.Dispose();
-        lit.Dispose();
+        foreach (var v in variants.Values) v.Dispose();
+        variants.Clear();
+        general.Dispose();
     }
 }
