@@ -21,7 +21,7 @@ public class CommandLineTests
     public void Every_flag_is_read_in_both_spellings()
     {
         var r = CommandLine.Parse(new[] { "--scene", "Showcase", "--seed=-7", "--settings", "/tmp/s.json", "--width", "800", "--height=600",
-            "--fullscreen", "--frames", "12", "--screenshot", "out/shot.PNG", "--bench", "--mute" });
+            "--fullscreen", "--frames", "12", "--screenshot", "out/shot.PNG", "--bench", "--mute", "--view", "Kitchen" });
         Assert.True(r.ShouldRun, r.Message);
         var o = r.Options;
         Assert.Equal("Showcase", o.Scene);
@@ -31,6 +31,15 @@ public class CommandLineTests
         Assert.Equal(12, o.Frames);
         Assert.Equal("out/shot.PNG", o.ScreenshotPath);
         Assert.True(o.Fullscreen && o.Bench && o.Mute);
+        Assert.Equal("Kitchen", o.View);
+    }
+
+    [Fact]
+    public void A_view_may_be_a_spot_given_as_numbers()
+    {
+        var r = CommandLine.Parse(new[] { "--view", "-10,2.5,3,90,-5" });
+        Assert.True(r.ShouldRun, r.Message);
+        Assert.Equal("-10,2.5,3,90,-5", r.Options.View);
     }
 
     [Fact]
@@ -52,6 +61,8 @@ public class CommandLineTests
     [InlineData("--width 12.5", "--width wants a whole number")]
     [InlineData("--height -5", "--height wants a whole number of pixels from 200 to 16384, got '-5'")]
     [InlineData("--frames 0", "--frames wants a positive whole number, got '0'")]
+    [InlineData("--view porch", "--view wants a spot (front, backyard, aerial")]
+    [InlineData("--view 1,2,3", "got '1,2,3'")]
     [InlineData("--frames --bench", "--frames needs a value")]
     [InlineData("--screenshot shot.jpg", "--screenshot wants a .png path")]
     [InlineData("--scene=", "--scene needs a value")]

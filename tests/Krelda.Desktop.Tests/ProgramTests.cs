@@ -45,7 +45,7 @@ public class ProgramTests
             var (code, output, err) = Run(new Dictionary<string, string>(), "--scene", "Showcase", "--frames", "20", "--width", "640", "--height", "360",
                 "--screenshot", shot, "--bench", "--mute", "--seed", "42", "--settings", Path.Combine(dir, "settings.json"));
             Assert.True(code == 0, err);
-            Assert.Contains("seed 42, 19 frames", output);
+            Assert.Contains("seed 42, 15 frames (first 5 left out)", output);
             Assert.Contains("95th percentile", output);
             var png = File.ReadAllBytes(shot);
             Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);

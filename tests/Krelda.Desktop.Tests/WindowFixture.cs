@@ -14,6 +14,14 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (Platform.DisplayProblem() != null) Skip = "needs a display: DISPLAY and WAYLAND_DISPLAY are unset (run under xvfb-run, as .ci/run does)";
+    }
+}
+
 /// <summary>Raylib has one global window, so every window test shares this one, one test at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection : ICollectionFixture<WindowFixture>

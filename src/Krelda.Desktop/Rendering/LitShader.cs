@@ -133,7 +133,7 @@ void main()
         s.LightCount = Loc("lightCount"); s.LightPos = Loc("lightPos"); s.LightColor = Loc("lightColor"); s.LightRange = Loc("lightRange");
         s.FogMode = Loc("fogMode"); s.FogColor = Loc("fogColor"); s.FogParams = Loc("fogParams"); s.UvScale = Loc("uvScale");
         foreach (var (idx, name) in new[] { (ShaderLocationIndex.MatrixMvp, "mvp"), (ShaderLocationIndex.MatrixModel, "matModel"), (ShaderLocationIndex.MatrixNormal, "matNormal") })
-            if (shader.Locs[(int)idx] < 0) throw new InvalidOperationException($"The lit shader lost its '{name}' matrix.");
+            if (shader.Locs[(int)idx] < 0 && (variant == null || idx == ShaderLocationIndex.MatrixMvp)) throw new InvalidOperationException($"The lit shader lost its '{name}' matrix.");
         // Colour comes through our own 'tint' (floats, not bytes); keep DrawMesh from writing colDiffuse.
         shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = -1;
         return s;
