@@ -13,7 +13,7 @@ public sealed partial class HouseBuilder
 {
     // Storey heights (see the plan): floors 5 apart, rooms 4.6 high, slabs 0.4.
     public const float SpiderY = -10f, CellarY = -5f, GroundY = 0f, UpperY = 5f, AtticY = 10f;
-    public const float RoomHeight = 4.6f, Slab = 0.4f, LowCeiling = 2.6f;
+    public const float RoomHeight = 4.6f, Slab = 0.4f, LowCeiling = 3.0f;
     public const float HouseW = 36f, HouseD = 24f;
 
     readonly SceneBuilder b;

@@ -39,8 +39,16 @@ public sealed partial class HouseBuilder
         b.Trigger("CheckPlayerFloor_SideHouse", triggers.Transform, new(-16, GroundY + 2.3f, 12), new(16, 4.6f, 16));
         // The crouch button hides over the low places.
         foreach (var (name, r, fy) in LowPlaces)
+        {
             b.Trigger(name == "VentilTrumma" ? "HideCrouchVent" : "HideCrouchHole", triggers.Transform,
                 new(r.Center.X, fy + 1.3f, r.Center.Y), new(r.Width, 2.6f, r.Depth));
+            // Krelda does not crawl: a permanent carve keeps the low places off her walk grid, although the
+            // lid stands high enough for her headroom (it must clear a standing player's eye).
+            var noCrawl = b.Create(name + "NoCrawl", triggers.Transform, new Vector3(r.Center.X, fy + LowCeiling / 2f, r.Center.Y));
+            var ob = noCrawl.AddComponent<NavObstacle>();
+            ob.Size = new Vector3(r.Width, LowCeiling, r.Depth);
+            ob.Carve = true;
+        }
         // The vent itself is also a hiding zone (the air vent the hiding places name).
         b.Trigger("VentilTrumma", triggers.Transform, new(LowPlaces[0].Rect.Center.X, UpperY + 1.3f, LowPlaces[0].Rect.Center.Y), new(2.8f, 2.6f, 2.6f));
         b.Trigger("CrawlHole", triggers.Transform, new(LowPlaces[1].Rect.Center.X, CellarY + 1.3f, LowPlaces[1].Rect.Center.Y), new(2.8f, 2.6f, 2.2f));

@@ -45,6 +45,10 @@ public static class RaylibDevices
         var look = new Vector2(Key(KeyboardKey.Right) - Key(KeyboardKey.Left), Key(KeyboardKey.Up) - Key(KeyboardKey.Down));
         d.Held.Clear();
         foreach (var (k, a) in Keys) if (Raylib.IsKeyDown(k)) d.Held.Add(a);
+        // A tap shorter than a frame never shows as down; raylib's queue of pressed keys still has it, and
+        // counting it held for this one frame makes it a press and a release.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            foreach (var (k, a) in Keys) if ((int)k == key) d.Held.Add(a);
         if (Raylib.IsGamepadAvailable(0))
         {
             move += Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));

@@ -75,6 +75,9 @@ public class HouseGeometryTests(HouseFixture house)
             for (float z = r.Z0 + 1f; z <= r.Z1 - 1f; z += 1f)
             {
                 if (solids.Any(bx => x > bx.Min.X - 0.75f && x < bx.Max.X + 0.75f && z > bx.Min.Z - 0.75f && z < bx.Max.Z + 0.75f)) continue;
+                // The low places are carved out on purpose: Krelda does not crawl.
+                if (HouseBuilder.LowPlaces.Any(lp => lp.FloorY == floor && x > lp.Rect.X0 - 0.75f && x < lp.Rect.X1 + 0.75f
+                                                     && z > lp.Rect.Z0 - 0.75f && z < lp.Rect.Z1 + 0.75f)) continue;
                 if (!house.World.Physics.Raycast(new Vector3(x, floor + 0.3f, z), -Vector3.UnitY, out var hit, 0.5f, 1 << Layers.Default)
                     || MathF.Abs(hit.Distance - 0.3f) > 0.02f) continue;
                 free++;
@@ -83,6 +86,17 @@ public class HouseGeometryTests(HouseFixture house)
             }
         Assert.True(free > 0, $"{room}: no free floor found at all");
         Assert.True(missing.Count == 0, $"{room}: {missing.Count} of {free} free floor points are off the walk grid, e.g. {string.Join(" ", missing.Take(5))}");
+    }
+
+    [Fact]
+    public void Krelda_cannot_walk_into_the_low_places()
+    {
+        foreach (var (name, r, floor) in HouseBuilder.LowPlaces)
+        {
+            var inside = new Vector3(r.Center.X, floor, r.Center.Y);
+            Assert.False(house.World.Navigation.SamplePosition(inside, out var on, 0.2f) && MathF.Abs(on.Y - floor) < 0.2f,
+                $"{name}: the walk grid reaches inside at {on}");
+        }
     }
 
     /// <summary>World boxes of the solid colliders that make the walk grid, between two heights.</summary>
