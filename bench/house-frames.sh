@@ -37,14 +37,14 @@ echo "load average after:  $(cut -d' ' -f1-3 /proc/loadavg)"
 printf '%-13s %9s %9s %7s %6s %7s %10s %9s %8s\n' view median_ms p95_ms fps draws merged triangles world_ms load_ms
 for v in $VIEWS; do
   f="$OUT/$v.log"
-  med=$(grep -o 'frame median [0-9.]*' "$f" | awk '{print $3}')
+  med=$(grep -o 'frame median [0-9.]*' "$f" | awk '{print $3}' || true)
   [ -z "$med" ] && { echo "$v: no bench line"; tail -5 "$f"; continue; }
-  p95=$(grep -o '95th percentile [0-9.]*' "$f" | awk '{print $3}')
-  drawn=$(grep -o 'made [0-9]* draws' "$f" | awk '{print $2}')
-  merged=$(grep -o '[0-9]* renderers merged' "$f" | awk '{print $1}')
-  tris=$(grep -o '([0-9]* triangles)' "$f" | tr -d '(' | awk '{print $1}')
-  wms=$(grep -o 'per frame world [0-9.]*' "$f" | awk '{print $4}')
-  lms=$(grep -o 'loaded in [0-9]*' "$f" | awk '{print $3}')
+  p95=$(grep -o '95th percentile [0-9.]*' "$f" | awk '{print $3}' || true)
+  drawn=$(grep -o 'made [0-9]* draws' "$f" | awk '{print $2}' || true)
+  merged=$(grep -o '[0-9]* renderers merged' "$f" | awk '{print $1}' || true)
+  tris=$(grep -o '[0-9]* triangles)' "$f" | awk '{print $1}' || true)
+  wms=$(grep -o 'per frame world [0-9.]*' "$f" | awk '{print $4}' || true)
+  lms=$(grep -o 'loaded in [0-9]*' "$f" | awk '{print $3}' || true)
   awk -v v="$v" -v m="$med" -v p="$p95" -v d="$drawn" -v g="${merged:-0}" -v t="$tris" -v w="$wms" -v l="$lms" \
     'BEGIN { printf "%-13s %9.2f %9.2f %7.1f %6s %7s %10s %9s %8s\n", v, m, p, 1000/m, d, g, t, w, l }'
 done | sort -k2 -n -r
