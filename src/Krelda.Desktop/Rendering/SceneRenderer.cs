@@ -181,7 +181,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     LitShader ShaderFor(int lights, int fogMode)
     {
         if (GeneralShader) return general;
-        if (!variants.TryGetValue((lights, fogMode), out var v)) variants[(lights, fogMode)] = v = LitShader.LoadVariant(lights, fogMode);
+        if (!variants.TryGetValue((lights, fogMode), out var v))
+        {
+            // Compile every light count of this fog mode at once: walking into a room with one lamp fewer
+            // should not stall a frame on the compiler.
+            for (int k = 0; k <= LitShader.MaxLights; k++)
+                if (!variants.ContainsKey((k, fogMode))) variants[(k, fogMode)] = LitShader.LoadVariant(k, fogMode);
+            v = variants[(lights, fogMode)];
+        }
         return v;
     }
 
