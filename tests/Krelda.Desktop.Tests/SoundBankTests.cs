@@ -50,6 +50,7 @@ public class SoundBankTests
     [InlineData("musicSpiderCellar", 10f, 20f)]
     [InlineData("huntMusic", 5f, 20f)]
     [InlineData("teddyMusic", 5f, 20f)]
+    [InlineData("houseAmbience", 10f, 20f)]
     public void Music_beds_are_long_and_loop_without_a_jump(string name, float min, float max)
     {
         var s = SoundBank.Get(name).Samples;

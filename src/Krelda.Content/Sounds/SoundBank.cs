@@ -100,6 +100,7 @@ public static class SoundBank
         r["huntMusic"] = HuntMusic;
         r["teddyMusic"] = TeddyMusic;
         r["fallingWind"] = FallingWind;
+        r["houseAmbience"] = HouseAmbience;
         r["landingThud"] = n => Thud(n, 0.7f, 48, rattle: true);
         r["spiderHiss"] = SpiderHiss;
         r["crowCaw"] = CrowCaw;
@@ -506,5 +507,23 @@ public static class SoundBank
             x[i] = (band.Run(w) * 1.5f + low.Run(w) * (0.5f + u)) * Ad(t, 0.4f, 6f);
         }
         return Edges(Normalize(x, 0.75f), Rate, 0.02f, 0.15f);
+    }
+    static float[] HouseAmbience(Noise n)
+    {
+        // The house breathing: low wind under the roof, rising and falling slowly, loopable.
+        const float seconds = 16f;
+        int loop = (int)(seconds * Rate), tail = (int)(1.5f * Rate);
+        var x = new float[loop + tail];
+        var low = Biquad.LowPass(180, 0.7f, Rate);
+        var band = Biquad.BandPass(420, 2f, Rate);
+        for (int i = 0; i < x.Length; i++)
+        {
+            float t = T(i);
+            if ((i & 31) == 0) band.Set(380 + 160 * MathF.Sin(Tau * t / seconds * 2), 2f, Rate, 0);
+            float w = n.Next();
+            float gust = 0.55f + 0.45f * MathF.Sin(Tau * t / seconds * 3 + 1.3f) * MathF.Sin(Tau * t / seconds + 0.4f);
+            x[i] = low.Run(w) * 1.2f + band.Run(w) * 0.6f * gust;
+        }
+        return Normalize(Dsp.Loop(x, loop), 0.5f);
     }
 }

@@ -271,7 +271,7 @@ public static partial class SceneWiring
 
             d.soundHolder2 = H("HouseBackgroundSound");
             var ambience = Ensure<AudioSource>(d.soundHolder2);
-            ambience.Clip = null;           // the bank has no house ambience yet: this fader runs silent
+            ambience.Clip = Sounds.Get("houseAmbience");
             ambience.Loop = true;
             ambience.PlayOnAwake = true;
             ambience.SpatialBlend = 0f;

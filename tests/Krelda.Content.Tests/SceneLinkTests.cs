@@ -1,0 +1,54 @@
+using System.Reflection;
+using Krelda.Content;
+using Krelda.Engine;
+
+namespace Krelda.Content.Tests;
+
+/// <summary>Every link a game behaviour in the house expects the scene to fill is filled: an empty one is a
+/// content error that would only show when that line of the behaviour first runs.</summary>
+[Collection("House")]
+public class SceneLinkTests(HouseFixture house)
+{
+    static bool IsLink(Type t) =>
+        typeof(SceneObject).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t)
+        || typeof(AudioClip).IsAssignableFrom(t) || typeof(Texture).IsAssignableFrom(t);
+
+    // Filled by the behaviours themselves at creation (their own node, capsule, images, the sensitivity holder).
+    static readonly HashSet<string> SelfFilled = new()
+    {
+        "FPSControllerNEW.thisTransform", "FPSControllerNEW.character", "CameraFollowExample._transformCache",
+        "CameraFollowExample._parentTransformCache", "CameraFollowExample.SensData", "NewJoystickScript.bgImage",
+        "NewJoystickScript.joystickImage",
+    };
+
+    [Fact]
+    public void Every_behaviour_link_in_the_house_is_set()
+    {
+        var gameAssembly = typeof(Krelda.Game.startNewDay).Assembly;
+        var empty = new List<string>();
+        int behaviours = 0;
+        foreach (var o in house.World.Objects)
+        {
+            if (o.IsDestroyed) continue;
+            foreach (var c in o.Components)
+            {
+                if (c.GetType().Assembly != gameAssembly) continue;
+                behaviours++;
+                foreach (var f in c.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+                {
+                    if (SelfFilled.Contains($"{c.GetType().Name}.{f.Name}")) continue;
+                    var v = f.GetValue(c);
+                    if (IsLink(f.FieldType) && v == null) empty.Add($"{c.GetType().Name}.{f.Name} on \"{o.Name}\"");
+                    else if (f.FieldType.IsArray && IsLink(f.FieldType.GetElementType()))
+                    {
+                        var arr = (Array)v;
+                        if (arr == null || arr.Length == 0 || arr.Cast<object>().Any(e => e == null))
+                            empty.Add($"{c.GetType().Name}.{f.Name} on \"{o.Name}\" (list empty or with a hole)");
+                    }
+                }
+            }
+        }
+        Assert.True(behaviours > 10, $"only {behaviours} game behaviours found in the house");
+        Assert.True(empty.Count == 0, $"{empty.Count} links left empty:\n" + string.Join("\n", empty));
+    }
+}
