@@ -100,6 +100,8 @@ public sealed class SequenceRunner
                 seq.Stop();
                 break;
             }
+            // The routine may have stopped its own sequence (or deactivated its object) just now.
+            if (!seq.IsRunning) break;
             if (!more) { seq.stack.Pop(); continue; }
             switch (top.Current)
             {

@@ -108,7 +108,7 @@ public sealed class World
 
     public void Destroy(Component c)
     {
-        if (c == null) return;
+        if (c == null || componentDestroyQueue.Contains(c)) return;
         componentDestroyQueue.Add(c);
     }
 
@@ -417,7 +417,8 @@ public sealed class World
     {
         foreach (var c in componentDestroyQueue)
         {
-            if (c.SceneObject == null || c.SceneObject.IsDestroyed) continue;
+            // Already removed by an earlier frame's destroy: its end hooks ran then.
+            if (c.SceneObject == null || c.SceneObject.IsDestroyed || !c.SceneObject.Components.Contains(c)) continue;
             if (c is Behaviour b && b.enabledHookDelivered) { b.enabledHookDelivered = false; SafeCall(b, b.OnDisabled, "disable hook"); }
             c.DeliverDeactivated();
             c.OnDestroyed();
