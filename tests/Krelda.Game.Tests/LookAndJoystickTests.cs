@@ -70,6 +70,21 @@ public class LookTests
         Assert.Equal(80f, MathUtil.WrapSigned(r.Head.LocalEulerAngles.X), 3);
     }
 
+    [Theory]
+    [InlineData(30f, 0f)]
+    [InlineData(0f, 20f)]
+    [InlineData(-45f, 10f)]
+    public void The_head_keeps_no_yaw_and_carries_its_previous_yaw_in_the_third_angle(float yaw, float roll)
+    {
+        var r = Build();
+        r.Head.LocalEulerAngles = new Vector3(0f, yaw, roll);
+        Frame(r, 0f, 1f);
+        var e = r.Head.LocalEulerAngles;
+        Assert.Equal(-37.5f, MathUtil.WrapSigned(e.X), 3);
+        Assert.Equal(0f, MathUtil.WrapSigned(e.Y), 3);
+        Assert.Equal(yaw, MathUtil.WrapSigned(e.Z), 3);
+    }
+
     [Fact]
     public void With_playerActive_inactive_swipes_still_turn_but_do_not_tilt()
     {

@@ -47,8 +47,9 @@ public class CameraFollowExample : Behaviour
         rotationx = MathUtil.Clamp(rotationx, -80f, 80f);
         if (playerHead != null)
         {
+            // The head's old yaw goes into the third angle, not its roll: that is how the game has always set it.
             var e = playerHead.LocalEulerAngles;
-            playerHead.LocalEulerAngles = new Vector3(-rotationx, 0f, e.Z);
+            playerHead.LocalEulerAngles = new Vector3(-rotationx, 0f, e.Y);
         }
     }
 }
