@@ -112,7 +112,8 @@ public sealed class SequenceRunner
                 case WaitRealtime r:
                     seq.kind = Sequence.WaitKind.Realtime; seq.resumeAt = t.UnscaledTime + r.Seconds; seq.notBeforeFrame = t.FrameCount + 1; return;
                 case WaitUntil u:
-                    if (u.Condition()) continue;
+                    if (Check(seq, u.Condition)) continue;
+                    if (!seq.IsRunning) break;
                     seq.kind = Sequence.WaitKind.Until; seq.until = u.Condition; seq.notBeforeFrame = t.FrameCount + 1; return;
                 case IEnumerator nested:
                     seq.stack.Push(nested); continue;
@@ -130,6 +131,18 @@ public sealed class SequenceRunner
         seq.IsRunning = false;
     }
 
+    /// <summary>A wait condition that throws ends its own sequence, like a throwing routine does.</summary>
+    bool Check(Sequence seq, Func<bool> condition)
+    {
+        try { return condition(); }
+        catch (Exception e)
+        {
+            world.Log.Error($"Sequence on '{seq.Owner.Name}' ({seq.Owner.GetType().Name}) failed in its wait condition: {e}");
+            seq.Stop();
+            return false;
+        }
+    }
+
     /// <summary>After the frame's ticks.</summary>
     internal void ResumeFrame()
     {
@@ -144,7 +157,7 @@ public sealed class SequenceRunner
                 Sequence.WaitKind.Frame => true,
                 Sequence.WaitKind.Seconds => t.Time >= s.resumeAt - 1e-9,
                 Sequence.WaitKind.Realtime => t.UnscaledTime >= s.resumeAt - 1e-9,
-                Sequence.WaitKind.Until => s.until(),
+                Sequence.WaitKind.Until => Check(s, s.until),
                 Sequence.WaitKind.Other => !s.waitingOn.IsRunning,
                 _ => false,
             };

@@ -194,13 +194,24 @@ public sealed class World
     public void LoadScene(string name)
     {
         if (!Scenes.Contains(name)) throw new ArgumentException($"No scene named '{name}'. Known: {string.Join(", ", Scenes.Names)}");
-        if (inFrame) pendingScene = name;
+        // A load asked for by a hook of the load under way waits until that one has finished.
+        if (inFrame || loadingScene) pendingScene = name;
         else LoadSceneNow(name);
     }
+
+    bool loadingScene;
 
     void LoadSceneNow(string name)
     {
         pendingScene = null;
+        loadingScene = true;
+        try { LoadOne(name); }
+        finally { loadingScene = false; }
+        if (pendingScene != null && !inFrame) LoadSceneNow(pendingScene);
+    }
+
+    void LoadOne(string name)
+    {
         foreach (var o in objects.ToArray())
         {
             if (o.Transform.Parent != null) continue;

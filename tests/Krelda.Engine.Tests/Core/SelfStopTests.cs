@@ -88,4 +88,34 @@ public class SelfStopTests
         Assert.Null(o.GetComponent<Counted>());
         Assert.DoesNotContain(c, w.Behaviours);
     }
+
+    sealed class Waiter : Behaviour
+    {
+        public List<string> log = new();
+        public IEnumerator Until(string id, Func<bool> condition)
+        {
+            yield return new WaitUntil(condition);
+            log.Add(id);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]   // throws at the first check, while starting
+    [InlineData(false)]  // throws at a later check, while the frame resumes sequences
+    public void A_wait_condition_that_throws_stops_only_its_own_sequence(bool throwAtStart)
+    {
+        var w = new World(1) { RethrowHookErrors = true };
+        var s = w.CreateObject("S").AddComponent<Waiter>();
+        w.FlushPending();
+        int checks = 0;
+        var bad = s.StartSequence(s.Until("bad", () => throwAtStart || ++checks > 1 ? throw new InvalidOperationException("gone") : false));
+        var good = s.StartSequence(s.Until("good", () => w.Time.FrameCount >= 2));
+        w.Frame(0.02f);
+        w.Frame(0.02f);
+        w.Frame(0.02f);
+        Assert.False(bad.IsRunning);
+        Assert.Equal(new[] { "good" }, s.log);
+        Assert.True(w.Log.Contains("gone"));
+        Assert.Equal(0, w.Sequences.Count);
+    }
 }
