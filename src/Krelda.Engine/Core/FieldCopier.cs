@@ -29,6 +29,29 @@ internal static class FieldCopier
         }
     }
 
+    /// <summary>Points the reference fields of an already copied component (and the elements of its reference
+    /// lists) through <paramref name="remap"/> again; everything else the copy owns stays as it is.</summary>
+    public static void RemapReferences(Component c, Func<object, object> remap)
+    {
+        foreach (var f in FieldsOf(c.GetType()))
+        {
+            if (f.IsDefined(typeof(NotCopiedAttribute))) continue;
+            switch (f.GetValue(c))
+            {
+                case SceneObject or Transform or Component:
+                    f.SetValue(c, remap(f.GetValue(c)));
+                    break;
+                case Array arr when IsRefElement(arr.GetType().GetElementType()):
+                    for (int i = 0; i < arr.Length; i++) arr.SetValue(remap(arr.GetValue(i)), i);
+                    break;
+                case IList list when list.GetType().IsGenericType && list.GetType().GetGenericTypeDefinition() == typeof(List<>)
+                                     && IsRefElement(list.GetType().GetGenericArguments()[0]):
+                    for (int i = 0; i < list.Count; i++) list[i] = remap(list[i]);
+                    break;
+            }
+        }
+    }
+
     static object CopyValue(object v, Type declared, Func<object, object> remap)
     {
         switch (v)

@@ -153,10 +153,11 @@ public sealed class World
                     dst.AttachComponent(copy);
                     map[c] = copy;
                 }
-            // Second pass: components created later in the tree may be referenced by earlier ones.
-            foreach (var (src, dst) in EnumeratePairs(template, root))
-                for (int i = 0; i < src.Components.Count; i++)
-                    FieldCopier.Copy(src.Components[i], dst.Components[i], Remap);
+            // Second pass: components created later in the tree may be referenced by earlier ones. Only the
+            // references are pointed again; copying the fields anew would hand the copy the template's materials.
+            foreach (var (_, dst) in EnumeratePairs(template, root))
+                foreach (var c in dst.Components)
+                    FieldCopier.RemapReferences(c, Remap);
         }
         finally { EndBuild(); }
         return root;

@@ -121,6 +121,21 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Each_copy_of_a_template_owns_its_materials()
+    {
+        var w = new World(1) { RethrowHookErrors = true };
+        var t = w.CreateTemplate("Lamp");
+        var r = t.AddComponent<MeshRenderer>();
+        r.Mesh = Mesh.Box;
+        r.Material.Color = Color.White;
+        var a = w.Instantiate(t).GetComponent<MeshRenderer>();
+        var b = w.Instantiate(t).GetComponent<MeshRenderer>();
+        a.Material.Color = Color.Red;
+        Assert.Equal(Color.White, b.Material.Color);
+        Assert.Equal(Color.White, r.Material.Color);
+    }
+
+    [Fact]
     public void Destroy_takes_effect_at_end_of_frame()
     {
         var w = new World(1);
