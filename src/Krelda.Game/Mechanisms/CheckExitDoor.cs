@@ -165,7 +165,7 @@ public class CheckExitDoor : Behaviour
         var ai = Krelda?.GetComponent<EnemyAIKrelda>();
         if (ai != null) ai.Enabled = false;
         footstepScriptHolder?.GetComponent<Footsteps>()?.stopwalk();
-        var body = player?.GetComponent<FPSControllerNEW>();
+        var body = player?.GetComponent<FpsControllerNew>();
         if (body != null) body.forwardSpeed = body.backwardSpeed = body.sidestepSpeed = 0f;
         if (playerStopscript != null) playerStopscript.Enabled = false;
         swipe?.SetActive(false);
@@ -175,7 +175,7 @@ public class CheckExitDoor : Behaviour
         if (removeBar != null) removeBar.FillAmount = 0f;
         trapBar?.SetActive(false);
         StopDoorAndPickUp();
-        soundHolder?.GetComponent<soundEffects>()?.openExitDoor();
+        soundHolder?.GetComponent<SoundEffects>()?.openExitDoor();
         blackScreenTexture?.CrossFadeAlpha(1f, BlackOutSeconds, false);
         yield return new Wait(EndSceneDelay);
         World.LoadScene(EndSceneName);

@@ -11,7 +11,7 @@ sealed class ExitDoorFixture
     public World World;
     public CheckExitDoor Door;
     public EnemyAIKrelda Ai;
-    public FPSControllerNEW Body;
+    public FpsControllerNew Body;
     public CameraFollowExample Look;
     public AudioClip DoorSound = new("exitDoorOpen", new float[44100]);
     public readonly Dictionary<string, SceneObject> Objects = new();
@@ -50,7 +50,7 @@ sealed class ExitDoorFixture
         d.OldMomSP = O("OldMomSP").Transform;
         d.OldMomSP.Position = new Vector3(4, 0, 9);
         d.player = O("Player");
-        f.Body = d.player.AddComponent<FPSControllerNEW>();
+        f.Body = d.player.AddComponent<FpsControllerNew>();
         f.Body.Enabled = false;
         f.Body.forwardSpeed = 6; f.Body.backwardSpeed = 5; f.Body.sidestepSpeed = 6;
         var cam = O("Main Camera", true, d.player.Transform);
@@ -63,7 +63,7 @@ sealed class ExitDoorFixture
         d.removeBar.FillAmount = 0.6f;
         d.soundHolder = O("PlayerSoundHolder");
         d.soundHolder.Transform.Position = new Vector3(18, 1, 1);
-        d.soundHolder.AddComponent<soundEffects>().exitDoorOpen = f.DoorSound;
+        d.soundHolder.AddComponent<SoundEffects>().exitDoorOpen = f.DoorSound;
         d.CantopenDoorYetText = O("CantopenDoorYetText", false);
         // The scene shows every extra lock; the start-up decides.
         d.extraLock = O("ExtraLock"); d.extraLockHard = O("ExtraLockHard"); d.extraLockExtreme = O("ExtraLockExtreme");
