@@ -141,7 +141,7 @@ public class ContentCheckTests(HouseFixture house)
         d.Add("ElevatorController", "HissNer"); d.Add("ElevatorDoors", "ElevatorDoorsOpen"); d.Add("1_Elevator_Knapp", "HissKnappPress");
         d.Add("IronDoorsHolder", "openIrondoors"); d.Add("IronDoorsHolder", "RotateSpinLock"); d.Add("IronDoorsHolder", "cutChain");
         d.Add("1_CoffinLockSpiderCellar1", "CoffinLock1Open"); d.Add("1_CoffinLockSpiderCellar2", "CoffinLock2Open"); d.Add("TunnelLock", "TunnelLock");
-        d.Add("Fan", "FanSpinn"); d.Add("Dpadlock", "DlockAnim"); d.Add("LuckaVRclosed", "luckaVRopen"); d.Add("SpiderCellarGallerHolder", "SpiderGrindOpen");
+        d.Add("Fan", "FanSpinn"); d.Add("DdoorLock", "DlockAnim"); d.Add("LuckaVRclosed", "luckaVRopen"); d.Add("SpiderCellarGallerHolder", "SpiderGrindOpen");
         d.Add("LuckaSpiderCellar", "skruvLucka"); d.Add("KlockaRinger", "Klocka"); d.Add("RustyCar", "CarForward"); d.Add("RustyCar", "CarReverse");
         d.Add("KitchenWindow", "WindowOpenClose"); d.Add("SpecialkeyLock", "vind2LockOpen"); d.Add("SpecialkeyDoor", "vind2DoorOpen");
         d.Add("PlayHouseLucka", "openToyLock"); d.Add("BurDoor", "BurDoorOpen");

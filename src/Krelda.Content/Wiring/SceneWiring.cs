@@ -39,6 +39,7 @@ public static partial class SceneWiring
         w.Controls();
         w.Pursuers();
         w.Day();
+        w.ExitDoor();
         var report = w.FinishOrReport();
         if (report != null) world.Log.Error(report);
         return report;

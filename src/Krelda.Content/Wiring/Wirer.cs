@@ -7,7 +7,7 @@ namespace Krelda.Content;
 public static partial class SceneWiring
 {
     /// <summary>One wiring pass over one built house.</summary>
-    sealed class Wirer
+    sealed partial class Wirer
     {
         readonly World world;
         readonly HouseIndex house;
