@@ -75,7 +75,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Window.ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenshotRequested = true;
-        Input.Apply(World, RaylibDevices.Read(devices), realDt);
+        Input.Apply(World, RaylibDevices.Read(devices, Input.Bindings), realDt);
         if (Input.CaptureChanged)
         {
             if (Input.Captured) Raylib.DisableCursor(); else Raylib.EnableCursor();

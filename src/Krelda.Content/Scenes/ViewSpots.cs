@@ -65,7 +65,7 @@ public static class ViewSpots
         if (parts.Length != 5) return false;
         var f = new float[5];
         for (int i = 0; i < 5; i++)
-            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out f[i])) return false;
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out f[i]) || !float.IsFinite(f[i])) return false;
         pos = new Vector3(f[0], f[1], f[2]); yaw = f[3]; pitch = f[4];
         return true;
     }
