@@ -19,7 +19,6 @@ public static class HouseScene
         holder.Stats = builder.Stats;
         SceneWiring.Wire(world, index);
         world.Navigation.Build(HouseBuilder.NavSettings());
-        ViewSpots.Apply(world);
         return index;
     }
 }
