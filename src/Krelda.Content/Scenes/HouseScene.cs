@@ -21,7 +21,6 @@ public static class HouseScene
         SceneWiring.Wire(links);
         holder.Links = links;
         world.Navigation.Build(HouseBuilder.NavSettings());
-        ViewSpots.Apply(world);
         return index;
     }
 }
