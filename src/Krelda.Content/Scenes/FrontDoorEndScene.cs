@@ -15,10 +15,6 @@ public static class FrontDoorEndScene
     public const string Name = CheckExitDoor.EndSceneName;
     public static void Register(SceneRegistry r) => r.Register(Name, w => Build(w));
 
-    // ---- scene values
-    /// <summary>The ghost's alpha falls by 0.3 × this per second: from 0.85 it is gone about 3 s into the fade-out.</summary>
-    public const float GhostFadeSpeed = 0.45f;
-    public const float GhostStartAlpha = 0.85f;
     /// <summary>How far and how fast Krelda rushes the camera in the first ending.</summary>
     public static readonly Vector3 DoorwaySpot = new(0, 0, 0.6f);
     public static readonly Vector3 RushTo = new(0.9f, 0, -18.2f);
@@ -95,7 +91,7 @@ public static class FrontDoorEndScene
         e.kreldaAnim = k1Figure;
         e.soundEffects = scream;
         e.syrvinaTexture = ghost;
-        e.fadeSpeed = GhostFadeSpeed;
+        e.fadeSpeed = SceneValues.EndSceneGhostFadeSpeed;
         e.theEndText1 = text1;
         e.theEndText2 = text2;
     }
@@ -209,7 +205,7 @@ public static class FrontDoorEndScene
     /// all of her.</summary>
     static SceneObject Ghost(SceneBuilder b, Transform parent, Vector3 at)
     {
-        var m = new Material(new Color(0.8f, 0.88f, 0.97f, GhostStartAlpha), "Transparent") { Emission = new Color(0.3f, 0.36f, 0.45f) };
+        var m = new Material(new Color(0.8f, 0.88f, 0.97f, SceneValues.EndSceneGhostStartAlpha), "Transparent") { Emission = new Color(0.3f, 0.36f, 0.45f) };
         var dress = b.Visual("Syrvina", parent, Mesh.Cone, m, at, new(0.75f, 1.15f, 0.6f));
         var head = b.Create("SyrvinaHeadPivot", dress.Transform, new(0, 1.0f, 0));
         head.Transform.LocalScale = new(1 / 0.75f, 1 / 1.15f, 1 / 0.6f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Krelda.Content;
 using Krelda.Engine;
 using Krelda.Game;
 
@@ -30,48 +31,35 @@ sealed class ExitDoorFixture
         {
             var o = w.CreateObject(name, parent);
             o.SetActive(active);
-            f.Objects[name] = o;
             return o;
         }
-
-        var holder = O("DayController");
-        var d = f.Door = holder.AddComponent<CheckExitDoor>();
-        d.gameController = holder;
-        var black = O("BlackScreen").AddComponent<Image>();
-        black.Opacity = 0f;
-        d.blackScreenTexture = black;
-        d.Krelda = O("KreldaParent");
-        f.Ai = d.Krelda.AddComponent<EnemyAIKrelda>();
-        d.Krelda.AddComponent<CapsuleCollider>();
-        d.KreldaBone = O("KreldaBody", true, d.Krelda.Transform);
-        d.KreldaSkin = O("KreldaDress", true, d.KreldaBone.Transform);
-        d.KreldaSkin.AddComponent<MeshRenderer>();
-        d.OldMom = O("OldMom");
-        d.OldMomSP = O("OldMomSP").Transform;
-        d.OldMomSP.Position = new Vector3(4, 0, 9);
-        d.player = O("Player");
-        f.Body = d.player.AddComponent<FpsControllerNew>();
+        // What the house gives the objects the door looks at; every other name is a plain object.
+        O("BlackScreen").AddComponent<Image>().Opacity = 0f;
+        var krelda = O("KreldaParent");
+        f.Ai = krelda.AddComponent<EnemyAIKrelda>();
+        krelda.AddComponent<CapsuleCollider>();
+        var bone = O("KreldaBody", true, krelda.Transform);
+        O("KreldaDress", true, bone.Transform).AddComponent<MeshRenderer>();
+        O("OldMomSP").Transform.Position = new Vector3(4, 0, 9);
+        var player = O("Player");
+        f.Body = player.AddComponent<FpsControllerNew>();
         f.Body.Enabled = false;
         f.Body.forwardSpeed = 6; f.Body.backwardSpeed = 5; f.Body.sidestepSpeed = 6;
-        var cam = O("Main Camera", true, d.player.Transform);
+        var cam = O("Main Camera", true, player.Transform);
         f.Look = cam.AddComponent<CameraFollowExample>();
         cam.AddComponent<Footsteps>();
-        d.footstepScriptHolder = cam;
-        d.swipe = O("LookArea"); d.joystick = O("JoystickParent"); d.crouchButton = O("CrouchButtonParent");
-        d.trapButton = O("TrapButton"); d.trapBar = O("TrapBar");
-        d.removeBar = O("RemoveBar").AddComponent<Image>();
-        d.removeBar.FillAmount = 0.6f;
-        d.soundHolder = O("PlayerSoundHolder");
-        d.soundHolder.Transform.Position = new Vector3(18, 1, 1);
-        d.soundHolder.AddComponent<SoundEffects>().exitDoorOpen = f.DoorSound;
-        d.CantopenDoorYetText = O("CantopenDoorYetText", false);
-        // The scene shows every extra lock; the start-up decides.
-        d.extraLock = O("ExtraLock"); d.extraLockHard = O("ExtraLockHard"); d.extraLockExtreme = O("ExtraLockExtreme");
-        d.GallerHole = O("GallerHole");
-        d.padlockCodePL1 = O("padlockCodePL1", false); d.padlockCodePL2 = O("padlockCodePL2", false); d.padlockCodePL3 = O("padlockCodePL3", false);
-        d.padlockCodePL4 = O("padlockCodePL4", false); d.padlockCodePL5 = O("padlockCodePL5", false);
-        d.battery1 = O("battery1", false); d.battery2 = O("battery2", false); d.battery3 = O("battery3", false);
-        d.battery4 = O("battery4", false); d.battery5 = O("battery5", false);
+        O("RemoveBar").AddComponent<Image>().FillAmount = 0.6f;
+        O("PlayerSoundHolder").Transform.Position = new Vector3(18, 1, 1);
+        O("CantopenDoorYetText", false);
+        // The scene shows every extra lock and hides the code notes and batteries; the start-up decides.
+        for (int l = 1; l <= 5; l++) { O($"padlockCode_L{l}", false); O($"battery_L{l}", false); }
+
+        var links = new SmallSceneLinks(w);
+        ExitDoorWiring.Wire(links);
+        links.Finish();
+        foreach (var o in w.Objects) f.Objects[o.Name] = o;
+        f.Door = f["DayController"].GetComponent<CheckExitDoor>();
+        f["PlayerSoundHolder"].GetComponent<SoundEffects>().exitDoorOpen = f.DoorSound;
         beforeCreate?.Invoke(f);
         w.EndBuild();
         return f;
@@ -118,9 +106,9 @@ public class ExitDoorTests
         var f = ExitDoorFixture.Build(diff, option, randomNR: 2);
         Assert.Equal(code, f["ExtraLock"].ActiveSelf);
         Assert.Equal(code, f.Door.extraLockPlaced);
-        Assert.Equal(code, f["padlockCodePL2"].ActiveSelf);
+        Assert.Equal(code, f["padlockCode_L2"].ActiveSelf);
         Assert.Equal(battery, f["ExtraLockHard"].ActiveSelf);
-        Assert.Equal(battery, f["battery2"].ActiveSelf);
+        Assert.Equal(battery, f["battery_L2"].ActiveSelf);
         Assert.Equal(lever, f["ExtraLockExtreme"].ActiveSelf);
         Assert.Equal(grating, f["GallerHole"].ActiveSelf);
         Assert.Equal(kreldaOut, !f.Door.Krelda.GetComponent<Collider>().Enabled);
@@ -209,17 +197,17 @@ public class ExitDoorTests
         var f = ExitDoorFixture.Build(Difficulty.Hard, 0, randomNR);
         for (int i = 1; i <= 5; i++)
         {
-            Assert.Equal(i == place, f[$"padlockCodePL{i}"].ActiveSelf);
-            Assert.Equal(i == place, f[$"battery{i}"].ActiveSelf);
+            Assert.Equal(i == place, f[$"padlockCode_L{i}"].ActiveSelf);
+            Assert.Equal(i == place, f[$"battery_L{i}"].ActiveSelf);
         }
     }
 
     [Fact]
     public void The_other_hiding_places_keep_what_the_scene_gave_them()
     {
-        var f = ExitDoorFixture.Build(Difficulty.Hard, 0, randomNR: 3, beforeCreate: x => x["battery1"].SetActive(true));
-        Assert.True(f["battery1"].ActiveSelf);
-        Assert.True(f["battery3"].ActiveSelf);
+        var f = ExitDoorFixture.Build(Difficulty.Hard, 0, randomNR: 3, beforeCreate: x => x["battery_L1"].SetActive(true));
+        Assert.True(f["battery_L1"].ActiveSelf);
+        Assert.True(f["battery_L3"].ActiveSelf);
     }
 
     [Fact]
