@@ -18,6 +18,7 @@ public static class HouseScene
         holder.Index = index;
         holder.Stats = builder.Stats;
         SceneWiring.Wire(world, index);
+        InGameMenu.Build(world, index);
         world.Navigation.Build(HouseBuilder.NavSettings());
         ViewSpots.Apply(world);
         return index;
