@@ -32,8 +32,6 @@ public static class OptionPanel
         public Slider Sensitivity;
         public Text SensitivityValue;
         public SceneObject WarningMedium, WarningHigh;
-        public readonly Dictionary<string, SceneObject> DifficultyTexts = new();
-        public SceneObject ControlsColumn;
     }
 
     /// <summary>Builds the panel centred under <paramref name="parent"/>, leaving 80 units at the bottom for
@@ -50,14 +48,15 @@ public static class OptionPanel
         // The game's options, left column.
         float x = 310, y = -100;
         MenuUi.Label(w, "GameOptionsHeading", t, topLeft, new Vector2(x, y), new Vector2(540, 34),
-            inGame ? "The game (difficulty and house options count from the next game)" : "The game", 20f, MenuUi.Dim);
+            inGame ? "The game (the house options count from the next game)" : "The game", 20f, MenuUi.Dim);
         y -= 46;
-        p.Difficulty = MenuUi.ListRow(w, "DifficultyList", t, topLeft, new Vector2(x, y), "Difficulty", DifficultyNames);
+        // In the house the difficulty is only shown: the game in play keeps the one it started with.
+        if (!inGame) p.Difficulty = MenuUi.ListRow(w, "DifficultyList", t, topLeft, new Vector2(x, y), "Difficulty", DifficultyNames);
+        else MenuUi.Label(w, "DifficultyHeading", t, topLeft, new Vector2(x, y), new Vector2(540, 40), "Difficulty of this game:", 22f);
         y -= 44;
         foreach (var (n, words) in DifficultyTexts)
         {
-            var label = MenuUi.Label(w, n, t, topLeft, new Vector2(x, y), new Vector2(540, 50), words, 17f, MenuUi.Dim, TextAlignment.UpperLeft);
-            p.DifficultyTexts[n] = label.SceneObject;
+            MenuUi.Label(w, n, t, topLeft, new Vector2(x, y), new Vector2(540, 50), words, 17f, MenuUi.Dim, TextAlignment.UpperLeft);
         }
         y -= 54;
         p.Darker = MenuUi.ToggleRow(w, "DarkerToggle", t, topLeft, new Vector2(x, y), "Darker house (fog)"); y -= 44;
@@ -68,7 +67,7 @@ public static class OptionPanel
         p.WarningMedium = MenuUi.Label(w, "varningTextMedium", t, topLeft, new Vector2(x, y), new Vector2(540, 30), MediumWarning, 17f, MenuUi.Warning).SceneObject;
         p.WarningHigh = MenuUi.Label(w, "varningTextHigh", t, topLeft, new Vector2(x, y), new Vector2(540, 30), HighWarning, 17f, MenuUi.Warning).SceneObject;
         y -= 42;
-        p.Sensitivity = MenuUi.SliderRow(w, "SensitivitySlider", t, topLeft, new Vector2(x, y), "Touch look sensitivity", SceneValuesMenu.SensitivityMin, SceneValuesMenu.SensitivityMax, out p.SensitivityValue);
+        p.Sensitivity = MenuUi.SliderRow(w, "SensitivitySlider", t, topLeft, new Vector2(x, y), "Touch look sensitivity", SceneValues.SensitivityMin, SceneValues.SensitivityMax, out p.SensitivityValue);
         var readout = p.Sensitivity.SceneObject.AddComponent<SliderValueLabel>();
         readout.slider = p.Sensitivity; readout.label = p.SensitivityValue;
 
@@ -76,7 +75,6 @@ public static class OptionPanel
         x = 890; y = -100;
         MenuUi.Label(w, "PcOptionsHeading", t, topLeft, new Vector2(x, y), new Vector2(540, 34), "Computer", 20f, MenuUi.Dim);
         y -= 46;
-        p.ControlsColumn = frame;
         PcSlider(w, t, "MouseSensitivitySlider", PcOptions.MouseSensitivity, new Vector2(x, y)); y -= 44;
         PcToggle(w, t, "InvertLookToggle", PcOptions.InvertLook, new Vector2(x, y)); y -= 44;
         PcSlider(w, t, "FieldOfViewSlider", PcOptions.FieldOfView, new Vector2(x, y)); y -= 44;
@@ -93,7 +91,7 @@ public static class OptionPanel
     {
         var s = MenuUi.SliderRow(w, name, t, new Vector2(0, 1), pos, o.Label, o.Min, o.Max, out var value);
         var c = s.SceneObject.AddComponent<PcOptionControl>();
-        c.key = o.Key; c.valueText = value;
+        c.key = o.Key; c.ValueText = value;
     }
 
     static void PcToggle(World w, Transform t, string name, PcOptions.Option o, Vector2 pos)
@@ -102,31 +100,44 @@ public static class OptionPanel
         tg.SceneObject.AddComponent<PcOptionControl>().key = o.Key;
     }
 
-    /// <summary>Puts the game's option behaviours on the panel's controls (both scenes).</summary>
-    public static void Wire(Parts p, SceneObject sensitivityHolder, SceneObject musicHolder)
+    /// <summary>Puts the game's option behaviours on the panel's controls (both scenes build the panel with the
+    /// same control names).</summary>
+    public static void Wire(LinkSource links, string panelName, SceneObject sensitivityHolder, SceneObject musicHolder, bool inGame)
     {
-        p.Difficulty.SceneObject.AddComponent<DropDownOptions>().dropdownOptions = p.Difficulty;
-        var check = p.Root.AddComponent<DiffEasyTextCheck>();
-        check.diffNormalText = p.DifficultyTexts["diffNormalText"];
-        check.diffEasyText = p.DifficultyTexts["diffEasyText"];
-        check.diffHardText = p.DifficultyTexts["diffHardText"];
-        check.diffExtremeText = p.DifficultyTexts["diffExtremeText"];
-        check.diffPractiseText = p.DifficultyTexts["diffPractiseText"];
-        check.darkerToggle = p.Darker;
-        check.extraLockToggle = p.ExtraLocks;
-        foreach (var o in p.DifficultyTexts.Values) o.SetActive(false);
-        p.Darker.SceneObject.AddComponent<FogOnOff>();
-        p.ExtraLocks.SceneObject.AddComponent<LocksOnOff>();
-        p.Nightmare.SceneObject.AddComponent<NightmareOnOff>();
-        p.Music.SceneObject.AddComponent<ClickOnOffMusic>().musicHolder = musicHolder;
-        var g = p.Quality.SceneObject.AddComponent<GraphicsSettings>();
-        g.dropdownOptions = p.Quality;
-        g.varningTextHigh = p.WarningHigh;
-        g.varningTextMedium = p.WarningMedium;
-        p.WarningHigh.SetActive(false);
-        p.WarningMedium.SetActive(false);
-        var s = p.Sensitivity.SceneObject.AddComponent<SensitivitySlider>();
-        s.slider = p.Sensitivity;
+        if (!inGame)
+        {
+            var difficulty = links.Object("DifficultyList");
+            links.Ensure<DropDownOptions>(difficulty).dropdownOptions = links.Need<Dropdown>(difficulty);
+        }
+        var check = links.Ensure<DiffEasyTextCheck>(links.Object(panelName));
+        check.diffNormalText = links.Object("diffNormalText");
+        check.diffEasyText = links.Object("diffEasyText");
+        check.diffHardText = links.Object("diffHardText");
+        check.diffExtremeText = links.Object("diffExtremeText");
+        check.diffPractiseText = links.Object("diffPractiseText");
+        foreach (var (name, _) in DifficultyTexts) links.Object(name).SetActive(false);
+        var darker = links.Object("DarkerToggle");
+        var locks = links.Object("ExtraLockToggle");
+        check.darkerToggle = links.Need<Toggle>(darker);
+        check.extraLockToggle = links.Need<Toggle>(locks);
+        links.Ensure<FogOnOff>(darker).m_Toggle = check.darkerToggle;
+        links.Ensure<LocksOnOff>(locks).m_Toggle = check.extraLockToggle;
+        var nightmare = links.Object("NightmareToggle");
+        links.Ensure<NightmareOnOff>(nightmare).m_Toggle = links.Need<Toggle>(nightmare);
+        var music = links.Object("MusicToggle");
+        var m = links.Ensure<ClickOnOffMusic>(music);
+        m.m_Toggle = links.Need<Toggle>(music);
+        m.musicHolder = musicHolder;
+        var quality = links.Object("QualityList");
+        var g = links.Ensure<GraphicsSettings>(quality);
+        g.dropdownOptions = links.Need<Dropdown>(quality);
+        g.varningTextHigh = links.Object("varningTextHigh");
+        g.varningTextMedium = links.Object("varningTextMedium");
+        g.varningTextHigh.SetActive(false);
+        g.varningTextMedium.SetActive(false);
+        var sensObj = links.Object("SensitivitySlider");
+        var s = links.Ensure<SensitivitySlider>(sensObj);
+        s.slider = links.Need<Slider>(sensObj);
         s.savedValue = sensitivityHolder;
     }
 }
@@ -141,14 +152,4 @@ public sealed class SliderValueLabel : Behaviour
     {
         if (slider != null && label != null) label.Value = ((int)MathF.Round(slider.Value)).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
-}
-
-/// <summary>Values of the menus that are the scene's to choose.</summary>
-public static class SceneValuesMenu
-{
-    public const float SensitivityMin = 30f;
-    public const float SensitivityMax = 300f;
-    /// <summary>Pages shipped with the game (relative to its folder), opened by the menu's buttons.</summary>
-    public const string MoreGamesPage = "Assets/Pages/more-games.html";
-    public const string PrivacyPage = "Assets/Pages/privacy.html";
 }

@@ -5,9 +5,9 @@ using Krelda.Game;
 namespace Krelda.Content;
 
 /// <summary>
-/// The scene "Menu": the consent question on a first start, then the main buttons (Play, How to play is
-/// not one of them: the hints on the panel say the keys), the option panel behind Play, and the loading
-/// screen. Everything is on one navigable canvas, so mouse, keyboard and gamepad all reach it.
+/// The scene "Menu": the consent question on a first start, then the main buttons, the option panel behind
+/// Play, and the loading screen. Everything is on one navigable canvas, so mouse, keyboard and gamepad all
+/// reach it.
 /// </summary>
 public static class MenuScene
 {
@@ -34,16 +34,16 @@ public static class MenuScene
 
         var clicks = world.CreateObject("MenuSoundHolder");
         var bc = clicks.AddComponent<ButtonClicks>();
-        bc.buttonclick = Sounds.Get("buttonClick");
-        bc.bearTrap = Sounds.Get("doorLocked");
+        bc.buttonclick = SoundBank.Get("buttonClick");
+        bc.bearTrap = SoundBank.Get("doorLocked");
         var menuSounds = world.CreateObject("MenuSounds");
         menuSounds.AddComponent<AudioSource>().SpatialBlend = 0f;
-        menuSounds.AddComponent<SoundEffectsMenu>().knappLjud = Sounds.Get("buttonClick");
+        menuSounds.AddComponent<SoundEffectsMenu>().knappLjud = SoundBank.Get("buttonClick");
 
         var music = world.CreateObject("MenuMusic");
         var src = music.AddComponent<AudioSource>();
-        src.Clip = Sounds.Get("musicNormal");
-        src.Loop = true; src.SpatialBlend = 0f; src.Volume = 0.35f; src.IsMusic = true;
+        src.Clip = SoundBank.Get("musicNormal");
+        src.Loop = true; src.SpatialBlend = 0f; src.Volume = SceneValues.MenuMusicVolume; src.IsMusic = true;
         music.AddComponent<StopMusik>();
 
         var start = world.CreateObject("MenuStart");
@@ -79,7 +79,7 @@ public static class MenuScene
         var quit = MenuUi.TextButton(world, "Quit", allButtons.Transform, left, new Vector2(0, -210), "Quit", 360, 62, 28);
         MenuUi.Label(world, "KeysHint", allButtons.Transform, new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(1240, 34), KeysHint, 19f, MenuUi.Dim, TextAlignment.MiddleCenter);
 
-        var trap = MenuUi.Node(world, "MenuBearTrap", allButtons.Transform, new Vector2(0.72f, 0f), new Vector2(0, 92), new Vector2(192, 96));
+        var trap = MenuUi.Node(world, "MenuBearTrap", allButtons.Transform, new Vector2(0.47f, 0f), new Vector2(0, 110), new Vector2(192, 96));
         MenuUi.Img(trap, new Color(0, 0, 0, 0.01f));
         trap.AddComponent<Button>();
         var trapOpen = MenuUi.Fill(world, "beartrapOpen", trap.Transform);
@@ -91,7 +91,10 @@ public static class MenuScene
         // The option panel behind Play.
         var optionButtons = MenuUi.Fill(world, "OptionButtons", menuButtons.Transform);
         var panel = OptionPanel.Build(world, optionButtons.Transform, "OptionPanel", inGame: false);
-        OptionPanel.Wire(panel, holder, music);
+        var links = new MenuLinks(world);
+        OptionPanel.Wire(links, "OptionPanel", holder, music, inGame: false);
+        var report = links.Finish();
+        if (report != null) world.Log.Error(report);
         var cont = MenuUi.TextButton(world, "Continue", panel.Root.Transform, new Vector2(0.5f, 0f), new Vector2(0, 46), "Continue to the house", 420, 60, 28);
         optionButtons.SetActive(false);
 
@@ -120,7 +123,7 @@ public static class MenuScene
         var k2 = cont.SceneObject.AddComponent<ClickContinueButton2>();
         k2.LoadingScreen = loading; k2.allButtons = allButtons; k2.optionBackground = optionBackground;
         var m = more.SceneObject.AddComponent<ClickMoregamesButton>();
-        m.ljudHolder = clicks; m.developerPage = SceneValuesMenu.MoreGamesPage;
+        m.ljudHolder = clicks; m.developerPage = SceneValues.MoreGamesPage;
         var q = quit.SceneObject.AddComponent<ClickQuitButton>();
         q.ljudHolder = clicks; q.savedValue = holder;
         var bt = trap.AddComponent<ClickBeartrapMenu>();
@@ -134,7 +137,7 @@ public static class MenuScene
         reject.AddListener(consent.Reject);
         accept.AddListener(bc.clickButton);
         reject.AddListener(bc.clickButton);
-        moreInfo.SceneObject.AddComponent<ClickMoreInfo>().infoPage = SceneValuesMenu.PrivacyPage;
+        moreInfo.SceneObject.AddComponent<ClickMoreInfo>().infoPage = SceneValues.PrivacyPage;
 
         var app = start.AddComponent<StartTheApp>();
         app.GDPRmenu = gdpr; app.menuButtons = menuButtons;

@@ -81,7 +81,7 @@ public sealed partial class ScreenUI
         {
             // An open list: up and down walk its rows, sideways closes it.
             if (dir is NavigateDirection.Up or NavigateDirection.Down)
-                dd.HighlightedRow = Math.Clamp(dd.HighlightedRow + (dir == NavigateDirection.Down ? 1 : -1), 0, dd.Options.Count - 1);
+                dd.HighlightedRow = Math.Clamp((dd.HighlightedRow < 0 ? dd.Value : dd.HighlightedRow) + (dir == NavigateDirection.Down ? 1 : -1), 0, dd.Options.Count - 1);
             else dd.Hide();
             return;
         }

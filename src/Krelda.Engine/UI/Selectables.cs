@@ -120,10 +120,10 @@ public sealed class Dropdown : Selectable
 
     public bool IsOpen => isOpen;
 
-    /// <summary>The row the keyboard or gamepad points at while the list is open (-1 when none).</summary>
+    /// <summary>The row the keyboard or gamepad points at while the list is open (-1 until they move).</summary>
     [NotCopied] public int HighlightedRow = -1;
 
-    public void Show() { if (IsInteractable && Options.Count > 0) { isOpen = true; HighlightedRow = value; World.Screen.DropdownOpened(this); } }
+    public void Show() { if (IsInteractable && Options.Count > 0) { isOpen = true; HighlightedRow = -1; World.Screen.DropdownOpened(this); } }
     public void Hide() { if (!isOpen) return; isOpen = false; HighlightedRow = -1; World.Screen.DropdownClosed(this); }
 
     int ClampIndex(int v) => Options.Count == 0 ? 0 : Math.Clamp(v, 0, Options.Count - 1);

@@ -79,8 +79,8 @@ public class PcOptionControl : Behaviour
 {
     /// <summary>The stored key, one of <see cref="PcOptions.All"/>.</summary>
     public string key;
-    /// <summary>Optional label that shows the value ("65").</summary>
-    public Text valueText;
+    /// <summary>The label that shows a slider's value ("65"); toggles and lists have none.</summary>
+    public Text ValueText { get; set; }
 
     PcOptions.Option option;
 
@@ -122,5 +122,5 @@ public class PcOptionControl : Behaviour
         ShowValue(PcOptions.Read(World, option));
     }
 
-    void ShowValue(int v) { if (valueText != null) valueText.Value = v.ToString(System.Globalization.CultureInfo.InvariantCulture); }
+    void ShowValue(int v) { if (ValueText != null) ValueText.Value = v.ToString(System.Globalization.CultureInfo.InvariantCulture); }
 }

@@ -96,13 +96,13 @@ public class MenuSceneTests
     {
         using var host = Menu();
         host.TapControl("MoreInfoButton");
-        Assert.Equal(SceneValuesMenu.PrivacyPage, host.World.Application.LastPageOpened);
+        Assert.Equal(SceneValues.PrivacyPage, host.World.Application.LastPageOpened);
         host.TapControl("AcceptButton");
         host.TapControl("MoreGames");
-        Assert.Equal(SceneValuesMenu.MoreGamesPage, host.World.Application.LastPageOpened);
+        Assert.Equal(SceneValues.MoreGamesPage, host.World.Application.LastPageOpened);
         Assert.Equal(2, host.World.Application.PageRequests);
         var desktop = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Krelda.Desktop");
-        foreach (var page in new[] { SceneValuesMenu.PrivacyPage, SceneValuesMenu.MoreGamesPage })
+        foreach (var page in new[] { SceneValues.PrivacyPage, SceneValues.MoreGamesPage })
             Assert.True(File.Exists(Path.Combine(desktop, page)), page);
     }
 
