@@ -50,6 +50,7 @@ public sealed partial class HouseBuilder
         BuildPlayer();
         BuildHud();
         BuildKrelda();
+        BuildKreldaPlaces();
         BuildMotherSpider();
         return Index;
     }

@@ -7,7 +7,7 @@ namespace Krelda.Content;
 public static partial class SceneWiring
 {
     /// <summary>One wiring pass over one built house.</summary>
-    sealed class Wirer
+    sealed partial class Wirer
     {
         readonly World world;
         readonly HouseIndex house;
@@ -202,6 +202,7 @@ public static partial class SceneWiring
             var ai = Ensure<EnemyAIKrelda>(krelda);
             ai.bastuTimer = 15f;
             ai.bastuDoorTimer = 20f;
+            Krelda(krelda, ai);
             ai.Enabled = false;             // both wait for the get-up
             var agent = krelda.GetComponent<NavAgent>();
             if (agent != null) agent.Enabled = false;

@@ -8,8 +8,12 @@ public class SoundEffects : Behaviour
     public AudioClip hukaSig;
     public AudioClip stand;
     public AudioClip landJumpSound;
+    public AudioClip carOutSound;
+    public AudioClip getHitSound;
 
     public void hukarSig() => Platform.PlayAt(World, hukaSig, Transform.Position);
     public void standUp() => Platform.PlayAt(World, stand, Transform.Position);
     public void playerLandJumpSound() => Platform.PlayAt(World, landJumpSound, Transform.Position);
+    public void CarOut() => Platform.PlayAt(World, carOutSound, Transform.Position);
+    public void playerGetHit() => Platform.PlayAt(World, getHitSound, Transform.Position);
 }
