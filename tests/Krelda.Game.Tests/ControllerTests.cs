@@ -123,6 +123,7 @@ public class JoystickBandTests
     {
         var f = PlayerFixture.Build();
         f.World.FlushPending();
+        f.Hunt.GetComponent<AudioSource>().Volume = 0.7f;        // a hunt is on: its track takes a while to fade
         f.Controller.PlayerLandBad();
         f.Controller.PlayerGetsCaught();
         f.World.Frame(0.02f);
@@ -179,6 +180,29 @@ public class CrouchTests
         Assert.False(f.Crawl.PlayerHukarSig);
         Assert.Equal((6f, 5f, 6f), (c.forwardSpeed, c.backwardSpeed, c.sidestepSpeed));
         Assert.Equal(PlayerCrawl.StandHead, f.Head.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Crouch_sounds_come_from_the_holder_linked_now()
+    {
+        var f = PlayerFixture.Build();
+        f.World.FlushPending();
+        AudioClip Last() => f.World.Audio.Voices[^1].Clip;
+        f.Crawl.TaskOnClick();
+        Assert.Same(f.Crawl.soundHolder.GetComponent<SoundEffects>().hukaSig, Last());
+
+        // Relinked to a holder without sounds: standing up is silent, not the old holder's sound.
+        var other = f.World.CreateObject("OtherSoundHolder");
+        f.Crawl.soundHolder = other;
+        int before = f.World.Audio.Voices.Count;
+        f.Crawl.TaskOnClick();
+        Assert.Equal(before, f.World.Audio.Voices.Count);
+
+        // Its sounds arrive later: the next crouch finds them.
+        var fx = other.AddComponent<SoundEffects>();
+        fx.hukaSig = new AudioClip("otherCrouch", new float[10]);
+        f.Crawl.TaskOnClick();
+        Assert.Same(fx.hukaSig, Last());
     }
 
     [Fact]

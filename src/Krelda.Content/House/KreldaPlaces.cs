@@ -17,8 +17,8 @@ public sealed partial class HouseBuilder
     /// the back door.</summary>
     public static readonly (string Name, Vector3 Position, Vector3 Size)[] HearingSpots =
     {
-        ("KreldaHear", new(21.8f, CellarY + 0.5f, 21.5f), new(3.4f, 1f, 2.5f)),
-        ("KreldaHear", new(18f, GroundY + 0.5f, 26.5f), new(4f, 1f, 2.5f)),
+        ("KreldaHearCellarStair", new(21.8f, CellarY + 0.5f, 21.5f), new(3.4f, 1f, 2.5f)),
+        ("KreldaHearBackDoor", new(18f, GroundY + 0.5f, 26.5f), new(4f, 1f, 2.5f)),
     };
 
     /// <summary>The noise-marker templates (copies are "TempNavObjects(Clone)"), Krelda's bear traps, the

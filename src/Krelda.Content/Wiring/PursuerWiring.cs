@@ -3,165 +3,172 @@ using Krelda.Game;
 
 namespace Krelda.Content;
 
-public static partial class SceneWiring
+/// <summary>Krelda (her record, eyes, hearing spots, sounds, the prison's triggers), the mother spider and the
+/// hunt music.</summary>
+public static class PursuerWiring
 {
-    // ---- Krelda's scene values (docs/ARCHITECTURE.md, "Krelda", says why)
-    public const float KreldaWalkSpeed = 2.5f;
-    public const float KreldaTurnRate = 3f;
-    /// <summary>The capture path: the blow itself (her "Hit", the hurt screen) rather than the hand-over alone.</summary>
-    public const bool KreldaStrikes = true;
-    public const float KreldaTeddySpeed = 3.2f, KreldaTeddyAnimSpeed = 1.6f;
-
-    /// <summary>Layers her sight lines pass through (the scene value; complemented at creation): herself, items,
-    /// trigger volumes, ragdolls, creatures, the player's camera ball and "Ignore Raycast". Walls, doors and the
-    /// player's sight targets stop them.</summary>
-    public static int KreldaSightIgnoreLayers => (1 << HouseLayers.Krelda) | (1 << HouseLayers.Items) | (1 << HouseLayers.Triggers)
-        | (1 << HouseLayers.Ragdoll) | (1 << HouseLayers.Creatures) | (1 << HouseLayers.PlayerCamera) | (1 << Layers.IgnoreRaycast);
-
-    sealed partial class Wirer
+    public static void Wire(LinkSource links)
     {
-        void Krelda(SceneObject krelda, EnemyAIKrelda ai)
+        var krelda = links.Object("KreldaParent");
+        var ai = links.Ensure<EnemyAIKrelda>(krelda);
+        ai.bastuTimer = SceneValues.SaunaTimer;
+        ai.bastuDoorTimer = SceneValues.SaunaDoorTimer;
+        Krelda(links, krelda, ai);
+        ai.Enabled = false;             // both wait for the get-up
+        var agent = krelda.GetComponent<NavAgent>();
+        if (agent != null) agent.Enabled = false;
+
+        links.Ensure<MomSpiderHead>(links.Object("MomSpiderHeadParent")).Enabled = false;
+
+        foreach (var (holder, music) in new[] { ("KreldaHuntMusicHolder", "MusicHolder"), ("KreldaHuntMusicHolderNightmare", "MusicHolderNightmare") })
         {
-            ai.walkSpeed = KreldaWalkSpeed;
-            ai.speed = KreldaTurnRate;
-            ai.playerCaughtLastTime = KreldaStrikes;
-            ai.kreldasVarSpeed = KreldaTeddySpeed;
-            ai.kreldasAnimSpeed = KreldaTeddyAnimSpeed;
-            // Scene values kept when the stored difficulty is out of range: Normal's.
-            (ai.kreldasFollowSpeed, ai.kreldasAnimFollowSpeed, ai.howLongFollow) = EnemyAIKrelda.HuntByDifficulty[0];
-
-            var head = H("KreldaHead");
-            ai.boneController = head;
-            Need<HeadLookAt>(head);
-            ai.kreldaEye = T("KreldaEyePoint");
-            ai.kreldaLock = H("KreldaEyeLock");
-            ai.animationHolder = krelda;
-            Need<AnimationPlayer>(krelda);
-            ai.Player = H("Player");
-            ai.player = T("Player");
-            ai.playerPos = T("Main Camera");
-            ai.doorRay = H("KreldaDoorRay");
-            ai.checkGround = H("KreldaCheckGround");
-            ai.gameController = H("GameController");
-            ai.playerHukaKnapp = H("PlayerHukarSigButton");
-            ai.playerHukaKnappParent = H("CrouchButtonParent");
-            ai.optionButton = H("OptionButtonParent");
-            ai.allBedButtons = H("AllBedButtons");
-            ai.bedtargetTemp1 = T("bedtargetTemp1"); ai.bedtargetTemp2 = T("bedtargetTemp2"); ai.bedtargetTemp3 = T("bedtargetTemp3");
-            ai.coffintargetTemp4 = T("coffintargetTemp4"); ai.coffintargetTempBY = T("coffintargetTempBY"); ai.cartargetTemp = T("cartargetTemp");
-            ai.bedCam1 = H("BedCam1"); ai.bedCam2 = H("BedCam2"); ai.bedCam3 = H("BedCam3");
-            ai.coffinHead1 = H("coffinHead1"); ai.coffinHead2 = H("coffinHead2"); ai.carHead = H("CarHead");
-            ai.PlayerCoffinPos = T("PlayerCoffinPos"); ai.PlayerCoffinBYPos = T("PlayerCoffinBYPos"); ai.PlayerCarPos = T("PlayerCarPos");
-            ai.coffinLock = H("CoffinLock"); ai.coffinLockBY = H("CoffinLockBY");
-            ai.bastuDoor = H("BastuDoor");
-            ai.bastuDoorCarv = Need<NavObstacle>(ai.bastuDoor);
-            ai.bearTrap = world.GetTemplate("Beartrap");
-            ai.bearTrapOrganic = world.GetTemplate("BeartrapLive");
-            if (ai.bearTrap == null) problems.Add("no template \"Beartrap\"");
-            if (ai.bearTrapOrganic == null) problems.Add("no template \"BeartrapLive\"");
-            ai.bearTrapSP = T("BearTrapSP");
-            ai.playerSounds = H("PlayerSoundHolder");
-            ai.kreldaSounds = H("KreldaSounds");
-            ai.kreldaEyeColor = H("KreldaEyes");
-            ai.teddyMusicHolder = H("TeddyMusicHolder");
-            ai.KreldaHuntMusicHolder = H("KreldaHuntMusicHolder");
-            ai.KreldaHuntMusicHolderNightmare = H("KreldaHuntMusicHolderNightmare");
-            ai.startCarButton = H("StartCarButton"); ai.forwardButton = H("ForwardButton"); ai.reverseButton = H("ReverseButton");
-            ai.kreldaCloseTrigger = H("KreldaBlindSensor");
-            ai.kreldaDisaper = H("KreldaBody");
-            ai.momSpiderHead = H("MomSpiderHeadParent");
-            ai.Spider = H("Spider");
-            ai.soundHolder1 = H("SoundHolder1"); ai.soundHolder2 = H("SoundHolder2"); ai.soundHolder3 = H("SoundHolder3");
-            ai.kreldaRagdoll = Template("KreldaRagdoll"); ai.kreldaForceRagdoll = Template("KreldaForceRagdoll"); ai.kreldaFreezedoll = Template("KreldaFreezedoll");
-            ai.kreldaGoneNormalText1 = H("kreldaGoneNormalText1"); ai.kreldaGoneEasyText1 = H("kreldaGoneEasyText1");
-            ai.kreldaGoneHardText1 = H("kreldaGoneHardText1"); ai.kreldaGoneExtremeText1 = H("kreldaGoneExtremeText1");
-            ai.kreldaGoneNormalShotText = H("kreldaGoneNormalShotText"); ai.kreldaGoneEasyShotText = H("kreldaGoneEasyShotText");
-            ai.kreldaGoneHardShotText = H("kreldaGoneHardShotText"); ai.kreldaGoneExtremeShotText = H("kreldaGoneExtremeShotText");
-            ai.engineOnSound = H("EngineOnSound"); ai.engineOffSound = H("EngineOffSound"); ai.engineStartSound = H("EngineStartSound");
-            ai.ObjectHolder = H("CarObjectHolder");
-
-            var eyePoint = H("KreldaEyePoint");
-            var eye = Ensure<EnemyEye>(eyePoint);
-            eye.layerMask = KreldaSightIgnoreLayers;
-            eye.myTransform = eyePoint.Transform;
-            eye.target = T("PlayerTarget"); eye.targetR = T("PlayerTargetR"); eye.targetL = T("PlayerTargetL");
-            eye.krelda = krelda;
-            Ensure<KreldaSeePlayerTrigger>(H("KreldaNearSight")).krelda = krelda;
-
-            var steps = Ensure<KreldaFootstep>(krelda);
-            steps.footstepKrelda = Sounds.Footsteps("Wood");
-            steps.footstepGrusKrelda = Sounds.Footsteps("Gravel");
-            var laughs = Ensure<KreldaSounds>(ai.kreldaSounds);
-            laughs.Glaugh = new[] { Sounds.Get("laugh") };
-            laughs.skratt = Sounds.Get("laugh");
-            Ensure<AudioSource>(ai.kreldaSounds);
-
-            var fx = Ensure<SoundEffects>(ai.playerSounds);
-            fx.getHitSound = Sounds.Get("thud3");
-            fx.carOutSound = Sounds.Get("doorClose");
-            Ensure<PlayerInBeartrap>(ai.gameController);
-
-            var teddy = H("TeddyMusicHolder");
-            var teddySource = Ensure<AudioSource>(teddy);
-            teddySource.Clip = Sounds.Get("teddyMusic");
-            teddySource.Loop = true;
-            teddySource.Volume = 0f;
-            teddySource.SpatialBlend = 0f;
-            Ensure<FadeUpDownTeddyMusic>(teddy);
-
-            Hearing(krelda);
-            Prison(krelda);
+            var o = links.Object(holder);
+            var src = links.Ensure<AudioSource>(o);
+            src.Clip = links.Clip("huntMusic");
+            src.Loop = true;
+            src.Volume = SceneValues.HuntMusicStartVolume;
+            src.SpatialBlend = 0f;
+            links.Ensure<FadeUpDownKreldaHunt>(o).MusicHolder = links.Object(music);
         }
 
-        Transform Template(string name)
+        var teddy = links.Object("TeddyMusicHolder");
+        var teddySource = links.Ensure<AudioSource>(teddy);
+        teddySource.Clip = links.Clip("teddyMusic");
+        teddySource.Loop = true;
+        teddySource.Volume = SceneValues.HuntMusicStartVolume;
+        teddySource.SpatialBlend = 0f;
+        links.Ensure<FadeUpDownTeddyMusic>(teddy);
+
+        Hearing(links, krelda);
+        Prison(links, krelda);
+    }
+
+    static void Krelda(LinkSource links, SceneObject krelda, EnemyAIKrelda ai)
+    {
+        ai.walkSpeed = SceneValues.KreldaWalkSpeed;
+        ai.speed = SceneValues.KreldaTurnRate;
+        ai.playerCaughtLastTime = SceneValues.KreldaStrikes;
+        ai.kreldasVarSpeed = SceneValues.KreldaTeddySpeed;
+        ai.kreldasAnimSpeed = SceneValues.KreldaTeddyAnimSpeed;
+        // Kept when the stored difficulty is out of range: Normal's.
+        (ai.kreldasFollowSpeed, ai.kreldasAnimFollowSpeed, ai.howLongFollow) = EnemyAIKrelda.HuntByDifficulty[0];
+
+        var head = links.Object("KreldaHead");
+        ai.boneController = head;
+        links.Need<HeadLookAt>(head);
+        ai.kreldaEye = links.Transform("KreldaEyePoint");
+        ai.kreldaLock = links.Object("KreldaEyeLock");
+        ai.animationHolder = krelda;
+        links.Need<AnimationPlayer>(krelda);
+        ai.Player = links.Object("Player");
+        ai.player = ai.Player.Transform;
+        ai.playerPos = links.Transform("Main Camera");
+        ai.doorRay = links.Object("KreldaDoorRay");
+        ai.checkGround = links.Object("KreldaCheckGround");
+        ai.gameController = links.Object("GameController");
+        ai.playerHukaKnapp = links.Object("PlayerHukarSigButton");
+        ai.playerHukaKnappParent = links.Object("CrouchButtonParent");
+        ai.optionButton = links.Object("OptionButtonParent");
+        ai.allBedButtons = links.Object("AllBedButtons");
+        ai.bedtargetTemp1 = links.Transform("bedtargetTemp1"); ai.bedtargetTemp2 = links.Transform("bedtargetTemp2");
+        ai.bedtargetTemp3 = links.Transform("bedtargetTemp3"); ai.coffintargetTemp4 = links.Transform("coffintargetTemp4");
+        ai.coffintargetTempBY = links.Transform("coffintargetTempBY"); ai.cartargetTemp = links.Transform("cartargetTemp");
+        ai.bedCam1 = links.Object("BedCam1"); ai.bedCam2 = links.Object("BedCam2"); ai.bedCam3 = links.Object("BedCam3");
+        ai.coffinHead1 = links.Object("coffinHead1"); ai.coffinHead2 = links.Object("coffinHead2"); ai.carHead = links.Object("CarHead");
+        ai.PlayerCoffinPos = links.Transform("PlayerCoffinPos"); ai.PlayerCoffinBYPos = links.Transform("PlayerCoffinBYPos");
+        ai.PlayerCarPos = links.Transform("PlayerCarPos");
+        ai.coffinLock = links.Object("CoffinLock"); ai.coffinLockBY = links.Object("CoffinLockBY");
+        ai.bastuDoor = links.Object("BastuDoor");
+        ai.bastuDoorCarv = links.Need<NavObstacle>(ai.bastuDoor);
+        ai.Spider = links.Object("Spider");
+        ai.bearTrap = links.Template("Beartrap");
+        ai.bearTrapOrganic = links.Template("BeartrapLive");
+        ai.bearTrapSP = links.Transform("BearTrapSP");
+        ai.soundHolder1 = links.Object("SoundHolder1"); ai.soundHolder2 = links.Object("SoundHolder2"); ai.soundHolder3 = links.Object("SoundHolder3");
+        ai.playerSounds = links.Object("PlayerSoundHolder");
+        ai.kreldaSounds = links.Object("KreldaSounds");
+        ai.kreldaRagdoll = links.Template("KreldaRagdoll")?.Transform;
+        ai.kreldaForceRagdoll = links.Template("KreldaForceRagdoll")?.Transform;
+        ai.kreldaFreezedoll = links.Template("KreldaFreezedoll")?.Transform;
+        ai.kreldaDisaper = links.Object("KreldaBody");
+        ai.kreldaGoneNormalText1 = links.Object("kreldaGoneNormalText1"); ai.kreldaGoneEasyText1 = links.Object("kreldaGoneEasyText1");
+        ai.kreldaGoneHardText1 = links.Object("kreldaGoneHardText1"); ai.kreldaGoneExtremeText1 = links.Object("kreldaGoneExtremeText1");
+        ai.kreldaGoneEasyShotText = links.Object("kreldaGoneEasyShotText"); ai.kreldaGoneNormalShotText = links.Object("kreldaGoneNormalShotText");
+        ai.kreldaGoneHardShotText = links.Object("kreldaGoneHardShotText"); ai.kreldaGoneExtremeShotText = links.Object("kreldaGoneExtremeShotText");
+        ai.kreldaEyeColor = links.Object("KreldaEyes");
+        ai.teddyMusicHolder = links.Object("TeddyMusicHolder");
+        ai.KreldaHuntMusicHolderNightmare = links.Object("KreldaHuntMusicHolderNightmare");
+        ai.KreldaHuntMusicHolder = links.Object("KreldaHuntMusicHolder");
+        ai.startCarButton = links.Object("StartCarButton"); ai.forwardButton = links.Object("ForwardButton"); ai.reverseButton = links.Object("ReverseButton");
+        ai.engineOnSound = links.Object("EngineOnSound"); ai.engineOffSound = links.Object("EngineOffSound");
+        ai.engineStartSound = links.Object("EngineStartSound");
+        ai.ObjectHolder = links.Object("CarObjectHolder");
+        ai.kreldaCloseTrigger = links.Object("KreldaBlindSensor");
+        ai.momSpiderHead = links.Object("MomSpiderHeadParent");
+
+        var eyePoint = links.Object("KreldaEyePoint");
+        var eye = links.Ensure<EnemyEye>(eyePoint);
+        eye.layerMask = SceneValues.KreldaSightIgnoreLayers;
+        eye.myTransform = eyePoint.Transform;
+        eye.target = links.Transform("PlayerTarget");
+        eye.targetR = links.Transform("PlayerTargetR");
+        eye.targetL = links.Transform("PlayerTargetL");
+        eye.krelda = krelda;
+        links.Ensure<KreldaSeePlayerTrigger>(links.Object("KreldaNearSight")).krelda = krelda;
+
+        var steps = links.Ensure<KreldaFootstep>(krelda);
+        steps.footstepKrelda = links.Footsteps("Wood");
+        steps.footstepGrusKrelda = links.Footsteps("Gravel");
+        links.Ensure<AudioSource>(ai.kreldaSounds);
+        var laughs = links.Ensure<KreldaSounds>(ai.kreldaSounds);
+        laughs.Glaugh = new[] { links.Clip("laugh") };
+        laughs.skratt = links.Clip("laugh");
+
+        var fx = links.Ensure<SoundEffects>(ai.playerSounds);
+        fx.getHitSound = links.Clip("thud3");
+        fx.carOutSound = links.Clip("doorClose");
+        links.Ensure<PlayerInBeartrap>(ai.gameController);
+    }
+
+    /// <summary>The creaking floors' boards and the other hearing spots: a player who steps on one is heard.</summary>
+    static void Hearing(LinkSource links, SceneObject krelda)
+    {
+        var marker = links.Template(NoiseMarker.TemplateKey);
+        links.Template(NoiseMarker.FadingTemplateKey);
+        var creaks = new[] { links.Clip("creak1"), links.Clip("creak2"), links.Clip("creak3") };
+        var spots = new List<SceneObject>();
+        foreach (var floor in new[] { "KnarrandeGolv", "KnarrandeGolvExtreme" })
+            foreach (var t in links.Object(floor).Transform.Children) spots.Add(t.SceneObject);
+        foreach (var name in SceneValues.KreldaHearingSpots) spots.Add(links.Object(name));
+        for (int i = 0; i < spots.Count; i++)
         {
-            var t = world.GetTemplate(name);
-            if (t == null) problems.Add($"no template \"{name}\"");
-            return t?.Transform;
+            var hear = links.Ensure<KreldaHear>(spots[i]);
+            hear.Krelda = krelda;
+            hear.spawnObject = marker;
+            hear.PlayerLjud = creaks[i % creaks.Length];
+            links.Ensure<AudioSource>(spots[i]);
         }
+    }
 
-        void Hearing(SceneObject krelda)
-        {
-            var marker = world.GetTemplate(NoiseMarker.TemplateKey);
-            if (marker == null) problems.Add($"no template \"{NoiseMarker.TemplateKey}\"");
-            if (world.GetTemplate(NoiseMarker.FadingTemplateKey) == null) problems.Add($"no template \"{NoiseMarker.FadingTemplateKey}\"");
-            var creaks = new[] { Sounds.Get("creak1"), Sounds.Get("creak2"), Sounds.Get("creak3") };
-            int n = 0;
-            var spots = new List<SceneObject>();
-            foreach (var floor in new[] { "KnarrandeGolv", "KnarrandeGolvExtreme" })
-                foreach (var t in H(floor).Transform.Children) spots.Add(t.SceneObject);
-            spots.AddRange(house.All("KreldaHear"));
-            if (spots.Count == 0) problems.Add("no hearing spots (creaking floors or \"KreldaHear\")");
-            foreach (var spot in spots)
-            {
-                var hear = Ensure<KreldaHear>(spot);
-                hear.Krelda = krelda;
-                hear.spawnObject = marker;
-                hear.PlayerLjud = creaks[n++ % creaks.Length];
-                Ensure<AudioSource>(spot);
-            }
-        }
+    static void Prison(LinkSource links, SceneObject krelda)
+    {
+        var cam = links.Ensure<CameraSeeTrigger>(links.Object("CameraSeeTrigger"));
+        cam.noiceObject1 = links.Object("NoiceObject1"); cam.noiceObject2 = links.Object("NoiceObject2");
+        cam.noiceObject3 = links.Object("NoiceObject3"); cam.noiceObject4 = links.Object("NoiceObject4");
+        cam.Krelda = krelda;
+        cam.player = links.Object("Player");
+        cam.planka1 = links.Object("PlankaVind"); cam.planka2 = links.Object("PlankaVind2"); cam.planka3 = links.Object("PlankaVind3");
+        cam.cameraAlarm = links.Object("CameraAlarm");
+        cam.gallerColliders = links.Object("GallerCollider");
+        cam.prisonDoor = links.Object("prisonDoor");
 
-        void Prison(SceneObject krelda)
-        {
-            var cam = Ensure<CameraSeeTrigger>(H("CameraSeeTrigger"));
-            cam.noiceObject1 = H("NoiceObject1"); cam.noiceObject2 = H("NoiceObject2");
-            cam.noiceObject3 = H("NoiceObject3"); cam.noiceObject4 = H("NoiceObject4");
-            cam.Krelda = krelda;
-            cam.player = H("Player");
-            cam.planka1 = H("PlankaVind"); cam.planka2 = H("PlankaVind2"); cam.planka3 = H("PlankaVind3");
-            cam.cameraAlarm = H("CameraAlarm");
-            cam.gallerColliders = H("GallerCollider");
-            cam.prisonDoor = H("prisonDoor");
+        var door = links.Ensure<KreldaClosePrisondoor>(links.Object("KreldaClosePrisondoor"));
+        door.krelda = krelda;
+        door.noiceObjects = links.Object("PrisonNoiseObjects");
+        door.camSound = links.Object("CamSound");
 
-            var door = Ensure<KreldaClosePrisondoor>(H("KreldaClosePrisondoor"));
-            door.krelda = krelda;
-            door.noiceObjects = H("PrisonNoiseObjects");
-            door.camSound = H("CamSound");
-
-            var planks = Ensure<StopKrelda>(H("StopKrelda"));
-            planks.planka1 = H("PlankaVind"); planks.planka2 = H("PlankaVind2"); planks.planka3 = H("PlankaVind3");
-            planks.taBortPlanka = Sounds.Get("thud2");
-        }
+        var planks = links.Ensure<StopKrelda>(links.Object("StopKrelda"));
+        planks.planka1 = links.Object("PlankaVind"); planks.planka2 = links.Object("PlankaVind2"); planks.planka3 = links.Object("PlankaVind3");
+        planks.taBortPlanka = links.Clip("thud2");
     }
 }

@@ -56,15 +56,16 @@ public class FpsControllerNew : Behaviour
     public bool onElevator;
     public SceneObject momSpider;
 
-    /// <summary>Standing speeds restored after landings and on standing up.</summary>
-    public const float StandForward = 6f, StandBackward = 5f, StandSidestep = 6f;
     /// <summary>Seconds a hard landing keeps the player down.</summary>
     public const float HardLandingSeconds = 3.51f;
     /// <summary>A ceiling closer than this over a crouching player keeps them crouched.</summary>
     public const float StandClearance = 2.95f;
 
-    Footsteps FootstepPlayer => footstepScriptHolder?.GetComponent<Footsteps>();
-    PlayerFallingSound FallSound => FallsoundHolder?.GetComponent<PlayerFallingSound>();
+    Linked<Footsteps> footstepPlayer;
+    Linked<PlayerFallingSound> fallSound;
+    Linked<MomSpiderHead> mom;
+    Footsteps FootstepPlayer => footstepPlayer.On(footstepScriptHolder);
+    PlayerFallingSound FallSound => fallSound.On(FallsoundHolder);
 
     /// <summary>The head-bob clip of the current stage.</summary>
     public string BobClip => day2 ? "HeadBobAnimation2" : day3 ? "HeadBobAnimation3" : "HeadBobAnimation";
@@ -145,7 +146,7 @@ public class FpsControllerNew : Behaviour
         joystickParent?.SetActive(true);
         crouchButtonParent?.SetActive(true);
         optionButton?.SetActive(true);
-        sidestepSpeed = StandSidestep; forwardSpeed = StandForward; backwardSpeed = StandBackward;
+        sidestepSpeed = SceneValues.StandSidestep; forwardSpeed = SceneValues.StandForward; backwardSpeed = SceneValues.StandBackward;
         landHardSound?.SetActive(false);
         var look = footstepScriptHolder?.GetComponent<CameraFollowExample>();
         if (look != null) look.rotationx = 0f;
@@ -358,7 +359,7 @@ public class FpsControllerNew : Behaviour
         if (playerCrouch) crouchButtonScript?.GetComponent<PlayerCrawl>()?.standUp();
         Platform.Stop(footstepScriptHolder, "walk");
         Platform.CrossFade(footstepScriptHolder, "idle");
-        sidestepSpeed = StandSidestep; forwardSpeed = StandForward; backwardSpeed = StandBackward;
+        sidestepSpeed = SceneValues.StandSidestep; forwardSpeed = SceneValues.StandForward; backwardSpeed = SceneValues.StandBackward;
         soundHolder?.GetComponent<SoundEffects>()?.playerLandJumpSound();
         FallSound?.playerFallingNot();
     }
@@ -378,8 +379,8 @@ public class FpsControllerNew : Behaviour
             if (o.Name == "SpiderCellar") onElevator = false;
             if (o.Name == "SpiderCellarFloor")
             {
-                var mom = momSpider?.GetComponent<MomSpiderHead>();
-                if (mom != null) mom.playerInHidingSpot = false;
+                var head = mom.On(momSpider);
+                if (head != null) head.playerInHidingSpot = false;
                 onElevator = false;
             }
             if (o.CompareTag("elevator")) onElevator = true;

@@ -19,8 +19,10 @@ public class PlayerCrawl : Behaviour
     public static readonly Vector3 StandHead = new(0f, 1.794f, 0f);
     public static readonly Vector3 CrouchHead = new(0f, 1.672f, 0f);
 
-    FpsControllerNew Controller => player.GetComponent<FpsControllerNew>();
-    SoundEffects Sounds => soundHolder?.GetComponent<SoundEffects>();
+    Linked<FpsControllerNew> controller;
+    Linked<SoundEffects> sounds;
+    FpsControllerNew Controller => controller.On(player);
+    SoundEffects Sounds => sounds.On(soundHolder);
 
     protected override void OnCreate() => btn1?.AddListener(TaskOnClick);
 
@@ -30,7 +32,7 @@ public class PlayerCrawl : Behaviour
         if (PlayerHukarSig)
         {
             Platform.Play(player, "PlayerReserSig");
-            if (!playerIsStuck) { c.forwardSpeed = 6f; c.backwardSpeed = 5f; c.sidestepSpeed = 6f; }
+            if (!playerIsStuck) { c.forwardSpeed = SceneValues.StandForward; c.backwardSpeed = SceneValues.StandBackward; c.sidestepSpeed = SceneValues.StandSidestep; }
             c.playerCrouch = false;
             playerHead.LocalPosition = StandHead;
             PlayerHukarSig = false;
@@ -40,7 +42,7 @@ public class PlayerCrawl : Behaviour
         else
         {
             Platform.Play(player, "PlayerHukarSig");
-            if (!playerIsStuck) { c.forwardSpeed = 2.5f; c.backwardSpeed = 2.5f; c.sidestepSpeed = 2.5f; }
+            if (!playerIsStuck) { c.forwardSpeed = c.backwardSpeed = c.sidestepSpeed = SceneValues.CrouchSpeed; }
             c.playerCrouch = true;
             playerHead.LocalPosition = CrouchHead;
             PlayerHukarSig = true;
@@ -56,7 +58,7 @@ public class PlayerCrawl : Behaviour
         if (!PlayerHukarSig) return;
         var c = Controller;
         Platform.Play(player, "PlayerReserSig");
-        c.forwardSpeed = 6f; c.backwardSpeed = 5f; c.sidestepSpeed = 6f;
+        c.forwardSpeed = SceneValues.StandForward; c.backwardSpeed = SceneValues.StandBackward; c.sidestepSpeed = SceneValues.StandSidestep;
         c.playerCrouch = false;
         playerHead.LocalPosition = StandHead;
         PlayerHukarSig = false;
