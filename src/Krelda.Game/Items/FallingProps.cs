@@ -38,7 +38,7 @@ public class TriggerFallFloor : Behaviour
         foreach (var bit in new[] { bit1, bit2, bit3, bit4 }) Falling.SetKinematic(bit, false);
         var hole = placePlankTrigger?.GetComponent<PlacePlanka>();
         if (hole != null) hole.holeOpen = true;
-        soundHolder?.GetComponent<soundEffects>()?.playerFallFloor();
+        soundHolder?.GetComponent<SoundEffects>()?.playerFallFloor();
         World.Destroy(SceneObject);
     }
 }

@@ -200,7 +200,7 @@ public partial class PickUp : Behaviour
         HidePrompts();
     }
 
-    bool LandingHard() => player != null && player.GetComponent<FPSControllerNEW>() is { playerLandHard: true };
+    bool LandingHard() => player != null && player.GetComponent<FpsControllerNew>() is { playerLandHard: true };
 
     void Take(Target item, SceneObject worldObject)
     {
@@ -315,7 +315,7 @@ public partial class PickUp : Behaviour
         Sounds?.loadShotgun();
     }
 
-    soundEffects Sounds => soundHolder?.GetComponent<soundEffects>();
+    SoundEffects Sounds => soundHolder?.GetComponent<SoundEffects>();
 
     /// <summary>Shows one hint for 3 s, in place of any other.</summary>
     public void Hint(SceneObject hint)
