@@ -7,7 +7,7 @@ namespace Krelda.Content;
 public static partial class SceneWiring
 {
     /// <summary>One wiring pass over one built house.</summary>
-    sealed class Wirer
+    sealed partial class Wirer
     {
         readonly World world;
         readonly HouseIndex house;
@@ -99,6 +99,7 @@ public static partial class SceneWiring
             fx.hukaSig = Sounds.Get("thud1");
             fx.stand = Sounds.Get("thud2");
             fx.landJumpSound = Sounds.Get("landingThud");
+            ItemSounds(fx);
 
             var fallObj = H("FallSoundHolder");
             var wind = Ensure<AudioSource>(fallObj);
