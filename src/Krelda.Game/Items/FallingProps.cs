@@ -53,7 +53,8 @@ public class DisableKinematic : Behaviour
     {
         if (done || !Falling.Is(other, "Player")) return;
         done = true;
-        Falling.SetKinematic(SceneObject, false);
+        var body = GetComponent<PhysicsBody>() ?? SceneObject.GetComponentInParent<PhysicsBody>();
+        if (body != null) body.IsKinematic = false;
         Falling.PlayOnce(this, sound);
     }
 }

@@ -349,10 +349,19 @@ public class HandObjectFalls : Behaviour
         objectResetPos = Falling.ResetPoint(this);
     }
 
+    // Put back at the reset point, it settles there without a sound: the first landing after a reset is quiet.
+    bool putBack;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (Falling.Is(other, "resetfloor")) { Falling.Reset(ParentObject, objectResetPos); return; }
+        if (Falling.Is(other, "resetfloor"))
+        {
+            Falling.Reset(ParentObject, objectResetPos);
+            putBack = true;
+            return;
+        }
         if (!Falling.Is(other, "golv")) return;
+        if (putBack) { putBack = false; return; }
         Noise.Tell(ai, resetSafeTimer: true);
         Falling.PlayOnce(this, ObjectLjud);
         StartSequence(Noise.ReplaceMarker(World, spawnObject, Transform.Position, Transform.Rotation));
@@ -401,7 +410,7 @@ public class ArrowFalls : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (Falling.Is(other, "resetfloor")) { Falling.Reset(ParentObject, objectResetPos); return; }
+        if (Falling.Is(other, "resetfloor")) { Falling.Reset(ParentObject, objectResetPos); audioPlayed = true; return; }
         if (!Falling.Is(other, "golv") || audioPlayed) return;
         audioPlayed = true;
         Noise.Tell(ai, resetSafeTimer: false);

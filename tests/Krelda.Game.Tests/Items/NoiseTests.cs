@@ -27,12 +27,8 @@ public class NoiseTests
             reset.Tag = "resetfloor";
             reset.Transform.Position = new Vector3(0, -30, 0);
             reset.AddComponent<BoxCollider>().Size = new Vector3(40, 0.2f, 40);
-            // The reset point sits on a shelf that is not floor, so what comes back there lands quietly.
             s.ResetPoint = w.CreateObject(Noise.ResetPointName);
-            s.ResetPoint.Transform.Position = new Vector3(10, 5.3f, 10);
-            var shelf = w.CreateObject("Shelf");
-            shelf.Transform.Position = new Vector3(10, 5, 10);
-            shelf.AddComponent<BoxCollider>().Size = new Vector3(2, 0.2f, 2);
+            s.ResetPoint.Transform.Position = new Vector3(10, 1, 10);
             s.Ai = w.CreateObject(Noise.KreldaName).AddComponent<EnemyAIKrelda>();
             s.Marker = w.CreateTemplate("TempNavObjects");
             w.EndBuild();
@@ -163,10 +159,15 @@ public class NoiseTests
         var s = Scene.Build();
         var item = s.Thing<HandObjectFalls>(new Vector3(0, -20, 0), kinematic: false, name: "newHammare(Clone)");
         item.SceneObject.SetActive(true);
-        s.Step(1.5f);
-        Assert.True(Vector3.Distance(item.Transform.Position, s.ResetPoint.Transform.Position) < 0.6f, $"at {item.Transform.Position}");
+        s.Step(2.5f);
+        // Back at the point and come down on the floor under it, without a word to Krelda.
+        Assert.True(Vector3.Distance(item.Transform.Position, new Vector3(10, 0.2f, 10)) < 0.3f, $"at {item.Transform.Position}");
         Assert.False(s.Ai.kreldaHearObject);
         Assert.Empty(s.Markers);
+        // Dropped again later, it is heard as before.
+        item.Transform.Position = new Vector3(10, 3, 10);
+        s.Step(1.5f);
+        Assert.True(s.Ai.kreldaHearObject);
     }
 
     [Fact]
