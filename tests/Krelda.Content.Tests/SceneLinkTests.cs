@@ -21,6 +21,8 @@ public class SceneLinkTests(HouseFixture house)
         "NewJoystickScript.joystickImage",
         // the inventory's last drop, set by each drop
         "InventoryController.dropObject", "InventoryController.objectRB",
+        // found at the escape
+        "CheckExitDoor.playerStop", "CheckExitDoor.playerStopscript",
     };
 
     [Fact]

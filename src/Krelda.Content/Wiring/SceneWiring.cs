@@ -16,6 +16,8 @@ public static class SceneWiring
         PursuerWiring.Wire,
         DayWiring.Wire,
         ItemsWiring.Wire,
+        ExitDoorWiring.Wire,
+        MenusWiring.Wire,
     ];
 
     /// <summary>Wires the house. Returns the report of what the house lacks (also written to the debug log as

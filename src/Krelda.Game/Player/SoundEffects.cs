@@ -13,6 +13,7 @@ public class SoundEffects : Behaviour
     public AudioClip emptyShotgunSound;
     public AudioClip loadShotgunSound;
     public AudioClip fallFloorSound;
+    public AudioClip exitDoorOpen;
 
     public void hukarSig() => Platform.PlayAt(World, hukaSig, Transform.Position);
     public void standUp() => Platform.PlayAt(World, stand, Transform.Position);
@@ -22,4 +23,5 @@ public class SoundEffects : Behaviour
     public void emptyShotgun() => Platform.PlayAt(World, emptyShotgunSound, Transform.Position);
     public void loadShotgun() => Platform.PlayAt(World, loadShotgunSound, Transform.Position);
     public void playerFallFloor() => Platform.PlayAt(World, fallFloorSound, Transform.Position);
+    public void openExitDoor() => Platform.PlayAt(World, exitDoorOpen, Transform.Position);
 }
