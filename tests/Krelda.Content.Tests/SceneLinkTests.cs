@@ -25,6 +25,10 @@ public class SceneLinkTests(HouseFixture house)
         "EnemyAIKrelda.nav1", "EnemyAIKrelda.nav2", "EnemyAIKrelda.nav3", "EnemyAIKrelda.nav4", "EnemyAIKrelda.nav5", "EnemyAIKrelda.nav6",
         "EnemyAIKrelda.nav7", "EnemyAIKrelda.nav8", "EnemyAIKrelda.nav9", "EnemyAIKrelda.nav10", "EnemyAIKrelda.nav11", "EnemyAIKrelda.nav12",
         "EnemyAIKrelda.nav13", "EnemyAIKrelda.nav14", "EnemyAIKrelda.nav15", "EnemyAIKrelda.nav16",
+        // the inventory's last drop, set by each drop
+        "InventoryController.dropObject", "InventoryController.objectRB",
+        // found at the escape
+        "CheckExitDoor.playerStop", "CheckExitDoor.playerStopscript",
     };
 
     [Fact]

@@ -43,7 +43,9 @@ public sealed partial class HouseBuilder
         BuildMovableFurniture();
         BuildOpenables();
         BuildMechanisms();
+        BuildFrontDoor();
         BuildItems();
+        BuildExtraLockPlaces();
         BuildMarkers();
         BuildLamps();
         FinishBatches();
@@ -53,6 +55,7 @@ public sealed partial class HouseBuilder
         BuildKrelda();
         BuildKreldaPlaces();
         BuildMotherSpider();
+        BuildNoiseMarker();
         return Index;
     }
 
