@@ -150,11 +150,11 @@ internal sealed partial class NavGrid
         var cols_ = new List<int>(runs.Count);
         // Spans are numbered tile by tile (16 × 16 columns), so the cells a search touches together lie
         // together in memory.
-        const int Tile = 16;
-        for (int tz = 0; tz < Depth; tz += Tile)
-            for (int tx = 0; tx < Width; tx += Tile)
-                for (int cz = tz; cz < Math.Min(Depth, tz + Tile); cz++)
-                    for (int cx = tx; cx < Math.Min(Width, tx + Tile); cx++)
+        const int tile = 16;
+        for (int tz = 0; tz < Depth; tz += tile)
+            for (int tx = 0; tx < Width; tx += tile)
+                for (int cz = tz; cz < Math.Min(Depth, tz + tile); cz++)
+                    for (int cx = tx; cx < Math.Min(Width, tx + tile); cx++)
                     {
                         int c = cz * Width + cx;
                         colStart[c] = ys.Count;

@@ -4,7 +4,7 @@ namespace Krelda.Engine;
 
 internal sealed partial class NavGrid
 {
-    static readonly int[] DiagMask = { 0, 0, 0, 0, 0b0011, 0b0110, 0b1100, 0b1001 };
+    static readonly int[] diagMask = { 0, 0, 0, 0, 0b0011, 0b0110, 0b1100, 0b1001 };
 
     // Search state, reused between queries (one world runs on one thread), packed per cell.
     struct SearchNode { public float G, H; public int Parent, Stamp, HStamp; }
@@ -190,7 +190,7 @@ internal sealed partial class NavGrid
             int open = 0;
             for (int dir = 0; dir < 8; dir++)
             {
-                if (dir >= 4 && (open & DiagMask[dir]) != DiagMask[dir]) continue;
+                if (dir >= 4 && (open & diagMask[dir]) != diagMask[dir]) continue;
                 int n = links[lb + dir];
                 if (n < 0 || walk[n] == 0) continue;
                 if (dir < 4) open |= 1 << dir;
