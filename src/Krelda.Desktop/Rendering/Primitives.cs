@@ -7,11 +7,11 @@ namespace Krelda.Desktop.Rendering;
 /// left-handed world (the same rule the house's custom meshes follow).</summary>
 public sealed class MeshData
 {
-    public Vector3[] Positions;
-    public Vector3[] Normals;
-    public Vector2[] UVs;
-    public Krelda.Engine.Color[] Colors;
-    public int[] Indices;
+    public Vector3[] Positions = null!;
+    public Vector3[] Normals = null!;
+    public Vector2[] UVs = null!;
+    public Krelda.Engine.Color[]? Colors;
+    public int[] Indices = null!;
     public int VertexCount => Positions.Length;
 }
 

@@ -26,7 +26,7 @@ public sealed class AnimationPlayer : Component
     /// <summary>Play <see cref="DefaultClip"/> each time the object becomes active (when nothing plays yet).</summary>
     public bool PlayAutomatically = true;
     /// <summary>Name of the clip <see cref="Play()"/> and activation play.</summary>
-    public string DefaultClip;
+    public string? DefaultClip;
 
     [NotCopied] readonly List<AnimationState> states = new();
     [NotCopied] readonly Dictionary<string, AnimationState> byName = new(StringComparer.Ordinal);
@@ -40,10 +40,10 @@ public sealed class AnimationPlayer : Component
     [NotCopied] AnimationState[] scratch = Array.Empty<AnimationState>();
     [NotCopied] internal bool registered;
 
-    sealed class Binding { public int Version; public Transform[] Nodes; }
+    sealed class Binding { public int Version; public Transform?[] Nodes = Array.Empty<Transform>(); }
     sealed class NodeBlend
     {
-        public Transform Node;
+        public Transform Node = null!;
         public Vector3 Pos, Scale;
         public Quaternion Rot;
         public float PosW, RotW, ScaleW;
@@ -55,7 +55,7 @@ public sealed class AnimationPlayer : Component
 
     /// <summary>Adds a clip under its own name (or <paramref name="name"/>); a clip already under that name
     /// is replaced and stopped.</summary>
-    public AnimationState AddClip(AnimationClip clip, string name = null)
+    public AnimationState AddClip(AnimationClip clip, string? name = null)
     {
         if (clip == null) throw new ArgumentNullException(nameof(clip));
         name ??= clip.Name;
@@ -66,7 +66,7 @@ public sealed class AnimationPlayer : Component
         return s;
     }
 
-    public AnimationClip GetClip(string name) => name != null && byName.TryGetValue(name, out var s) ? s.Clip : null;
+    public AnimationClip? GetClip(string name) => name != null && byName.TryGetValue(name, out var s) ? s.Clip : null;
     public bool HasClip(string name) => name != null && byName.ContainsKey(name);
 
     public bool RemoveClip(string name)
@@ -90,7 +90,7 @@ public sealed class AnimationPlayer : Component
         }
     }
 
-    public bool TryGetState(string name, out AnimationState state)
+    public bool TryGetState(string? name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out AnimationState? state)
     {
         state = null;
         return name != null && byName.TryGetValue(name, out state);
@@ -99,7 +99,7 @@ public sealed class AnimationPlayer : Component
     string SafeName => SceneObject?.Name ?? "(unattached)";
     string ClipList() => states.Count == 0 ? "none" : string.Join(", ", states.Select(s => '"' + s.Name + '"'));
 
-    AnimationState Lookup(string name, string what)
+    AnimationState? Lookup(string name, string what)
     {
         if (name != null && byName.TryGetValue(name, out var s)) return s;
         // A content error: say so once per name, and let the game go on.
@@ -232,7 +232,7 @@ public sealed class AnimationPlayer : Component
         World.Animation.Remove(this);
     }
 
-    protected internal override Component CloneFor(SceneObject target, Func<object, object> remap)
+    protected internal override Component CloneFor(SceneObject target, Func<object?, object?> remap)
     {
         var copy = (AnimationPlayer)base.CloneFor(target, remap);
         foreach (var s in states)
@@ -269,7 +269,7 @@ public sealed class AnimationPlayer : Component
         {
             var s = scratch[i];
             if (s.endedThisFrame) s.ResetToStopped();
-            scratch[i] = null;
+            scratch[i] = null!; // let go of the state; the slot is filled again before it is read
         }
         if (!anyFading) fadeBase.Clear();
 
@@ -396,7 +396,7 @@ public sealed class AnimationPlayer : Component
             var mode = s.Clip.Interpolation;
             for (int k = 0; k < tracks.Count; k++)
             {
-                var node = nodes[k];
+                var node = nodes![k];
                 if (node == null) continue;
                 var track = tracks[k];
                 var m = track.Interpolation ?? mode;
@@ -470,7 +470,7 @@ public sealed class AnimationPlayer : Component
         return b;
     }
 
-    Transform[] Bind(AnimationClip clip)
+    Transform?[]? Bind(AnimationClip clip)
     {
         if (!bindings.TryGetValue(clip, out var bind)) { bind = new Binding { Version = -1 }; bindings[clip] = bind; }
         bool stale = bind.Version != clip.Version;
@@ -496,9 +496,9 @@ public sealed class AnimationPlayer : Component
 
     // ---------------------------------------------------------------- events
 
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo> eventMethods = new();
+    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> eventMethods = new();
 
-    static MethodInfo EventMethod(Type type, string name) => eventMethods.GetOrAdd((type, name),
+    static MethodInfo? EventMethod(Type type, string name) => eventMethods.GetOrAdd((type, name),
         static key => key.Item1.GetMethod(key.Item2, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes));
 
     void Dispatch(AnimationState s, string method)

@@ -14,7 +14,7 @@ public sealed class SceneRegistry
 public sealed class ApplicationState
 {
     public bool QuitRequested { get; private set; }
-    public string LastStorePageOpened { get; private set; }
+    public string? LastStorePageOpened { get; private set; }
     public bool Paused { get; set; }
     /// <summary>Platform quality level 0, 1 or 2 (set by the game's quality behaviours).</summary>
     public int QualityLevel { get; set; } = 1;
