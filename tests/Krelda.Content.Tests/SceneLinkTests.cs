@@ -19,6 +19,8 @@ public class SceneLinkTests(HouseFixture house)
         "FpsControllerNew.thisTransform", "FpsControllerNew.character", "CameraFollowExample._transformCache",
         "CameraFollowExample._parentTransformCache", "CameraFollowExample.SensData", "NewJoystickScript.bgImage",
         "NewJoystickScript.joystickImage",
+        // found at the escape
+        "CheckExitDoor.playerStop", "CheckExitDoor.playerStopscript",
     };
 
     [Fact]

@@ -8,8 +8,10 @@ public class SoundEffects : Behaviour
     public AudioClip hukaSig;
     public AudioClip stand;
     public AudioClip landJumpSound;
+    public AudioClip exitDoorOpen;
 
     public void hukarSig() => Platform.PlayAt(World, hukaSig, Transform.Position);
     public void standUp() => Platform.PlayAt(World, stand, Transform.Position);
     public void playerLandJumpSound() => Platform.PlayAt(World, landJumpSound, Transform.Position);
+    public void openExitDoor() => Platform.PlayAt(World, exitDoorOpen, Transform.Position);
 }
