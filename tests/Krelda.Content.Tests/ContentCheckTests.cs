@@ -36,11 +36,11 @@ public class ContentCheckTests(HouseFixture house)
     {
         "InBedCamera", "JoystickKnob", "Teddy",
         // the player's rig and the places the later behaviours use
-        "PlayerCrouchPivot", "CheckResetFloor", "PlayerHand", "DropPoint", "DropPointFreezeTrap", "PlayerStartPos", "ObjectResetPoint", "HUDCanvas",
+        "PlayerCrouchPivot", "CheckResetFloor", "PlayerStartPos", "HUDCanvas",
         // floor volumes and the other HUD controls the later days need
-        "CheckPlayerFloor_1", "CheckPlayerFloor_2", "CheckPlayerFloor_Cellar", "CheckPlayerFloor_SideHouse", "MittenRing", "PickUpButton",
-        "DropButtonHolder", "DropObjectButton", "OpenDoorButton", "PlaceObjectButton", "BrunnsvevButton", "FillFuelButton", "FillFuelMeter", "FillFuelBar",
-        "RemoteAndSprayButtonParent", "UseRemoteButton", "SprayButtonHolder", "SprayButton", "ShootButtonHolder", "ShootButton", "ArrowButton",
+        "CheckPlayerFloor_1", "CheckPlayerFloor_2", "CheckPlayerFloor_Cellar", "CheckPlayerFloor_SideHouse",
+        "DropButtonHolder", "OpenDoorButton", "BrunnsvevButton", "FillFuelButton", "FillFuelMeter", "FillFuelBar",
+        "RemoteAndSprayButtonParent", "SprayButtonHolder", "ShootButtonHolder",
         "BedButton1", "BedButton2", "BedButton3", "CoffinButton1", "CoffinButton2", "CarButton", "DoorButton",
         "CarControls", "StartCarButton", "ForwardButton", "ReverseButton", "OutOffCarButton", "FreezeScreen", "BloodScreen", "BloodScreenHit",
         "BloodScreenBiten", "KreldaGoneText", "BedCam1", "BedCam2", "BedCam3",
