@@ -21,7 +21,7 @@ public sealed class DesktopHost : IDisposable
 
     /// <param name="view">A view spot (<see cref="ViewSpots"/>) to look at the house from: the view camera is
     /// placed each time the house scene loads.</param>
-    public DesktopHost(World world, bool mute, TextWriter log = null, string view = null)
+    public DesktopHost(World world, bool mute, TextWriter? log = null, string? view = null)
     {
         World = world;
         Input = new InputMapper(world.Bindings);
@@ -40,7 +40,7 @@ public sealed class DesktopHost : IDisposable
 
     public World World { get; }
     /// <summary>The --view camera of the house, once the house is loaded; null without one.</summary>
-    public ViewCamera View { get; private set; }
+    public ViewCamera? View { get; private set; }
     public SceneRenderer Renderer { get; }
     public bool ScreenshotRequested { get; private set; }
 
@@ -55,7 +55,7 @@ public sealed class DesktopHost : IDisposable
 
     int appliedFps = int.MinValue;
     bool? appliedVSync;
-    string shownStorePage;
+    string? shownStorePage;
     int pagesOpened;
     bool? focused;
 
@@ -128,7 +128,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     int titleCheck;
-    string shownTitle;
+    string? shownTitle;
 
     /// <summary>The window's title: the game's name and the keys of its main actions, as bound now.</summary>
     public static string KeyTitle(KeyBindings b)

@@ -43,7 +43,9 @@ public sealed partial class HouseBuilder
         BuildMovableFurniture();
         BuildOpenables();
         BuildMechanisms();
+        BuildFrontDoor();
         BuildItems();
+        BuildExtraLockPlaces();
         BuildMarkers();
         BuildLamps();
         FinishBatches();
@@ -51,7 +53,9 @@ public sealed partial class HouseBuilder
         BuildPlayer();
         BuildHud();
         BuildKrelda();
+        BuildKreldaPlaces();
         BuildMotherSpider();
+        BuildNoiseMarker();
         return Index;
     }
 

@@ -14,7 +14,7 @@ public static class KeyBindingsFile
         => System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(settingsPath)) ?? ".", FileName);
 
     /// <summary>The stored table, or the defaults (absent file, or a bad one moved aside: see <paramref name="message"/>).</summary>
-    public static KeyBindings Load(string path, Func<string, bool> isKnownKey, out string message)
+    public static KeyBindings Load(string? path, Func<string, bool>? isKnownKey, out string? message)
     {
         message = null;
         if (path == null || !File.Exists(path)) return KeyBindings.Defaults();
@@ -42,7 +42,7 @@ public static class KeyBindingsFile
     }
 
     /// <summary>Writes the table; returns why it could not, or null.</summary>
-    public static string Save(string path, KeyBindings bindings)
+    public static string? Save(string? path, KeyBindings bindings)
     {
         if (path == null) return null;
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? ".";
@@ -63,7 +63,7 @@ public static class KeyBindingsFile
 
     /// <summary>What makes a table unusable: a key the desktop cannot read, or a key on two rows that do not
     /// share it in the defaults. Null when it is fine.</summary>
-    public static string Problem(KeyBindings b, Func<string, bool> isKnownKey)
+    public static string? Problem(KeyBindings b, Func<string, bool>? isKnownKey)
     {
         foreach (var r in b.Rows)
             foreach (var k in r.Keys)
@@ -86,7 +86,7 @@ public static class KeyBindingsFile
     }
 
     /// <summary>The other row that <paramref name="key"/> already stands for (partners aside), or null.</summary>
-    public static string Clash(KeyBindings b, string rowName, string key)
+    public static string? Clash(KeyBindings b, string rowName, string key)
     {
         var partners = Partners(rowName).ToHashSet(StringComparer.Ordinal);
         foreach (var r in b.Rows)
@@ -97,7 +97,7 @@ public static class KeyBindingsFile
     /// <summary>Binds the row (and its partners) to <paramref name="key"/> in place of its keyboard key,
     /// keeping its mouse and gamepad buttons. Returns the row the key already stands for (and changes
     /// nothing), or null when it was bound.</summary>
-    public static string Bind(KeyBindings b, string rowName, string key)
+    public static string? Bind(KeyBindings b, string rowName, string key)
     {
         var clash = Clash(b, rowName, key);
         if (clash != null) return clash;
