@@ -53,7 +53,9 @@ public sealed partial class HouseBuilder
         BuildPlayer();
         BuildHud();
         BuildKrelda();
+        BuildKreldaPlaces();
         BuildMotherSpider();
+        BuildNoiseMarker();
         return Index;
     }
 
