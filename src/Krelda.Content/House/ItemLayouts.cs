@@ -4,12 +4,12 @@ namespace Krelda.Content;
 
 /// <summary>An item of the catalogue: the held copy's name (also the base of the template key "new…" and
 /// the world objects' names), the world tag, what it looks like, and whether it opens a locked place.</summary>
-public sealed record ItemKind(string Held, string Template, string Tag, ItemShape Shape, Engine.Color Tint, bool HasHeldCopy = true)
+public sealed record ItemKind(string Held, string? Template, string Tag, ItemShape Shape, Engine.Color Tint, bool HasHeldCopy = true)
 {
     public string Have => "have" + char.ToUpperInvariant(Held[0]) + Held[1..];
 }
 
-public enum ItemShape { Key, Tool, Long, Box, Round, Flat, Can, Gun, Soft }
+public enum ItemShape { Key, Tool, Pole, Box, Round, Flat, Can, Gun, Soft }
 
 /// <summary>A place where an item can lie: a point, the storey group it belongs to (1 ground, 2 upper,
 /// 3 cellar, 4 attic, 5 outside, 6 spider cellar, 7 a locked place) and the items needed to reach it.</summary>
@@ -42,10 +42,10 @@ public static class ItemLayouts
         new("hanglockKey", "newhanglockKey", "hanglockkey", ItemShape.Key, new(0.6f, 0.6f, 0.6f)),
         new("padlockCode", "newpadlockCode", "dpadlockCode", ItemShape.Flat, Paper),
         new("armborst", "newarmborst", "armborst", ItemShape.Gun, Wood),
-        new("arrow", "newArrow", "arrow", ItemShape.Long, Pale, HasHeldCopy: false),
+        new("arrow", "newArrow", "arrow", ItemShape.Pole, Pale, HasHeldCopy: false),
         new("weaponKey", "newweaponKey", "weaponkey", ItemShape.Key, Black),
         new("screwdriver", "newscrewdriver", "screwdriver", ItemShape.Tool, new(0.8f, 0.6f, 0.1f)),
-        new("planka", "newplanka", "plankawalk", ItemShape.Long, Wood),
+        new("planka", "newplanka", "plankawalk", ItemShape.Pole, Wood),
         new("battery", "newbattery", "battery", ItemShape.Can, new(0.2f, 0.2f, 0.2f)),
         new("playhouseKey", "newplayhouseKey", "playhousekey", ItemShape.Key, new(0.8f, 0.3f, 0.5f)),
         new("carKey", "newcarKey", "carkey", ItemShape.Key, Black),
@@ -57,7 +57,7 @@ public static class ItemLayouts
         new("brunnsvev", "newbrunnsvev", "brunnsvevpickup", ItemShape.Tool, Rust),
         new("oldShotgun", "newoldShotgun", "shotgun", ItemShape.Gun, Black),
         new("ammo", null, "ammo", ItemShape.Can, Red, HasHeldCopy: false),
-        new("gunDel1", "newgunDel1", "shotgunp1", ItemShape.Long, Black),
+        new("gunDel1", "newgunDel1", "shotgunp1", ItemShape.Pole, Black),
         new("gunDel2", "newgunDel2", "shotgunp2", ItemShape.Tool, Black),
         new("gunDel3", "newgunDel3", "shotgunp3", ItemShape.Box, Wood),
         new("topplock", "newtopplock", "topplock", ItemShape.Box, Iron),
@@ -74,7 +74,7 @@ public static class ItemLayouts
         new("freezeTrap", "newfreezeTrap", "freezetrap", ItemShape.Flat, new(0.5f, 0.7f, 0.8f)),
         new("wheelCrank", "newwheelCrank", "wheelcrank", ItemShape.Round, Rust),
         new("rustyPadlockKey", "newrustyPadlockKey", "rustypadlockkey", ItemShape.Key, Rust),
-        new("woodenStick", "newwoodenStick", "woodenstick", ItemShape.Long, Wood),
+        new("woodenStick", "newwoodenStick", "woodenstick", ItemShape.Pole, Wood),
         new("spiderKey", "newspiderKey", "spiderkey", ItemShape.Key, new(0.3f, 0.1f, 0.3f)),
         new("chainCutter", "newchainCutter", "chaincutter", ItemShape.Tool, Red),
     };
@@ -155,15 +155,15 @@ public static class ItemLayouts
         return g[a - 1];
     }
 
-    static readonly Dictionary<int, IReadOnlyList<(ItemKind Item, ItemSpot Spot)>> cache = new();
+    static readonly Dictionary<int, IReadOnlyList<(ItemKind Item, ItemSpot Spot)>> Cache = new();
 
     /// <summary>Where each item lies in a layout. Made by a fixed shuffle per layout (so each play-through of
     /// the rotation looks different) under the rule above.</summary>
     public static IReadOnlyList<(ItemKind Item, ItemSpot Spot)> Layout(int layout)
     {
-        lock (cache)
+        lock (Cache)
         {
-            if (cache.TryGetValue(layout, out var done)) return done;
+            if (Cache.TryGetValue(layout, out var done)) return done;
             Groups(layout);
             var free = Spots.Where(s => s.Needs.Length == 0).OrderBy(s => Mix(s.Name, layout)).ToList();
             var locked = Spots.Where(s => s.Needs.Length > 0).ToList();
@@ -175,7 +175,7 @@ public static class ItemLayouts
             // The rest: locked places first (every one gets something), then the remaining free places.
             var rest = locked.OrderBy(s => Mix(s.Name, layout * 3)).Concat(free).ToList();
             for (int i = 0; i < others.Count; i++) result.Add((others[i], rest[i]));
-            cache[layout] = result;
+            Cache[layout] = result;
             return result;
         }
     }

@@ -72,7 +72,7 @@ public sealed partial class HouseBuilder
     {
         ItemShape.Key => new(0.5f, 0.12f, 0.25f),
         ItemShape.Tool => new(0.9f, 0.2f, 0.3f),
-        ItemShape.Long => new(2.2f, 0.2f, 0.3f),
+        ItemShape.Pole => new(2.2f, 0.2f, 0.3f),
         ItemShape.Box => new(0.8f, 0.6f, 0.6f),
         ItemShape.Round => new(0.6f, 0.7f, 0.6f),
         ItemShape.Flat => new(0.6f, 0.06f, 0.5f),
@@ -99,7 +99,7 @@ public sealed partial class HouseBuilder
                 b.Visual("Handle", parent, Mesh.Box, dark, new(-0.2f, 0.08f, 0), new(0.5f, 0.14f, 0.14f));
                 b.Visual("Head", parent, Mesh.Box, main, new(0.3f, 0.1f, 0), new(0.35f, 0.16f, 0.28f));
                 break;
-            case ItemShape.Long:
+            case ItemShape.Pole:
                 b.Visual("Shaft", parent, Mesh.Box, main, new(0, 0.08f, 0), new(size.X, 0.14f, 0.2f));
                 break;
             case ItemShape.Box:

@@ -73,7 +73,7 @@ public sealed partial class HouseBuilder
     }
 
     /// <summary>A named mechanism part: a visible box with a collider, optional tag and clips.</summary>
-    SceneObject Mech(string name, Vector3 pos, Vector3 size, Material m, string tag = null, Vector3 euler = default, Transform parent = null,
+    SceneObject Mech(string name, Vector3 pos, Vector3 size, Material m, string? tag = null, Vector3 euler = default, Transform? parent = null,
         params AnimationClip[] clips)
     {
         var at = parent ?? GroupAt(pos);
