@@ -31,4 +31,12 @@ public static class SceneValues
     // ---- Krelda
     public const float SaunaTimer = 15f, SaunaDoorTimer = 20f;
     public const float HuntMusicStartVolume = 0f;
+
+    // ---- menus
+    /// <summary>The touch look-sensitivity slider's range (the stored default, 150, lies inside).</summary>
+    public const float SensitivityMin = 30f, SensitivityMax = 300f;
+    public const float MenuMusicVolume = 0.35f;
+    /// <summary>Pages shipped with the game (relative to its folder), opened by the menu's buttons.</summary>
+    public const string MoreGamesPage = "Assets/Pages/more-games.html";
+    public const string PrivacyPage = "Assets/Pages/privacy.html";
 }

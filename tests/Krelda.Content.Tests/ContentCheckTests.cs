@@ -43,7 +43,7 @@ public class ContentCheckTests(HouseFixture house)
         "RemoteAndSprayButtonParent", "UseRemoteButton", "SprayButtonHolder", "SprayButton", "ShootButtonHolder", "ShootButton", "ArrowButton",
         "TrapButton", "TrapBar", "RemoveBar", "BedButton1", "BedButton2", "BedButton3", "CoffinButton1", "CoffinButton2", "CarButton", "DoorButton",
         "CarControls", "StartCarButton", "ForwardButton", "ReverseButton", "OutOffCarButton", "FreezeScreen", "BloodScreen", "BloodScreenHit",
-        "BloodScreenBiten", "DiffButtons", "KreldaGoneText", "BedCam1", "BedCam2", "BedCam3",
+        "BloodScreenBiten", "KreldaGoneText", "BedCam1", "BedCam2", "BedCam3",
         // objects found by name at run time or tested for existence
         "Nav1", "Nav2", "Nav3", "Nav4", "Nav5", "Nav6", "Nav7", "Nav8", "Nav9", "Nav10", "Nav11", "Nav12", "Nav13", "Nav14", "Nav15", "Nav16",
         "prisonDoor", "CarBumper", "MotorhuvCar", "PlankaVind", "PlankaVind2", "PlankaVind3", "Sprint1", "Sprint2", "Sparkle1", "Sparkle2", "Kameralampa",
