@@ -32,7 +32,7 @@ public static class MenuUi
         return o;
     }
 
-    public static Image Img(SceneObject o, Color c, Texture sprite = null, bool raycast = true)
+    public static Image Img(SceneObject o, Color c, Texture? sprite = null, bool raycast = true)
     {
         var i = o.AddComponent<Image>();
         i.Color = c; i.Sprite = sprite; i.RaycastTarget = raycast;

@@ -11,7 +11,7 @@ public static class ControlsWiring
 
     public static void Wire(LinkSource links)
     {
-        var stick = links.Named("Joystick");
+        var stick = links.Object("Joystick");
         links.Need<Image>(stick);
         if (links.InScene(stick) && (stick.Transform.ChildCount == 0 || stick.Transform.GetChild(0).Name != "JoystickKnob"))
             links.Problem("the joystick's first child must be its knob \"JoystickKnob\"");
@@ -19,11 +19,11 @@ public static class ControlsWiring
         var js = links.Ensure<NewJoystickScript>(stick);
         js.offset = SceneValues.JoystickOffset;
 
-        var crouchObj = links.Named("PlayerHukarSigButton");
+        var crouchObj = links.Object("PlayerHukarSigButton");
         var crawl = links.Ensure<PlayerCrawl>(crouchObj);
-        crawl.player = links.Named("Player");
+        crawl.player = links.Object("Player");
         crawl.playerHead = links.Transform("PlayerHead");
-        crawl.soundHolder = links.Named("PlayerSoundHolder");
+        crawl.soundHolder = links.Object("PlayerSoundHolder");
         crawl.button = links.Need<Image>(crouchObj);
         crawl.btn1 = links.Need<Button>(crouchObj);
         // The house's round button faces, like its other buttons.
@@ -34,6 +34,6 @@ public static class ControlsWiring
         foreach (var name in new[] { "HideCrouchVent", "HideCrouchHole" })
             if (links.Optional(name) is SceneObject low) links.Ensure<HideCrouchButton>(low).crouchButton = crouchObj;
 
-        foreach (var name in ShownAtGetUp) links.Named(name).SetActive(false);
+        foreach (var name in ShownAtGetUp) links.Object(name).SetActive(false);
     }
 }

@@ -10,52 +10,52 @@ public static class DayWiring
     public static void Wire(LinkSource links)
     {
         // The notice's object stays on so its timer runs; its picture is what shows.
-        var extra = links.Named("PlayerGetExtraDay");
+        var extra = links.Object("PlayerGetExtraDay");
         var graphic = extra.GetComponent<Graphic>() ?? extra.GetComponentInChildren<Graphic>(includeInactive: true);
         if (graphic == null && links.InScene(extra)) links.Problem("\"PlayerGetExtraDay\" has no image or text to show");
         links.Ensure<KreldaGoneText>(extra).text = graphic;
         if (graphic != null) graphic.Enabled = false;
         extra.SetActive(true);
 
-        var dc = links.Named("DayController");
+        var dc = links.Object("DayController");
         var d = links.Ensure<StartNewDay>(dc);
         d.fadeTextSpeed = SceneValues.FirstTitleFadeSpeed;
-        d.blackScreenTexture = links.Need<Image>(links.Named("BlackScreen"));
-        d.bloodOnBed = links.Named("BloodOnBed");
-        d.bloodscreenDay4 = links.Named("BloodScreenDay4");
+        d.blackScreenTexture = links.Need<Image>(links.Object("BlackScreen"));
+        d.bloodOnBed = links.Object("BloodOnBed");
+        d.bloodscreenDay4 = links.Object("BloodScreenDay4");
         d.day1 = Title(links, "Day1"); d.day2 = Title(links, "Day2"); d.day3 = Title(links, "Day3");
         d.day4 = Title(links, "Day4"); d.day5 = Title(links, "Day5"); d.day6 = Title(links, "Day6");
         d.day5LastDay = Title(links, "Day5LastDay");
-        d.day1Text = links.Named("Day1Text"); d.day2Text = links.Named("Day2Text"); d.day3Text = links.Named("Day3Text");
-        d.day4Text = links.Named("Day4Text"); d.day5Text = links.Named("Day5Text"); d.day6Text = links.Named("Day6Text");
-        d.day5LastDayText = links.Named("Day5LastDayText");
-        d.animationHolder = links.Named("PlayerInBedAnim");
-        d.playerInBed = links.Named("PlayerInBed");
-        d.Player = links.Named("Player");
+        d.day1Text = links.Object("Day1Text"); d.day2Text = links.Object("Day2Text"); d.day3Text = links.Object("Day3Text");
+        d.day4Text = links.Object("Day4Text"); d.day5Text = links.Object("Day5Text"); d.day6Text = links.Object("Day6Text");
+        d.day5LastDayText = links.Object("Day5LastDayText");
+        d.animationHolder = links.Object("PlayerInBedAnim");
+        d.playerInBed = links.Object("PlayerInBed");
+        d.Player = links.Object("Player");
         d.playerCam = links.Transform("Main Camera");
-        d.clipPlaneHolder = links.Named("Main Camera");
-        d.joystick = links.Named("JoystickParent");
-        d.crouchButtonParent = links.Named("CrouchButtonParent");
-        d.crouchButton = links.Named("PlayerHukarSigButton");
-        d.optionButton = links.Named("OptionButtonParent");
-        d.allBedButtons = links.Named("AllBedButtons");
-        d.mittPrick = links.Named("MittPrick");
-        d.Krelda = links.Named("KreldaParent");
-        d.KreldaEyeColor = links.Named("KreldaEyes");
-        d.SpiderMom = links.Named("MomSpiderHeadParent");
-        d.SpiderMomEyes = links.Named("MomSpiderEyes");
+        d.clipPlaneHolder = links.Object("Main Camera");
+        d.joystick = links.Object("JoystickParent");
+        d.crouchButtonParent = links.Object("CrouchButtonParent");
+        d.crouchButton = links.Object("PlayerHukarSigButton");
+        d.optionButton = links.Object("OptionButtonParent");
+        d.allBedButtons = links.Object("AllBedButtons");
+        d.mittPrick = links.Object("MittPrick");
+        d.Krelda = links.Object("KreldaParent");
+        d.KreldaEyeColor = links.Object("KreldaEyes");
+        d.SpiderMom = links.Object("MomSpiderHeadParent");
+        d.SpiderMomEyes = links.Object("MomSpiderEyes");
         d.KreldaStartPos1 = links.Transform("KreldaStartPos1"); d.KreldaStartPos2 = links.Transform("KreldaStartPos2");
         d.KreldaStartPos3 = links.Transform("KreldaStartPos3"); d.KreldaStartPos4 = links.Transform("KreldaStartPos4");
         d.SpiderMomStartPos = links.Transform("SpiderMomStartPos");
-        d.gameController = links.Named("GameController");
+        d.gameController = links.Object("GameController");
         links.Ensure<PlayerDead>(d.gameController);
 
-        d.soundHolder = links.Named("StartTextSound");
+        d.soundHolder = links.Object("StartTextSound");
         var chime = links.Ensure<AudioSource>(d.soundHolder);
         chime.SpatialBlend = 0f;
         links.Ensure<SoundEffectsPlayerInBed>(d.soundHolder).startText = links.Clip("clockRing");
 
-        d.soundHolder2 = links.Named("HouseBackgroundSound");
+        d.soundHolder2 = links.Object("HouseBackgroundSound");
         var ambience = links.Ensure<AudioSource>(d.soundHolder2);
         ambience.Clip = links.Clip("houseAmbience");
         ambience.Loop = true;
@@ -72,49 +72,49 @@ public static class DayWiring
 
         d.musicHolder = Music(links, "MusicHolder", "musicNormal");
         d.musicHolderNightmare = Music(links, "MusicHolderNightmare", "musicNightmare");
-        d.kliverUrBedLjud = links.Named("KliverUrBedLjud");
+        d.kliverUrBedLjud = links.Object("KliverUrBedLjud");
         var outOfBed = links.Ensure<AudioSource>(d.kliverUrBedLjud);
         outOfBed.Clip = links.Clip("creak1");
         outOfBed.PlayOnAwake = true;
         outOfBed.Loop = false;
         d.kliverUrBedLjud.SetActive(false);
 
-        d.KnarrandeGolv = links.Named("KnarrandeGolv");
-        d.KnarrandeGolvExtreme = links.Named("KnarrandeGolvExtreme");
+        d.KnarrandeGolv = links.Object("KnarrandeGolv");
+        d.KnarrandeGolvExtreme = links.Object("KnarrandeGolvExtreme");
         d.savedValue = PlayerWiring.SensitivityHolder(links);
-        d.OP1 = links.Named("OP1"); d.OP1_2 = links.Named("OP1_2"); d.OP1_3 = links.Named("OP1_3"); d.OP1_4 = links.Named("OP1_4");
-        d.OP1_5 = links.Named("OP1_5"); d.OP1_6 = links.Named("OP1_6"); d.OP1_7 = links.Named("OP1_7");
-        d.OP2 = links.Named("OP2"); d.OP2_2 = links.Named("OP2_2"); d.OP2_3 = links.Named("OP2_3"); d.OP2_4 = links.Named("OP2_4");
-        d.OP2_5 = links.Named("OP2_5");
-        d.OP3 = links.Named("OP3"); d.OP3_2 = links.Named("OP3_2"); d.OP3_3 = links.Named("OP3_3"); d.OP3_4 = links.Named("OP3_4");
-        d.OP3_5 = links.Named("OP3_5"); d.OP3_6 = links.Named("OP3_6");
-        d.OP4 = links.Named("OP4"); d.OP4_2 = links.Named("OP4_2"); d.OP4_3 = links.Named("OP4_3"); d.OP4_4 = links.Named("OP4_4");
-        d.OP4_5 = links.Named("OP4_5"); d.OP4_6 = links.Named("OP4_6"); d.OP4_7 = links.Named("OP4_7");
-        d.OP5 = links.Named("OP5"); d.OP5_2 = links.Named("OP5_2"); d.OP5_3 = links.Named("OP5_3"); d.OP5_4 = links.Named("OP5_4");
-        d.OP5_5 = links.Named("OP5_5"); d.OP5_6 = links.Named("OP5_6"); d.OP5_7 = links.Named("OP5_7");
-        foreach (var g in PlacementLayout.Groups.SelectMany(x => x)) links.Named(g).SetActive(false);
-        d.tavla = links.Named("Tavla");
-        d.playerGetExtraDay = links.Named("PlayerGetExtraDay");
-        d.tavelBitPlace1 = links.Named("TavelBitPlace1"); d.tavelBitPlace2 = links.Named("TavelBitPlace2"); d.tavelBitPlace3 = links.Named("TavelBitPlace3");
+        d.OP1 = links.Object("OP1"); d.OP1_2 = links.Object("OP1_2"); d.OP1_3 = links.Object("OP1_3"); d.OP1_4 = links.Object("OP1_4");
+        d.OP1_5 = links.Object("OP1_5"); d.OP1_6 = links.Object("OP1_6"); d.OP1_7 = links.Object("OP1_7");
+        d.OP2 = links.Object("OP2"); d.OP2_2 = links.Object("OP2_2"); d.OP2_3 = links.Object("OP2_3"); d.OP2_4 = links.Object("OP2_4");
+        d.OP2_5 = links.Object("OP2_5");
+        d.OP3 = links.Object("OP3"); d.OP3_2 = links.Object("OP3_2"); d.OP3_3 = links.Object("OP3_3"); d.OP3_4 = links.Object("OP3_4");
+        d.OP3_5 = links.Object("OP3_5"); d.OP3_6 = links.Object("OP3_6");
+        d.OP4 = links.Object("OP4"); d.OP4_2 = links.Object("OP4_2"); d.OP4_3 = links.Object("OP4_3"); d.OP4_4 = links.Object("OP4_4");
+        d.OP4_5 = links.Object("OP4_5"); d.OP4_6 = links.Object("OP4_6"); d.OP4_7 = links.Object("OP4_7");
+        d.OP5 = links.Object("OP5"); d.OP5_2 = links.Object("OP5_2"); d.OP5_3 = links.Object("OP5_3"); d.OP5_4 = links.Object("OP5_4");
+        d.OP5_5 = links.Object("OP5_5"); d.OP5_6 = links.Object("OP5_6"); d.OP5_7 = links.Object("OP5_7");
+        foreach (var g in PlacementLayout.Groups.SelectMany(x => x)) links.Object(g).SetActive(false);
+        d.tavla = links.Object("Tavla");
+        d.playerGetExtraDay = links.Object("PlayerGetExtraDay");
+        d.tavelBitPlace1 = links.Object("TavelBitPlace1"); d.tavelBitPlace2 = links.Object("TavelBitPlace2"); d.tavelBitPlace3 = links.Object("TavelBitPlace3");
         d.Teddy = links.Template("Teddy");
         d.TeddyPos = links.Transform("TeddyPos");
-        d.KreldaMessage = links.Named("KreldaMessage");
-        d.bloodHanging = links.Named("BloodHanging");
-        d.rats = links.Named("Rats");
-        d.gallercollider = links.Named("GallerCollider");
-        d.MomCrawl = links.Named("MomCrawl");
-        d.kreldaHuntMusicHolderNightmare = links.Named("KreldaHuntMusicHolderNightmare");
-        d.kreldaHuntMusicHolder = links.Named("KreldaHuntMusicHolder");
+        d.KreldaMessage = links.Object("KreldaMessage");
+        d.bloodHanging = links.Object("BloodHanging");
+        d.rats = links.Object("Rats");
+        d.gallercollider = links.Object("GallerCollider");
+        d.MomCrawl = links.Object("MomCrawl");
+        d.kreldaHuntMusicHolderNightmare = links.Object("KreldaHuntMusicHolderNightmare");
+        d.kreldaHuntMusicHolder = links.Object("KreldaHuntMusicHolder");
 
         // The day starts in bed.
         d.playerInBed.SetActive(true);
     }
 
-    static Image? Title(LinkSource links, string name) => links.Need<Image>(links.Named(name));
+    static Image? Title(LinkSource links, string name) => links.Need<Image>(links.Object(name));
 
     static SceneObject Music(LinkSource links, string holder, string clip)
     {
-        var o = links.Named(holder);
+        var o = links.Object(holder);
         var src = links.Ensure<AudioSource>(o);
         src.Clip = links.Clip(clip);
         src.Loop = true;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Krelda.Engine;
 
 namespace Krelda.Content;
@@ -25,13 +26,14 @@ public abstract class LinkSource
     public IReadOnlyList<string> Problems => problems;
 
     /// <summary>The object the wiring links to under this name.</summary>
-    public SceneObject Named(string name)
+    [SuppressMessage("Naming", "CA1720", Justification = "An object of the scene, as a scene editor's object field names it; every area's wiring reads links.Object(\"Name\").")]
+    public SceneObject Object(string name)
     {
         names.Add(name);
         return Lookup(name) ?? Missing(name);
     }
 
-    public Transform Transform(string name) => Named(name).Transform;
+    public Transform Transform(string name) => Object(name).Transform;
 
     /// <summary>The object if the scene has it, else null (nothing is reported).</summary>
     public SceneObject? Optional(string name)

@@ -10,10 +10,10 @@ public static class PlayerWiring
 
     public static void Wire(LinkSource links)
     {
-        var player = links.Named("Player");
-        var cam = links.Named("Main Camera");
-        var headBob = links.Named("HeadBob");
-        var head = links.Named("PlayerHead");
+        var player = links.Object("Player");
+        var cam = links.Object("Main Camera");
+        var headBob = links.Object("HeadBob");
+        var head = links.Object("PlayerHead");
         links.Need<CharacterCapsule>(player);
         links.Ensure<PlayerCaught>(player);
 
@@ -40,13 +40,13 @@ public static class PlayerWiring
                     ac.Event(ac.Length * 0.75f, nameof(FootfallRelay.Footfall));
                 }
 
-        var sounds = links.Named("PlayerSoundHolder");
+        var sounds = links.Object("PlayerSoundHolder");
         var fx = links.Ensure<SoundEffects>(sounds);
         fx.hukaSig = links.Clip("thud1");
         fx.stand = links.Clip("thud2");
         fx.landJumpSound = links.Clip("landingThud");
 
-        var fallObj = links.Named("FallSoundHolder");
+        var fallObj = links.Object("FallSoundHolder");
         var wind = links.Ensure<AudioSource>(fallObj);
         wind.Clip = links.Clip("fallingWind");
         wind.Loop = true;
@@ -60,7 +60,7 @@ public static class PlayerWiring
         links.Ensure<SaveSensitivityData>(sensitivity);
 
         var look = links.Ensure<CameraFollowExample>(cam);
-        look.RotateJoystick = links.Need<TouchPad>(links.Named("LookArea"));
+        look.RotateJoystick = links.Need<TouchPad>(links.Object("LookArea"));
         look.player = player.Transform;
         look.playerHead = head.Transform;
         look.playerActive = player;
@@ -69,7 +69,7 @@ public static class PlayerWiring
 
         var c = links.Ensure<FpsControllerNew>(player);
         c.layerMask = SceneValues.PlayerRayIgnore;
-        c.joystick = links.Ensure<NewJoystickScript>(links.Named("Joystick"));
+        c.joystick = links.Ensure<NewJoystickScript>(links.Object("Joystick"));
         c.cameraPivot = head.Transform;
         c.forwardSpeed = SceneValues.StandForward;
         c.backwardSpeed = SceneValues.StandBackward;
@@ -78,23 +78,23 @@ public static class PlayerWiring
         c.footstepScriptHolder = cam;
         c.headBobAnimHolder = headBob;
         c.playerRagdoll = links.Template("PlayerRagdoll");
-        c.playerRagdollSP = links.Named("PlayerRagdollSP");
+        c.playerRagdollSP = links.Object("PlayerRagdollSP");
         c.soundHolder = sounds;
         c.FallsoundHolder = fallObj;
         c.Player = player;
-        c.checkGround = links.Named("CheckGround");
-        c.crouchButtonParent = links.Named("CrouchButtonParent");
-        c.crouchButton = links.Named("PlayerHukarSigButton");
+        c.checkGround = links.Object("CheckGround");
+        c.crouchButtonParent = links.Object("CrouchButtonParent");
+        c.crouchButton = links.Object("PlayerHukarSigButton");
         c.crouchButtonScript = c.crouchButton;
-        c.optionButton = links.Named("OptionButtonParent");
+        c.optionButton = links.Object("OptionButtonParent");
         c.fallHurtBad = SceneValues.FallHurtBad;
         c.fallDead = SceneValues.FallDead;
-        c.playerLandAnim = links.Named("CameraShakeAnim");
-        c.landHardSound = links.Named("LandHardSound");
+        c.playerLandAnim = links.Object("CameraShakeAnim");
+        c.landHardSound = links.Object("LandHardSound");
         c.lookMovement = cam;
-        c.joystickParent = links.Named("JoystickParent");
-        c.KreldaHuntMusicHolder = links.Named("KreldaHuntMusicHolder");
-        c.momSpider = links.Named("MomSpiderHeadParent");
+        c.joystickParent = links.Object("JoystickParent");
+        c.KreldaHuntMusicHolder = links.Object("KreldaHuntMusicHolder");
+        c.momSpider = links.Object("MomSpiderHeadParent");
 
         // The day starts in bed: the body appears at the get-up.
         player.SetActive(false);
@@ -105,6 +105,6 @@ public static class PlayerWiring
     {
         foreach (var s in links.World.AllComponents<SaveSensitivityData>())
             if (s.SceneObject.KeepAcrossLoads) return s.SceneObject;
-        return links.Named("SensitivityHolder");
+        return links.Object("SensitivityHolder");
     }
 }

@@ -8,7 +8,7 @@ public static class PursuerWiring
 {
     public static void Wire(LinkSource links)
     {
-        var krelda = links.Named("KreldaParent");
+        var krelda = links.Object("KreldaParent");
         var ai = links.Ensure<EnemyAIKrelda>(krelda);
         ai.bastuTimer = SceneValues.SaunaTimer;
         ai.bastuDoorTimer = SceneValues.SaunaDoorTimer;
@@ -16,17 +16,17 @@ public static class PursuerWiring
         var agent = krelda.GetComponent<NavAgent>();
         if (agent != null) agent.Enabled = false;
 
-        links.Ensure<MomSpiderHead>(links.Named("MomSpiderHeadParent")).Enabled = false;
+        links.Ensure<MomSpiderHead>(links.Object("MomSpiderHeadParent")).Enabled = false;
 
         foreach (var (holder, music) in new[] { ("KreldaHuntMusicHolder", "MusicHolder"), ("KreldaHuntMusicHolderNightmare", "MusicHolderNightmare") })
         {
-            var o = links.Named(holder);
+            var o = links.Object(holder);
             var src = links.Ensure<AudioSource>(o);
             src.Clip = links.Clip("huntMusic");
             src.Loop = true;
             src.Volume = SceneValues.HuntMusicStartVolume;
             src.SpatialBlend = 0f;
-            links.Ensure<FadeUpDownKreldaHunt>(o).MusicHolder = links.Named(music);
+            links.Ensure<FadeUpDownKreldaHunt>(o).MusicHolder = links.Object(music);
         }
     }
 }
