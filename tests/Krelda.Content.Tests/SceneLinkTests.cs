@@ -19,6 +19,10 @@ public class SceneLinkTests(HouseFixture house)
         "FpsControllerNew.thisTransform", "FpsControllerNew.character", "CameraFollowExample._transformCache",
         "CameraFollowExample._parentTransformCache", "CameraFollowExample.SensData", "NewJoystickScript.bgImage",
         "NewJoystickScript.joystickImage",
+        // the inventory's last drop, set by each drop
+        "InventoryController.dropObject", "InventoryController.objectRB",
+        // found at the escape
+        "CheckExitDoor.playerStop", "CheckExitDoor.playerStopscript",
     };
 
     [Fact]

@@ -43,7 +43,9 @@ public sealed partial class HouseBuilder
         BuildMovableFurniture();
         BuildOpenables();
         BuildMechanisms();
+        BuildFrontDoor();
         BuildItems();
+        BuildExtraLockPlaces();
         BuildMarkers();
         BuildLamps();
         FinishBatches();
@@ -52,6 +54,7 @@ public sealed partial class HouseBuilder
         BuildHud();
         BuildKrelda();
         BuildMotherSpider();
+        BuildNoiseMarker();
         return Index;
     }
 

@@ -9,7 +9,8 @@ public sealed record ItemKind(string Held, string? Template, string Tag, ItemSha
     public string Have => "have" + char.ToUpperInvariant(Held[0]) + Held[1..];
 }
 
-public enum ItemShape { Key, Tool, Pole, Box, Round, Flat, Can, Gun, Soft }
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "Long is the shape (planks, arrows, the gun), not the number type.")]
+public enum ItemShape { Key, Tool, Long, Box, Round, Flat, Can, Gun, Soft }
 
 /// <summary>A place where an item can lie: a point, the storey group it belongs to (1 ground, 2 upper,
 /// 3 cellar, 4 attic, 5 outside, 6 spider cellar, 7 a locked place) and the items needed to reach it.</summary>
@@ -42,10 +43,10 @@ public static class ItemLayouts
         new("hanglockKey", "newhanglockKey", "hanglockkey", ItemShape.Key, new(0.6f, 0.6f, 0.6f)),
         new("padlockCode", "newpadlockCode", "dpadlockCode", ItemShape.Flat, Paper),
         new("armborst", "newarmborst", "armborst", ItemShape.Gun, Wood),
-        new("arrow", "newArrow", "arrow", ItemShape.Pole, Pale, HasHeldCopy: false),
+        new("arrow", "newArrow", "arrow", ItemShape.Long, Pale, HasHeldCopy: false),
         new("weaponKey", "newweaponKey", "weaponkey", ItemShape.Key, Black),
         new("screwdriver", "newscrewdriver", "screwdriver", ItemShape.Tool, new(0.8f, 0.6f, 0.1f)),
-        new("planka", "newplanka", "plankawalk", ItemShape.Pole, Wood),
+        new("planka", "newplanka", "plankawalk", ItemShape.Long, Wood),
         new("battery", "newbattery", "battery", ItemShape.Can, new(0.2f, 0.2f, 0.2f)),
         new("playhouseKey", "newplayhouseKey", "playhousekey", ItemShape.Key, new(0.8f, 0.3f, 0.5f)),
         new("carKey", "newcarKey", "carkey", ItemShape.Key, Black),
@@ -57,7 +58,7 @@ public static class ItemLayouts
         new("brunnsvev", "newbrunnsvev", "brunnsvevpickup", ItemShape.Tool, Rust),
         new("oldShotgun", "newoldShotgun", "shotgun", ItemShape.Gun, Black),
         new("ammo", null, "ammo", ItemShape.Can, Red, HasHeldCopy: false),
-        new("gunDel1", "newgunDel1", "shotgunp1", ItemShape.Pole, Black),
+        new("gunDel1", "newgunDel1", "shotgunp1", ItemShape.Long, Black),
         new("gunDel2", "newgunDel2", "shotgunp2", ItemShape.Tool, Black),
         new("gunDel3", "newgunDel3", "shotgunp3", ItemShape.Box, Wood),
         new("topplock", "newtopplock", "topplock", ItemShape.Box, Iron),
@@ -74,7 +75,7 @@ public static class ItemLayouts
         new("freezeTrap", "newfreezeTrap", "freezetrap", ItemShape.Flat, new(0.5f, 0.7f, 0.8f)),
         new("wheelCrank", "newwheelCrank", "wheelcrank", ItemShape.Round, Rust),
         new("rustyPadlockKey", "newrustyPadlockKey", "rustypadlockkey", ItemShape.Key, Rust),
-        new("woodenStick", "newwoodenStick", "woodenstick", ItemShape.Pole, Wood),
+        new("woodenStick", "newwoodenStick", "woodenstick", ItemShape.Long, Wood),
         new("spiderKey", "newspiderKey", "spiderkey", ItemShape.Key, new(0.3f, 0.1f, 0.3f)),
         new("chainCutter", "newchainCutter", "chaincutter", ItemShape.Tool, Red),
     };

@@ -16,4 +16,11 @@ public class EnemyAIKrelda : Behaviour
     public float timerBed;
     public bool playerNearKrelda;
     public bool playerHaveTeddy;
+
+    // What a noise tells her (the noise objects write these).
+    public bool kreldaHearObject;
+    public bool startTimerSearch;
+    public bool KreldaSearching;
+    public bool resetSafeTimer;
+    public float timerSearch;
 }
