@@ -114,7 +114,7 @@ public static class ShowcaseScene
         var knobImg = knob.SceneObject.AddComponent<Image>();
         knobImg.Color = new Color(1, 1, 1, 0.6f);
         knobImg.Sprite = Disc("ShowcaseJoystickKnob", 64, 0);
-        knob.SceneObject.GetComponent<Image>().RaycastTarget = false;
+        knob.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         var joy = bg.SceneObject.AddComponent<NewJoystickScript>();
         joy.offset = 3f;
         walker.Joystick = joy;
@@ -162,10 +162,10 @@ public static class ShowcaseScene
         sl.SceneObject.AddComponent<Image>().Color = Panel;
         var fill = Rect(world, "LampSliderFill", sl.Transform, Vector2.Zero, new(0.5f, 1), Vector2.Zero, Vector2.Zero);
         fill.SceneObject.AddComponent<Image>().Color = new Color(0.8f, 0.55f, 0.25f, 0.9f);
-        fill.SceneObject.GetComponent<Image>().RaycastTarget = false;
+        fill.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         var handle = Rect(world, "LampSliderHandle", sl.Transform, new(0.5f, 0), new(0.5f, 1), Vector2.Zero, new(18, 0));
         handle.SceneObject.AddComponent<Image>().Color = Ink;
-        handle.SceneObject.GetComponent<Image>().RaycastTarget = false;
+        handle.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         var slider = sl.SceneObject.AddComponent<Slider>();
         slider.Min = 0; slider.Max = 3;
         slider.FillRect = fill; slider.HandleRect = handle;
