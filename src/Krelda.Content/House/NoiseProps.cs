@@ -36,7 +36,7 @@ public sealed partial class HouseBuilder
 
     public const float ListenMargin = 0.12f;
     /// <summary>How far past its support a balanced thing is set down (its centre stays over the edge).</summary>
-    public const float Overhang = 0.22f;
+    public const float Overhang = 0.3f;
 
     void BuildNoiseProps()
     {
