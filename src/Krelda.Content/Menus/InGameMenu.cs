@@ -29,7 +29,7 @@ public static class InGameMenu
         MenuUi.TextButton(world, "MainMenuButton", panel.Root.Transform, new Vector2(0.5f, 0f), new Vector2(200, 46), "Main menu", 360, 60, 28);
         OptionPanel.AddKeyPanel(world, panel);
         var paused = MenuUi.Label(world, "PausedText", optionMenu.Transform, new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(900, 30), "Paused", 20f, MenuUi.Dim, TextAlignment.MiddleCenter);
-        paused.SceneObject.AddComponent<KeysHintLabel>().format = "Paused. {menu} goes back to the game.";
+        paused.SceneObject.AddComponent<KeysHintLabel>().Format = "Paused. {menu} goes back to the game.";
         optionMenu.SetActive(false);
 
         var question = MenuUi.Fill(world, "AreYouSureText", root);

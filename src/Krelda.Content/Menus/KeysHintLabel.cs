@@ -3,16 +3,16 @@ using Krelda.Game;
 
 namespace Krelda.Content;
 
-/// <summary>A hint that names keys as they are bound now: "{row}" in <see cref="format"/> becomes that
+/// <summary>A hint that names keys as they are bound now: "{row}" in <see cref="Format"/> becomes that
 /// row's keys ("{menu}" → "Esc / pad Start").</summary>
 public sealed class KeysHintLabel : Behaviour
 {
-    public string format = "";
+    public string Format = "";
 
     protected override void OnTick()
     {
         var t = GetComponent<Text>();
-        if (t != null) t.Value = Fill(format, World.Bindings);
+        if (t != null) t.Value = Fill(Format, World.Bindings);
     }
 
     public static string Fill(string format, KeyBindings b)

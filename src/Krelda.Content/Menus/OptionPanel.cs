@@ -26,13 +26,15 @@ public static class OptionPanel
 
     public sealed class Parts
     {
-        public SceneObject Root;
-        public Dropdown Difficulty, Quality;
-        public Toggle Darker, ExtraLocks, Nightmare, Music;
-        public Slider Sensitivity;
-        public Text SensitivityValue;
-        public SceneObject WarningMedium, WarningHigh;
-        public Button KeysButton;
+        // Every part is made by Build before it returns; the difficulty list only outside the house.
+        public SceneObject Root = null!;
+        public Dropdown? Difficulty;
+        public Dropdown Quality = null!;
+        public Toggle Darker = null!, ExtraLocks = null!, Nightmare = null!, Music = null!;
+        public Slider Sensitivity = null!;
+        public Text SensitivityValue = null!;
+        public SceneObject WarningMedium = null!, WarningHigh = null!;
+        public Button KeysButton = null!;
     }
 
     /// <summary>Builds the panel centred under <paramref name="parent"/>, leaving 80 units at the bottom for
@@ -70,7 +72,7 @@ public static class OptionPanel
         y -= 42;
         p.Sensitivity = MenuUi.SliderRow(w, "SensitivitySlider", t, topLeft, new Vector2(x, y), "Touch look sensitivity", SceneValues.SensitivityMin, SceneValues.SensitivityMax, out p.SensitivityValue);
         var readout = p.Sensitivity.SceneObject.AddComponent<SliderValueLabel>();
-        readout.slider = p.Sensitivity; readout.label = p.SensitivityValue;
+        readout.Source = p.Sensitivity; readout.Readout = p.SensitivityValue;
 
         // The PC options, right column.
         x = 890; y = -100;
@@ -180,11 +182,11 @@ public static class OptionPanel
 /// <summary>Shows a slider's whole value beside it.</summary>
 public sealed class SliderValueLabel : Behaviour
 {
-    public Slider slider;
-    public Text label;
+    public Slider? Source;
+    public Text? Readout;
 
     protected override void OnTick()
     {
-        if (slider != null && label != null) label.Value = ((int)MathF.Round(slider.Value)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Source != null && Readout != null) Readout.Value = ((int)MathF.Round(Source.Value)).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

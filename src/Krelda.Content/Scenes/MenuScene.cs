@@ -78,7 +78,7 @@ public static class MenuScene
         var privacy = MenuUi.TextButton(world, "Privacy", allButtons.Transform, left, new Vector2(0, -130), "Privacy", 360, 62, 28);
         var quit = MenuUi.TextButton(world, "Quit", allButtons.Transform, left, new Vector2(0, -210), "Quit", 360, 62, 28);
         MenuUi.Label(world, "KeysHint", allButtons.Transform, new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(1240, 34), KeysHint, 19f, MenuUi.Dim, TextAlignment.MiddleCenter)
-            .SceneObject.AddComponent<KeysHintLabel>().format = KeysHint;
+            .SceneObject.AddComponent<KeysHintLabel>().Format = KeysHint;
 
         var trap = MenuUi.Node(world, "MenuBearTrap", allButtons.Transform, new Vector2(0.47f, 0f), new Vector2(0, 110), new Vector2(192, 96));
         MenuUi.Img(trap, new Color(0, 0, 0, 0.01f));
