@@ -29,7 +29,7 @@ public class HouseFrameBench
         GameContent.Register(w);
         w.LoadScene(HouseScene.Name);
         for (int i = 0; i < WakeUpSeconds * 60; i++) w.Frame(1 / 60f);
-        var player = w.FindComponent<FPSControllerNEW>();
+        var player = w.FindComponent<FpsControllerNew>();
         if (player == null || !player.SceneObject.ActiveInHierarchy) throw new InvalidOperationException($"the player is not up after {WakeUpSeconds} s");
         if (walk)
         {

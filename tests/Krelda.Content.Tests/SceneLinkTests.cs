@@ -16,7 +16,7 @@ public class SceneLinkTests(HouseFixture house)
     // Filled by the behaviours themselves at creation (their own node, capsule, images, the sensitivity holder).
     static readonly HashSet<string> SelfFilled = new()
     {
-        "FPSControllerNEW.thisTransform", "FPSControllerNEW.character", "CameraFollowExample._transformCache",
+        "FpsControllerNew.thisTransform", "FpsControllerNew.character", "CameraFollowExample._transformCache",
         "CameraFollowExample._parentTransformCache", "CameraFollowExample.SensData", "NewJoystickScript.bgImage",
         "NewJoystickScript.joystickImage",
     };
@@ -24,7 +24,7 @@ public class SceneLinkTests(HouseFixture house)
     [Fact]
     public void Every_behaviour_link_in_the_house_is_set()
     {
-        var gameAssembly = typeof(Krelda.Game.startNewDay).Assembly;
+        var gameAssembly = typeof(Krelda.Game.StartNewDay).Assembly;
         var empty = new List<string>();
         int behaviours = 0;
         foreach (var o in house.World.Objects)

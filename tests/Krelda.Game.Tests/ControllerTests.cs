@@ -148,7 +148,7 @@ public class CrouchTests
         var c = f.Controller;
         Assert.True(f.Crawl.PlayerHukarSig);
         Assert.True(c.playerCrouch);
-        Assert.Equal(playerCrawl.CrouchHead, f.Head.Transform.LocalPosition);
+        Assert.Equal(PlayerCrawl.CrouchHead, f.Head.Transform.LocalPosition);
         Assert.Same(f.Crawl.crouchTexture, f.Crawl.button.Sprite);
         Assert.True(f.Player.GetComponent<AnimationPlayer>().IsPlaying("PlayerHukarSig"));
         Assert.Equal((fwd, back, side), (c.forwardSpeed, c.backwardSpeed, c.sidestepSpeed));
@@ -157,7 +157,7 @@ public class CrouchTests
         f.Crawl.TaskOnClick();
         Assert.False(f.Crawl.PlayerHukarSig);
         Assert.False(c.playerCrouch);
-        Assert.Equal(playerCrawl.StandHead, f.Head.Transform.LocalPosition);
+        Assert.Equal(PlayerCrawl.StandHead, f.Head.Transform.LocalPosition);
         Assert.Same(f.Crawl.standTexture, f.Crawl.button.Sprite);
         Assert.True(f.Player.GetComponent<AnimationPlayer>().IsPlaying("PlayerReserSig"));
         var expected = stuck ? (1f, 1f, 1f) : (6f, 5f, 6f);
@@ -178,7 +178,7 @@ public class CrouchTests
         f.Crawl.standUp();
         Assert.False(f.Crawl.PlayerHukarSig);
         Assert.Equal((6f, 5f, 6f), (c.forwardSpeed, c.backwardSpeed, c.sidestepSpeed));
-        Assert.Equal(playerCrawl.StandHead, f.Head.Transform.LocalPosition);
+        Assert.Equal(PlayerCrawl.StandHead, f.Head.Transform.LocalPosition);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class TitleFadeTests
     {
         var w = new World(1) { RethrowHookErrors = true };
         var o = w.CreateObject("days");
-        var day = o.AddComponent<startNewDay>();
+        var day = o.AddComponent<StartNewDay>();
         var img = w.CreateObject("day2").AddComponent<Image>();
         img.Color = new Color(0.9f, 0.8f, 0.7f, 0.3f);
         day.day2 = img;
@@ -35,7 +35,7 @@ public class TitleFadeTests
     public void Fade_out_runs_from_start_to_end_level()
     {
         var w = new World(1) { RethrowHookErrors = true };
-        var day = w.CreateObject("days").AddComponent<startNewDay>();
+        var day = w.CreateObject("days").AddComponent<StartNewDay>();
         var img = w.CreateObject("day5LastDay").AddComponent<Image>();
         day.day5LastDay = img;
         w.FlushPending();

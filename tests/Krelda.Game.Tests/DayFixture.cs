@@ -4,22 +4,22 @@ using Krelda.Game;
 
 namespace Krelda.Game.Tests;
 
-/// <summary>The smallest game scene the day cycle runs in: every link of startNewDay set to a plain object,
+/// <summary>The smallest game scene the day cycle runs in: every link of StartNewDay set to a plain object,
 /// the player, Krelda with her (disabled) behaviour and agent, the title images and the end-scene holder.</summary>
 sealed class DayFixture
 {
     public World World;
-    public startNewDay Day;
-    public FPSControllerNEW Controller;
+    public StartNewDay Day;
+    public FpsControllerNew Controller;
     public Footsteps CamSteps;
-    public playerDead Dead;
+    public PlayerDead Dead;
     public EnemyAIKrelda Ai;
     public KreldaGoneText ExtraDayText;
-    public backgroundSound HouseSound;
-    public fadeUpDownKreldaHunt Hunt, HuntNightmare;
+    public BackgroundSound HouseSound;
+    public FadeUpDownKreldaHunt Hunt, HuntNightmare;
     public Camera Camera;
     public CameraFollowExample Look;
-    public saveSensitivityData Sens;
+    public SaveSensitivityData Sens;
     public readonly Dictionary<string, SceneObject> Objects = new();
 
     public SceneObject this[string name] => Objects[name];
@@ -47,9 +47,9 @@ sealed class DayFixture
         }
 
         var controllerObj = O("GameController");
-        var day = controllerObj.AddComponent<startNewDay>();
+        var day = controllerObj.AddComponent<StartNewDay>();
         f.Day = day;
-        f.Dead = controllerObj.AddComponent<playerDead>();
+        f.Dead = controllerObj.AddComponent<PlayerDead>();
         day.gameController = controllerObj;
         day.fadeTextSpeed = 0.5f;
         day.blackScreenTexture = O("blackScreen").AddComponent<Image>();
@@ -63,8 +63,8 @@ sealed class DayFixture
         day.playerInBed = O("playerInBed");
         var player = O("Player", false);
         player.Tag = "Player";
-        f.Controller = player.AddComponent<FPSControllerNEW>();
-        player.AddComponent<playerCaught>();
+        f.Controller = player.AddComponent<FpsControllerNew>();
+        player.AddComponent<PlayerCaught>();
         day.Player = player;
         var cam = O("Main Camera", true, player.Transform);
         f.CamSteps = cam.AddComponent<Footsteps>();
@@ -102,7 +102,7 @@ sealed class DayFixture
         day.soundHolder.AddComponent<SoundEffectsPlayerInBed>();
         day.soundHolder2 = O("soundHolder2");
         var bgSource = day.soundHolder2.AddComponent<AudioSource>();
-        f.HouseSound = day.soundHolder2.AddComponent<backgroundSound>();
+        f.HouseSound = day.soundHolder2.AddComponent<BackgroundSound>();
         f.HouseSound.audio = bgSource;
         bgSource.Volume = 0f;
         f.HouseSound.topVol = 0.5f;
@@ -113,7 +113,7 @@ sealed class DayFixture
         day.KnarrandeGolv = O("KnarrandeGolv", false);
         day.KnarrandeGolvExtreme = O("KnarrandeGolvExtreme", false);
         day.savedValue = O("savedValue");
-        f.Sens = day.savedValue.AddComponent<saveSensitivityData>();
+        f.Sens = day.savedValue.AddComponent<SaveSensitivityData>();
         f.Look.senseHolder = day.savedValue;
         foreach (var n in PlacementLayout.Groups.SelectMany(g => g)) O(n, false);
         day.OP1 = f["OP1"]; day.OP1_2 = f["OP1_2"]; day.OP1_3 = f["OP1_3"]; day.OP1_4 = f["OP1_4"]; day.OP1_5 = f["OP1_5"]; day.OP1_6 = f["OP1_6"]; day.OP1_7 = f["OP1_7"];
@@ -141,9 +141,9 @@ sealed class DayFixture
         day.gallercollider = O("gallercollider");
         day.MomCrawl = O("MomCrawl");
         day.kreldaHuntMusicHolder = O("kreldaHuntMusicHolder");
-        f.Hunt = day.kreldaHuntMusicHolder.AddComponent<fadeUpDownKreldaHunt>();
+        f.Hunt = day.kreldaHuntMusicHolder.AddComponent<FadeUpDownKreldaHunt>();
         day.kreldaHuntMusicHolderNightmare = O("kreldaHuntMusicHolderNightmare");
-        f.HuntNightmare = day.kreldaHuntMusicHolderNightmare.AddComponent<fadeUpDownKreldaHunt>();
+        f.HuntNightmare = day.kreldaHuntMusicHolderNightmare.AddComponent<FadeUpDownKreldaHunt>();
         w.EndBuild();
         return f;
     }

@@ -10,7 +10,7 @@ public class LandingTests
     /// <summary>Records the controller's air time at every physics step, before the controller runs.</summary>
     sealed class AirTimeRecorder : Behaviour
     {
-        public FPSControllerNEW controller;
+        public FpsControllerNew controller;
         public float lastAirborne;
         protected override void OnPhysicsStep()
         {
@@ -34,7 +34,7 @@ public class LandingTests
         return f;
     }
 
-    static (float, float, float) Speeds(FPSControllerNEW c) => (c.forwardSpeed, c.backwardSpeed, c.sidestepSpeed);
+    static (float, float, float) Speeds(FpsControllerNew c) => (c.forwardSpeed, c.backwardSpeed, c.sidestepSpeed);
 
     [Theory]
     [InlineData(0.3f, "none")]
@@ -61,7 +61,7 @@ public class LandingTests
         var thud = new AudioClip("landJumpSound", new float[2205]);
         var f = Drop(5f, p =>
         {
-            p.Controller.soundHolder.GetComponent<soundEffects>().landJumpSound = thud;
+            p.Controller.soundHolder.GetComponent<SoundEffects>().landJumpSound = thud;
             p.Crawl.TaskOnClick();
         });
         Assert.Single(f.World.Audio.Voices, v => v.Clip == thud);

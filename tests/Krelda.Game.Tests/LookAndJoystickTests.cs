@@ -13,7 +13,7 @@ public class LookTests
         public TouchPad Pad;
         public Transform Body, Head;
         public SceneObject Active;
-        public saveSensitivityData Sens;
+        public SaveSensitivityData Sens;
     }
 
     static LookRig Build(float sensitivity = 150f)
@@ -23,7 +23,7 @@ public class LookTests
         var body = w.CreateObject("Player");
         var head = w.CreateObject("Head", body.Transform);
         var cam = w.CreateObject("Main Camera", head.Transform);
-        var sens = w.CreateObject("savedValue").AddComponent<saveSensitivityData>();
+        var sens = w.CreateObject("savedValue").AddComponent<SaveSensitivityData>();
         sens.sliderValue = sensitivity;
         var pad = w.CreateObject("swipe").AddComponent<TouchPad>();
         var look = cam.AddComponent<CameraFollowExample>();

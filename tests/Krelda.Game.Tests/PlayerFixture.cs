@@ -10,14 +10,14 @@ sealed class PlayerFixture
 {
     public World World;
     public SceneObject Player, Head, HeadBob, Camera, CrouchButton, CrouchButtonParent, JoystickParent, OptionButton, LandHardSound;
-    public FPSControllerNEW Controller;
+    public FpsControllerNew Controller;
     public NewJoystickScript Joystick;
     public Footsteps CamSteps, BobSteps;
-    public playerCrawl Crawl;
-    public playerFallingSound FallSound;
+    public PlayerCrawl Crawl;
+    public PlayerFallingSound FallSound;
     public CameraFollowExample Look;
-    public fadeUpDownKreldaHunt Hunt;
-    public playerCaught Caught;
+    public FadeUpDownKreldaHunt Hunt;
+    public PlayerCaught Caught;
     public MomSpiderHead Mom;
     public AnimationPlayer BobAnim, CamAnim, LandAnim;
 
@@ -40,10 +40,10 @@ sealed class PlayerFixture
         f.Player.Layer = 8;
         f.Player.Transform.Position = new Vector3(0f, 1f, 0f);
         Clips(f.Player, "PlayerHukarSig", "PlayerReserSig");
-        var c = f.Controller = f.Player.AddComponent<FPSControllerNEW>();
-        f.Caught = f.Player.AddComponent<playerCaught>();
+        var c = f.Controller = f.Player.AddComponent<FpsControllerNew>();
+        f.Caught = f.Player.AddComponent<PlayerCaught>();
         f.Head = w.CreateObject("PlayerHead", f.Player.Transform);
-        f.Head.Transform.LocalPosition = playerCrawl.StandHead;
+        f.Head.Transform.LocalPosition = PlayerCrawl.StandHead;
         var shake = w.CreateObject("CameraShakeAnim", f.Head.Transform);
         f.LandAnim = Clips(shake, "playerLandBad");
         f.HeadBob = w.CreateObject("HeadBob", shake.Transform);
@@ -63,11 +63,11 @@ sealed class PlayerFixture
         var check = w.CreateObject("CheckGround", f.Player.Transform);
         check.Transform.LocalPosition = new Vector3(0f, -0.8f, 0f);
         var sounds = w.CreateObject("PlayerSoundHolder", f.Player.Transform);
-        sounds.AddComponent<soundEffects>();
+        sounds.AddComponent<SoundEffects>();
         var fall = w.CreateObject("FallSoundHolder", f.Player.Transform);
         var wind = fall.AddComponent<AudioSource>();
         wind.Loop = true; wind.Volume = 0f;
-        f.FallSound = fall.AddComponent<playerFallingSound>();
+        f.FallSound = fall.AddComponent<PlayerFallingSound>();
         f.LandHardSound = w.CreateObject("LandHardSound", f.Player.Transform);
         f.LandHardSound.SetActive(false);
 
@@ -78,7 +78,7 @@ sealed class PlayerFixture
         f.CrouchButton = w.CreateObject("PlayerHukarSigButton", f.CrouchButtonParent.Transform);
         var img = f.CrouchButton.AddComponent<Image>();
         var btn = f.CrouchButton.AddComponent<Button>();
-        f.Crawl = f.CrouchButton.AddComponent<playerCrawl>();
+        f.Crawl = f.CrouchButton.AddComponent<PlayerCrawl>();
         f.Crawl.player = f.Player;
         f.Crawl.playerHead = f.Head.Transform;
         f.Crawl.soundHolder = sounds;
@@ -88,7 +88,7 @@ sealed class PlayerFixture
         f.Crawl.crouchTexture = new Texture("CrouchIcon", 1, 1);
         f.OptionButton = w.CreateObject("OptionButtonParent");
         var hunt = w.CreateObject("KreldaHuntMusicHolder");
-        f.Hunt = hunt.AddComponent<fadeUpDownKreldaHunt>();
+        f.Hunt = hunt.AddComponent<FadeUpDownKreldaHunt>();
         var mom = w.CreateObject("MomSpiderHeadParent");
         f.Mom = mom.AddComponent<MomSpiderHead>();
         var ragdollSP = w.CreateObject("PlayerRagdollSP", f.Player.Transform);

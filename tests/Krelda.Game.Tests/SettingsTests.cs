@@ -91,7 +91,7 @@ public class SettingsTests
     public void Sensitivity_holder_saves_truncated_toward_zero()
     {
         var w = new World(1) { RethrowHookErrors = true };
-        var s = w.CreateObject("savedValue").AddComponent<saveSensitivityData>();
+        var s = w.CreateObject("savedValue").AddComponent<SaveSensitivityData>();
         w.FlushPending();
         s.sliderValue = 212.9f;
         s.SaveData();

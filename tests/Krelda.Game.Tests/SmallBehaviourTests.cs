@@ -10,7 +10,7 @@ public class SmallBehaviourTests
     [Fact]
     public void Crouch_button_is_hidden_inside_the_volume_and_shown_again_outside()
     {
-        hideCrouchButton hide = null;
+        HideCrouchButton hide = null;
         var f = PlayerFixture.Build(withCapsule: true, scene: w =>
         {
             TestScenes.Slab(w, "Floor", -20, -20, 20, 20, 0f);
@@ -19,7 +19,7 @@ public class SmallBehaviourTests
             v.Transform.LocalScale = new Vector3(4f, 2f, 3f);
             v.Layer = 12;
             v.AddComponent<BoxCollider>().IsTrigger = true;
-            hide = v.AddComponent<hideCrouchButton>();
+            hide = v.AddComponent<HideCrouchButton>();
         });
         hide.crouchButton = f.CrouchButton;
         f.World.FlushPending();
@@ -37,7 +37,7 @@ public class SmallBehaviourTests
     public void Head_look_at_faces_its_target_every_frame()
     {
         var w = new World(1) { RethrowHookErrors = true };
-        var head = w.CreateObject("head").AddComponent<playerHeadLookAt>();
+        var head = w.CreateObject("head").AddComponent<PlayerHeadLookAt>();
         var target = w.CreateObject("target");
         head.target = target.Transform;
         target.Transform.Position = new Vector3(5f, 0f, 0f);
@@ -57,7 +57,7 @@ public class SmallBehaviourTests
         var o = w.CreateObject("HouseBackgroundSound");
         var src = o.AddComponent<AudioSource>();
         src.Volume = 0f;
-        var bg = o.AddComponent<backgroundSound>();
+        var bg = o.AddComponent<BackgroundSound>();
         bg.audio = src; bg.topVol = topVol; bg.fadeSpeed = 0.5f; bg.fadeUp = true;
         for (int i = 0; i < 60; i++) w.Frame(0.1f);
         Assert.Equal(end, src.Volume, 4);

@@ -69,7 +69,7 @@ public static partial class SceneWiring
             var headBob = H("HeadBob");
             var head = H("PlayerHead");
             Need<CharacterCapsule>(player);
-            Ensure<playerCaught>(player);
+            Ensure<PlayerCaught>(player);
 
             var camSteps = Ensure<Footsteps>(cam);
             var bobSteps = Ensure<Footsteps>(headBob);
@@ -95,7 +95,7 @@ public static partial class SceneWiring
                     }
 
             var sounds = H("PlayerSoundHolder");
-            var fx = Ensure<soundEffects>(sounds);
+            var fx = Ensure<SoundEffects>(sounds);
             fx.hukaSig = Sounds.Get("thud1");
             fx.stand = Sounds.Get("thud2");
             fx.landJumpSound = Sounds.Get("landingThud");
@@ -107,11 +107,11 @@ public static partial class SceneWiring
             wind.PlayOnAwake = true;
             wind.Volume = 0f;
             wind.SpatialBlend = 0f;
-            var fall = Ensure<playerFallingSound>(fallObj);
+            var fall = Ensure<PlayerFallingSound>(fallObj);
             fall.fallWindSound = wind.Clip;
 
             sensitivityHolder = KeptSensitivityHolder() ?? H("SensitivityHolder");
-            Ensure<saveSensitivityData>(sensitivityHolder);
+            Ensure<SaveSensitivityData>(sensitivityHolder);
 
             var look = Ensure<CameraFollowExample>(cam);
             look.RotateJoystick = Need<TouchPad>(H("LookArea"));
@@ -121,13 +121,13 @@ public static partial class SceneWiring
             look.senseHolder = sensitivityHolder;
             look.Enabled = false;           // the get-up switches it on
 
-            var c = Ensure<FPSControllerNEW>(player);
+            var c = Ensure<FpsControllerNew>(player);
             c.layerMask = PlayerIgnoreLayers;
             c.joystick = Ensure<NewJoystickScript>(H("Joystick"));
             c.cameraPivot = head.Transform;
-            c.forwardSpeed = FPSControllerNEW.StandForward;
-            c.backwardSpeed = FPSControllerNEW.StandBackward;
-            c.sidestepSpeed = FPSControllerNEW.StandSidestep;
+            c.forwardSpeed = FpsControllerNew.StandForward;
+            c.backwardSpeed = FpsControllerNew.StandBackward;
+            c.sidestepSpeed = FpsControllerNew.StandSidestep;
             c.inAirMultiplier = InAirMultiplier;
             c.footstepScriptHolder = cam;
             c.headBobAnimHolder = headBob;
@@ -157,7 +157,7 @@ public static partial class SceneWiring
 
         SceneObject KeptSensitivityHolder()
         {
-            foreach (var s in world.AllComponents<saveSensitivityData>())
+            foreach (var s in world.AllComponents<SaveSensitivityData>())
                 if (s.SceneObject.KeepAcrossLoads) return s.SceneObject;
             return null;
         }
@@ -175,7 +175,7 @@ public static partial class SceneWiring
             js.offset = JoystickOffset;
 
             var crouchObj = H("PlayerHukarSigButton");
-            var crawl = Ensure<playerCrawl>(crouchObj);
+            var crawl = Ensure<PlayerCrawl>(crouchObj);
             crawl.player = H("Player");
             crawl.playerHead = T("PlayerHead");
             crawl.soundHolder = H("PlayerSoundHolder");
@@ -187,7 +187,7 @@ public static partial class SceneWiring
             if (crawl.button != null) crawl.button.Sprite = crawl.standTexture;
 
             foreach (var name in new[] { "HideCrouchVent", "HideCrouchHole" })
-                if (house.Has(name)) Ensure<hideCrouchButton>(H(name)).crouchButton = crouchObj;
+                if (house.Has(name)) Ensure<HideCrouchButton>(H(name)).crouchButton = crouchObj;
 
             // Shown at the get-up.
             foreach (var name in new[] { "JoystickParent", "CrouchButtonParent", "PlayerHukarSigButton", "OptionButtonParent", "MittPrick", "AllBedButtons" })
@@ -216,7 +216,7 @@ public static partial class SceneWiring
                 src.Loop = true;
                 src.Volume = HuntMusicStartVolume;
                 src.SpatialBlend = 0f;
-                Ensure<fadeUpDownKreldaHunt>(o).MusicHolder = H(music);
+                Ensure<FadeUpDownKreldaHunt>(o).MusicHolder = H(music);
             }
 
             // The notice's object stays on so its timer runs; its picture is what shows.
@@ -233,7 +233,7 @@ public static partial class SceneWiring
         public void Day()
         {
             var dc = H("DayController");
-            var d = Ensure<startNewDay>(dc);
+            var d = Ensure<StartNewDay>(dc);
             d.fadeTextSpeed = FirstTitleFadeSpeed;
             d.blackScreenTexture = Need<Image>(H("BlackScreen"));
             d.bloodOnBed = H("BloodOnBed");
@@ -262,7 +262,7 @@ public static partial class SceneWiring
             d.KreldaStartPos3 = T("KreldaStartPos3"); d.KreldaStartPos4 = T("KreldaStartPos4");
             d.SpiderMomStartPos = T("SpiderMomStartPos");
             d.gameController = H("GameController");
-            Ensure<playerDead>(d.gameController);
+            Ensure<PlayerDead>(d.gameController);
 
             d.soundHolder = H("StartTextSound");
             var chime = Ensure<AudioSource>(d.soundHolder);
@@ -276,7 +276,7 @@ public static partial class SceneWiring
             ambience.PlayOnAwake = true;
             ambience.SpatialBlend = 0f;
             ambience.Volume = 0f;           // the first title's fade-out brings it up
-            var bg = Ensure<backgroundSound>(d.soundHolder2);
+            var bg = Ensure<BackgroundSound>(d.soundHolder2);
             bg.audio = ambience;
             bg.HouseNoice = ambience.Clip;
             bg.SpiderNoice = Sounds.Get("musicSpiderCellar");

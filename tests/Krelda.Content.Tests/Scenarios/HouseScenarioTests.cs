@@ -25,7 +25,7 @@ public class HouseScenarioTests
     public void Day_one_opening_timeline()
     {
         using var host = Start(settings: s => s.SetInt(SettingsKeys.randomNR, 2));
-        var day = Obj(host, "DayController").GetComponent<startNewDay>();
+        var day = Obj(host, "DayController").GetComponent<StartNewDay>();
         var player = Obj(host, "Player");
         Assert.Equal(3, day.LayoutInPlay);
         Assert.Equal(3, host.Settings.GetInt(SettingsKeys.randomNR));
@@ -70,15 +70,15 @@ public class HouseScenarioTests
     {
         using var host = Start();
         host.Step(2);
-        var first = host.World.AllComponents<saveSensitivityData>().Single();
+        var first = host.World.AllComponents<SaveSensitivityData>().Single();
         Assert.True(first.SceneObject.KeepAcrossLoads);
         host.Settings.SetInt(SettingsKeys.SensSlideData, 222);
         host.LoadScene("Menu");
-        Assert.Same(first, host.World.AllComponents<saveSensitivityData>().Single());
+        Assert.Same(first, host.World.AllComponents<SaveSensitivityData>().Single());
         host.LoadScene("Scene");
         host.Step(2);
-        Assert.Same(first, host.World.AllComponents<saveSensitivityData>().Single());
-        Assert.Same(first.SceneObject, Obj(host, "DayController").GetComponent<startNewDay>().savedValue);
+        Assert.Same(first, host.World.AllComponents<SaveSensitivityData>().Single());
+        Assert.Same(first.SceneObject, Obj(host, "DayController").GetComponent<StartNewDay>().savedValue);
         Assert.Same(first.SceneObject, host.World.FindAllIncludingInactive("Main Camera").Single().GetComponent<CameraFollowExample>().senseHolder);
         Assert.Equal(222f, first.sliderValue);
     }
@@ -88,7 +88,7 @@ public class HouseScenarioTests
     {
         using var host = Start();
         host.StepSeconds(Opening);
-        var day = Obj(host, "DayController").GetComponent<startNewDay>();
+        var day = Obj(host, "DayController").GetComponent<StartNewDay>();
         var player = Obj(host, "Player");
         var bedAnim = Obj(host, "PlayerInBedAnim").GetComponent<AnimationPlayer>();
         // What the end of a day leaves (the day's end comes with the captures): the player in bed, screen black.
@@ -112,10 +112,10 @@ public class HouseScenarioTests
         Assert.True(player.ActiveSelf);
         Assert.True(Obj(host, "AllBedButtons").ActiveSelf);
         Assert.True(Obj(host, "JoystickParent").ActiveSelf);
-        Assert.True(player.GetComponent<FPSControllerNEW>().day2);
+        Assert.True(player.GetComponent<FpsControllerNew>().day2);
         Assert.True(host.Get<Footsteps>("Main Camera").day2);
         Assert.Equal(2f, day.daysCounter);
-        Assert.Equal(startNewDay.KreldaEyeNormal, eyes.Material.Color);
+        Assert.Equal(StartNewDay.KreldaEyeNormal, eyes.Material.Color);
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public class HouseScenarioTests
         host.StepSeconds(Opening);
         var pilot = new Autopilot(host);
         var button = Obj(host, "PlayerHukarSigButton");
-        var controller = host.Get<FPSControllerNEW>("Player");
+        var controller = host.Get<FpsControllerNew>("Player");
         Assert.True(pilot.WalkTo(new Vector3(13, 5, 21)));
         Assert.True(pilot.WalkTo(new Vector3(17, 5, 9.5f)));
         host.TapControl("PlayerHukarSigButton");
@@ -211,13 +211,13 @@ public class HouseScenarioTests
         using var host = Start();
         host.StepSeconds(Opening);
         var player = Obj(host, "Player");
-        var controller = player.GetComponent<FPSControllerNEW>();
+        var controller = player.GetComponent<FpsControllerNew>();
         // No drop in the house is higher than a storey; the player is dropped from above the yard instead.
         player.Transform.Position = new Vector3(16f, 1f + height, -10f);
         host.RunUntil(() => controller.PlayerIsGrounded && controller.timeInAir == 0f && player.Transform.Position.Y < 1.5f, 5f);
         host.Step(2);
         Assert.Equal(hurt, controller.playerLandHard);
-        Assert.Equal(dead, player.GetComponent<playerCaught>().playerFallDead);
+        Assert.Equal(dead, player.GetComponent<PlayerCaught>().playerFallDead);
         Assert.Equal(dead, controller.playerCaught);
         if (hurt)
         {

@@ -25,9 +25,9 @@ public class WiringReportTests
         Assert.True(w.Log.Contains("The house lacks"));
         // Nothing the pass made for the report leaks into the scene, and nothing runs on missing links.
         Assert.Empty(w.FindAllIncludingInactive("Main Camera"));
-        Assert.False(day.GetComponent<startNewDay>().Enabled);
-        Assert.False(player.GetComponent<FPSControllerNEW>().Enabled);
+        Assert.False(day.GetComponent<StartNewDay>().Enabled);
+        Assert.False(player.GetComponent<FpsControllerNew>().Enabled);
         w.Frame(0.1f);
-        Assert.False(day.GetComponent<startNewDay>().IsCreated);
+        Assert.False(day.GetComponent<StartNewDay>().IsCreated);
     }
 }

@@ -8,7 +8,7 @@ namespace Krelda.Game;
 /// The player's body: joystick to movement, gravity, air time and the landing it leads to (soft, hard, deadly),
 /// the head-bob speed, the surface under the feet, the lift and the ceiling check for standing up.
 /// </summary>
-public class FPSControllerNEW : Behaviour
+public class FpsControllerNew : Behaviour
 {
     public int layerMask;
     public NewJoystickScript joystick;
@@ -64,7 +64,7 @@ public class FPSControllerNEW : Behaviour
     public const float StandClearance = 2.95f;
 
     Footsteps FootstepPlayer => footstepScriptHolder?.GetComponent<Footsteps>();
-    playerFallingSound FallSound => FallsoundHolder?.GetComponent<playerFallingSound>();
+    PlayerFallingSound FallSound => FallsoundHolder?.GetComponent<PlayerFallingSound>();
 
     /// <summary>The head-bob clip of the current stage.</summary>
     public string BobClip => day2 ? "HeadBobAnimation2" : day3 ? "HeadBobAnimation3" : "HeadBobAnimation";
@@ -118,10 +118,10 @@ public class FPSControllerNEW : Behaviour
     {
         playerCaught = true;
         SpawnRagdoll();
-        var hunt = KreldaHuntMusicHolder?.GetComponent<fadeUpDownKreldaHunt>();
+        var hunt = KreldaHuntMusicHolder?.GetComponent<FadeUpDownKreldaHunt>();
         if (hunt != null) { hunt.kreldaSmackPlayer = true; hunt.playerCaught = true; }
         footstepScriptHolder?.SetActive(false);
-        var caught = Player?.GetComponent<playerCaught>();
+        var caught = Player?.GetComponent<PlayerCaught>();
         if (caught != null) caught.playerFallDead = true;
     }
 
@@ -339,7 +339,7 @@ public class FPSControllerNEW : Behaviour
         timeInAir = 0f;
         fallTimerStarted = false;
         forwardSpeed = backwardSpeed = sidestepSpeed = 0f;
-        crouchButtonScript?.GetComponent<playerCrawl>()?.standUp();
+        crouchButtonScript?.GetComponent<PlayerCrawl>()?.standUp();
         Platform.CrossFade(playerLandAnim, "playerLandBad");
         playerLandHard = true;
         landHardSound?.SetActive(true);
@@ -355,11 +355,11 @@ public class FPSControllerNEW : Behaviour
 
     void SoftLanding()
     {
-        if (playerCrouch) crouchButtonScript?.GetComponent<playerCrawl>()?.standUp();
+        if (playerCrouch) crouchButtonScript?.GetComponent<PlayerCrawl>()?.standUp();
         Platform.Stop(footstepScriptHolder, "walk");
         Platform.CrossFade(footstepScriptHolder, "idle");
         sidestepSpeed = StandSidestep; forwardSpeed = StandForward; backwardSpeed = StandBackward;
-        soundHolder?.GetComponent<soundEffects>()?.playerLandJumpSound();
+        soundHolder?.GetComponent<SoundEffects>()?.playerLandJumpSound();
         FallSound?.playerFallingNot();
     }
 

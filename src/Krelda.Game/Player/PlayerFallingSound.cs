@@ -4,7 +4,7 @@ namespace Krelda.Game;
 
 /// <summary>The wind heard while falling, on its own looping source: fades in when the fall starts and out
 /// once the player lands.</summary>
-public class playerFallingSound : Behaviour
+public class PlayerFallingSound : Behaviour
 {
     public AudioClip fallWindSound;
     public bool soundPlaying;

@@ -9,7 +9,7 @@ namespace Krelda.Game;
 /// the wake-up), every later day's title and wake-up, the lost game, the interstitials at day changes and the
 /// extra day earned with the four painting pieces.
 /// </summary>
-public class startNewDay : Behaviour
+public class StartNewDay : Behaviour
 {
     public float fadeTextSpeed;
     public Image blackScreenTexture;
@@ -181,7 +181,7 @@ public class startNewDay : Behaviour
         MomCrawl?.SetActive(false);
         SetUpDifficulty(Settings.GetInt(SettingsKeys.DiffData));
 
-        var sens = savedValue?.GetComponent<saveSensitivityData>();
+        var sens = savedValue?.GetComponent<SaveSensitivityData>();
         if (sens != null) sens.sliderValue = Sensitivity.Read(Settings);
 
         LayoutInPlay = PlacementLayout.Rotate(Settings, Random, out int drawn);
@@ -281,7 +281,7 @@ public class startNewDay : Behaviour
 
     void FadeUpHouseSound()
     {
-        var bg = soundHolder2?.GetComponent<backgroundSound>();
+        var bg = soundHolder2?.GetComponent<BackgroundSound>();
         if (bg != null) bg.fadeUp = true;
     }
 
@@ -326,13 +326,13 @@ public class startNewDay : Behaviour
         yield return new Wait(1f);
 
         bool nightmare = Settings.GetInt(SettingsKeys.NightMareOnOff) == 1;
-        var hunt = (nightmare ? kreldaHuntMusicHolderNightmare : kreldaHuntMusicHolder)?.GetComponent<fadeUpDownKreldaHunt>();
+        var hunt = (nightmare ? kreldaHuntMusicHolderNightmare : kreldaHuntMusicHolder)?.GetComponent<FadeUpDownKreldaHunt>();
         if (hunt != null) hunt.startFade = false;
 
         Func<float, float, float, IEnumerator> title = null;
         SceneObject holder = null;
         Action after = null;
-        var controller = Player?.GetComponent<FPSControllerNEW>();
+        var controller = Player?.GetComponent<FpsControllerNew>();
         var steps = playerCam?.SceneObject.GetComponent<Footsteps>();
         switch ((int)daysCounter)
         {
@@ -434,7 +434,7 @@ public class startNewDay : Behaviour
         Krelda?.SetActive(false);
         soundHolder2?.SetActive(false);
         playerInBed?.SetActive(false);
-        var dead = gameController?.GetComponent<playerDead>();
+        var dead = gameController?.GetComponent<PlayerDead>();
         if (Settings.GetInt(SettingsKeys.DiffData) == Difficulty.Practice)
         {
             dead?.StartSequence(dead.gameOverNoKrelda());

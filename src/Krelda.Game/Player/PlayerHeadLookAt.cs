@@ -3,7 +3,7 @@ using Krelda.Engine;
 namespace Krelda.Game;
 
 /// <summary>Keeps its node facing the target.</summary>
-public class playerHeadLookAt : Behaviour
+public class PlayerHeadLookAt : Behaviour
 {
     public Transform target;
 

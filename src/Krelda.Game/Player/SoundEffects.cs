@@ -3,7 +3,7 @@ using Krelda.Engine;
 namespace Krelda.Game;
 
 /// <summary>One-shot player sounds, each played once at the sound holder's position.</summary>
-public class soundEffects : Behaviour
+public class SoundEffects : Behaviour
 {
     public AudioClip hukaSig;
     public AudioClip stand;

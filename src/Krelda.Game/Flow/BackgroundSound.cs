@@ -3,7 +3,7 @@ using Krelda.Engine;
 namespace Krelda.Game;
 
 /// <summary>A music or ambience volume fader driven by its two flags.</summary>
-public class backgroundSound : Behaviour
+public class BackgroundSound : Behaviour
 {
     public bool fadeUp;
     public bool fadeDown;

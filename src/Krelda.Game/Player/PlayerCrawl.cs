@@ -4,7 +4,7 @@ using Krelda.Engine;
 namespace Krelda.Game;
 
 /// <summary>The crouch button: toggles between standing and crouching (speeds, head height, picture).</summary>
-public class playerCrawl : Behaviour
+public class PlayerCrawl : Behaviour
 {
     public SceneObject player;
     public Transform playerHead;
@@ -19,8 +19,8 @@ public class playerCrawl : Behaviour
     public static readonly Vector3 StandHead = new(0f, 1.794f, 0f);
     public static readonly Vector3 CrouchHead = new(0f, 1.672f, 0f);
 
-    FPSControllerNEW Controller => player.GetComponent<FPSControllerNEW>();
-    soundEffects Sounds => soundHolder?.GetComponent<soundEffects>();
+    FpsControllerNew Controller => player.GetComponent<FpsControllerNew>();
+    SoundEffects Sounds => soundHolder?.GetComponent<SoundEffects>();
 
     protected override void OnCreate() => btn1?.AddListener(TaskOnClick);
 

@@ -6,7 +6,7 @@ namespace Krelda.Game;
 /// The player's capture sequences. Stand-in: the five trigger flags that other behaviours set; the sequences
 /// they start come with the captures.
 /// </summary>
-public class playerCaught : Behaviour
+public class PlayerCaught : Behaviour
 {
     public bool kreldaTakePlayer;
     public bool spiderBitePlayer;

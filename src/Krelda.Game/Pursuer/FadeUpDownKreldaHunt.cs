@@ -6,7 +6,7 @@ namespace Krelda.Game;
 /// The hunt-music fader. Stand-in: holds the flags that the day cycle and the player controller set; the
 /// fading itself comes with the pursuer's sounds.
 /// </summary>
-public class fadeUpDownKreldaHunt : Behaviour
+public class FadeUpDownKreldaHunt : Behaviour
 {
     public bool playerCaught;
     public bool kreldaSmackPlayer;

@@ -4,7 +4,7 @@ namespace Krelda.Game;
 
 /// <summary>Holds the look sensitivity; its object is kept across scene loads so the menu's value reaches
 /// the game.</summary>
-public class saveSensitivityData : Behaviour
+public class SaveSensitivityData : Behaviour
 {
     public float sliderValue;
 

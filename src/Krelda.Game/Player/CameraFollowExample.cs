@@ -17,11 +17,11 @@ public class CameraFollowExample : Behaviour
     public Transform _parentTransformCache;
     public SceneObject playerActive;
     public SceneObject senseHolder;
-    public saveSensitivityData SensData;
+    public SaveSensitivityData SensData;
 
     protected override void OnCreate()
     {
-        SensData = senseHolder != null ? senseHolder.GetComponent<saveSensitivityData>() : null;
+        SensData = senseHolder != null ? senseHolder.GetComponent<SaveSensitivityData>() : null;
         if (SensData != null)
         {
             PitchSpeed = SensData.sliderValue * 0.5f;
@@ -35,7 +35,7 @@ public class CameraFollowExample : Behaviour
     {
         // Uses the yaw speed of the last frame: a sensitivity change reaches the pitch one frame later.
         PitchSpeed = playerActive != null && playerActive.ActiveInHierarchy ? YawSpeed * 0.5f : 0f;
-        SensData = senseHolder != null ? senseHolder.GetComponent<saveSensitivityData>() : null;
+        SensData = senseHolder != null ? senseHolder.GetComponent<SaveSensitivityData>() : null;
         if (SensData != null) YawSpeed = SensData.sliderValue;
         if (RotateJoystick == null) return;
 

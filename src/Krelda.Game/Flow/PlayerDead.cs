@@ -7,7 +7,7 @@ namespace Krelda.Game;
 /// The end scenes of a lost game. Stand-in: the new-day sequence calls these; each only marks that it was
 /// asked for and writes a plain line until the end scenes themselves are built.
 /// </summary>
-public class playerDead : Behaviour
+public class PlayerDead : Behaviour
 {
     public bool endSceneRunning;
     public bool endSceneRunning2;
@@ -48,6 +48,6 @@ public class playerDead : Behaviour
     void Asked(string which)
     {
         lastEndScene = which;
-        World.Log.Info($"playerDead.{which} (stand-in: the end scene is not built yet)");
+        World.Log.Info($"PlayerDead.{which} (stand-in: the end scene is not built yet)");
     }
 }

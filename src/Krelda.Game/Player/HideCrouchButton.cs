@@ -3,7 +3,7 @@ using Krelda.Engine;
 namespace Krelda.Game;
 
 /// <summary>Hides the crouch button while the player is inside this volume (low passages).</summary>
-public class hideCrouchButton : Behaviour
+public class HideCrouchButton : Behaviour
 {
     public SceneObject crouchButton;
 
