@@ -16,4 +16,9 @@ public class EnemyAIKrelda : Behaviour
     public float timerBed;
     public bool playerNearKrelda;
     public bool playerHaveTeddy;
+
+    // The sauna's switch and bar (the open-door button writes them).
+    public bool bastuswitchOn;
+    public bool bastuBomNere;
+    public float bastuSafeTimer;
 }
