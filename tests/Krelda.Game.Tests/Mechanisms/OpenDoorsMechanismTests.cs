@@ -208,9 +208,15 @@ public class OpenDoorsMechanismTests
         Assert.Empty(f.Sounds);
         Assert.False(f.ButtonShown);                   // a spent fan shows nothing
 
+        // The spent press stays pending at a tag the controller knows; a look at the bare wall drops it.
+        Assert.True(f.Doors.openTheDoor);
+        fan.Tag = "Untagged";
+        f.Frame();
+        Assert.False(f.Doors.openTheDoor);
         fan.SetActive(false);
         crowItem.SetActive(true);
         f.Frame();
+        Assert.False(f.Doors.playerTrySteal);
         f.Click();
         Assert.True(f.Doors.Crow.GetComponent<CrowControl>().playerSteal);
         Assert.Equal(new[] { "crowAttack" }, f.Sounds);
