@@ -31,4 +31,8 @@ public static class SceneValues
     // ---- Krelda
     public const float SaunaTimer = 15f, SaunaDoorTimer = 20f;
     public const float HuntMusicStartVolume = 0f;
+
+    // ---- doors
+    /// <summary>Blows the two-way door takes before it is smashed.</summary>
+    public const float TwoWayDoorHealth = 100f;
 }

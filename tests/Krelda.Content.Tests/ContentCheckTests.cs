@@ -39,9 +39,9 @@ public class ContentCheckTests(HouseFixture house)
         "PlayerCrouchPivot", "CheckResetFloor", "PlayerHand", "DropPoint", "DropPointFreezeTrap", "PlayerStartPos", "ObjectResetPoint", "HUDCanvas",
         // floor volumes and the other HUD controls the later days need
         "CheckPlayerFloor_1", "CheckPlayerFloor_2", "CheckPlayerFloor_Cellar", "CheckPlayerFloor_SideHouse", "MittenRing", "PickUpButton",
-        "DropButtonHolder", "DropObjectButton", "OpenDoorButton", "PlaceObjectButton", "BrunnsvevButton", "FillFuelButton", "FillFuelMeter", "FillFuelBar",
+        "DropButtonHolder", "DropObjectButton", "PlaceObjectButton", "BrunnsvevButton", "FillFuelButton", "FillFuelMeter", "FillFuelBar",
         "RemoteAndSprayButtonParent", "UseRemoteButton", "SprayButtonHolder", "SprayButton", "ShootButtonHolder", "ShootButton", "ArrowButton",
-        "TrapButton", "TrapBar", "RemoveBar", "BedButton1", "BedButton2", "BedButton3", "CoffinButton1", "CoffinButton2", "CarButton", "DoorButton",
+        "TrapBar", "BedButton1", "BedButton2", "BedButton3", "CoffinButton1", "CoffinButton2", "CarButton", "DoorButton",
         "CarControls", "StartCarButton", "ForwardButton", "ReverseButton", "OutOffCarButton", "FreezeScreen", "BloodScreen", "BloodScreenHit",
         "BloodScreenBiten", "DiffButtons", "KreldaGoneText", "BedCam1", "BedCam2", "BedCam3",
         // objects found by name at run time or tested for existence
@@ -49,7 +49,7 @@ public class ContentCheckTests(HouseFixture house)
         "prisonDoor", "CarBumper", "MotorhuvCar", "PlankaVind", "PlankaVind2", "PlankaVind3", "Sprint1", "Sprint2", "Sparkle1", "Sparkle2", "Kameralampa",
         "ColliderPlayerPrison", "ElevatorDoor1", "1_Elevator_Knapp", "1_Elevator_Knapp_CallDown", "LockerDoorSpiderCellar", "1_CoffinLockSpiderCellar1",
         "1_CoffinLockSpiderCellar2", "LuckaVRclosed", "ironDoorLock", "PadlockSpiderCellar", "ChainCutCollider", "WheelCrankCollider", "exitdoor",
-        "ProppSkop", "LockMotor", "SmallDoor", "PrisonGaller", "MomPlace", "Giljotin01", "RustyCar", "GallerHole",
+        "ProppSkop", "LockMotor", "SmallDoor", "PrisonGaller", "MomPlace", "RustyCar", "GallerHole",
     };
 
     public static TheoryData<string> ObjectsNotWiredYet => new(NotWiredYet);

@@ -19,6 +19,8 @@ public class SceneLinkTests(HouseFixture house)
         "FpsControllerNew.thisTransform", "FpsControllerNew.character", "CameraFollowExample._transformCache",
         "CameraFollowExample._parentTransformCache", "CameraFollowExample.SensData", "NewJoystickScript.bgImage",
         "NewJoystickScript.joystickImage",
+        // the own obstacle a door keeps only on Practice, where it switches it off
+        "OpenCloseDoors.obs", "OpenCloseSmallDoors.obs", "OpenCloseDoorVind.obs",
     };
 
     [Fact]

@@ -43,6 +43,7 @@ public sealed partial class HouseBuilder
         BuildMovableFurniture();
         BuildOpenables();
         BuildMechanisms();
+        BuildDoorsContent();
         BuildItems();
         BuildMarkers();
         BuildLamps();
