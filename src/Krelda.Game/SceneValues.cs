@@ -32,6 +32,28 @@ public static class SceneValues
     public const float SaunaTimer = 15f, SaunaDoorTimer = 20f;
     public const float HuntMusicStartVolume = 0f;
 
+    // ---- items
+    public const int MechanismsLayer = 11;
+    /// <summary>What the aiming ray looks past: the player's own body and camera and trigger volumes.</summary>
+    public const int PickUpRayIgnore = (1 << PlayerLayer) | (1 << PlayerCameraLayer) | (1 << TriggersLayer);
+    /// <summary>What a dropped item may not be put inside: the house and its doors and lids.</summary>
+    public const int DropBlockLayers = 1 | (1 << MechanismsLayer);
+    public const float DropForce = 150f;
+    public const float HandFollowSpeed = 14f;
+
+    // ---- the front door and its end scene
+    /// <summary>The ghost child's alpha falls by 0.3 × this per second once she starts to fade.</summary>
+    public const float EndSceneGhostFadeSpeed = 0.45f;
+    public const float EndSceneGhostStartAlpha = 0.85f;
+
+    // ---- menus
+    /// <summary>The touch look-sensitivity slider's range (the stored default, 150, lies inside).</summary>
+    public const float SensitivityMin = 30f, SensitivityMax = 300f;
+    public const float MenuMusicVolume = 0.35f;
+    /// <summary>Pages shipped with the game (relative to its folder), opened by the menu's buttons.</summary>
+    public const string MoreGamesPage = "Assets/Pages/more-games.html";
+    public const string PrivacyPage = "Assets/Pages/privacy.html";
+
     // ---- doors
     /// <summary>Blows the two-way door takes before it is smashed.</summary>
     public const float TwoWayDoorHealth = 100f;

@@ -36,20 +36,20 @@ public class ContentCheckTests(HouseFixture house)
     {
         "InBedCamera", "JoystickKnob", "Teddy",
         // the player's rig and the places the later behaviours use
-        "PlayerCrouchPivot", "CheckResetFloor", "PlayerHand", "DropPoint", "DropPointFreezeTrap", "PlayerStartPos", "ObjectResetPoint", "HUDCanvas",
+        "PlayerCrouchPivot", "CheckResetFloor", "PlayerStartPos", "HUDCanvas",
         // floor volumes and the other HUD controls the later days need
-        "CheckPlayerFloor_1", "CheckPlayerFloor_2", "CheckPlayerFloor_Cellar", "CheckPlayerFloor_SideHouse", "MittenRing", "PickUpButton",
-        "DropButtonHolder", "DropObjectButton", "PlaceObjectButton", "BrunnsvevButton", "FillFuelButton", "FillFuelMeter", "FillFuelBar",
-        "RemoteAndSprayButtonParent", "UseRemoteButton", "SprayButtonHolder", "SprayButton", "ShootButtonHolder", "ShootButton", "ArrowButton",
-        "TrapBar", "BedButton1", "BedButton2", "BedButton3", "CoffinButton1", "CoffinButton2", "CarButton", "DoorButton",
+        "CheckPlayerFloor_1", "CheckPlayerFloor_2", "CheckPlayerFloor_Cellar", "CheckPlayerFloor_SideHouse",
+        "DropButtonHolder", "BrunnsvevButton", "FillFuelButton", "FillFuelMeter", "FillFuelBar",
+        "RemoteAndSprayButtonParent", "SprayButtonHolder", "ShootButtonHolder",
+        "BedButton1", "BedButton2", "BedButton3", "CoffinButton1", "CoffinButton2", "CarButton", "DoorButton",
         "CarControls", "StartCarButton", "ForwardButton", "ReverseButton", "OutOffCarButton", "FreezeScreen", "BloodScreen", "BloodScreenHit",
-        "BloodScreenBiten", "DiffButtons", "KreldaGoneText", "BedCam1", "BedCam2", "BedCam3",
+        "BloodScreenBiten", "KreldaGoneText", "BedCam1", "BedCam2", "BedCam3",
         // objects found by name at run time or tested for existence
         "Nav1", "Nav2", "Nav3", "Nav4", "Nav5", "Nav6", "Nav7", "Nav8", "Nav9", "Nav10", "Nav11", "Nav12", "Nav13", "Nav14", "Nav15", "Nav16",
         "prisonDoor", "CarBumper", "MotorhuvCar", "PlankaVind", "PlankaVind2", "PlankaVind3", "Sprint1", "Sprint2", "Sparkle1", "Sparkle2", "Kameralampa",
         "ColliderPlayerPrison", "ElevatorDoor1", "1_Elevator_Knapp", "1_Elevator_Knapp_CallDown", "LockerDoorSpiderCellar", "1_CoffinLockSpiderCellar1",
         "1_CoffinLockSpiderCellar2", "LuckaVRclosed", "ironDoorLock", "PadlockSpiderCellar", "ChainCutCollider", "WheelCrankCollider", "exitdoor",
-        "ProppSkop", "LockMotor", "SmallDoor", "PrisonGaller", "MomPlace", "RustyCar", "GallerHole",
+        "ProppSkop", "LockMotor", "SmallDoor", "PrisonGaller", "MomPlace", "RustyCar",
     };
 
     public static TheoryData<string> ObjectsNotWiredYet => new(NotWiredYet);
@@ -159,7 +159,7 @@ public class ContentCheckTests(HouseFixture house)
         d.Add("ElevatorController", "HissNer"); d.Add("ElevatorDoors", "ElevatorDoorsOpen"); d.Add("1_Elevator_Knapp", "HissKnappPress");
         d.Add("IronDoorsHolder", "openIrondoors"); d.Add("IronDoorsHolder", "RotateSpinLock"); d.Add("IronDoorsHolder", "cutChain");
         d.Add("1_CoffinLockSpiderCellar1", "CoffinLock1Open"); d.Add("1_CoffinLockSpiderCellar2", "CoffinLock2Open"); d.Add("TunnelLock", "TunnelLock");
-        d.Add("Fan", "FanSpinn"); d.Add("Dpadlock", "DlockAnim"); d.Add("LuckaVRclosed", "luckaVRopen"); d.Add("SpiderCellarGallerHolder", "SpiderGrindOpen");
+        d.Add("Fan", "FanSpinn"); d.Add("DdoorLock", "DlockAnim"); d.Add("LuckaVRclosed", "luckaVRopen"); d.Add("SpiderCellarGallerHolder", "SpiderGrindOpen");
         d.Add("LuckaSpiderCellar", "skruvLucka"); d.Add("KlockaRinger", "Klocka"); d.Add("RustyCar", "CarForward"); d.Add("RustyCar", "CarReverse");
         d.Add("KitchenWindow", "WindowOpenClose"); d.Add("SpecialkeyLock", "vind2LockOpen"); d.Add("SpecialkeyDoor", "vind2DoorOpen");
         d.Add("PlayHouseLucka", "openToyLock"); d.Add("BurDoor", "BurDoorOpen");

@@ -21,6 +21,10 @@ public class SceneLinkTests(HouseFixture house)
         "NewJoystickScript.joystickImage",
         // the own obstacle a door keeps only on Practice, where it switches it off
         "OpenCloseDoors.obs", "OpenCloseSmallDoors.obs", "OpenCloseDoorVind.obs",
+        // the inventory's last drop, set by each drop
+        "InventoryController.dropObject", "InventoryController.objectRB",
+        // found at the escape
+        "CheckExitDoor.playerStop", "CheckExitDoor.playerStopscript",
     };
 
     [Fact]

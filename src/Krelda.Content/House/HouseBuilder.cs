@@ -43,8 +43,10 @@ public sealed partial class HouseBuilder
         BuildMovableFurniture();
         BuildOpenables();
         BuildMechanisms();
+        BuildFrontDoor();
         BuildDoorsContent();
         BuildItems();
+        BuildExtraLockPlaces();
         BuildMarkers();
         BuildLamps();
         FinishBatches();
@@ -53,6 +55,7 @@ public sealed partial class HouseBuilder
         BuildHud();
         BuildKrelda();
         BuildMotherSpider();
+        BuildNoiseMarker();
         return Index;
     }
 

@@ -15,6 +15,9 @@ public static class SceneWiring
         ControlsWiring.Wire,
         PursuerWiring.Wire,
         DayWiring.Wire,
+        ItemsWiring.Wire,
+        ExitDoorWiring.Wire,
+        MenusWiring.Wire,
         DoorsWiring.Wire,
     ];
 

@@ -17,6 +17,13 @@ public class EnemyAIKrelda : Behaviour
     public bool playerNearKrelda;
     public bool playerHaveTeddy;
 
+    // What a noise tells her (the noise objects write these).
+    public bool kreldaHearObject;
+    public bool startTimerSearch;
+    public bool KreldaSearching;
+    public bool resetSafeTimer;
+    public float timerSearch;
+
     // The sauna's switch and bar (the open-door button writes them).
     public bool bastuswitchOn;
     public bool bastuBomNere;
