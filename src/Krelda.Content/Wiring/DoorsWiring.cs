@@ -59,6 +59,36 @@ public static class DoorsWiring
         foreach (var o in links.World.Objects.ToList())
             if (!o.IsTemplate && !o.IsDestroyed && ScriptFor(o) is Type t) Attach(links, o, t);
         Controller(links);
+        DrawerItems(links);
+    }
+
+    /// <summary>An item laid in a drawer rides out and back with it: it gets a kinematic body (so the drawer's
+    /// volume sees it) and the behaviour that makes it the drawer's child.</summary>
+    static void DrawerItems(LinkSource links)
+    {
+        var volumes = links.World.Objects.Where(o => !o.IsTemplate && o.Name is "Loda" or "ByroLoda")
+            .SelectMany(o => o.GetComponents<BoxCollider>().Where(c => c.IsTrigger)).ToList();
+        foreach (var item in links.World.Objects.Where(o => !o.IsTemplate && o.Layer == HouseLayers.Items && InLayout(o)).ToList())
+        {
+            var at = item.Transform.Position;
+            if (!volumes.Any(v => Inside(v, at))) continue;
+            links.Ensure<PhysicsBody>(item).IsKinematic = true;
+            links.Ensure<ObjectIsMoving>(item);
+        }
+    }
+
+    static bool InLayout(SceneObject o)
+    {
+        for (var t = o.Transform.Parent; t != null; t = t.Parent)
+            if (t.SceneObject.Name == "PlacementLayouts") return true;
+        return false;
+    }
+
+    static bool Inside(BoxCollider box, System.Numerics.Vector3 world)
+    {
+        var local = box.Transform.InverseTransformPoint(world) - box.Center;
+        var half = box.Size * 0.5f;
+        return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y && MathF.Abs(local.Z) <= half.Z;
     }
 
     /// <summary>The door script an object should carry, or null when it is no openable of this area.</summary>
