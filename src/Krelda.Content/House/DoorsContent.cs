@@ -40,7 +40,7 @@ public sealed partial class HouseBuilder
         var twoWay = Openable("InnerDoorV", new(27.05f, GroundY, 12.075f), AlongX, new(3.5f, 3.55f, 0.15f), Wood(0.75f), "innerdoorHOpen",
             TwoWayH, OpenMotion.Swing, 95, true);
         twoWay.Transform.LocalRotation = MathUtil.Euler(0, 95, 0);
-        var anim = twoWay.GetComponent<AnimationPlayer>();
+        var anim = twoWay.GetComponent<AnimationPlayer>()!;
         AddOpenClips(anim, TwoWayV, OpenMotion.Swing, -95);
         anim.AddClip(AnimationClip.Create("InnerDoorVSmash", 0.6f).Rotate("", 0, 0, 0, 0).Rotate("", 0.3f, -70, 20, 0).Move("", 0, 0, 0, 0)
             .Move("", 0.6f, 0, -0.2f, -1.2f).Rotate("", 0.6f, -88, 25, 0));
@@ -49,7 +49,7 @@ public sealed partial class HouseBuilder
         // The spider-cellar locker opens by its own clip (its name is what the controller knows).
         var locker = Index.Get("LockerDoorSpiderCellar");
         locker.Tag = ByNameTag;
-        locker.GetComponent<AnimationPlayer>().AddClip(AnimationClip.Create("spiderCellarLuckaOpen", 1f).Rotate("", 0, 0, 0, 0).Rotate("", 1f, 0, 100, 0).Smooth());
+        locker.GetComponent<AnimationPlayer>()!.AddClip(AnimationClip.Create("spiderCellarLuckaOpen", 1f).Rotate("", 0, 0, 0, 0).Rotate("", 1f, 0, 100, 0).Smooth());
         foreach (var n in new[] { "ElevatorDoor1", "1_Elevator_Knapp", "1_Elevator_Knapp_CallDown", "1_CoffinLockSpiderCellar1", "1_CoffinLockSpiderCellar2" })
             Index.Get(n).Tag = ByNameTag;
         foreach (var (coffin, bomb) in new[] { ("CoffinSpiderCellar1", "BombCoffin1"), ("CoffinSpiderCellar2", "BombCoffin2") })

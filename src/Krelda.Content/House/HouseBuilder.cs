@@ -54,6 +54,7 @@ public sealed partial class HouseBuilder
         BuildPlayer();
         BuildHud();
         BuildKrelda();
+        BuildKreldaPlaces();
         BuildMotherSpider();
         BuildNoiseMarker();
         return Index;

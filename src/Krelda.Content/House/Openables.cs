@@ -9,7 +9,7 @@ namespace Krelda.Content;
 public enum OpenMotion { Swing, Tip, Slide, Lift }
 
 /// <summary>An openable's family: its clip names and its starting tag.</summary>
-public sealed record OpenFamily(string OpenClip, string CloseClip, string LockedClip, float Seconds)
+public sealed record OpenFamily(string OpenClip, string CloseClip, string? LockedClip, float Seconds)
 {
     // An inner door swings in the time its script waits before it tags itself open (0.4 s): a leaf still
     // swinging after that would meet the player again.
@@ -48,7 +48,7 @@ public sealed partial class HouseBuilder
     /// obstacle. In the frame, the leaf spans +X from the hinge, up from the floor, 0..thickness toward −Z.
     /// </summary>
     SceneObject Openable(string name, Vector3 pivot, float yaw, Vector3 size, Material material, string tag, OpenFamily family,
-        OpenMotion motion, float amount, bool navObstacle = false, string objectName = null, string role = null, Transform parent = null)
+        OpenMotion motion, float amount, bool navObstacle = false, string? objectName = null, string? role = null, Transform? parent = null)
     {
         var frame = b.Create(name + "Frame", parent ?? GroupAt(pivot), pivot, new Vector3(0, yaw, 0));
         var o = b.Create(objectName ?? name, frame.Transform, tag: tag, layer: HouseLayers.Mechanisms);

@@ -8,7 +8,7 @@ public static class DoorsWiring
 {
     /// <summary>Which door script an openable carries: by its name where the name says it, else by the open
     /// clip its animation player holds (the clip names are the families' own).</summary>
-    public static readonly (string Name, string OpenClip, Type Script)[] Scripts =
+    public static readonly (string? Name, string? OpenClip, Type? Script)[] Scripts =
     {
         ("VindDoor", null, typeof(OpenCloseDoorVind)),
         ("OldDoorR", null, typeof(OpenCloseOldDoor)),
@@ -92,7 +92,7 @@ public static class DoorsWiring
     }
 
     /// <summary>The door script an object should carry, or null when it is no openable of this area.</summary>
-    public static Type ScriptFor(SceneObject o)
+    public static Type? ScriptFor(SceneObject o)
     {
         var anim = o.GetComponent<AnimationPlayer>();
         if (anim == null) return null;

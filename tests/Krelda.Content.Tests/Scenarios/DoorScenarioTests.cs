@@ -21,6 +21,9 @@ public class DoorScenarioTests
 
     static SceneObject Obj(HeadlessHost h, string name) => h.World.FindAllIncludingInactive(name).Single();
 
+    /// <summary>These walks are about the doors: Krelda, who would hunt the walker, is sent away.</summary>
+    static void KreldaAway(HeadlessHost h) => Obj(h, "KreldaParent").SetActive(false);
+
     /// <summary>Turns the view with the look area until the camera looks at <paramref name="point"/>.</summary>
     internal static bool Face(HeadlessHost host, Vector3 point, int maxFrames = 400)
     {
@@ -55,6 +58,7 @@ public class DoorScenarioTests
     {
         using var host = Start();
         host.StepSeconds(Opening);
+        KreldaAway(host);
         var pilot = new Autopilot(host);
         var door = Obj(host, "InnerDoor1");
         var button = Obj(host, "OpenDoorButton");
@@ -88,6 +92,7 @@ public class DoorScenarioTests
     {
         using var host = Start(settings: s => s.SetInt(SettingsKeys.randomNR, 0));      // layout 1: the melon in the SR1 bureau
         host.StepSeconds(Opening);
+        KreldaAway(host);
         var melon = host.World.FindWithTag("melon");
         Assert.NotNull(melon);
         var drawer = melon.Transform.Parent.SceneObject;
@@ -119,6 +124,7 @@ public class DoorScenarioTests
     {
         using var host = Start();
         host.StepSeconds(Opening);
+        KreldaAway(host);
         var player = Obj(host, "Player");
         var lid = Obj(host, "Baklucka");
         player.GetComponent<CharacterCapsule>().Enabled = false;
