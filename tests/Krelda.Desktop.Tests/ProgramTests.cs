@@ -18,13 +18,16 @@ public class ProgramTests
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    [Fact]
-    public void Without_a_display_it_says_so_and_exits_1()
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(":77", null)]          // names no server
+    [InlineData(null, "wayland-0")]    // no X display at all
+    public void Without_a_display_that_answers_it_says_so_and_exits_1(string display, string wayland)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var (code, _, err) = Run(new Dictionary<string, string> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--scene", "Showcase");
-        Assert.Equal(1, code);
-        Assert.Contains("no display", err);
+        var (code, _, err) = Run(new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland }, "--scene", "Showcase", "--mute");
+        Assert.True(code == 1, $"exit {code}: {err}");
+        Assert.Contains("krelda: no display", err);
     }
 
     [Theory]
