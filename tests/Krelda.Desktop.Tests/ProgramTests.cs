@@ -42,6 +42,36 @@ public class ProgramTests
         Assert.Contains(message, err);
     }
 
+    [WindowTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_signal_to_stop_closes_the_game_in_order_and_keeps_the_screenshot(string signal)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Directory.CreateTempSubdirectory("krelda-stop").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "last.png");
+            var settings = Path.Combine(dir, "settings.json");
+            File.WriteAllText(settings, "{\"DiffData\": 2}");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { typeof(Game).Assembly.Location, "--scene", "Showcase", "--mute", "--width", "640", "--height", "360",
+                         "--screenshot", shot, "--settings", settings }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            Assert.False(p.WaitForExit(6_000), "the game ended by itself");   // running, window open
+            Process.Start("kill", new[] { "-" + signal, p.Id.ToString() })!.WaitForExit();
+            Assert.True(p.WaitForExit(30_000), "the game did not stop on the signal");
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}");
+            Assert.Contains($"stopped by SIG{signal}", stdout.Result);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(shot)[..4]);
+            Assert.Equal("{\"DiffData\": 2}", File.ReadAllText(settings));
+            Assert.Single(Directory.GetFiles(dir, "settings.json*"));      // no temporary left
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [WindowFact]
     public void A_view_opens_the_house_and_looks_from_the_spot()
     {
