@@ -73,8 +73,14 @@ public sealed partial class HouseBuilder
         var land = b.Create("LandHardSound", player.Transform);
         land.AddComponent<AudioSource>().SpatialBlend = 0f;
         land.SetActive(false);
-        foreach (var (n, p) in new[] { ("PlayerTarget", new Vector3(0, 1.4f, 0)), ("PlayerTargetR", new Vector3(0.45f, 0.6f, 0)), ("PlayerTargetL", new Vector3(-0.45f, 0.6f, 0)) })
-            b.Create(n, player.Transform, p);
+        // Krelda's sight targets: small solid balls the capsule does not meet (its own children), sticking out
+        // above and beside it so her sight lines reach them before the capsule.
+        foreach (var (n, p) in new[] { ("PlayerTarget", new Vector3(0, 1.4f, 0)), ("PlayerTargetR", new Vector3(0.7f, 0.6f, 0)), ("PlayerTargetL", new Vector3(-0.7f, 0.6f, 0)) })
+        {
+            var sightTarget = b.Create(n, player.Transform, p, layer: HouseLayers.Player);
+            sightTarget.AddComponent<SphereCollider>().Radius = 0.15f;
+            b.Stats.Colliders++;
+        }
         player.SetActive(false);
 
         PlayerRagdollTemplate();
@@ -127,15 +133,15 @@ public sealed partial class HouseBuilder
     /// head rising and turning to face the room. <paramref name="unease"/> adds a restless turn on later days.</summary>
     static AnimationClip WakeClip(string name, float unease)
     {
-        const string p = "InBedCamera";
+        const string InBedCamera = "InBedCamera";
         return AnimationClip.Create(name, 11f)
-            .Move(p, 0, 0, 0.5f, 0).Rotate(p, 0, -88, 90, 0)
-            .Move(p, 2.5f, 0, 0.5f, 0).Rotate(p, 2.5f, -80, 90 - 20 - unease, 0)
-            .Move(p, 4.5f, 0, 0.5f, 0).Rotate(p, 4.5f, -85, 90 + 15 + unease, 0)
-            .Move(p, 6.5f, 0, 0.55f, 0).Rotate(p, 6.5f, -88, 90, 0)
-            .Move(p, 8.5f, 1.4f, 1.5f, 0).Rotate(p, 8.5f, -15, 90, 0)
-            .Move(p, 10f, 4.5f, 1.3f, 0).Rotate(p, 10f, 5, 100, 0)
-            .Move(p, 11f, 5.9f, 1.19f, 0).Rotate(p, 11f, 0, 90, 0)
+            .Move(InBedCamera, 0, 0, 0.5f, 0).Rotate(InBedCamera, 0, -88, 90, 0)
+            .Move(InBedCamera, 2.5f, 0, 0.5f, 0).Rotate(InBedCamera, 2.5f, -80, 90 - 20 - unease, 0)
+            .Move(InBedCamera, 4.5f, 0, 0.5f, 0).Rotate(InBedCamera, 4.5f, -85, 90 + 15 + unease, 0)
+            .Move(InBedCamera, 6.5f, 0, 0.55f, 0).Rotate(InBedCamera, 6.5f, -88, 90, 0)
+            .Move(InBedCamera, 8.5f, 1.4f, 1.5f, 0).Rotate(InBedCamera, 8.5f, -15, 90, 0)
+            .Move(InBedCamera, 10f, 4.5f, 1.3f, 0).Rotate(InBedCamera, 10f, 5, 100, 0)
+            .Move(InBedCamera, 11f, 5.9f, 1.19f, 0).Rotate(InBedCamera, 11f, 0, 90, 0)
             .Smooth();
     }
 }

@@ -9,6 +9,7 @@ namespace Krelda.Game;
 public class PlayerCaught : Behaviour
 {
     public bool kreldaTakePlayer;
+    public bool startFOV;
     public bool spiderBitePlayer;
     public bool explodingPlayer;
     public bool playerFallDead;

@@ -9,4 +9,5 @@ namespace Krelda.Game;
 public class MomSpiderHead : Behaviour
 {
     public bool playerInHidingSpot;
+    public bool redEyeOn;
 }
