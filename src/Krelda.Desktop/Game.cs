@@ -31,7 +31,9 @@ public static class Game
         int seed = o.Seed ?? (int)(DateTime.UtcNow.Ticks % int.MaxValue);
         var settings = SettingsLoader.Open(o.SettingsPath, Console.Out);
         var world = new World(seed, settings);
-        world.BindingsPath = KeyBindingsFile.PathBeside(settings.Path ?? SettingsStore.DefaultPath());
+        // No home folder, no file of settings: the keys then last only as long as the run, like the settings.
+        var settingsFile = settings.Path ?? SettingsStore.DefaultPath();
+        world.BindingsPath = settingsFile == null ? null : KeyBindingsFile.PathBeside(settingsFile);
         world.Bindings = KeyBindingsFile.Load(world.BindingsPath, RaylibDevices.IsKnownKey, out var bindingsMessage);
         if (bindingsMessage != null) Console.WriteLine($"krelda: {bindingsMessage}");
         world.Log.Echo = true; // the game's debug log is the console here
