@@ -43,7 +43,7 @@ public class ItemsBench
         var item = w.Instantiate(w.GetTemplate("newHammare")!, cam.Position + cam.Forward * 2f, cam.Rotation);
         item.GetComponent<PhysicsBody>()!.IsKinematic = true;
         for (int i = 0; i < 3; i++) w.Frame(1 / 60f);
-        if (!w.Find("PickUpButton")!.ActiveInHierarchy) throw new InvalidOperationException("the aiming step does not see the hammer");
+        if (!w.FindAllIncludingInactive("PickUpButton").First().ActiveInHierarchy) throw new InvalidOperationException("the aiming step does not see the hammer");
         return w.FindComponent<PickUp>()!;
     }
 
