@@ -19,8 +19,7 @@ public class ItemsBench
     [GlobalSetup]
     public void Setup()
     {
-        aiming = HouseFrameBench.Awake(walk: false);
-        aimAtItem = LookAtItem(aiming);
+        aimAtItem = LookAtItem(out aiming);
         floor = HouseFrameBench.Awake(walk: false);
         aimAtFloor = floor.FindComponent<PickUp>()!;
         floor.FindComponent<CameraFollowExample>()!.rotationx = -70f;
@@ -36,14 +35,29 @@ public class ItemsBench
         falling.Frame(1 / 60f);
     }
 
-    /// <summary>A hammer held still in front of the eye, and the aiming step seeing it.</summary>
-    static PickUp LookAtItem(World w)
+    /// <summary>The house of layout 2 past its opening, the player before the house key on the living-room sofa.</summary>
+    static PickUp LookAtItem(out World w)
     {
+        w = new World(7, SettingsStore.InMemory());
+        w.Settings.SetInt(SettingsKeys.randomNR, 1);
+        Content.GameContent.Register(w);
+        w.LoadScene(Content.HouseScene.Name);
+        for (int i = 0; i < HouseFrameBench.WakeUpSeconds * 60; i++) w.Frame(1 / 60f);
+        var player = w.Find("Player")!;
+        var look = w.FindComponent<CameraFollowExample>()!;
         var cam = w.Find("Main Camera")!.Transform;
-        var item = w.Instantiate(w.GetTemplate("newHammare")!, cam.Position + cam.Forward * 2f, cam.Rotation);
-        item.GetComponent<PhysicsBody>()!.IsKinematic = true;
-        for (int i = 0; i < 3; i++) w.Frame(1 / 60f);
-        if (!w.FindAllIncludingInactive("PickUpButton").First().ActiveInHierarchy) throw new InvalidOperationException("the aiming step does not see the hammer");
+        var key = w.Find("exitKey_L2")!.Transform.Position + new Vector3(0, 0.06f, 0);
+        player.Transform.Position = new Vector3(11, 1.02f, 3.2f);
+        for (int i = 0; i < 3; i++)
+        {
+            for (int f = 0; f < 3; f++) w.Frame(1 / 60f);
+            var dir = key - cam.Position;
+            var flat = new Vector3(dir.X, 0, dir.Z);
+            player.Transform.Rotation = MathUtil.Euler(0, MathF.Atan2(flat.X, flat.Z) * MathUtil.Rad2Deg, 0);
+            look.rotationx = MathF.Atan2(dir.Y, flat.Length()) * MathUtil.Rad2Deg;
+        }
+        for (int f = 0; f < 6; f++) w.Frame(1 / 60f);
+        if (!w.FindAllIncludingInactive("PickUpButton").First().ActiveInHierarchy) throw new InvalidOperationException("the aiming step does not see the house key");
         return w.FindComponent<PickUp>()!;
     }
 
