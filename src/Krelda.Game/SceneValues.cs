@@ -46,6 +46,20 @@ public static class SceneValues
     /// <summary>Hearing spots besides the creaking floors' boards.</summary>
     public static readonly string[] KreldaHearingSpots = { "KreldaHearCellarStair", "KreldaHearBackDoor" };
 
+    // ---- hiding places
+    /// <summary>What a player coming out of a hiding place may not be put inside: everything solid but the
+    /// player's own body and camera (trigger volumes never count).</summary>
+    public const int HideExitBlockers = ~((1 << PlayerLayer) | (1 << PlayerCameraLayer) | (1 << TriggersLayer));
+    /// <summary>How far below the feet a free spot must have floor.</summary>
+    public const float HideExitFloorBelow = 0.6f;
+    /// <summary>The look-around from a hiding place without a stored sensitivity (the stored default).</summary>
+    public const float HiddenLookDefaultSpeed = 150f;
+    /// <summary>Radians per second the under-bed view turns to Krelda's face.</summary>
+    public const float BedEyesTurnRate = 2.5f;
+    /// <summary>Coffin lids (degrees about x): nearly shut over a hidden player, a crack of light left at the
+    /// far edge; thrown back open otherwise (the same angles as when Krelda tears a lid open).</summary>
+    public const float CoffinLidShut = -3f, CoffinLidOpen = -153.846f, CoffinBackyardLidOpen = 165.669f;
+
     // ---- items
     public const int MechanismsLayer = 11;
     /// <summary>What the aiming ray looks past: the player's own body and camera and trigger volumes.</summary>

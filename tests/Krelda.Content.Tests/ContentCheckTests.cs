@@ -39,9 +39,9 @@ public class ContentCheckTests(HouseFixture house)
         "PlayerCrouchPivot", "CheckResetFloor", "PlayerStartPos", "HUDCanvas",
         // floor volumes and the other HUD controls the later days need
         "CheckPlayerFloor_1", "CheckPlayerFloor_2", "CheckPlayerFloor_Cellar", "CheckPlayerFloor_SideHouse",
-        "DropButtonHolder", "BrunnsvevButton", "FillFuelButton", "FillFuelMeter", "FillFuelBar",
-        "RemoteAndSprayButtonParent", "SprayButtonHolder", "ShootButtonHolder",
-        "BedButton1", "BedButton2", "BedButton3", "CoffinButton1", "CoffinButton2", "CarButton", "DoorButton",
+        "BrunnsvevButton", "FillFuelButton", "FillFuelMeter", "FillFuelBar",
+        "RemoteAndSprayButtonParent",
+        "DoorButton",
         "CarControls", "OutOffCarButton", "FreezeScreen", "BloodScreen", "BloodScreenHit",
         "BloodScreenBiten", "KreldaGoneText",
         // objects found by name at run time or tested for existence

@@ -97,9 +97,9 @@ public class OpeningTests
         Assert.True(d.Player.ActiveSelf);
         Assert.True(f.Look.Enabled);
         Assert.Equal(45f, f.Camera.FarClip);
-        foreach (var n in new[] { "JoystickParent", "CrouchButtonParent", "PlayerHukarSigButton", "OptionButtonParent", "MittPrick" })
+        // The hide buttons' holder comes up with the rest, as on every later day.
+        foreach (var n in new[] { "JoystickParent", "CrouchButtonParent", "PlayerHukarSigButton", "OptionButtonParent", "MittPrick", "AllBedButtons" })
             Assert.True(f[n].ActiveSelf, n);
-        Assert.False(f["AllBedButtons"].ActiveSelf);       // only later days switch the bed buttons on here
         Assert.True(f.Ai.Enabled);
         Assert.True(d.Krelda.GetComponent<NavAgent>().Enabled);
         Assert.False(f["KliverUrBedLjud"].ActiveSelf);

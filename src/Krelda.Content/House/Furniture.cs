@@ -199,20 +199,38 @@ public sealed partial class HouseBuilder
         }
     }
 
-    /// <summary>A coffin: box body (static) and its lid as an object of its own (the hide button turns it).</summary>
+    /// <summary>A coffin: a hollow wooden box (one static collider for its body) and its lid as an object of its
+    /// own. The two the player hides in hinge at the south edge and stand thrown open; a hide button shuts the
+    /// lid over the player. The spider cellar's hinge at the north edge and open with their clips.</summary>
     void CoffinModel(string name, PlanRect r, float y)
     {
         var g = GroupAt(new Vector3(r.Center.X, y + 0.5f, r.Center.Y));
         var root = b.Create(name, g, new Vector3(r.Center.X, y, r.Center.Y));
         var wood = Wood(0.5f);
-        b.SolidBox(name + "Body", root.Transform, wood, new Vector3(0, 0.55f, 0), new Vector3(r.Width, 1.1f, r.Depth));
+        const float Wall = 0.12f, Height = 1.1f;
+        b.Visual(name + "Bottom", root.Transform, Mesh.Box, wood, new Vector3(0, Wall * 0.5f, 0), new Vector3(r.Width, Wall, r.Depth));
+        b.Visual(name + "SideS", root.Transform, Mesh.Box, wood, new Vector3(0, Height * 0.5f, -r.Depth * 0.5f + Wall * 0.5f), new Vector3(r.Width, Height, Wall));
+        b.Visual(name + "SideN", root.Transform, Mesh.Box, wood, new Vector3(0, Height * 0.5f, r.Depth * 0.5f - Wall * 0.5f), new Vector3(r.Width, Height, Wall));
+        b.Visual(name + "EndW", root.Transform, Mesh.Box, wood, new Vector3(-r.Width * 0.5f + Wall * 0.5f, Height * 0.5f, 0), new Vector3(Wall, Height, r.Depth));
+        b.Visual(name + "EndE", root.Transform, Mesh.Box, wood, new Vector3(r.Width * 0.5f - Wall * 0.5f, Height * 0.5f, 0), new Vector3(Wall, Height, r.Depth));
+        var inside = SceneBuilder.Paint(new Color(0.35f, 0.12f, 0.12f), Textures.Fabric);
+        b.Visual(name + "Lining", root.Transform, Mesh.Box, inside, new Vector3(0, Wall + 0.01f, 0), new Vector3(r.Width - 2 * Wall, 0.02f, r.Depth - 2 * Wall));
+        b.Collider(root, new Vector3(0, Height * 0.5f, 0), new Vector3(r.Width, Height, r.Depth));
         string lidName = name switch { "Coffin" => "CoffinLock", "CoffinBackyard" => "CoffinLockBY", "CoffinSpiderCellar1" => "1_CoffinLockSpiderCellar1", _ => "1_CoffinLockSpiderCellar2" };
-        var hinge = b.Create(lidName, root.Transform, new Vector3(0, 1.1f, r.Depth * 0.5f), layer: HouseLayers.Mechanisms);
-        b.Visual(lidName + "Board", hinge.Transform, Mesh.Box, Wood(0.6f), new Vector3(0, 0.08f, -r.Depth * 0.5f), new Vector3(r.Width + 0.1f, 0.16f, r.Depth + 0.1f));
-        b.Collider(hinge, new Vector3(0, 0.08f, -r.Depth * 0.5f), new Vector3(r.Width + 0.1f, 0.16f, r.Depth + 0.1f));
-        if (name.StartsWith("CoffinSpiderCellar"))
+        bool hiding = !name.StartsWith("CoffinSpiderCellar");
+        float side = hiding ? -1f : 1f;
+        var hinge = b.Create(lidName, root.Transform, new Vector3(0, Height, side * r.Depth * 0.5f), layer: HouseLayers.Mechanisms);
+        var board = new Vector3(0, 0.08f, -side * r.Depth * 0.5f);
+        var lidSize = new Vector3(r.Width + 0.1f, 0.16f, r.Depth + 0.1f);
+        b.Visual(lidName + "Board", hinge.Transform, Mesh.Box, Wood(0.6f), board, lidSize);
+        b.Collider(hinge, board, lidSize);
+        if (!hiding)
             Clips(hinge, Turn(name.EndsWith("1") ? "CoffinLock1Open" : "CoffinLock2Open", 1.2f, new Vector3(-110, 0, 0)));
         else
+        {
             hinge.AddComponent<AnimationPlayer>();
+            float open = name == "Coffin" ? Krelda.Game.SceneValues.CoffinLidOpen : Krelda.Game.SceneValues.CoffinBackyardLidOpen;
+            hinge.Transform.LocalRotation = MathUtil.Euler(open, 0, 0);
+        }
     }
 }

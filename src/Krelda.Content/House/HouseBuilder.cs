@@ -55,6 +55,7 @@ public sealed partial class HouseBuilder
         BuildHud();
         BuildKrelda();
         BuildKreldaPlaces();
+        BuildHidingPlaces();
         BuildMotherSpider();
         BuildNoiseMarker();
         return Index;

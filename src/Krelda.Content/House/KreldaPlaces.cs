@@ -22,7 +22,7 @@ public sealed partial class HouseBuilder
     };
 
     /// <summary>The noise-marker templates (copies are "TempNavObjects(Clone)"), Krelda's bear traps, the
-    /// hiding-place points, the player's heads in the coffins, the hearing spots and the prison triggers.</summary>
+    /// hiding-place points, the hearing spots and the prison triggers.</summary>
     void BuildKreldaPlaces()
     {
         var markers = Index.Get("Markers").Transform;
@@ -37,15 +37,7 @@ public sealed partial class HouseBuilder
         BearTrapTemplate("BeartrapLive", SceneBuilder.Paint(new Color(0.45f, 0.12f, 0.1f)));
 
         foreach (var (name, p) in HidingPlacePoints) b.Create(name, markers, p);
-        var skin = SceneBuilder.Paint(new Color(0.78f, 0.7f, 0.62f));
-        foreach (var (coffin, head, pos) in new[] { ("Coffin", "coffinHead1", "PlayerCoffinPos"), ("CoffinBackyard", "coffinHead2", "PlayerCoffinBYPos") })
-        {
-            var r = Coffins.First(c => c.Name == coffin);
-            var h = b.Create(head, GroupAt(new(r.Rect.Center.X, r.FloorY, r.Rect.Center.Y)), new(r.Rect.Center.X - 2f, r.FloorY + 1.3f, r.Rect.Center.Y));
-            b.Visual(head + "Model", h.Transform, Mesh.Sphere, skin, Vector3.Zero, new(0.5f, 0.55f, 0.5f));
-            h.SetActive(false);
-            b.Create(pos, markers, new(r.Rect.Center.X, r.FloorY + 1f, r.Rect.Z1 + 1.5f));
-        }
+        // The coffins' views ("coffinHead1", "coffinHead2") and exit points are the hiding places' (HidingPlaces.cs).
 
         // The beds' capture sound players.
         for (int i = 0; i < Beds.Length; i++)

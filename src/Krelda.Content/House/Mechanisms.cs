@@ -62,14 +62,6 @@ public sealed partial class HouseBuilder
         b.Trigger("KnarrandeGolvExtremeLanding", knarrX.Transform, new(18, UpperY + 0.5f, 16), new(3.5f, 1, 8));
         b.Trigger("KnarrandeGolvExtremeKitchen", knarrX.Transform, new(29, GroundY + 0.5f, 8), new(5, 1, 4));
         knarrX.SetActive(false);
-        // Bed cameras (the hidden view under each bed).
-        for (int i = 0; i < Beds.Length; i++)
-        {
-            var (name, r, fy) = Beds[i];
-            var cam = b.Create($"BedCam{i + 1}", markers.Transform, new(r.Center.X, fy + 0.5f, r.Center.Y), new(0, -90, 0));
-            cam.AddComponent<Camera>().Enabled = false;
-            cam.SetActive(false);
-        }
     }
 
     /// <summary>A named mechanism part: a visible box with a collider, optional tag and clips.</summary>
@@ -342,7 +334,8 @@ public sealed partial class HouseBuilder
         Mech("FueltankPlace", new(45 - 2.25f, GroundY + 1.5f, 9 + 3.0f), new(0.1f, 0.4f, 0.4f), black, "fueltankPlace", parent: t);
         var tank = b.Create("TanklockAnim", car.Transform, new(-2.25f, 1.5f, -3.0f));
         Clips(tank, Turn("tanklockOpen", 0.5f, new(0, 90, 0)), PoseClip("tanklockClose", 0.5f, Vector3.Zero, new(0, 90, 0), Vector3.Zero, Vector3.Zero));
-        b.Create("PlayerCarPos", car.Transform, new(4, 0, 0));
+        // Where she drags the player out, beside the car (the capsule's centre, a body's half height up).
+        b.Create("PlayerCarPos", car.Transform, new(4, 1, 0));
         var head = b.Create("CarHead", car.Transform, new(-0.9f, 3.0f, -0.6f));
         Clips(head, Shift("HeadForward", 1f, new(0, 0, 0.3f)), Shift("HeadBackward", 1f, new(0, 0, -0.3f)));
         b.Create("CarStartPos", groups["Level_Outdoors"].Transform, new(45, GroundY, 9));

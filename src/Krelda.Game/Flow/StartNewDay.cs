@@ -252,6 +252,9 @@ public class StartNewDay : Behaviour
         crouchButtonParent?.SetActive(true);
         crouchButton?.SetActive(true);
         optionButton?.SetActive(true);
+        // The hide buttons' holder, as every later day's get-up shows it: without it no hide button could
+        // come up on the first day.
+        allBedButtons?.SetActive(true);
         EnableKrelda();
         mittPrick?.SetActive(true);
         kliverUrBedLjud?.SetActive(false);

@@ -3,7 +3,7 @@ using Krelda.Engine;
 namespace Krelda.Game;
 
 /// <summary>One-shot player sounds, each played once at the sound holder's position.</summary>
-public class SoundEffects : Behaviour
+public partial class SoundEffects : Behaviour
 {
     public AudioClip hukaSig;
     public AudioClip stand;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Krelda.Content;
+using Krelda.Content.Building;
 using Krelda.Engine;
 
 namespace Krelda.Content.Tests.House;
@@ -62,6 +63,9 @@ public class HouseGeometryTests(HouseFixture house)
 
     public static TheoryData<string> RoomNames => new(HouseBuilder.Rooms.Select(r => r.Name));
 
+    static readonly (PlanRect Rect, float FloorY)[] Carved =
+        HouseBuilder.LowPlaces.Select(l => (l.Rect, l.FloorY)).Append((HouseBuilder.SpiderCellarHole, HouseBuilder.SpiderY)).ToArray();
+
     // Every free spot of a room's floor (nothing solid within reach of Krelda's radius up to her height, and
     // floor under it) is on the walk grid.
     [Theory, MemberData(nameof(RoomNames))]
@@ -75,9 +79,10 @@ public class HouseGeometryTests(HouseFixture house)
             for (float z = r.Z0 + 1f; z <= r.Z1 - 1f; z += 1f)
             {
                 if (solids.Any(bx => x > bx.Min.X - 0.75f && x < bx.Max.X + 0.75f && z > bx.Min.Z - 0.75f && z < bx.Max.Z + 0.75f)) continue;
-                // The low places are carved out on purpose: Krelda does not crawl.
-                if (HouseBuilder.LowPlaces.Any(lp => lp.FloorY == floor && x > lp.Rect.X0 - 0.75f && x < lp.Rect.X1 + 0.75f
-                                                     && z > lp.Rect.Z0 - 0.75f && z < lp.Rect.Z1 + 0.75f)) continue;
+                // The low places (and the hole to hide in below the house) are carved out on purpose: nobody
+                // who hunts the player crawls.
+                if (Carved.Any(lp => lp.FloorY == floor && x > lp.Rect.X0 - 0.75f && x < lp.Rect.X1 + 0.75f
+                                     && z > lp.Rect.Z0 - 0.75f && z < lp.Rect.Z1 + 0.75f)) continue;
                 if (!house.World.Physics.Raycast(new Vector3(x, floor + 0.3f, z), -Vector3.UnitY, out var hit, 0.5f, 1 << Layers.Default)
                     || MathF.Abs(hit.Distance - 0.3f) > 0.02f) continue;
                 free++;
