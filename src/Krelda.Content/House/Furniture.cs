@@ -72,7 +72,11 @@ public sealed partial class HouseBuilder
         // ---------------- upper floor
         // SR1 (the player's room): bed 1, bureau, wardrobe body, chair.
         u.Box(new Vector3(8.5f, UpperY, 22.5f), new Vector3(10.5f, UpperY + 2.6f, 23.8f), Furniture);
-        u.Box(new Vector3(0.2f, UpperY, 12.6f), new Vector3(2.2f, UpperY + 4.1f, 14.9f), Furniture);
+        // SR1's wardrobe is hollow: the player can step in and hide behind its door.
+        u.Box(new Vector3(0.2f, UpperY, 12.6f), new Vector3(0.35f, UpperY + 4.1f, 14.9f), Furniture);
+        u.Box(new Vector3(0.2f, UpperY, 12.6f), new Vector3(2.2f, UpperY + 4.1f, 12.75f), Furniture);
+        u.Box(new Vector3(0.2f, UpperY, 14.75f), new Vector3(2.2f, UpperY + 4.1f, 14.9f), Furniture);
+        u.Box(new Vector3(0.2f, UpperY + 3.95f, 12.6f), new Vector3(2.2f, UpperY + 4.1f, 14.9f), Furniture);
         Table(u, new PlanRect(6.4f, 22.6f, 7.8f, 23.8f), UpperY, 1.7f);
         Rug(u, new PlanRect(2, 14, 9, 19.5f), UpperY, new Color(0.25f, 0.2f, 0.3f));
         // SR2: bed 2, desk, wardrobe body.
