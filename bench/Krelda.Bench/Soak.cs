@@ -10,7 +10,7 @@ namespace Krelda.Bench;
 /// <summary>
 /// The house soaked headless under seeded random input through the real controls (the desktop's input
 /// mapper, as keys, sticks and mouse would drive it), ten game-minutes a seed by default, with new games
-/// started from the menu and Krelda sent to the player now and then so days change. Prints per seed:
+/// started from the menu and, twice a run, Krelda sent to the player and the next day started. Prints per seed:
 /// exceptions, error lines of the world's log, the managed memory after a full collection at the start and at
 /// the end, the frame cost in the first and the last minute, days reached, falls caught, and whether the
 /// player's position stayed a number.
@@ -103,6 +103,7 @@ public static class Soak
         Console.WriteLine($"soak: seed {seed}: {exceptions} exceptions, {errors.Count} error lines, memory {startBytes / 1e6:F1} MB at start, {endBytes / 1e6:F1} MB at end (after a full collection), "
             + $"frame {Mean(firstMinute):F2} ms mean / {P95(firstMinute):F2} ms p95 in the first minute, {Mean(lastMinute):F2} / {P95(lastMinute):F2} ms in the last; "
             + $"{reloads} new games, Krelda sent {sentKrelda} times, day {maxDays} reached, {playerResets} falls caught, positions {(finite ? "finite" : "NOT FINITE")}");
+        if (firstHouse.Target is { } kept) Console.WriteLine($"soak:   the first house is kept by {RetentionPath(world, kept)}");
         Console.WriteLine($"soak:   the first house is {(firstHouse.IsAlive ? "STILL REACHABLE" : "collected")}; memory after each new game: {string.Join(", ", afterReloads.Select(b => $"{b / 1e6:F1} MB"))}; {world.Log.Lines.Count} log lines");
         foreach (var e in errors.Distinct().Take(5)) Console.WriteLine($"soak:   {e}");
         return exceptions == 0 && errors.Count == 0 && finite;
@@ -141,18 +142,65 @@ public static class Soak
         }
     }
 
-    /// <summary>Krelda put two metres from the player, so she finds and catches them and the day changes.</summary>
+    /// <summary>Krelda put two metres from the player, and the next day started as a capture starts it (the
+    /// capture itself is still a stand-in, so she cannot end the day on her own yet).</summary>
     static bool SendKrelda(World world)
     {
         var krelda = world.Find("KreldaParent");
         var player = world.FindComponent<FpsControllerNew>();
-        if (krelda == null || player == null || !player.SceneObject.ActiveInHierarchy) return false;
+        var day = world.FindComponent<StartNewDay>();
+        if (krelda == null || player == null || day == null || !player.SceneObject.ActiveInHierarchy) return false;
         krelda.Transform.Position = player.Transform.Position + player.Transform.Forward * 2f - new Vector3(0, 1, 0);
+        day.StartSequence(day.newDay());
         return true;
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     static WeakReference FirstHouse(World world) => new(HouseInfo.Of(world));
+
+    /// <summary>The chain of fields from the world (or a static of ours) to <paramref name="target"/>, found by
+    /// walking every field breadth first: what keeps an old scene alive.</summary>
+    static string RetentionPath(World world, object target)
+    {
+        const System.Reflection.BindingFlags Instance = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        var from = new Dictionary<object, (object? Parent, string Field)>(ReferenceEqualityComparer.Instance);
+        var queue = new Queue<object>();
+        void Visit(object? o, object? parent, string field)
+        {
+            if (o == null || o is string || o.GetType().IsPrimitive || o.GetType().IsPointer || from.ContainsKey(o)) return;
+            from[o] = (parent, field);
+            queue.Enqueue(o);
+        }
+        Visit(world, null, "world");
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies().Where(a => a.GetName().Name?.StartsWith("Krelda", StringComparison.Ordinal) == true))
+            foreach (var t in asm.GetTypes().Where(t => !t.ContainsGenericParameters))
+                foreach (var f in t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+                    try { Visit(f.GetValue(null), null, $"static {t.Name}.{f.Name}"); } catch (Exception e) when (e is TypeInitializationException or NotSupportedException) { }
+        while (queue.Count > 0)
+        {
+            var o = queue.Dequeue();
+            if (ReferenceEquals(o, target))
+            {
+                var chain = new List<string>();
+                for (object? c = o; c != null; c = from[c].Parent) chain.Add($"{from[c].Field} ({c.GetType().Name})");
+                chain.Reverse();
+                return string.Join(" -> ", chain);
+            }
+            if (o is Array arr)
+            {
+                if (arr.GetType().GetElementType()!.IsPrimitive) continue;
+                int i = 0;
+                foreach (var e in arr) Visit(e, o, $"[{i++}]");
+                continue;
+            }
+            for (var t = o.GetType(); t != null; t = t.BaseType)
+                foreach (var f in t.GetFields(Instance))
+                    if (!f.FieldType.IsPrimitive && !f.FieldType.IsPointer)
+                        try { Visit(f.GetValue(o), o, f.Name); } catch (Exception e) when (e is NotSupportedException or ArgumentException) { }
+        }
+        return "nothing reachable from the world or a static (a thread or a finalizer holds it)";
+    }
 
     static long Collected()
     {
