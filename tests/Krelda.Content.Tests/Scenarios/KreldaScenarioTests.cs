@@ -377,3 +377,115 @@ public class KreldaHuntTests
         Assert.False(k.Ai.playerGetCaught);
     }
 }
+
+/// <summary>Her door probe at the house's own doors: she stands facing a door a couple of units off, the
+/// player out of sight.</summary>
+public class KreldaDoorTests
+{
+    static KreldaHouse AtDoor(string door, Vector3 stand, float yaw, string tag = null, int difficulty = 0, bool rooted = true, int walkTo = 0)
+    {
+        var k = KreldaHouse.Start(seed: 12, difficulty);
+        if (tag != null) k.Door(door).Tag = tag;
+        if (rooted) k.RootKrelda();
+        k.PutKrelda(stand, yaw);
+        if (walkTo != 0) k.SendTo(walkTo);
+        return k;
+    }
+
+    public static TheoryData<string, Vector3, float, string, int> ClosedDoors => new()
+    {
+        { "InnerDoor1", new Vector3(21.6f, 0f, 4.8f), 90f, "InnerdoorOpen", 3 },        // hall → kitchen
+        { "SmallDoor1", new Vector3(14.4f, -5f, 7.2f), 270f, "SmallDoorOpen", 14 },     // cellar → store
+    };
+
+    [Theory, MemberData(nameof(ClosedDoors))]
+    public void A_closed_door_holds_her_two_seconds_then_she_opens_it_and_walks_on(string door, Vector3 stand, float yaw, string clip, int beyond)
+    {
+        using var k = AtDoor(door, stand, yaw, rooted: false, walkTo: beyond);
+        var clips = k.DoorClips(door);
+        k.Host.StepSeconds(0.2f);
+        Assert.True(k.Ai.kreldaSeeDoor);
+        Assert.Equal(0f, k.Agent.Speed);
+        float from = k.Now - 0.2f;
+        Assert.True(k.Host.RunUntil(() => clips.IsPlaying(clip), 3f), $"{door} never opened");
+        Assert.InRange(k.Now - from, 1.95f, 2.2f);
+        Assert.Equal(k.Ai.walkSpeed, k.Agent.Speed);
+    }
+
+    public static TheoryData<string, string, Vector3, float, bool, bool, bool> LockedDoors => new()
+    {
+        // door, tag set here, where she stands, facing, rattles (to 2 s), forced open (from 4 s), gives up (10 s)
+        { "InnerDoor2", "innerdoorLocked", new Vector3(14.4f, 0f, 4.8f), 270f, true, true, false },
+        { "SteelDoor", null, new Vector3(21.6f, -5f, 5.8f), 90f, true, false, true },
+        // The sauna's row by its tag, on an inner door (at the sauna itself the bar across the door meets the probe first).
+        { "InnerDoor3", "bastudoorLocked", new Vector3(14.4f, 5f, 4.8f), 270f, false, false, true },
+    };
+
+    /// <summary>Rooted (no speed to walk on with), so a door that does not open stays in front of her.</summary>
+    [Theory, MemberData(nameof(LockedDoors))]
+    public void A_locked_door_is_rattled_forced_or_given_up_by_its_kind(string door, string tag, Vector3 stand, float yaw, bool rattles, bool forced, bool givesUp)
+    {
+        using var k = AtDoor(door, stand, yaw, tag);
+        var clips = k.DoorClips(door);
+        bool rattled = false;
+        for (int i = 0; i < 30; i++) { k.Host.Step(2); rattled |= clips.IsPlaying("InnerdoorLocked"); }    // the first second
+        Assert.True(k.Ai.kreldaSeeLockedDoor);
+        Assert.Equal(rattles, rattled);
+        float from = k.Now - 1f;
+        k.Host.StepSeconds(2.8f - (k.Now - from));
+        Assert.False(clips.IsPlaying("InnerdoorOpen"));
+        k.Host.StepSeconds(4.15f - (k.Now - from));
+        Assert.Equal(forced, clips.IsPlaying("InnerdoorOpen"));
+        if (forced) return;
+        // Giving up starts her wait over (and, for a moment, makes her ignore locked doors).
+        bool gaveUp = false;
+        for (int i = 0; i < 7 * 60 && !gaveUp; i++)
+        {
+            float before = k.Ai.seeClosedDoorTimer;
+            k.Host.Step(1);
+            gaveUp = k.Ai.seeClosedDoorTimer < before;
+        }
+        Assert.Equal(givesUp, gaveUp);
+        Assert.InRange(k.Now - from, 9.95f, 10.2f);
+        Assert.False(k.Ai.kreldaHearObject);
+        Assert.True(k.Host.RunUntil(() => !k.Ai.stopSeeLockedDoor, 0.6f), "locked doors stay ignored");
+    }
+
+    [Fact]
+    public void Hunting_a_hidden_player_she_opens_the_wardrobe_after_two_seconds()
+    {
+        using var k = AtDoor("Garde1Door1", new Vector3(4.8f, 5f, 13.7f), 270f);
+        k.PutPlayer(new Vector3(1.2f, 5f, 13.7f));
+        k.HidePlayer();
+        k.Ai.kreldaIsFollow = k.Ai.huntPlayer = true;
+        k.Ai.target = k.Ai.player;
+        k.Ai.playerHiding = true;
+        var clips = k.DoorClips("Garde1Door1");
+        k.Host.StepSeconds(1.8f);
+        Assert.True(k.Ai.kreldaSeeDoor);
+        Assert.False(clips.IsPlaying("Garde1Open"));
+        Assert.True(k.Host.RunUntil(() => clips.IsPlaying("Garde1Open"), 0.5f));
+        Assert.True(k.Ai.seePlayerTimer);
+    }
+
+    [Fact]
+    public void At_the_prison_bars_she_waits_six_seconds_and_laughs_at_a_player_shut_in()
+    {
+        using var k = AtDoor("ColliderPlayerPrison", new Vector3(10.6f, 10f, 6.7f), 270f);
+        k.Ai.playerInPrison = true;
+        k.Host.StepSeconds(5.8f);
+        Assert.True(k.Ai.kreldaSeeLockedDoor);
+        Assert.False(k.Ai.kreldaSkrattarPlayed);
+        Assert.True(k.Host.RunUntil(() => k.Ai.kreldaSkrattarPlayed, 0.5f));
+        Assert.Contains(k.World.Audio.Voices, v => v.Clip?.Name == "laugh");
+    }
+
+    [Fact]
+    public void On_Practice_she_has_no_door_probe()
+    {
+        using var k = AtDoor("InnerDoor1", new Vector3(21.6f, 0f, 4.8f), 90f, difficulty: 4);
+        k.Host.StepSeconds(3f);
+        Assert.False(k.Ai.kreldaSeeDoor || k.Ai.kreldaSeeLockedDoor);
+        Assert.False(k.DoorClips("InnerDoor1").IsPlaying("InnerdoorOpen"));
+    }
+}
