@@ -67,4 +67,8 @@ public static class SceneValues
     /// <summary>Pages shipped with the game (relative to its folder), opened by the menu's buttons.</summary>
     public const string MoreGamesPage = "Assets/Pages/more-games.html";
     public const string PrivacyPage = "Assets/Pages/privacy.html";
+
+    // ---- doors
+    /// <summary>Blows the two-way door takes before it is smashed.</summary>
+    public const float TwoWayDoorHealth = 100f;
 }

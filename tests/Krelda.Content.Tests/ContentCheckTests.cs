@@ -39,7 +39,7 @@ public class ContentCheckTests(HouseFixture house)
         "PlayerCrouchPivot", "CheckResetFloor", "PlayerStartPos", "HUDCanvas",
         // floor volumes and the other HUD controls the later days need
         "CheckPlayerFloor_1", "CheckPlayerFloor_2", "CheckPlayerFloor_Cellar", "CheckPlayerFloor_SideHouse",
-        "DropButtonHolder", "OpenDoorButton", "BrunnsvevButton", "FillFuelButton", "FillFuelMeter", "FillFuelBar",
+        "DropButtonHolder", "BrunnsvevButton", "FillFuelButton", "FillFuelMeter", "FillFuelBar",
         "RemoteAndSprayButtonParent", "SprayButtonHolder", "ShootButtonHolder",
         "BedButton1", "BedButton2", "BedButton3", "CoffinButton1", "CoffinButton2", "CarButton", "DoorButton",
         "CarControls", "OutOffCarButton", "FreezeScreen", "BloodScreen", "BloodScreenHit",
@@ -49,7 +49,7 @@ public class ContentCheckTests(HouseFixture house)
         "CarBumper", "MotorhuvCar", "Sprint1", "Sprint2", "Sparkle1", "Sparkle2", "Kameralampa",
         "ColliderPlayerPrison", "ElevatorDoor1", "1_Elevator_Knapp", "1_Elevator_Knapp_CallDown", "LockerDoorSpiderCellar", "1_CoffinLockSpiderCellar1",
         "1_CoffinLockSpiderCellar2", "LuckaVRclosed", "ironDoorLock", "PadlockSpiderCellar", "ChainCutCollider", "WheelCrankCollider", "exitdoor",
-        "ProppSkop", "LockMotor", "SmallDoor", "PrisonGaller", "MomPlace", "Giljotin01", "RustyCar",
+        "ProppSkop", "LockMotor", "SmallDoor", "PrisonGaller", "MomPlace", "RustyCar",
     };
 
     public static TheoryData<string> ObjectsNotWiredYet => new(NotWiredYet);
