@@ -106,6 +106,37 @@ public class KreldaPatrolTests
         Assert.Contains(dropped, k.Ai.NPoints);
         Assert.Same(target, k.Ai.target);
     }
+
+    /// <summary>From every start point, over ten seeds: in ten game minutes her rounds reach at least eight
+    /// different patrol points and she never stands off her walk grid.</summary>
+    [Fact]
+    public void Her_rounds_visit_at_least_eight_points_in_ten_minutes_and_keep_to_the_walk_grid()
+    {
+        const float Dt = 1f / 30f;
+        var starts = HouseBuilder.StartPoints;
+        for (int seed = 1; seed <= 10; seed++)
+        {
+            using var k = KreldaHouse.Start(seed);
+            k.HidePlayer();
+            var start = starts[seed % starts.Length];
+            k.PutKrelda(start.Position, 0f);
+            var visited = new HashSet<string>();
+            bool wasStopped = false;
+            for (int s = 0; s < 600; s++)
+            {
+                for (int f = 0; f < 30; f++)
+                {
+                    k.Host.Step(1, Dt);
+                    bool stopped = k.Ai.waypointStop;
+                    if (stopped && !wasStopped && k.Ai.target.Name.StartsWith("Nav")) visited.Add(k.Ai.target.Name);
+                    wasStopped = stopped;
+                }
+                var p = k.Krelda.Transform.Position;
+                Assert.True(k.OnWalkGrid(p), $"seed {seed} from {start.Name}: off the walk grid at {p} after {s} s");
+            }
+            Assert.True(visited.Count >= 8, $"seed {seed} from {start.Name}: only {visited.Count} points ({string.Join(", ", visited)})");
+        }
+    }
 }
 
 public class KreldaHearingTests
