@@ -110,13 +110,13 @@ public class ItemScenarioTests
 
     public static TheoryData<int> Layouts => new() { 1, 2, 3, 4, 5 };
 
-    /// <summary>Places whose items the eye may not reach yet: inside solid furniture (the drawers, wardrobes,
-    /// cupboards and cabinets are solid bodies with a door in front) or behind a mechanism that only its own
-    /// use opens (a larger item may still show past the edge). Every other place must give its item up.</summary>
+    /// <summary>Places whose items the eye may not reach yet: inside a chest of drawers (the drawer is a solid
+    /// box that slides out without what lies in it) or behind a mechanism that only its own use opens (a larger
+    /// item may still show past the edge). Every other place, the cupboards, wardrobes and the fridge behind
+    /// their opened doors included, must give its item up.</summary>
     static readonly HashSet<string> NotReachableYet = new()
     {
-        "Fridge", "SR1 wardrobe", "SR2 wardrobe", "RumBV wardrobe", "VR cabinet", "Hall cabinet", "Kitchen cupboard", "Hall drawer",
-        "Kitchen drawer", "SR1 drawer", "SR2 drawer", "SR3 drawer", "RumBV bedside",
+        "Hall drawer", "Kitchen drawer", "SR1 drawer", "SR2 drawer", "SR3 drawer", "RumBV bedside",
         "Safe", "Weapon cupboard", "Crow's stash", "Spider nest", "Guillotine", "Well bucket",
     };
 
