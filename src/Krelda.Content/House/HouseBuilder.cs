@@ -51,6 +51,7 @@ public sealed partial class HouseBuilder
         BuildHud();
         BuildKrelda();
         BuildMotherSpider();
+        BuildEndScenes();
         return Index;
     }
 

@@ -9,7 +9,7 @@ namespace Krelda.Content;
 /// samples. Mono, 22 050 Hz. Look clips up by name: <c>SoundBank.Get("footstepWood1")</c>.
 /// The names are listed in docs/ARCHITECTURE.md (Sounds).
 /// </summary>
-public static class SoundBank
+public static partial class SoundBank
 {
     public const int Rate = 22050;
     public const int FootstepVariants = 4;
@@ -104,6 +104,7 @@ public static class SoundBank
         r["landingThud"] = n => Thud(n, 0.7f, 48, rattle: true);
         r["spiderHiss"] = SpiderHiss;
         r["crowCaw"] = CrowCaw;
+        AddCaptureSounds(r);
         return r;
     }
 

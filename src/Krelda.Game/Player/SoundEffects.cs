@@ -8,8 +8,12 @@ public class SoundEffects : Behaviour
     public AudioClip hukaSig;
     public AudioClip stand;
     public AudioClip landJumpSound;
+    public AudioClip playerCaughtSound;
+    public AudioClip playerCaughtNightmareSound;
 
     public void hukarSig() => Platform.PlayAt(World, hukaSig, Transform.Position);
     public void standUp() => Platform.PlayAt(World, stand, Transform.Position);
     public void playerLandJumpSound() => Platform.PlayAt(World, landJumpSound, Transform.Position);
+    public void playerCaught() => Platform.PlayAt(World, playerCaughtSound, Transform.Position);
+    public void playerCaughtNightmare() => Platform.PlayAt(World, playerCaughtNightmareSound, Transform.Position);
 }

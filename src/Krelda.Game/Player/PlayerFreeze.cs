@@ -1,0 +1,11 @@
+using Krelda.Engine;
+
+namespace Krelda.Game;
+
+/// <summary>The player frozen in place. Stand-in: the two flags the end of the day writes; the freeze itself
+/// completes it later.</summary>
+public class PlayerFreeze : Behaviour
+{
+    public bool freezeON;
+    public bool freezeOFF;
+}
