@@ -24,7 +24,6 @@ trap 'rm -rf "$OUT"' EXIT
 cat >"$OUT/run.sh" <<INNER
 set -u
 for v in $VIEWS; do
-  unset KRELDA_VIEW
   dotnet "$BIN/krelda.dll" --scene Scene --view "\$v" --frames $FRAMES --bench --mute --seed $SEED >"$OUT/\$v.log" 2>&1 || { echo "view \$v failed (exit \$?)"; tail -3 "$OUT/\$v.log"; } >>"$OUT/failed"
 done
 if [ "$BARE" = 1 ]; then dotnet "$BAREBIN/Krelda.BareRaylib.dll" --blocks 12 >"$OUT/bare.log" 2>&1 || echo "bare raylib failed" >>"$OUT/failed"; fi

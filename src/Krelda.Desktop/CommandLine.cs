@@ -1,5 +1,7 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
-using System.Text;
+using Krelda.Content;
 
 namespace Krelda.Desktop;
 
@@ -17,123 +19,140 @@ public sealed class Options
     public string ScreenshotPath;
     public bool Bench;
     public bool Mute;
-    public bool Help;
     /// <summary>A view spot name or "x,y,z,yaw,pitch": look from there through the player's camera settings.</summary>
     public string View;
 }
 
 /// <summary>Outcome of parsing: options to run with, or a message and the exit code to leave with.</summary>
-public sealed record ParseResult(Options Options, int? ExitCode, string Message)
+public sealed record CommandLineResult(Options Options, int? ExitCode, string Message)
 {
     public bool ShouldRun => ExitCode == null;
 }
 
-/// <summary>Parses the flags by hand: there are few, and the messages should say exactly what is wrong.</summary>
+/// <summary>The flags, parsed by System.CommandLine (help, a clear error for an unknown or repeated flag, shell
+/// completions through its [suggest] directive). Every value is checked here with a message that says what
+/// was wanted and what came; a bad flag or value exits with <see cref="UsageError"/>.</summary>
 public static class CommandLine
 {
     public const int UsageError = 2;
+    /// <summary>The scene the view spots look at.</summary>
+    public const string ViewScene = HouseScene.Name;
 
-    record Flag(string Name, string Value, string Help);
-
-    static readonly Flag[] Flags =
+    sealed class Flags
     {
-        new("--scene", "NAME", "scene to start in (default: the splash scene)"),
-        new("--seed", "N", "random seed, an integer (default: from the clock)"),
-        new("--settings", "PATH", "settings file (default: the user's config folder)"),
-        new("--width", "PIXELS", "window width, 320..16384 (default 1280)"),
-        new("--height", "PIXELS", "window height, 200..16384 (default 720)"),
-        new("--fullscreen", null, "start in fullscreen"),
-        new("--frames", "N", "run N frames, then exit"),
-        new("--screenshot", "PATH", "write the last frame to this PNG file"),
-        new("--bench", null, "print frame-time statistics at exit"),
-        new("--mute", null, "no sound (the audio device is not opened)"),
-        new("--view", "SPOT", "look from a named spot of the house (front, hall, ...) or x,y,z,yaw,pitch with the player's camera"),
-        new("--help", null, "show this help"),
-    };
+        public readonly Option<string> Scene = Text("--scene", "NAME", "scene to start in (default: the splash scene)");
+        public readonly Option<int?> Seed = Value<int?>("--seed", "N", "random seed, an integer (default: from the clock)",
+            s => int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : null, "an integer");
+        public readonly Option<string> Settings = Text("--settings", "PATH", "settings file (default: the user's config folder)");
+        public readonly Option<int?> Width = Whole("--width", "PIXELS", "window width, 320..16384", 320, 16384, 1280,
+            "a whole number of pixels from 320 to 16384");
+        public readonly Option<int?> Height = Whole("--height", "PIXELS", "window height, 200..16384", 200, 16384, 720,
+            "a whole number of pixels from 200 to 16384");
+        public readonly Option<bool> Fullscreen = Switch("--fullscreen", "start in fullscreen");
+        public readonly Option<int?> Frames = Whole("--frames", "N", "run N frames, then exit (default: until the window closes)", 1, int.MaxValue, null,
+            "a positive whole number");
+        public readonly Option<string> Screenshot = Value<string>("--screenshot", "PATH", "write the last frame to this PNG file",
+            s => s.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? s : null, "a .png path");
+        public readonly Option<bool> Bench = Switch("--bench", "print frame-time statistics of each scene at exit");
+        public readonly Option<bool> Mute = Switch("--mute", "no sound (the audio device is not opened)");
+        public readonly Option<string> View = Value<string>("--view", "SPOT",
+            $"look at the house (scene {ViewScene}) from a view spot, or from x,y,z,yaw,pitch, through the player's camera",
+            s => ViewSpots.TryParse(s, out _, out _, out _) ? s : null, $"a spot ({string.Join(", ", ViewSpots.Spots.Keys)}) or x,y,z,yaw,pitch");
 
-    public static string HelpText
-    {
-        get
+        public readonly RootCommand Root;
+
+        public Flags()
         {
-            var sb = new StringBuilder();
-            sb.AppendLine("Usage: krelda [options]");
-            sb.AppendLine();
-            foreach (var f in Flags)
+            Root = new RootCommand("Krelda: wake in a locked house and get out within five days.")
             {
-                var left = f.Value == null ? f.Name : $"{f.Name} {f.Value}";
-                sb.AppendLine($"  {left,-22} {f.Help}");
-            }
-            sb.AppendLine();
-            sb.AppendLine("Keys: WASD/left stick move, mouse (captured: right click or Tab)/arrows/right stick look,");
-            sb.AppendLine("  E open door, F pick up, G drop, C crouch, H hide, left mouse (captured) fire/spray,");
-            sb.AppendLine("  Esc options, F11 fullscreen, F12 screenshot.");
-            return sb.ToString();
+                Scene, Seed, Settings, Width, Height, Fullscreen, Frames, Screenshot, Bench, Mute, View,
+            };
+            // No version story yet: keep the flags to the ones the game has.
+            foreach (var v in Root.Options.OfType<VersionOption>().ToList()) Root.Options.Remove(v);
+            View.CompletionSources.Add(ViewSpots.Spots.Keys.ToArray());
         }
     }
 
-    public static ParseResult Parse(IReadOnlyList<string> args)
+    static Option<string> Text(string name, string helpName, string description)
+        => Value<string>(name, helpName, description, s => s, null);
+
+    static Option<bool> Switch(string name, string description)
+        => new(name) { Description = description, Arity = ArgumentArity.Zero };
+
+    static Option<int?> Whole(string name, string helpName, string description, int lo, int hi, int? fallback, string wanted)
     {
-        var o = new Options();
-        for (int i = 0; i < args.Count; i++)
-        {
-            string arg = args[i];
-            string name = arg, inline = null;
-            int eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
-
-            var flag = Array.Find(Flags, f => f.Name == name);
-            if (flag == null) return Fail($"unknown option '{arg}'");
-            if (flag.Value == null && inline != null) return Fail($"{name} takes no value");
-
-            string value = null;
-            if (flag.Value != null)
-            {
-                if (inline != null) value = inline;
-                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
-                else return Fail($"{name} needs a value ({flag.Value})");
-                if (value.Length == 0) return Fail($"{name} needs a value ({flag.Value})");
-            }
-
-            switch (name)
-            {
-                case "--help": o.Help = true; break;
-                case "--fullscreen": o.Fullscreen = true; break;
-                case "--bench": o.Bench = true; break;
-                case "--mute": o.Mute = true; break;
-                case "--scene": o.Scene = value; break;
-                case "--settings": o.SettingsPath = value; break;
-                case "--view":
-                    if (!Krelda.Content.ViewSpots.TryParse(value, out _, out _, out _))
-                        return Fail($"--view wants a spot ({string.Join(", ", Krelda.Content.ViewSpots.Spots.Keys)}) or x,y,z,yaw,pitch, got '{value}'");
-                    o.View = value;
-                    break;
-                case "--screenshot":
-                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail($"--screenshot wants a .png path, got '{value}'");
-                    o.ScreenshotPath = value;
-                    break;
-                case "--seed":
-                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
-                        return Fail($"--seed wants an integer, got '{value}'");
-                    o.Seed = seed;
-                    break;
-                case "--width":
-                    if (!TryInt(value, 320, 16384, out o.Width)) return Fail($"--width wants a whole number of pixels from 320 to 16384, got '{value}'");
-                    break;
-                case "--height":
-                    if (!TryInt(value, 200, 16384, out o.Height)) return Fail($"--height wants a whole number of pixels from 200 to 16384, got '{value}'");
-                    break;
-                case "--frames":
-                    if (!TryInt(value, 1, int.MaxValue, out o.Frames)) return Fail($"--frames wants a positive whole number, got '{value}'");
-                    break;
-            }
-        }
-        if (o.Help) return new ParseResult(o, 0, HelpText);
-        return new ParseResult(o, null, null);
+        var o = Value<int?>(name, helpName, description,
+            s => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v >= lo && v <= hi ? v : null, wanted);
+        if (fallback != null) o.DefaultValueFactory = _ => fallback;
+        return o;
     }
 
-    static bool TryInt(string s, int lo, int hi, out int v)
-        => int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out v) && v >= lo && v <= hi;
+    /// <summary>An option of one value read by <paramref name="read"/> (null: refused, "wants {wanted}").</summary>
+    static Option<T> Value<T>(string name, string helpName, string description, Func<string, object> read, string wanted)
+        => new(name)
+        {
+            Description = description,
+            HelpName = helpName,
+            Arity = ArgumentArity.ExactlyOne,
+            CustomParser = r =>
+            {
+                var token = r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
+                if (string.IsNullOrEmpty(token)) { r.AddError($"{name} needs a value ({helpName})"); return default; }
+                var v = read(token);
+                if (v == null) { r.AddError($"{name} wants {wanted}, got '{token}'"); return default; }
+                return (T)v;
+            },
+        };
 
-    static ParseResult Fail(string message)
+    public static string HelpText => Help(new Flags());
+
+    static string Help(Flags f)
+    {
+        var w = new StringWriter();
+        f.Root.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = w, Error = w });
+        w.WriteLine("View spots (--view): " + string.Join(", ", ViewSpots.Spots.Keys) + ".");
+        w.WriteLine();
+        w.WriteLine("Keys: WASD/left stick move, mouse (captured: right click or Tab)/arrows/right stick look,");
+        w.WriteLine("  E open door or use, F pick up, G drop, C crouch, H hide, left mouse (captured) fire/spray,");
+        w.WriteLine("  Esc the in-game menu button, F11 fullscreen, F12 screenshot.");
+        return w.ToString();
+    }
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var f = new Flags();
+        var r = f.Root.Parse(args);
+        if (r.Errors.Count > 0) return Fail(r.Errors[0].Message);
+
+        // Help, and the completions of the [suggest] directive: the library writes them.
+        if (r.Action is System.CommandLine.Help.HelpAction) return new CommandLineResult(null, 0, Help(f));
+        if (r.Action != null)
+        {
+            var output = new StringWriter();
+            int code = r.Invoke(new InvocationConfiguration { Output = output, Error = output });
+            return new CommandLineResult(null, code, output.ToString());
+        }
+
+        var o = new Options
+        {
+            Scene = r.GetValue(f.Scene),
+            Seed = r.GetValue(f.Seed),
+            SettingsPath = r.GetValue(f.Settings),
+            Width = r.GetValue(f.Width) ?? 1280,
+            Height = r.GetValue(f.Height) ?? 720,
+            Fullscreen = r.GetValue(f.Fullscreen),
+            Frames = r.GetValue(f.Frames) ?? 0,
+            ScreenshotPath = r.GetValue(f.Screenshot),
+            Bench = r.GetValue(f.Bench),
+            Mute = r.GetValue(f.Mute),
+            View = r.GetValue(f.View),
+        };
+        if (o.View != null && o.Scene != null && o.Scene != ViewScene)
+            return Fail($"--view looks at the house: it goes with --scene {ViewScene} (or no --scene), not --scene {o.Scene}");
+        if (o.View != null) o.Scene ??= ViewScene;
+        return new CommandLineResult(o, null, null);
+    }
+
+    static CommandLineResult Fail(string message)
         => new(null, UsageError, $"krelda: {message}\nTry 'krelda --help' for the list of options.");
 }

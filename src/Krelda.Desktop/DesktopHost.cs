@@ -2,6 +2,7 @@ using Krelda.Desktop.Audio;
 using Krelda.Desktop.Input;
 using Krelda.Desktop.Rendering;
 using Krelda.Desktop.UI;
+using Krelda.Content;
 using Krelda.Engine;
 using Raylib_cs;
 
@@ -18,9 +19,13 @@ public sealed class DesktopHost : IDisposable
     RenderTexture2D lowRes;
     readonly DeviceState devices = new();
 
-    public DesktopHost(World world, bool mute, TextWriter log = null)
+    /// <param name="view">A view spot (<see cref="ViewSpots"/>) to look at the house from: the view camera is
+    /// placed each time the house scene loads.</param>
+    public DesktopHost(World world, bool mute, TextWriter log = null, string view = null)
     {
         World = world;
+        if (view != null)
+            world.SceneLoaded += name => { if (name == CommandLine.ViewScene) View = ViewCamera.Attach(world, view); };
         Renderer = new SceneRenderer();
         Ui = new UiRenderer(Renderer.Cache);
         Audio = AudioOutput.Open(mute, log ?? Console.Out);
@@ -33,6 +38,8 @@ public sealed class DesktopHost : IDisposable
     public AudioOutput Audio { get; }
 
     public World World { get; }
+    /// <summary>The --view camera of the house, once the house is loaded; null without one.</summary>
+    public ViewCamera View { get; private set; }
     public SceneRenderer Renderer { get; }
     public bool ScreenshotRequested { get; private set; }
 
@@ -75,7 +82,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Window.ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenshotRequested = true;
-        Input.Apply(World, RaylibDevices.Read(devices), realDt);
+        Input.Apply(World, RaylibDevices.Read(devices, Input.Bindings), realDt);
         if (Input.CaptureChanged)
         {
             if (Input.Captured) Raylib.DisableCursor(); else Raylib.EnableCursor();

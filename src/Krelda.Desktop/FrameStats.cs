@@ -25,3 +25,45 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 }
+
+/// <summary>The --bench figures of a run, kept per scene: every load of a scene starts its warm-up again
+/// (meshes upload and code paths compile then), and the frames after it count for that scene.</summary>
+public sealed class SceneBench
+{
+    public sealed class Scene
+    {
+        public Scene(string name) { Name = name; }
+        public string Name { get; }
+        public FrameStats Frames { get; } = new();
+        public int Loads { get; internal set; }
+        public int LeftOut { get; internal set; }
+        public double WorldMs, DrawMs, SubmitMs, LoadMs;
+    }
+
+    readonly List<Scene> scenes = new();
+    readonly int warmUp;
+    Scene current;
+    int sinceLoad;
+
+    public SceneBench(int warmUpFrames) { warmUp = warmUpFrames; }
+
+    public IReadOnlyList<Scene> Scenes => scenes;
+
+    /// <summary>A scene was loaded (in <paramref name="loadMs"/> when known): frames from now count for it.</summary>
+    public void Loaded(string name, double loadMs = 0)
+    {
+        current = scenes.Find(s => s.Name == name);
+        if (current == null) { current = new Scene(name); scenes.Add(current); }
+        current.Loads++;
+        current.LoadMs += loadMs;
+        sinceLoad = 0;
+    }
+
+    public void Add(double frameMs, double worldMs, double drawMs, double submitMs)
+    {
+        if (current == null) return;
+        if (++sinceLoad <= warmUp) { current.LeftOut++; return; }
+        current.Frames.Add(frameMs);
+        current.WorldMs += worldMs; current.DrawMs += drawMs; current.SubmitMs += submitMs;
+    }
+}

@@ -55,12 +55,13 @@ public static class Game
         DesktopHost host = null;
         try
         {
-            host = new DesktopHost(world, mute: o.Mute);
-            if (o.View != null) world.SceneLoaded += _ => viewCamera = ViewCamera.Attach(world, o.View);
+            host = new DesktopHost(world, mute: o.Mute, view: o.View);
+            var bench = new SceneBench(WarmUpFrames(o.Frames));
+            world.SceneLoaded += name => bench.Loaded(name);
             var load = Stopwatch.StartNew();
             world.LoadScene(start);
-            loadMs = load.Elapsed.TotalMilliseconds;
-            exit = Loop(host, o, seed, start, soundMs);
+            if (bench.Scenes.Count > 0) bench.Scenes[0].LoadMs = load.Elapsed.TotalMilliseconds;
+            exit = Loop(host, o, seed, bench, soundMs);
         }
         catch (Exception e) when (e is InvalidOperationException)
         {
@@ -77,23 +78,17 @@ public static class Game
 
     static void SoundBankWarmUp() => SoundBank.LoadAll();
 
-    static ViewCamera viewCamera;
-    static double loadMs;
-
     /// <summary>Frames left out of the --bench figures: the first ones upload meshes and textures and compile
     /// code paths, so they say little about the steady frame rate.</summary>
     public static int WarmUpFrames(int frames) => frames <= 0 ? 60 : Math.Clamp(frames / 4, 1, 60);
 
-    static int Loop(DesktopHost host, Options o, int seed, string start, double soundMs)
+    static int Loop(DesktopHost host, Options o, int seed, SceneBench bench, double soundMs)
     {
         var world = host.World;
-        var stats = new FrameStats();
         var frameClock = Stopwatch.StartNew();
-        double worldMs = 0, drawMs = 0, submitMs = 0;
         int frame = 0;
         bool shotTaken = false;
         int exit = 0;
-        int warmUp = WarmUpFrames(o.Frames);
         while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
         {
             frame++;
@@ -103,7 +98,7 @@ public static class Game
             host.BeforeFrame(dt);
             world.Frame(dt);
             host.ApplyApplicationState(uncapped: o.Bench);
-            viewCamera?.Sync();
+            host.View?.Sync();
             long t1 = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
@@ -116,13 +111,8 @@ public static class Game
             long t2 = Stopwatch.GetTimestamp();
             host.AfterFrame();
 
-            if (frame > warmUp)
-            {
-                stats.Add(frameClock.Elapsed.TotalMilliseconds);
-                worldMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-                drawMs += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-                submitMs += Stopwatch.GetElapsedTime(t1, tDrawn).TotalMilliseconds;
-            }
+            bench.Add(frameClock.Elapsed.TotalMilliseconds, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, tDrawn).TotalMilliseconds);
             frameClock.Restart();
             if (last) break;
         }
@@ -138,12 +128,17 @@ public static class Game
 
         if (o.Bench)
         {
-            var (median, p95, worst, fps) = stats.Summary();
-            int n = Math.Max(1, stats.Count);
             var r = host.Renderer.Stats;
-            Console.WriteLine($"bench: scene {start}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {world.Application.QualityLevel}, seed {seed}, {stats.Count} frames (first {warmUp} left out){(o.View != null ? $", view {o.View}" : "")}; scene loaded in {loadMs:F0} ms");
-            Console.WriteLine($"bench: frame median {median:F2} ms, 95th percentile {p95:F2} ms, worst {worst:F2} ms, {fps:F1} fps");
-            Console.WriteLine($"bench: per frame world {worldMs / n:F2} ms, draw+present {drawMs / n:F2} ms (of which handing the draws to GL {submitMs / n:F2} ms); last frame made {r.Drawn} draws ({r.Batched} renderers merged into batches, {r.Triangles} triangles), culled {r.Culled}, hidden {r.Hidden}, {r.Lights} lights; sounds made in {soundMs:F0} ms");
+            foreach (var s in bench.Scenes)
+            {
+                var (median, p95, worst, fps) = s.Frames.Summary();
+                int n = Math.Max(1, s.Frames.Count);
+                string loads = s.Loads > 1 ? $"{s.Loads} loads" : $"scene loaded in {s.LoadMs:F0} ms";
+                Console.WriteLine($"bench: scene {s.Name}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {world.Application.QualityLevel}, seed {seed}, {s.Frames.Count} frames (first {s.LeftOut} left out){(o.View != null ? $", view {o.View}" : "")}; {loads}");
+                Console.WriteLine($"bench: frame median {median:F2} ms, 95th percentile {p95:F2} ms, worst {worst:F2} ms, {fps:F1} fps");
+                Console.WriteLine($"bench: per frame world {s.WorldMs / n:F2} ms, draw+present {s.DrawMs / n:F2} ms (of which handing the draws to GL {s.SubmitMs / n:F2} ms)");
+            }
+            Console.WriteLine($"bench: last frame made {r.Drawn} draws ({r.Batched} renderers merged into batches, {r.Triangles} triangles), culled {r.Culled}, hidden {r.Hidden}, {r.Lights} lights; sounds made in {soundMs:F0} ms");
         }
         return exit;
     }

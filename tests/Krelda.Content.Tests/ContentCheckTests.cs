@@ -10,21 +10,33 @@ namespace Krelda.Content.Tests;
 [Collection("House")]
 public class ContentCheckTests(HouseFixture house)
 {
-    // Objects the first day's behaviours link to or find (see docs/house-plan.md, the name list).
-    public static TheoryData<string> FirstDayObjects => new()
+    // Every object and template the wiring links to, by the names it asks for: this list is the wiring's own.
+    static readonly LinkSource Wired = SceneWiring.Asked();
+    public static TheoryData<string> WiredObjects => new(Wired.AskedNames);
+    public static TheoryData<string> WiredTemplates => new(Wired.AskedTemplates);
+
+    [Theory, MemberData(nameof(WiredObjects))]
+    public void Object_the_wiring_asks_for_exists_once(string name) => house.One(name);
+
+    [Theory, MemberData(nameof(WiredTemplates))]
+    public void Template_the_wiring_asks_for_exists(string name) => Assert.NotNull(house.World.GetTemplate(name));
+
+    [Fact]
+    public void The_house_was_asked_for_the_same_names()
     {
-        "GameController", "DayController", "BlackScreen", "BloodOnBed", "BloodScreenDay4",
-        "Day1", "Day2", "Day3", "Day4", "Day5", "Day6", "Day5LastDay", "Day1Text", "Day2Text", "Day3Text", "Day4Text", "Day5Text", "Day6Text", "Day5LastDayText",
-        "PlayerInBedAnim", "PlayerInBed", "InBedCamera", "Player", "Main Camera", "JoystickParent", "Joystick", "JoystickKnob", "CrouchButtonParent",
-        "PlayerHukarSigButton", "OptionButtonParent", "AllBedButtons", "MittPrick", "KreldaParent", "KreldaEyes", "MomSpiderHeadParent", "MomSpiderEyes",
-        "KreldaStartPos1", "KreldaStartPos2", "KreldaStartPos3", "KreldaStartPos4", "SpiderMomStartPos", "StartTextSound", "HouseBackgroundSound",
-        "MusicHolder", "MusicHolderNightmare", "KliverUrBedLjud", "KnarrandeGolv", "KnarrandeGolvExtreme", "SensitivityHolder", "Tavla", "PlayerGetExtraDay",
-        "TavelBitPlace1", "TavelBitPlace2", "TavelBitPlace3", "TeddyPos", "Teddy", "KreldaMessage", "BloodHanging", "Rats", "GallerCollider", "MomCrawl",
-        "KreldaHuntMusicHolder", "KreldaHuntMusicHolderNightmare",
-        // the controller, footsteps, crouch, falling sound, look
-        "PlayerCrouchPivot", "PlayerHead", "CameraShakeAnim", "HeadBob", "PlayerRagdollSP", "PlayerSoundHolder", "FallSoundHolder", "CheckGround",
-        "LandHardSound", "CheckResetFloor", "PlayerHand", "DropPoint", "DropPointFreezeTrap", "LookArea", "HideCrouchVent", "HideCrouchHole",
-        "PlayerStartPos", "ObjectResetPoint", "HUDCanvas",
+        Assert.Contains("DayController", Wired.AskedNames);
+        Assert.Equal(Wired.AskedNames, house.Info.Links.AskedNames);
+        Assert.Equal(Wired.AskedTemplates, house.Info.Links.AskedTemplates);
+    }
+
+    // Objects no wiring links to yet: ones the behaviours find by name at run time or test for, and those the
+    // areas still to be wired will link to (see docs/house-plan.md, the name list). An area whose wiring asks
+    // for one of them takes it off this list.
+    static readonly string[] NotWiredYet =
+    {
+        "InBedCamera", "JoystickKnob", "Teddy",
+        // the player's rig and the places the later behaviours use
+        "PlayerCrouchPivot", "CheckResetFloor", "PlayerHand", "DropPoint", "DropPointFreezeTrap", "PlayerStartPos", "ObjectResetPoint", "HUDCanvas",
         // floor volumes and the other HUD controls the later days need
         "CheckPlayerFloor_1", "CheckPlayerFloor_2", "CheckPlayerFloor_Cellar", "CheckPlayerFloor_SideHouse", "MittenRing", "PickUpButton",
         "DropButtonHolder", "DropObjectButton", "OpenDoorButton", "PlaceObjectButton", "BrunnsvevButton", "FillFuelButton", "FillFuelMeter", "FillFuelBar",
@@ -40,8 +52,14 @@ public class ContentCheckTests(HouseFixture house)
         "ProppSkop", "LockMotor", "SmallDoor", "PrisonGaller", "MomPlace", "Giljotin01", "RustyCar", "GallerHole",
     };
 
-    [Theory, MemberData(nameof(FirstDayObjects))]
+    public static TheoryData<string> ObjectsNotWiredYet => new(NotWiredYet);
+
+    [Theory, MemberData(nameof(ObjectsNotWiredYet))]
     public void Named_object_exists_once(string name) => house.One(name);
+
+    [Fact]
+    public void Names_the_wiring_asks_for_are_not_listed_again()
+        => Assert.DoesNotContain(NotWiredYet, Wired.AskedNames.Contains);
 
     // Surfaces the pick-up ray and the ground probes test by name: these name the collider holders.
     [Theory]

@@ -21,7 +21,7 @@ public class CommandLineTests
     public void Every_flag_is_read_in_both_spellings()
     {
         var r = CommandLine.Parse(new[] { "--scene", "Showcase", "--seed=-7", "--settings", "/tmp/s.json", "--width", "800", "--height=600",
-            "--fullscreen", "--frames", "12", "--screenshot", "out/shot.PNG", "--bench", "--mute", "--view", "Kitchen" });
+            "--fullscreen", "--frames", "12", "--screenshot", "out/shot.PNG", "--bench", "--mute" });
         Assert.True(r.ShouldRun, r.Message);
         var o = r.Options;
         Assert.Equal("Showcase", o.Scene);
@@ -31,30 +31,48 @@ public class CommandLineTests
         Assert.Equal(12, o.Frames);
         Assert.Equal("out/shot.PNG", o.ScreenshotPath);
         Assert.True(o.Fullscreen && o.Bench && o.Mute);
-        Assert.Equal("Kitchen", o.View);
-    }
-
-    [Fact]
-    public void A_view_may_be_a_spot_given_as_numbers()
-    {
-        var r = CommandLine.Parse(new[] { "--view", "-10,2.5,3,90,-5" });
-        Assert.True(r.ShouldRun, r.Message);
-        Assert.Equal("-10,2.5,3,90,-5", r.Options.View);
-    }
-
-    [Fact]
-    public void Help_lists_every_flag_and_exits_0()
-    {
-        var r = CommandLine.Parse(new[] { "--help" });
-        Assert.Equal(0, r.ExitCode);
-        foreach (var f in new[] { "--scene", "--seed", "--settings", "--width", "--height", "--fullscreen", "--frames", "--screenshot", "--bench", "--mute", "--help" })
-            Assert.Contains(f, r.Message);
+        Assert.Null(o.View);
     }
 
     [Theory]
-    [InlineData("--frobnicate", "unknown option '--frobnicate'")]
-    [InlineData("scene", "unknown option 'scene'")]
-    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--view hall", "hall")]
+    [InlineData("--view=Kitchen --scene Scene", "Kitchen")]
+    [InlineData("--view -10,2.5,3,90,-5", "-10,2.5,3,90,-5")]
+    public void A_view_starts_in_the_house(string args, string view)
+    {
+        var r = CommandLine.Parse(args.Split(' '));
+        Assert.True(r.ShouldRun, r.Message);
+        Assert.Equal(view, r.Options.View);
+        Assert.Equal(CommandLine.ViewScene, r.Options.Scene);
+    }
+
+    [Fact]
+    public void Help_lists_every_flag_and_view_spot_and_exits_0()
+    {
+        var r = CommandLine.Parse(new[] { "--help" });
+        Assert.Equal(0, r.ExitCode);
+        foreach (var f in new[] { "--scene", "--seed", "--settings", "--width", "--height", "--fullscreen", "--frames", "--screenshot", "--bench", "--mute", "--view", "--help" })
+            Assert.Contains(f, r.Message);
+        foreach (var spot in Krelda.Content.ViewSpots.Spots.Keys) Assert.Contains(spot, r.Message);
+    }
+
+    [Theory]
+    [InlineData("--vi", "--view")]
+    [InlineData("--view kit", "kitchen")]
+    [InlineData("--mute --sc", "--screenshot")]
+    public void The_shell_gets_completions(string typed, string offered)
+    {
+        // A shell hands over what was typed so far as one word after the directive.
+        var r = CommandLine.Parse(new[] { $"[suggest:{typed.Length}]", typed });
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains(offered, r.Message.Split('\n', StringSplitOptions.TrimEntries));
+    }
+
+    [Theory]
+    [InlineData("--frobnicate", "Unrecognized command or argument '--frobnicate'")]
+    [InlineData("scene", "Unrecognized command or argument 'scene'")]
+    [InlineData("--seed", "missing for option: '--seed'")]
+    [InlineData("--seed 1 --seed 2", "'--seed' expects a single argument")]
     [InlineData("--seed abc", "--seed wants an integer, got 'abc'")]
     [InlineData("--seed 99999999999", "--seed wants an integer")]
     [InlineData("--width 100", "--width wants a whole number of pixels from 320 to 16384, got '100'")]
@@ -63,10 +81,12 @@ public class CommandLineTests
     [InlineData("--frames 0", "--frames wants a positive whole number, got '0'")]
     [InlineData("--view porch", "--view wants a spot (front, backyard, aerial")]
     [InlineData("--view 1,2,3", "got '1,2,3'")]
-    [InlineData("--frames --bench", "--frames needs a value")]
+    [InlineData("--view 1,2,3,4,nan", "got '1,2,3,4,nan'")]
+    [InlineData("--view hall --scene Showcase", "--view looks at the house")]
+    [InlineData("--frames --bench", "--frames wants a positive whole number, got '--bench'")]
     [InlineData("--screenshot shot.jpg", "--screenshot wants a .png path")]
-    [InlineData("--scene=", "--scene needs a value")]
-    [InlineData("--mute=yes", "--mute takes no value")]
+    [InlineData("--scene=", "missing for option: '--scene'")]
+    [InlineData("--mute=yes", "Unrecognized command or argument 'yes'")]
     public void Bad_flags_exit_2_with_a_message_naming_the_problem(string args, string expected)
     {
         var r = CommandLine.Parse(args.Split(' '));
@@ -142,5 +162,29 @@ public class CommandLineTests
         var r = s.Summary();
         Assert.Equal((median, p95, worst), (r.Median, r.P95, r.Worst));
         Assert.Equal(ms.Length * 1000.0 / ms.Sum(), r.Fps, 6);
+    }
+}
+
+public class SceneBenchTests
+{
+    [Fact]
+    public void Each_scene_counts_its_own_frames_after_its_own_warm_up()
+    {
+        var b = new SceneBench(warmUpFrames: 2);
+        b.Add(99, 1, 1, 1);                 // before any scene: not counted anywhere
+        b.Loaded("Menu", 40);
+        foreach (var ms in new[] { 50.0, 30, 10 }) b.Add(ms, 1, 2, 1);
+        b.Loaded("Scene", 900);
+        foreach (var ms in new[] { 400.0, 80, 20, 22 }) b.Add(ms, 5, 10, 4);
+        b.Loaded("Scene");                  // a new day: the house again, warming up again
+        foreach (var ms in new[] { 300.0, 70, 24 }) b.Add(ms, 5, 10, 4);
+
+        Assert.Equal(new[] { "Menu", "Scene" }, b.Scenes.Select(s => s.Name));
+        var (menu, house) = (b.Scenes[0], b.Scenes[1]);
+        Assert.Equal((1, 2, 1, 40.0), (menu.Frames.Count, menu.LeftOut, menu.Loads, menu.LoadMs));
+        Assert.Equal(10, menu.Frames.Summary().Worst);
+        Assert.Equal((3, 4, 2), (house.Frames.Count, house.LeftOut, house.Loads));
+        Assert.Equal(24, house.Frames.Summary().Worst);
+        Assert.Equal(30, house.DrawMs);
     }
 }

@@ -4,6 +4,7 @@ using Krelda.Desktop.Input;
 using Krelda.Desktop.UI;
 using Krelda.Engine;
 using Krelda.Game;
+using CsCheck;
 
 namespace Krelda.Desktop.Tests;
 
@@ -23,9 +24,11 @@ public class InputTests
             Canvas = c.Transform;
         }
 
-        public (SceneObject, Button) Button(string name, Vector2 anchor, List<string> log)
+        /// <summary>A button that logs its name when clicked, marked as answering <paramref name="actions"/>.</summary>
+        public (SceneObject, Button) Button(string name, Vector2 anchor, List<string> log, params ControlAction[] actions)
         {
             var o = World.CreateObject(name, Canvas);
+            o.Answers(actions);
             o.AddComponent<ScreenRect>().Set(anchor, Vector2.Zero, new Vector2(160, 100));
             o.AddComponent<Image>();
             var b = o.AddComponent<Button>();
@@ -49,63 +52,66 @@ public class InputTests
     }
 
     [Theory]
-    [InlineData(GameAction.OpenDoor, "openDoorButton")]
-    [InlineData(GameAction.PickUp, "pickUpButton")]
-    [InlineData(GameAction.Drop, "DropObjectButton")]
-    [InlineData(GameAction.Crouch, "PlayerHukarSigButton")]
-    [InlineData(GameAction.Hide, "BedButton2")]
-    [InlineData(GameAction.Fire, "SprayButton")]
-    [InlineData(GameAction.OpenDoor, "TrapButton")]
-    [InlineData(GameAction.Options, "OptionButtonParent")]
-    public void An_action_key_clicks_its_button_once_when_pressed_and_released(GameAction action, string name)
+    [InlineData("open")]
+    [InlineData("pickup")]
+    [InlineData("drop")]
+    [InlineData("crouch")]
+    [InlineData("hide")]
+    [InlineData("fire")]
+    [InlineData("use")]
+    [InlineData("menu")]
+    [InlineData("sprint")] // an action of our own: the mapper needs no change for it
+    public void An_action_clicks_the_button_that_answers_it_once_when_pressed_and_released(string id)
     {
         var rig = new Rig();
         var log = new List<string>();
-        rig.Button(name, new(0.5f, 0.5f), log);
-        rig.Button("someOtherButton", new(0.2f, 0.2f), log);
+        var action = new ControlAction(id);
+        rig.Button("answers", new(0.5f, 0.5f), log, action);
+        rig.Button("someOtherButton", new(0.2f, 0.2f), log, new ControlAction(id + "-other"));
+        rig.Button("unmarked", new(0.8f, 0.8f), log);
         rig.Step(State(d => d.Held.Add(action)));
         rig.Step(State(d => d.Held.Add(action)));   // held: no repeat
         Assert.Empty(log);                            // a button acts on release, as under a finger
         rig.Step(State());
-        Assert.Equal(new[] { name }, log);
+        Assert.Equal(new[] { "answers" }, log);
     }
 
     [Fact]
-    public void A_key_presses_the_first_shown_candidate_and_skips_hidden_ones()
+    public void A_key_presses_the_first_shown_control_of_its_action_and_skips_hidden_ones()
     {
         var rig = new Rig();
         var log = new List<string>();
-        var (bed1, _) = rig.Button("bedButton1", new(0.3f, 0.5f), log);
-        rig.Button("CoffinButton1", new(0.7f, 0.5f), log);
+        var (bed1, _) = rig.Button("BedButton1", new(0.3f, 0.5f), log, ControlAction.Hide);
+        rig.Button("CoffinButton1", new(0.7f, 0.5f), log, ControlAction.Hide);
         bed1.SetActive(false);
-        rig.Step(State(d => d.Held.Add(GameAction.Hide)));
+        rig.Step(State(d => d.Held.Add(ControlAction.Hide)));
         rig.Step(State());
         Assert.Equal(new[] { "CoffinButton1" }, log);
 
         // Nothing to press: the key does nothing and nothing breaks.
         rig.World.Find("CoffinButton1").SetActive(false);
-        rig.Step(State(d => d.Held.Add(GameAction.Hide)));
+        rig.Step(State(d => d.Held.Add(ControlAction.Hide)));
         rig.Step(State());
         Assert.Single(log);
     }
 
     [Fact]
-    public void A_named_holder_passes_the_key_to_the_button_inside_it()
+    public void A_marked_holder_passes_the_key_to_the_button_inside_it()
     {
         var rig = new Rig();
         var log = new List<string>();
-        var holder = rig.World.CreateObject("OptionButtonParent", rig.Canvas);
+        var holder = rig.World.CreateObject("OptionButtonParent", rig.Canvas).Answers(ControlAction.Menu);
         holder.AddComponent<ScreenRect>().Set(new(0.1f, 0.9f), Vector2.Zero, new(90, 90));
         var inner = rig.World.CreateObject("OptionButton", holder.Transform);
         inner.AddComponent<ScreenRect>().Stretch();
         inner.AddComponent<Image>();
         inner.AddComponent<Button>().AddListener(() => log.Add("options"));
-        rig.Step(State(d => d.Held.Add(GameAction.Options)));
+        rig.Step(State(d => d.Held.Add(ControlAction.Menu)));
         rig.Step(State());
         Assert.Equal(new[] { "options" }, log);
 
         holder.SetActive(false); // the game hides the holder: Esc does nothing
-        rig.Step(State(d => d.Held.Add(GameAction.Options)));
+        rig.Step(State(d => d.Held.Add(ControlAction.Menu)));
         rig.Step(State());
         Assert.Single(log);
     }
@@ -115,11 +121,11 @@ public class InputTests
     {
         var rig = new Rig();
         var log = new List<string>();
-        rig.Button("openDoorButton", new(0.5f, 0.5f), log);
+        rig.Button("OpenDoorButton", new(0.5f, 0.5f), log, ControlAction.Open);
         rig.Button("cover", new(0.5f, 0.5f), log); // later sibling: drawn on top of it
-        rig.Step(State(d => d.Held.Add(GameAction.OpenDoor)));
+        rig.Step(State(d => d.Held.Add(ControlAction.Open)));
         rig.Step(State());
-        Assert.Equal(new[] { "openDoorButton" }, log);
+        Assert.Equal(new[] { "OpenDoorButton" }, log);
     }
 
     [Fact]
@@ -128,8 +134,8 @@ public class InputTests
         var rig = new Rig();
         var log = new List<string>();
         var (btn, _) = rig.Button("plain", new(0.5f, 0.5f), log);
-        rig.Button("shootButton", new(0.9f, 0.1f), log);
-        var pad = rig.World.CreateObject("Look", rig.Canvas);
+        rig.Button("ShootButton", new(0.9f, 0.1f), log, ControlAction.Fire);
+        var pad = rig.World.CreateObject("Look", rig.Canvas).Answers(ControlAction.Look);
         pad.AddComponent<ScreenRect>().Set(new(0.1f, 0.9f), Vector2.Zero, new(200, 200));
         pad.AddComponent<Image>();
         var look = pad.AddComponent<TouchPad>();
@@ -145,7 +151,7 @@ public class InputTests
         Assert.True(look.Horizontal > 0 && look.Vertical > 0, $"axes {look.Horizontal}, {look.Vertical}");
         rig.Step(State(d => { d.Mouse = centre; d.MouseLeft = true; }));
         rig.Step(State(d => { d.Mouse = centre; }));
-        Assert.Equal(new[] { "plain", "shootButton" }, log); // the click fired, the plain button under the cursor did not get it
+        Assert.Equal(new[] { "plain", "ShootButton" }, log); // the click fired, the plain button under the cursor did not get it
 
         rig.Step(State(d => d.ToggleCapture = true));
         Assert.False(rig.Mapper.Captured);
@@ -157,7 +163,7 @@ public class InputTests
         float Turn(float dt)
         {
             var rig = new Rig();
-            var pad = rig.World.CreateObject("Look", rig.Canvas);
+            var pad = rig.World.CreateObject("Look", rig.Canvas).Answers(ControlAction.Look);
             pad.AddComponent<ScreenRect>().Set(new(0.5f, 0.5f), Vector2.Zero, new(200, 200));
             var look = pad.AddComponent<TouchPad>();
             rig.World.FlushPending();
@@ -174,7 +180,7 @@ public class InputTests
     public void Wasd_steers_the_game_joystick_as_a_drag_and_letting_go_centres_it()
     {
         var rig = new Rig();
-        var parent = rig.World.CreateObject("JoystickParent", rig.Canvas);
+        var parent = rig.World.CreateObject("JoystickParent", rig.Canvas).Answers(ControlAction.Walk);
         parent.AddComponent<ScreenRect>().Set(Vector2.Zero, new(170, 170), new(240, 240));
         var bg = rig.World.CreateObject("Background", parent.Transform);
         bg.AddComponent<ScreenRect>().Set(new(0.5f, 0.5f), Vector2.Zero, new(240, 240));
@@ -199,7 +205,7 @@ public class InputTests
         rig.Step(State());
         Assert.Equal(Vector2.Zero, js.inputDir);
         Assert.Empty(log);
-        Assert.Same(js, InputMapper.FindJoystick(rig.World));
+        Assert.Same(js, rig.World.Screen.ControlFor(ControlAction.Walk));
     }
 
     [Fact]
@@ -207,7 +213,7 @@ public class InputTests
     {
         var rig = new Rig();
         var log = new List<string>();
-        var (btn, _) = rig.Button("openDoorButton", new(0.5f, 0.5f), log);
+        var (btn, _) = rig.Button("OpenDoorButton", new(0.5f, 0.5f), log, ControlAction.Open);
         var ads = (LocalAdvertisingService)rig.World.Ads;
         ads.Initialize("local", new[] { "interstitial" });
         ads.LoadInterstitial();
@@ -218,7 +224,7 @@ public class InputTests
 
         var centre = rig.World.Screen.ToScreenRect(btn).Center;
         rig.Step(State(d => { d.Mouse = centre; d.MouseLeft = true; }));
-        rig.Step(State(d => { d.Mouse = centre; d.Held.Add(GameAction.OpenDoor); }));
+        rig.Step(State(d => { d.Mouse = centre; d.Held.Add(ControlAction.Open); }));
         rig.Step(State(d => d.Mouse = centre));
         Assert.Empty(log);          // covered: neither the click nor the key reached the button
         Assert.True(ads.IsShowing); // and a click on the panel body does not close it
@@ -227,9 +233,9 @@ public class InputTests
         rig.Step(State(d => d.Mouse = close.Center));
         Assert.False(ads.IsShowing);
 
-        rig.Step(State(d => d.Held.Add(GameAction.OpenDoor)));
+        rig.Step(State(d => d.Held.Add(ControlAction.Open)));
         rig.Step(State());
-        Assert.Equal(new[] { "openDoorButton" }, log);
+        Assert.Equal(new[] { "OpenDoorButton" }, log);
     }
 
     [Fact]
@@ -241,7 +247,7 @@ public class InputTests
         var mapper = new InputMapper();
         void Step(DeviceState d) { mapper.Apply(w, d, 1 / 60f); w.Frame(1 / 60f); }
         var key = w.Find("Lamp").GetComponent<PointLight>();
-        Step(State(d => d.Held.Add(GameAction.Options)));
+        Step(State(d => d.Held.Add(ControlAction.Menu)));
         Step(State());
         Assert.False(key.Enabled); // Esc pressed the lamp button
         Assert.Contains(w.Audio.Voices, v => v.Clip.Name == "buttonClick");
@@ -255,5 +261,129 @@ public class InputTests
         var start = cam.Position;
         for (int i = 0; i < 30; i++) Step(State(d => d.Move = new(0, 1)));
         Assert.True(cam.Position.Z > start.Z + 0.5f, $"camera went from {start} to {cam.Position}");
+    }
+}
+
+/// <summary>The key table: what keys held down stand for, rebinding, one key standing for two actions, and
+/// the stored text form.</summary>
+public class KeyBindingTests
+{
+    [Theory]
+    [InlineData("W", 0f, 1f, 0f, 0f, "")]
+    [InlineData("W,D", 1f, 1f, 0f, 0f, "")]
+    [InlineData("W,S", 0f, 0f, 0f, 0f, "")]
+    [InlineData("Left,Up", 0f, 0f, -1f, 1f, "")]
+    [InlineData("E", 0f, 0f, 0f, 0f, "open,use")]
+    [InlineData("F,G,C,H", 0f, 0f, 0f, 0f, "crouch,drop,hide,pickup")]
+    [InlineData("Escape,Pad:RightTrigger2", 0f, 0f, 0f, 0f, "fire,menu")]
+    [InlineData("Q", 0f, 0f, 0f, 0f, "")]
+    public void The_default_keys_read_as_todays_controls(string down, float mx, float my, float lx, float ly, string held)
+    {
+        var keys = down.Split(',').ToHashSet();
+        var (move, look, actions) = KeyBindings.Defaults().Read(keys.Contains);
+        Assert.Equal(new Vector2(mx, my), move);
+        Assert.Equal(new Vector2(lx, ly), look);
+        Assert.Equal(held, string.Join(",", actions.Select(a => a.Id).OrderBy(x => x, StringComparer.Ordinal)));
+    }
+
+    [Fact]
+    public void Rebinding_moves_an_action_to_its_new_key_and_refuses_bad_names()
+    {
+        var b = KeyBindings.Defaults();
+        b.Rebind("open", "R");
+        Assert.Equal(new[] { ControlAction.Use }, b.Read(k => k == "E").Held);
+        Assert.Equal(new[] { ControlAction.Open }, b.Read(k => k == "R").Held);
+        Assert.False(b.ShareKey(ControlAction.Open, ControlAction.Use));
+
+        Assert.Throws<ArgumentException>(() => b.Rebind("jump", "Space"));
+        Assert.Throws<ArgumentException>(() => b.Rebind("open", "R,T"));
+        Assert.Throws<ArgumentException>(() => b.Rebind("open", " R"));
+        Assert.Throws<ArgumentException>(() => b.Add(new KeyBinding("open", ControlAction.Open, Vector2.Zero, new[] { "O" })));
+
+        b.Add(new KeyBinding("sprint", new ControlAction("sprint"), Vector2.Zero, new[] { "LeftShift" }));
+        Assert.Equal(new[] { new ControlAction("sprint") }, b.Read(k => k == "LeftShift").Held);
+    }
+
+    [Fact]
+    public void Every_default_key_is_one_the_desktop_can_read()
+    {
+        var unknown = KeyBindings.Defaults().Rows.SelectMany(r => r.Keys).Where(k => !RaylibDevices.IsKnownKey(k)).ToList();
+        Assert.Empty(unknown);
+        Assert.False(RaylibDevices.IsKnownKey("Pad:Nothing"));
+        Assert.False(RaylibDevices.IsKnownKey("Kew"));
+    }
+
+    static readonly string[] KeyNames = { "A", "B", "E", "R", "Space", "Tab", "Escape", "Mouse:Right", "Pad:RightFaceDown", "F5" };
+
+    [Fact]
+    public void The_stored_text_gives_back_the_same_table()
+    {
+        var names = KeyBindings.Defaults().Rows.Select(r => r.Name).ToArray();
+        var rebind = Gen.Select(Gen.OneOf(names), Gen.OneOf(KeyNames).Array[0, 3]);
+        rebind.List[0, 8].Sample(changes =>
+        {
+            var b = KeyBindings.Defaults();
+            foreach (var (name, keys) in changes) b.Rebind(name, keys);
+            var back = KeyBindings.FromText(b.ToText(), out var problems);
+            Assert.Empty(problems);
+            Assert.Equal(b.ToText(), back.ToText());
+            foreach (var r in b.Rows) Assert.Equal(r.Keys, back.Row(r.Name).Keys);
+        });
+    }
+
+    [Fact]
+    public void Stored_text_with_unknown_rows_keeps_the_rest_and_says_what_it_left_out()
+    {
+        var b = KeyBindings.FromText("open=R\r\njump=Space\nnonsense\nmenu=\n", out var problems);
+        Assert.Equal(new[] { "R" }, b.Row("open").Keys);
+        Assert.Empty(b.Row("menu").Keys);                         // unbound on purpose: stays unbound
+        Assert.Equal(new[] { "F", "Pad:RightFaceLeft" }, b.Row("pick up").Keys); // not in the text: default
+        Assert.Equal(2, problems.Count);
+        Assert.Contains(problems, p => p.Contains("'jump'"));
+        Assert.Contains(problems, p => p.Contains("'nonsense'"));
+    }
+}
+
+/// <summary>Keys that stand for two actions press only one control.</summary>
+public class SharedKeyTests
+{
+    [Fact]
+    public void E_opens_the_door_when_its_button_shows_and_otherwise_uses_what_is_at_hand()
+    {
+        var w = new World(1) { RethrowHookErrors = true };
+        var canvas = w.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var log = new List<string>();
+        SceneObject Button(string name, ControlAction action, float x)
+        {
+            var o = w.CreateObject(name, canvas.Transform).Answers(action);
+            o.AddComponent<ScreenRect>().Set(new(x, 0.5f), Vector2.Zero, new(100, 100));
+            o.AddComponent<Image>();
+            o.AddComponent<Button>().AddListener(() => log.Add(name));
+            return o;
+        }
+        var door = Button("OpenDoorButton", ControlAction.Open, 0.3f);
+        Button("UseRemoteButton", ControlAction.Use, 0.7f);
+        var mapper = new InputMapper();
+        void Tap(params string[] keys)
+        {
+            var (_, _, held) = mapper.Bindings.Read(keys.Contains);
+            var d = new DeviceState();
+            d.Held.UnionWith(held);
+            mapper.Apply(w, d, 1 / 60f); w.Frame(1 / 60f);
+            mapper.Apply(w, new DeviceState(), 1 / 60f); w.Frame(1 / 60f);
+        }
+
+        Tap("E");
+        Assert.Equal(new[] { "OpenDoorButton" }, log);
+        door.SetActive(false);
+        Tap("E");
+        Assert.Equal(new[] { "OpenDoorButton", "UseRemoteButton" }, log);
+
+        door.SetActive(true);
+        mapper.Bindings.Rebind("use", "R");   // keys of their own: each presses its button
+        log.Clear();
+        Tap("E", "R");
+        Assert.Equal(new[] { "OpenDoorButton", "UseRemoteButton" }, log.Order().ToArray());
     }
 }

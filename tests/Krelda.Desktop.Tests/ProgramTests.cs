@@ -27,12 +27,32 @@ public class ProgramTests
         Assert.Contains("no display", err);
     }
 
-    [Fact]
-    public void A_bad_flag_exits_2_before_anything_opens()
+    [Theory]
+    [InlineData("--frames lots", "--frames wants a positive whole number, got 'lots'")]
+    [InlineData("--view 1,2,3,4,nan", "--view wants a spot")]
+    [InlineData("--view hall --scene Menu", "--view looks at the house")]
+    public void A_bad_flag_exits_2_before_anything_opens(string args, string message)
     {
-        var (code, _, err) = Run(new Dictionary<string, string>(), "--frames", "lots");
+        // No display at all: a bad flag must be refused before the program looks for one.
+        var (code, _, err) = Run(new Dictionary<string, string> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, args.Split(' '));
         Assert.Equal(2, code);
-        Assert.Contains("--frames wants a positive whole number, got 'lots'", err);
+        Assert.Contains(message, err);
+    }
+
+    [WindowFact]
+    public void A_view_opens_the_house_and_looks_from_the_spot()
+    {
+        var dir = Directory.CreateTempSubdirectory("krelda-view").FullName;
+        try
+        {
+            var (code, output, err) = Run(new Dictionary<string, string>(), "--view", "hall", "--frames", "4", "--width", "640", "--height", "360",
+                "--bench", "--mute", "--settings", Path.Combine(dir, "settings.json"));
+            Assert.True(code == 0, err);
+            Assert.Contains("bench: scene Scene,", output);
+            Assert.Contains("view hall", output);
+            Assert.DoesNotContain("bench: scene Menu", output);
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [WindowFact]

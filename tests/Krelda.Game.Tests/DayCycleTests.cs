@@ -72,14 +72,14 @@ public class OpeningTests
         f.Run(3.5f);                                       // 9.4 s: held 2 s, now fading out at speed 1
         Assert.Equal(1f, d.fadeTextSpeed);
         Assert.True(f.HouseSound.fadeUp);
-        Assert.True(f["day1Text"].ActiveSelf);
-        Assert.False(f["kliverUrBedLjud"].ActiveSelf);
+        Assert.True(f["Day1Text"].ActiveSelf);
+        Assert.False(f["KliverUrBedLjud"].ActiveSelf);
 
         f.Run(1.2f);                                       // 10.6 s: awake in bed
-        Assert.False(f["day1Text"].ActiveSelf);
-        Assert.True(f["kliverUrBedLjud"].ActiveSelf);
-        Assert.True(f["musicHolder"].ActiveSelf);
-        Assert.False(f["musicHolderNightmare"].ActiveSelf);
+        Assert.False(f["Day1Text"].ActiveSelf);
+        Assert.True(f["KliverUrBedLjud"].ActiveSelf);
+        Assert.True(f["MusicHolder"].ActiveSelf);
+        Assert.False(f["MusicHolderNightmare"].ActiveSelf);
         Assert.True(d.blackScreenTexture.IsFading);
         Assert.InRange(d.RandomKreldaPos, 1f, 4f);
         Assert.Equal(new Vector3(d.RandomKreldaPos, 0, 0), d.Krelda.Transform.Position);
@@ -88,7 +88,7 @@ public class OpeningTests
         Assert.False(d.SpiderMom.ActiveSelf);
         Assert.Equal(d.SpiderMomStartPos.Position, d.SpiderMom.Transform.Position);
         Assert.True(d.SpiderMom.GetComponent<MomSpiderHead>().Enabled);
-        Assert.True(f["SpiderMomEyes"].ActiveSelf);
+        Assert.True(f["MomSpiderEyes"].ActiveSelf);
         Assert.False(d.Player.ActiveSelf);
         Assert.True(d.playerInBed.ActiveSelf);
 
@@ -97,12 +97,12 @@ public class OpeningTests
         Assert.True(d.Player.ActiveSelf);
         Assert.True(f.Look.Enabled);
         Assert.Equal(45f, f.Camera.FarClip);
-        foreach (var n in new[] { "joystick", "crouchButtonParent", "crouchButton", "optionButton", "mittPrick" })
+        foreach (var n in new[] { "JoystickParent", "CrouchButtonParent", "PlayerHukarSigButton", "OptionButtonParent", "MittPrick" })
             Assert.True(f[n].ActiveSelf, n);
-        Assert.False(f["allBedButtons"].ActiveSelf);       // only later days switch the bed buttons on here
+        Assert.False(f["AllBedButtons"].ActiveSelf);       // only later days switch the bed buttons on here
         Assert.True(f.Ai.Enabled);
         Assert.True(d.Krelda.GetComponent<NavAgent>().Enabled);
-        Assert.False(f["kliverUrBedLjud"].ActiveSelf);
+        Assert.False(f["KliverUrBedLjud"].ActiveSelf);
         Assert.Equal(0f, d.blackScreenTexture.Opacity, 3);
     }
 
@@ -119,13 +119,13 @@ public class OpeningTests
         var f = DayFixture.Build(settings: s => s.SetInt(SettingsKeys.DiffData, diff));
         Assert.Equal(golv, f["KnarrandeGolv"].ActiveSelf);
         Assert.Equal(golvExtreme, f["KnarrandeGolvExtreme"].ActiveSelf);
-        Assert.Equal(tavla, f["tavla"].ActiveSelf);
+        Assert.Equal(tavla, f["Tavla"].ActiveSelf);
         Assert.Equal(message, f["KreldaMessage"].ActiveSelf);
-        var placesOn = new[] { "tavelBitPlace1", "tavelBitPlace2", "tavelBitPlace3" }.Where(n => f[n].ActiveSelf).ToArray();
+        var placesOn = new[] { "TavelBitPlace1", "TavelBitPlace2", "TavelBitPlace3" }.Where(n => f[n].ActiveSelf).ToArray();
         if (pieces)
         {
             Assert.Single(placesOn);
-            Assert.Equal("tavelBitPlace" + (int)f.Day.RandomNRTavelbitar, placesOn[0]);
+            Assert.Equal("TavelBitPlace" + (int)f.Day.RandomNRTavelbitar, placesOn[0]);
         }
         else Assert.Empty(placesOn);
     }
@@ -144,18 +144,18 @@ public class OpeningTests
     }
 
     [Theory]
-    [InlineData(1, 0, true, "musicHolderNightmare")]
-    [InlineData(0, 0, false, "musicHolder")]
+    [InlineData(1, 0, true, "MusicHolderNightmare")]
+    [InlineData(0, 0, false, "MusicHolder")]
     [InlineData(1, 1, true, null)]
     [InlineData(0, 1, false, null)]
     public void Nightmare_decorations_and_music(int nightmare, int musikOff, bool decorations, string music)
     {
         var f = DayFixture.Build(settings: s => { s.SetInt(SettingsKeys.NightMareOnOff, nightmare); s.SetInt(SettingsKeys.musikOnOff, musikOff); });
         f.RunOpening();
-        Assert.Equal(decorations, f["bloodHanging"].ActiveSelf);
-        Assert.Equal(decorations, f["rats"].ActiveSelf);
-        Assert.Equal(music == "musicHolder", f["musicHolder"].ActiveSelf);
-        Assert.Equal(music == "musicHolderNightmare", f["musicHolderNightmare"].ActiveSelf);
+        Assert.Equal(decorations, f["BloodHanging"].ActiveSelf);
+        Assert.Equal(decorations, f["Rats"].ActiveSelf);
+        Assert.Equal(music == "MusicHolder", f["MusicHolder"].ActiveSelf);
+        Assert.Equal(music == "MusicHolderNightmare", f["MusicHolderNightmare"].ActiveSelf);
     }
 
     [Theory]

@@ -53,7 +53,7 @@ public class InterstitialTests
         f.Run(30f);                                  // thirty real seconds: nothing moves on
         Assert.Equal(frozenAt, f.World.Time.Time);
         Assert.False(f.Day.Player.ActiveSelf);
-        Assert.True(f["day3Text"].ActiveSelf);
+        Assert.True(f["Day3Text"].ActiveSelf);
         Assert.Equal(0f, f.Day.day3.Color.A);
 
         ads.RaiseOpened();
@@ -66,7 +66,7 @@ public class InterstitialTests
         f.Run(0.1f);
         Assert.Equal(1f, f.World.Time.TimeScale);
         f.Run(20f);
-        Assert.False(f["day3Text"].ActiveSelf);
+        Assert.False(f["Day3Text"].ActiveSelf);
         Assert.True(f.Day.Player.ActiveSelf);
         Assert.Equal(2, ads.LoadCount);              // the next one is asked for at the get-up
     }

@@ -277,9 +277,10 @@ public class CeilingAndSurfaceTests
         s.footstepGrus = Clips("grus"); s.footstepWater = Clips("water");
         f.World.FlushPending();
         s.walkGrus = grus; s.walkWater = water;
+        var stepClips = s.footstepConcrete.Concat(s.footstepConcreteSticky).Concat(s.footstepGrus).Concat(s.footstepWater).ToHashSet();
         s.isWalking = false;
         s.step();
-        Assert.Empty(f.World.Audio.Voices);                    // no footfall while standing
+        Assert.DoesNotContain(f.World.Audio.Voices, v => stepClips.Contains(v.Clip));   // no footfall while standing
         s.isWalking = true;
         var names = new HashSet<string>();
         for (int i = 0; i < 30; i++) { s.step(); names.Add(f.World.Audio.Voices[^1].Clip.Name); }

@@ -8,7 +8,7 @@ public class NewDayTests
 {
     const float NewDaySeconds = 21f; // 1 + 1 + 1/3 + 2 + 1 + 2 + 11, with room to spare
 
-    static readonly string[] TitleHolders = { "day2Text", "day3Text", "day4Text", "day5Text", "day5LastDayText", "day6Text" };
+    static readonly string[] TitleHolders = { "Day2Text", "Day3Text", "Day4Text", "Day5Text", "Day5LastDayText", "Day6Text" };
 
     static DayFixture Opened(Action<SettingsStore> settings = null)
     {
@@ -30,12 +30,12 @@ public class NewDayTests
 
     [Theory]
     //          from  pieces title              lost
-    [InlineData(1,    false, "day2Text",        false)]
-    [InlineData(2,    false, "day3Text",        false)]
-    [InlineData(3,    false, "day4Text",        false)]
-    [InlineData(4,    false, "day5LastDayText", false)]
-    [InlineData(4,    true,  "day5Text",        false)]
-    [InlineData(5,    true,  "day6Text",        false)]
+    [InlineData(1,    false, "Day2Text",        false)]
+    [InlineData(2,    false, "Day3Text",        false)]
+    [InlineData(3,    false, "Day4Text",        false)]
+    [InlineData(4,    false, "Day5LastDayText", false)]
+    [InlineData(4,    true,  "Day5Text",        false)]
+    [InlineData(5,    true,  "Day6Text",        false)]
     [InlineData(5,    false, null,              true)]
     [InlineData(6,    true,  null,              true)]
     [InlineData(7,    true,  null,              false)]
@@ -62,27 +62,27 @@ public class NewDayTests
         Assert.Equal(2f, f.Day.daysCounter);
         Assert.True(f.Controller.day2 && f.CamSteps.day2);
         Assert.False(f.Controller.day3 || f.CamSteps.day3);
-        Assert.False(f["day2Text"].ActiveSelf);
+        Assert.False(f["Day2Text"].ActiveSelf);
 
         Capture(f);
         Assert.False(f.Controller.day2 || f.CamSteps.day2);
         Assert.True(f.Controller.day3 && f.CamSteps.day3);
-        Assert.False(f["day3Text"].ActiveSelf);
-        Assert.False(f["bloodscreenDay4"].ActiveSelf);
+        Assert.False(f["Day3Text"].ActiveSelf);
+        Assert.False(f["BloodScreenDay4"].ActiveSelf);
 
         Capture(f);
-        Assert.True(f["bloodscreenDay4"].ActiveSelf);
-        Assert.True(f["bloodOnBed"].ActiveSelf);
+        Assert.True(f["BloodScreenDay4"].ActiveSelf);
+        Assert.True(f["BloodOnBed"].ActiveSelf);
 
         Capture(f);
         Assert.Equal(5f, f.Day.daysCounter);
-        Assert.False(f["day5LastDayText"].ActiveSelf);
-        Assert.True(f["day5Text"].ActiveSelf);
+        Assert.False(f["Day5LastDayText"].ActiveSelf);
+        Assert.True(f["Day5Text"].ActiveSelf);
         Assert.True(f.Day.Player.ActiveSelf);
 
         Capture(f);
         Assert.True(f.Day.playerNotMadeIt);
-        Assert.True(f["day6Text"].ActiveSelf);
+        Assert.True(f["Day6Text"].ActiveSelf);
         Assert.False(f.Day.Krelda.ActiveSelf);
         Assert.False(f.Day.soundHolder2.ActiveSelf);
         Assert.False(f.Day.playerInBed.ActiveSelf);
@@ -96,12 +96,12 @@ public class NewDayTests
         var f = Opened();
         f.Day.daysCounter = 4f;
         Capture(f);
-        Assert.False(f["day5LastDayText"].ActiveSelf);
+        Assert.False(f["Day5LastDayText"].ActiveSelf);
         f.AllPieces(true);
         Capture(f);
         Assert.Equal(6f, f.Day.daysCounter);
         Assert.False(f.Day.playerNotMadeIt);
-        Assert.False(f["day6Text"].ActiveSelf);
+        Assert.False(f["Day6Text"].ActiveSelf);
         Assert.True(f.Day.Player.ActiveSelf);
         Capture(f);
         Assert.True(f.Day.playerNotMadeIt);
@@ -130,7 +130,7 @@ public class NewDayTests
         var f = Opened();
         f.Ai.timerBed = 4f; f.Ai.playerNearKrelda = true; f.Ai.playerHaveTeddy = true; f.Ai.playerHiding = true;
         f.Ai.kreldaInBastu = true; f.Ai.bastuTimer = 3f; f.Ai.bastuDoorTimer = 1f; f.Ai.bastuTimeOff = true;
-        var eyes = f["KreldaEyeColor"].GetComponent<MeshRenderer>();
+        var eyes = f["KreldaEyes"].GetComponent<MeshRenderer>();
         eyes.Material.Color = Color.Red;
         f.Hunt.startFade = true;
         f.HuntNightmare.startFade = true;
@@ -142,8 +142,8 @@ public class NewDayTests
         Assert.Equal(new Color(0.588f, 0.588f, 0.588f, 1f), eyes.Material.Color);
         Assert.False(f.Hunt.startFade);
         Assert.True(f.HuntNightmare.startFade);   // nightmare off: only the normal hunt music is told
-        Assert.True(f["allBedButtons"].ActiveSelf);
-        Assert.False(f["gallercollider"].ActiveSelf);
+        Assert.True(f["AllBedButtons"].ActiveSelf);
+        Assert.False(f["GallerCollider"].ActiveSelf);
         Assert.Equal(new Vector3(f.Day.RandomKreldaPos, 0, 0), f.Day.Krelda.Transform.Position);
     }
 
@@ -157,13 +157,13 @@ public class NewDayTests
         f.Run(1.5f);
         Assert.Equal(3f, f.Day.fadeTextSpeed);       // day 2 title on its way
         f.Run(6.5f);                                  // title over, 2 s wait, wake-up at about 7.4 s
-        Assert.True(f["kliverUrBedLjud"].ActiveSelf);
+        Assert.True(f["KliverUrBedLjud"].ActiveSelf);
         Assert.False(f.Day.Player.ActiveSelf);
         f.Run(10f);
         Assert.False(f.Day.Player.ActiveSelf);
         f.Run(1.5f);
         Assert.True(f.Day.Player.ActiveSelf);
-        Assert.False(f["kliverUrBedLjud"].ActiveSelf);
+        Assert.False(f["KliverUrBedLjud"].ActiveSelf);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Krelda.Content.Building;
 using Krelda.Engine;
+using Krelda.Game;
 
 namespace Krelda.Content;
 
@@ -34,7 +35,7 @@ public sealed partial class HouseBuilder
     public HouseIndex Build()
     {
         HouseLayers.Define();
-        World.Physics.Gravity = new Vector3(0f, -20f, 0f);
+        World.Physics.Gravity = SceneValues.Gravity;
         SetLook();
         MakeGroups();
         BuildShell();

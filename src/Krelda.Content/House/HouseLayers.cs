@@ -1,11 +1,13 @@
 using Krelda.Engine;
+using Krelda.Game;
 
 namespace Krelda.Content;
 
 /// <summary>The layers of the game's scenes (numbers fixed; names defined once per process).</summary>
 public static class HouseLayers
 {
-    public const int Player = 8, Krelda = 9, Items = 10, Mechanisms = 11, Triggers = 12, Ragdoll = 13, Creatures = 14, PlayerCamera = 15;
+    public const int Player = SceneValues.PlayerLayer, Krelda = 9, Items = SceneValues.ItemsLayer, Mechanisms = 11, Triggers = SceneValues.TriggersLayer,
+        Ragdoll = 13, Creatures = 14, PlayerCamera = SceneValues.PlayerCameraLayer;
 
     public static readonly (int Layer, string Name)[] All =
     {
@@ -19,5 +21,5 @@ public static class HouseLayers
     }
 
     /// <summary>What the player's own rays skip (the scene value of the controller's layer mask: the layers to ignore).</summary>
-    public static int PlayerRayIgnore => (1 << Player) | (1 << PlayerCamera) | (1 << Triggers) | (1 << Items);
+    public const int PlayerRayIgnore = SceneValues.PlayerRayIgnore;
 }

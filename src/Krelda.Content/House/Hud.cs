@@ -102,8 +102,9 @@ public sealed partial class HouseBuilder
         lr.AnchorMin = new Vector2(0.35f, 0); lr.AnchorMax = new Vector2(1, 1); lr.SizeDelta = Vector2.Zero;
         Img(look, Color.Clear);
         look.AddComponent<TouchPad>();
+        look.Answers(ControlAction.Look);
 
-        var joyParent = Ui("JoystickParent", root, bottomLeft, new Vector2(190, 190), new Vector2(260, 260));
+        var joyParent = Ui("JoystickParent", root, bottomLeft, new Vector2(190, 190), new Vector2(260, 260)).Answers(ControlAction.Walk);
         var joy = FullScreen("Joystick", joyParent.Transform);
         Img(joy, new Color(1, 1, 1, 0.35f), Disc("JoystickBackground", 64, new Color(0.85f, 0.8f, 0.7f, 1), ring: 5));
         var knob = Ui("JoystickKnob", joy.Transform, centre, Vector2.Zero, new Vector2(110, 110));
@@ -111,12 +112,12 @@ public sealed partial class HouseBuilder
         joyParent.SetActive(false);
 
         var crouchParent = Ui("CrouchButtonParent", root, bottomRight, new Vector2(-110, 110), new Vector2(130, 130));
-        var crouch = FullScreen("PlayerHukarSigButton", crouchParent.Transform);
+        var crouch = FullScreen("PlayerHukarSigButton", crouchParent.Transform).Answers(ControlAction.Crouch);
         Img(crouch, new Color(1, 1, 1, 0.85f), ButtonFace("STAND"));
         crouch.AddComponent<Button>();
         crouchParent.SetActive(false);
 
-        var optParent = Ui("OptionButtonParent", root, topLeft, new Vector2(60, -60), new Vector2(90, 90));
+        var optParent = Ui("OptionButtonParent", root, topLeft, new Vector2(60, -60), new Vector2(90, 90)).Answers(ControlAction.Menu);
         var opt = FullScreen("OptionButton", optParent.Transform);
         Img(opt, new Color(1, 1, 1, 0.8f), ButtonFace("MENU"));
         opt.AddComponent<Button>();
@@ -124,8 +125,8 @@ public sealed partial class HouseBuilder
 
         var beds = FullScreen("AllBedButtons", root);
         foreach (var (n, w) in new[] { ("BedButton1", "HIDE"), ("BedButton2", "HIDE"), ("BedButton3", "HIDE"), ("CoffinButton1", "HIDE"), ("CoffinButton2", "HIDE"), ("CarButton", "HIDE") })
-            RoundButton(n, beds.Transform, bottomRight, new Vector2(-110, 280), w, false);
-        RoundButton("DoorButton", beds.Transform, bottomRight, new Vector2(-110, 280), "HIDE", false);
+            RoundButton(n, beds.Transform, bottomRight, new Vector2(-110, 280), w, false).Answers(ControlAction.Hide);
+        RoundButton("DoorButton", beds.Transform, bottomRight, new Vector2(-110, 280), "HIDE", false).Answers(ControlAction.Hide);
 
         var dot = Ui("MittPrick", root, centre, Vector2.Zero, new Vector2(8, 8));
         Img(dot, new Color(1, 1, 1, 0.8f), Disc("Dot", 16, Color.White), raycast: false);
@@ -134,14 +135,14 @@ public sealed partial class HouseBuilder
         Img(ring, new Color(1, 1, 1, 0.8f), Disc("Ring", 64, Color.White, ring: 4), raycast: false);
         ring.SetActive(false);
 
-        // Action buttons (shown by their Parts).
-        RoundButton("PickUpButton", root, bottomRight, new Vector2(-280, 120), "TAKE", false);
+        // Action buttons, each shown by its own behaviour; every one answers the action its key stands for.
+        RoundButton("PickUpButton", root, bottomRight, new Vector2(-280, 120), "TAKE", false).Answers(ControlAction.PickUp);
         var dropHolder = Ui("DropButtonHolder", root, bottomRight, new Vector2(-280, 270), new Vector2(120, 120));
-        RoundButton("DropObjectButton", dropHolder.Transform, centre, Vector2.Zero, "DROP", false);
-        RoundButton("OpenDoorButton", root, bottomRight, new Vector2(-420, 120), "OPEN", false);
-        RoundButton("PlaceObjectButton", root, bottomRight, new Vector2(-420, 270), "PLACE", false);
-        RoundButton("BrunnsvevButton", root, bottomRight, new Vector2(-420, 120), "CRANK", false);
-        RoundButton("FillFuelButton", root, bottomRight, new Vector2(-420, 270), "FUEL", false);
+        RoundButton("DropObjectButton", dropHolder.Transform, centre, Vector2.Zero, "DROP", false).Answers(ControlAction.Drop);
+        RoundButton("OpenDoorButton", root, bottomRight, new Vector2(-420, 120), "OPEN", false).Answers(ControlAction.Open);
+        RoundButton("PlaceObjectButton", root, bottomRight, new Vector2(-420, 270), "PLACE", false).Answers(ControlAction.Use);
+        RoundButton("BrunnsvevButton", root, bottomRight, new Vector2(-420, 120), "CRANK", false).Answers(ControlAction.Use);
+        RoundButton("FillFuelButton", root, bottomRight, new Vector2(-420, 270), "FUEL", false).Answers(ControlAction.Use);
         var meter = Ui("FillFuelMeter", root, centre, new Vector2(0, -200), new Vector2(300, 26));
         Img(meter, new Color(0, 0, 0, 0.6f), raycast: false);
         var bar = Ui("FillFuelBar", meter.Transform, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(296, 22));
@@ -149,13 +150,13 @@ public sealed partial class HouseBuilder
         fillImg.FillMethod = FillMethod.Horizontal; fillImg.FillAmount = 0;
         meter.SetActive(false);
         var remoteParent = Ui("RemoteAndSprayButtonParent", root, bottomRight, new Vector2(-560, 120), new Vector2(120, 120));
-        RoundButton("UseRemoteButton", remoteParent.Transform, centre, Vector2.Zero, "USE", false);
+        RoundButton("UseRemoteButton", remoteParent.Transform, centre, Vector2.Zero, "USE", false).Answers(ControlAction.Use);
         var sprayHolder = Ui("SprayButtonHolder", remoteParent.Transform, centre, new Vector2(0, 150), new Vector2(120, 120));
-        RoundButton("SprayButton", sprayHolder.Transform, centre, Vector2.Zero, "SPRAY", false);
+        RoundButton("SprayButton", sprayHolder.Transform, centre, Vector2.Zero, "SPRAY", false).Answers(ControlAction.Fire);
         var shootHolder = Ui("ShootButtonHolder", root, bottomRight, new Vector2(-560, 270), new Vector2(120, 120));
-        RoundButton("ShootButton", shootHolder.Transform, centre, Vector2.Zero, "FIRE", false);
-        RoundButton("ArrowButton", root, bottomRight, new Vector2(-560, 270), "FIRE", false);
-        var trap = RoundButton("TrapButton", root, centre, new Vector2(0, -150), "FREE", false, 140);
+        RoundButton("ShootButton", shootHolder.Transform, centre, Vector2.Zero, "FIRE", false).Answers(ControlAction.Fire);
+        RoundButton("ArrowButton", root, bottomRight, new Vector2(-560, 270), "FIRE", false).Answers(ControlAction.Fire);
+        var trap = RoundButton("TrapButton", root, centre, new Vector2(0, -150), "FREE", false, 140).Answers(ControlAction.Use);
         var trapBar = Ui("TrapBar", trap.Transform, centre, new Vector2(0, -100), new Vector2(240, 20));
         Img(trapBar, new Color(0, 0, 0, 0.6f), raycast: false);
         var removeBar = Ui("RemoveBar", trapBar.Transform, new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(236, 16));

@@ -17,9 +17,10 @@ public static class HouseScene
         var holder = index.Get("House").AddComponent<HouseInfo>();
         holder.Index = index;
         holder.Stats = builder.Stats;
-        SceneWiring.Wire(world, index);
+        var links = new HouseLinks(world, index);
+        SceneWiring.Wire(links);
+        holder.Links = links;
         world.Navigation.Build(HouseBuilder.NavSettings());
-        ViewSpots.Apply(world);
         return index;
     }
 }
@@ -30,6 +31,8 @@ public sealed class HouseInfo : Component
 {
     [NotCopied] public HouseIndex Index;
     [NotCopied] public Building.BuildStats Stats;
+    /// <summary>What the wiring asked the house for (the content check tests every name of it).</summary>
+    [NotCopied] public LinkSource Links;
 
     public static HouseInfo Of(World world) => world.Find("House")?.GetComponent<HouseInfo>();
 }

@@ -96,6 +96,7 @@ public static class ShowcaseScene
         var look = Rect(world, "LookArea", root, new(0.5f, 0), new(1, 1), Vector2.Zero, Vector2.Zero);
         look.SceneObject.AddComponent<Image>().Color = Color.Clear;
         walker.look = look.SceneObject.AddComponent<TouchPad>();
+        look.SceneObject.Answers(ControlAction.Look);
 
         var title = Rect(world, "Title", root, new(0, 1), new(0, 1), new(330, -40), new(620, 60));
         Label(world, title.SceneObject, "Krelda showcase", 40, TextAlignment.MiddleLeft);
@@ -104,6 +105,7 @@ public static class ShowcaseScene
 
         // Movement joystick, bottom left: the game's own joystick behaviour.
         var joyParent = Rect(world, "JoystickParent", root, Vector2.Zero, Vector2.Zero, new(170, 170), new(240, 240));
+        joyParent.SceneObject.Answers(ControlAction.Walk);
         var bg = Rect(world, "JoystickBackground", joyParent.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(240, 240));
         var bgImg = bg.SceneObject.AddComponent<Image>();
         bgImg.Color = new Color(1, 1, 1, 0.3f);
@@ -121,6 +123,7 @@ public static class ShowcaseScene
         var lampButton = Rect(world, "OptionButtonParent", root, Vector2.One, Vector2.One, new(-130, -60), new(220, 80));
         lampButton.SceneObject.AddComponent<Image>().Color = Panel;
         var b = lampButton.SceneObject.AddComponent<Button>();
+        lampButton.SceneObject.Answers(ControlAction.Menu);
         Label(world, Rect(world, "LampLabel", lampButton.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).SceneObject, "Lamp", 34, TextAlignment.MiddleCenter);
         b.AddListener(() =>
         {

@@ -5,9 +5,9 @@ using Krelda.Engine;
 namespace Krelda.Content;
 
 /// <summary>
-/// Named camera spots for looking at the house from the desktop program: set KRELDA_VIEW to a spot name
-/// (or to "x,y,z,yaw,pitch") before starting the "Scene" scene and a camera of the highest depth shows that
-/// view. A development aid; nothing in the game uses it.
+/// Named camera spots for looking at the house from the desktop program (its --view flag): the host asks for
+/// a spot name (or "x,y,z,yaw,pitch") once the "Scene" scene has loaded, and a camera of the highest depth
+/// shows that view. A development aid; nothing in the game uses it.
 /// </summary>
 public static class ViewSpots
 {
@@ -35,14 +35,14 @@ public static class ViewSpots
         ["nursery"] = (new(25, 7.8f, 11), 135, 10),
     };
 
-    /// <summary>Adds the view camera when KRELDA_VIEW asks for one; returns it (or null).</summary>
-    public static SceneObject Apply(World world, string view = null)
+    /// <summary>Adds the camera of the view spot; returns it (or null when the spot cannot be read).</summary>
+    public static SceneObject Apply(World world, string view)
     {
-        view ??= Environment.GetEnvironmentVariable("KRELDA_VIEW");
+        ArgumentNullException.ThrowIfNull(world);
         if (string.IsNullOrWhiteSpace(view)) return null;
         if (!TryParse(view, out var pos, out var yaw, out var pitch))
         {
-            world.Log.Warn($"KRELDA_VIEW \"{view}\" is neither a view spot ({string.Join(", ", Spots.Keys)}) nor x,y,z,yaw,pitch.");
+            world.Log.Warn($"View \"{view}\" is neither a view spot ({string.Join(", ", Spots.Keys)}) nor x,y,z,yaw,pitch.");
             return null;
         }
         // The black screen of the waking player would cover the view.
@@ -65,7 +65,7 @@ public static class ViewSpots
         if (parts.Length != 5) return false;
         var f = new float[5];
         for (int i = 0; i < 5; i++)
-            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out f[i])) return false;
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out f[i]) || !float.IsFinite(f[i])) return false;
         pos = new Vector3(f[0], f[1], f[2]); yaw = f[3]; pitch = f[4];
         return true;
     }

@@ -1,46 +1,41 @@
-using System.Numerics;
 using Krelda.Engine;
-using Krelda.Game;
 
 namespace Krelda.Content;
 
 /// <summary>Puts the game's behaviours on the house objects and fills their links and values (the scene
 /// editor's job). Called by the house builder inside its build batch, so every link is set before any
-/// creation hook runs.</summary>
-public static partial class SceneWiring
+/// creation hook runs. Each area wires itself in a file of its own (Wiring/*Wiring.cs).</summary>
+public static class SceneWiring
 {
-    // ---- scene values (docs/ARCHITECTURE.md, "Game behaviours", says why each is what it is)
-    public static readonly Vector3 Gravity = new(0f, -20f, 0f);
-    public const float FirstTitleFadeSpeed = 0.5f;
-    public const float InAirMultiplier = 0.6f;
-    public const float FallHurtBad = 0.3f;
-    public const float FallDead = 0.5f;
-    public const float JoystickOffset = 3f;
-    public const float HouseSoundTopVolume = 0.6f;
-    public const float HouseSoundFadeSpeed = 0.3f;
-    public const float HuntMusicStartVolume = 0f;
-
-    /// <summary>Layers the player's ground probe and ceiling check ignore (complemented at creation).</summary>
-    public static int PlayerIgnoreLayers => LayerBit("Player", 8) | LayerBit("PlayerCamera", 15) | LayerBit("Triggers", 12) | LayerBit("Items", 10);
-
-    static int LayerBit(string name, int fallback)
-    {
-        int l = Layers.NameToLayer(name);
-        return 1 << (l >= 0 ? l : fallback);
-    }
+    /// <summary>Every area's wiring, in the order the house is wired (a later area may rely on what an
+    /// earlier one set up). A new area adds its line here.</summary>
+    public static readonly IReadOnlyList<Action<LinkSource>> Areas =
+    [
+        PlayerWiring.Wire,
+        ControlsWiring.Wire,
+        PursuerWiring.Wire,
+        DayWiring.Wire,
+    ];
 
     /// <summary>Wires the house. Returns the report of what the house lacks (also written to the debug log as
     /// an error), or null when everything the behaviours need is there.</summary>
-    public static string Wire(World world, HouseIndex house)
+    public static string Wire(World world, HouseIndex house) => Wire(new HouseLinks(world, house));
+
+    /// <summary>The names every area's wiring asks for, found by wiring an empty scene (where every name is
+    /// a plain stand-in): the content check tests the house for each.</summary>
+    public static LinkSource Asked()
     {
-        var w = new Wirer(world, house);
-        world.Physics.Gravity = Gravity;
-        w.Player();
-        w.Controls();
-        w.Pursuers();
-        w.Day();
-        var report = w.FinishOrReport();
-        if (report != null) world.Log.Error(report);
+        var links = new SmallSceneLinks(new World(0));
+        foreach (var area in Areas) area(links);
+        return links;
+    }
+
+    /// <summary>Runs every area's wiring through <paramref name="links"/>.</summary>
+    public static string Wire(LinkSource links)
+    {
+        foreach (var area in Areas) area(links);
+        var report = links.Finish();
+        if (report != null) links.World.Log.Error(report);
         return report;
     }
 }

@@ -1,12 +1,8 @@
 using System.Numerics;
 using Krelda.Desktop.UI;
 using Krelda.Engine;
-using Krelda.Game;
 
 namespace Krelda.Desktop.Input;
-
-/// <summary>The actions keys and gamepad buttons stand for; each presses an on-screen control.</summary>
-public enum GameAction { OpenDoor, PickUp, Drop, Crouch, Hide, Fire, Options }
 
 /// <summary>What the devices say this frame (read from raylib, or made up by a test).</summary>
 public sealed class DeviceState
@@ -15,7 +11,7 @@ public sealed class DeviceState
     public bool MouseLeft;
     /// <summary>Relative mouse motion this frame (pixels, y down).</summary>
     public Vector2 MouseDelta;
-    /// <summary>Right button or Tab went down this frame: toggles mouse capture.</summary>
+    /// <summary>A capture key (Tab, the right button) went down this frame: toggles mouse capture.</summary>
     public bool ToggleCapture;
     /// <summary>Touch points by id (pixels).</summary>
     public Dictionary<int, Vector2> Touches = new();
@@ -23,16 +19,20 @@ public sealed class DeviceState
     public Vector2 Move;
     /// <summary>Look from the arrow keys and the right stick, x right, y up, each −1..1.</summary>
     public Vector2 Look;
-    public HashSet<GameAction> Held = new();
+    /// <summary>The press actions whose keys or buttons are down.</summary>
+    public HashSet<ControlAction> Held = new();
     public int ScreenWidth = 1280, ScreenHeight = 720;
 }
 
 /// <summary>
 /// Turns device state into what a finger would do on the screen controls, so keyboard, gamepad, mouse and
-/// touch all take one code path: mouse button 0 and touches are pointers; movement steers the joystick as a
-/// drag from its centre; look adds motion to the look area; action keys hold the named buttons down while
-/// held (a tap is a press and release). While the in-house advertising panel shows, a click on its cross
-/// closes it, a click elsewhere on it counts as a click on the panel, and Esc closes it.
+/// touch all take one code path: mouse button 0 and touches are pointers; movement steers the control that
+/// answers "walk" as a drag from its centre; look adds motion to the control that answers "look"; a held
+/// action holds its control down while held (a tap is a press and release). Which control answers an action
+/// is the scene's to say (<see cref="ActionControl"/>); this class knows no object by name. Actions that
+/// share a key press only the first, in key-table order, that has a control on screen. While the in-house
+/// advertising panel shows, a click on its cross closes it, a click elsewhere on it counts as a click on the
+/// panel, and the menu key closes it.
 /// </summary>
 public sealed class InputMapper
 {
@@ -41,26 +41,17 @@ public sealed class InputMapper
     /// <summary>Look speed of full key or stick tilt, in screen heights per second.</summary>
     public const float LookScreensPerSecond = 0.9f;
 
-    /// <summary>The object names each action looks for, first active one wins. The HUD names its buttons so.</summary>
-    public static readonly IReadOnlyDictionary<GameAction, string[]> ControlNames = new Dictionary<GameAction, string[]>
-    {
-        // E also works the other "use" buttons of the moment when the door button is not shown.
-        [GameAction.OpenDoor] = new[] { "OpenDoorButton", "openDoorButton", "PlaceObjectButton", "BrunnsvevButton", "FillFuelButton", "UseRemoteButton", "TrapButton" },
-        [GameAction.PickUp] = new[] { "PickUpButton", "pickUpButton", "pickupButton" },
-        [GameAction.Drop] = new[] { "DropObjectButton", "dropObjectButton", "DropButton", "dropButton" },
-        [GameAction.Crouch] = new[] { "PlayerHukarSigButton", "crouchButton", "crawlButton" },
-        [GameAction.Hide] = new[] { "BedButton1", "BedButton2", "BedButton3", "CoffinButton1", "CoffinButton2", "CarButton", "DoorButton",
-            "bedButton1", "bedButton2", "bedButton3", "coffinButton1", "coffinButton2", "carButton", "doorButton" },
-        [GameAction.Fire] = new[] { "ShootButton", "ArrowButton", "SprayButton", "shootButton", "arrowButton", "sprayButton" },
-        [GameAction.Options] = new[] { "OptionButtonParent", "optionButton" },
-    };
-
     bool mouseWasDown;
     Vector2 lastMouse;
     readonly Dictionary<int, Vector2> touches = new();
-    readonly Dictionary<GameAction, Component> held = new();
+    readonly Dictionary<ControlAction, Component> held = new();
     Component steering;
     bool adClickArmed, adMouseWasDown;
+
+    public InputMapper(KeyBindings bindings = null) { Bindings = bindings ?? KeyBindings.Defaults(); }
+
+    /// <summary>The key table the devices are read with; rebinding it takes effect on the next frame.</summary>
+    public KeyBindings Bindings { get; }
 
     /// <summary>Mouse captured for looking (left button then fires).</summary>
     public bool Captured { get; private set; }
@@ -94,7 +85,7 @@ public sealed class InputMapper
     void AdPanel(LocalAdvertisingService ads, DeviceState d)
     {
         var (panel, close) = UiRenderer.AdPanelLayout(d.ScreenWidth, d.ScreenHeight);
-        if (d.Held.Contains(GameAction.Options)) { ads.Close(); return; }
+        if (d.Held.Contains(ControlAction.Menu)) { ads.Close(); return; }
         bool down = d.MouseLeft && !adMouseWasDown, up = !d.MouseLeft && adMouseWasDown;
         if (down) adClickArmed = true;
         if (up && adClickArmed)
@@ -125,15 +116,6 @@ public sealed class InputMapper
         foreach (var (id, pos) in d.Touches) touches[id] = pos;
     }
 
-    /// <summary>The movement joystick: the game's joystick behaviour, else whatever receives the pointer
-    /// under "JoystickParent".</summary>
-    public static Component FindJoystick(World world)
-    {
-        var js = world.FindComponent<NewJoystickScript>();
-        if (js != null) return js;
-        return Receiver(world.Find("JoystickParent"));
-    }
-
     void Steer(World world, DeviceState d)
     {
         var move = d.Move;
@@ -145,7 +127,7 @@ public sealed class InputMapper
             if (steering != null) { screen.Steer(steering, null); steering = null; }
             return;
         }
-        var js = steering ?? FindJoystick(world);
+        var js = steering ?? world.Screen.ControlFor(ControlAction.Walk);
         if (js == null) return;
         var r = screen.ToScreenRect(js.SceneObject);
         float radius = MathF.Min(r.Width, r.Height) * 0.5f;
@@ -155,7 +137,7 @@ public sealed class InputMapper
 
     void Look(World world, DeviceState d, float realDt)
     {
-        var pad = world.Screen.ActiveTouchPads.FirstOrDefault();
+        var pad = world.Screen.ControlFor(ControlAction.Look) as TouchPad;
         if (pad == null) return;
         if (Captured && d.MouseDelta != Vector2.Zero) pad.AddMotion(d.MouseDelta);
         if (d.Look != Vector2.Zero)
@@ -167,18 +149,20 @@ public sealed class InputMapper
 
     void Buttons(World world, DeviceState d)
     {
-        var actions = new HashSet<GameAction>(d.Held);
-        if (Captured && d.MouseLeft) actions.Add(GameAction.Fire);
+        var actions = new HashSet<ControlAction>(d.Held);
+        if (Captured && d.MouseLeft) actions.Add(ControlAction.Fire);
         foreach (var (action, control) in held.ToArray())
         {
             if (actions.Contains(action)) continue;
             if (!control.SceneObject.IsDestroyed) world.Screen.Hold(control, false);
             held.Remove(action);
         }
-        foreach (var action in actions)
+        foreach (var action in actions.OrderBy(Bindings.OrderOf).ThenBy(a => a.Id, StringComparer.Ordinal))
         {
             if (held.ContainsKey(action)) continue;
-            var control = FindControl(world, action);
+            // One key, one press: a door button shown takes E from the use buttons.
+            if (held.Keys.Any(h => Bindings.ShareKey(h, action))) continue;
+            var control = world.Screen.ControlFor(action);
             if (control == null) continue; // not on screen now: the key does nothing
             world.Screen.Hold(control, true);
             held[action] = control;
@@ -194,30 +178,5 @@ public sealed class InputMapper
         foreach (var (_, control) in held) if (!control.SceneObject.IsDestroyed) world.Screen.Hold(control, false);
         held.Clear();
         if (steering != null) { world.Screen.Steer(steering, null); steering = null; }
-    }
-
-    /// <summary>The control an action presses now: the first active object of its names that has an
-    /// active pointer receiver on itself or below.</summary>
-    public static Component FindControl(World world, GameAction action)
-    {
-        foreach (var name in ControlNames[action])
-        {
-            var c = Receiver(world.Find(name));
-            if (c != null) return c;
-        }
-        return null;
-    }
-
-    static Component Receiver(SceneObject o)
-    {
-        if (o == null || !o.ActiveInHierarchy) return null;
-        foreach (var c in o.Components)
-            if ((c is IPointerHandler || c is IClickHandler) && c.IsActiveAndEnabled) return c;
-        foreach (var child in o.Transform.Children)
-        {
-            var r = Receiver(child.SceneObject);
-            if (r != null) return r;
-        }
-        return null;
     }
 }

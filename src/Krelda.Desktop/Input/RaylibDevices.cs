@@ -1,31 +1,27 @@
 using System.Numerics;
+using Krelda.Engine;
 using Raylib_cs;
 
 namespace Krelda.Desktop.Input;
 
-/// <summary>Reads mouse, keyboard, touch and the first gamepad into a <see cref="DeviceState"/>.
-/// Keys: WASD move, arrows look, E open door, F pick up, G drop, C crouch, H hide, Esc options, Tab or the
-/// right mouse button capture the mouse. Gamepad: left stick move, right stick look, A open door, X pick up,
-/// B drop, Y crouch, right shoulder hide, right trigger fire, Start options.</summary>
+/// <summary>Reads mouse, keyboard, touch and the first gamepad into a <see cref="DeviceState"/>, keys and
+/// buttons through the key table (<see cref="KeyBindings"/>: keyboard keys by their raylib name,
+/// "Mouse:Right", "Pad:RightFaceDown"). The sticks are not in the table: left stick walks, right stick looks.</summary>
 public static class RaylibDevices
 {
     const float StickDeadZone = 0.2f;
+    const string MousePrefix = "Mouse:", PadPrefix = "Pad:";
 
-    static readonly (KeyboardKey Key, GameAction Action)[] Keys =
+    /// <summary>True when the desktop can read a key of this name.</summary>
+    public static bool IsKnownKey(string name)
     {
-        (KeyboardKey.E, GameAction.OpenDoor), (KeyboardKey.F, GameAction.PickUp), (KeyboardKey.G, GameAction.Drop),
-        (KeyboardKey.C, GameAction.Crouch), (KeyboardKey.H, GameAction.Hide), (KeyboardKey.Escape, GameAction.Options),
-    };
+        if (name == null) return false;
+        if (name.StartsWith(MousePrefix, StringComparison.Ordinal)) return Enum.TryParse<MouseButton>(name[MousePrefix.Length..], out _);
+        if (name.StartsWith(PadPrefix, StringComparison.Ordinal)) return Enum.TryParse<GamepadButton>(name[PadPrefix.Length..], out _);
+        return Enum.TryParse<KeyboardKey>(name, out var k) && k != KeyboardKey.Null;
+    }
 
-    static readonly (GamepadButton Button, GameAction Action)[] Pad =
-    {
-        (GamepadButton.RightFaceDown, GameAction.OpenDoor), (GamepadButton.RightFaceLeft, GameAction.PickUp),
-        (GamepadButton.RightFaceRight, GameAction.Drop), (GamepadButton.RightFaceUp, GameAction.Crouch),
-        (GamepadButton.RightTrigger1, GameAction.Hide), (GamepadButton.RightTrigger2, GameAction.Fire),
-        (GamepadButton.MiddleRight, GameAction.Options),
-    };
-
-    public static DeviceState Read(DeviceState into)
+    public static DeviceState Read(DeviceState into, KeyBindings bindings)
     {
         var d = into ?? new DeviceState();
         d.ScreenWidth = Raylib.GetScreenWidth();
@@ -33,7 +29,6 @@ public static class RaylibDevices
         d.Mouse = Raylib.GetMousePosition();
         d.MouseLeft = Raylib.IsMouseButtonDown(MouseButton.Left);
         d.MouseDelta = Raylib.GetMouseDelta();
-        d.ToggleCapture = Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib.IsKeyPressed(KeyboardKey.Tab);
 
         // GLFW hands a single touch over as the mouse; only extra fingers come as touch points.
         d.Touches.Clear();
@@ -41,26 +36,43 @@ public static class RaylibDevices
         if (n > 1)
             for (int i = 0; i < n; i++) d.Touches[Raylib.GetTouchPointId(i)] = Raylib.GetTouchPosition(i);
 
-        var move = new Vector2(Key(KeyboardKey.D) - Key(KeyboardKey.A), Key(KeyboardKey.W) - Key(KeyboardKey.S));
-        var look = new Vector2(Key(KeyboardKey.Right) - Key(KeyboardKey.Left), Key(KeyboardKey.Up) - Key(KeyboardKey.Down));
-        d.Held.Clear();
-        foreach (var (k, a) in Keys) if (Raylib.IsKeyDown(k)) d.Held.Add(a);
         // A tap shorter than a frame never shows as down; raylib's queue of pressed keys still has it, and
-        // counting it held for this one frame makes it a press and a release.
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            foreach (var (k, a) in Keys) if ((int)k == key) d.Held.Add(a);
-        if (Raylib.IsGamepadAvailable(0))
+        // counting it down for this one frame makes it a press and a release.
+        var tapped = new HashSet<string>(StringComparer.Ordinal);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) tapped.Add(((KeyboardKey)key).ToString());
+        bool pad = Raylib.IsGamepadAvailable(0);
+        var (move, look, held) = bindings.Read(name => tapped.Contains(name) || IsDown(name, pad));
+        d.ToggleCapture = bindings.Rows.Where(r => r.Action == ControlAction.CaptureMouse).SelectMany(r => r.Keys).Any(k => IsPressed(k, pad));
+        held.Remove(ControlAction.CaptureMouse);
+        if (pad)
         {
             move += Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             look += Stick(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
-            foreach (var (b, a) in Pad) if (Raylib.IsGamepadButtonDown(0, b)) d.Held.Add(a);
         }
+        d.Held.Clear();
+        d.Held.UnionWith(held);
         d.Move = move;
         d.Look = look;
         return d;
     }
 
-    static float Key(KeyboardKey k) => Raylib.IsKeyDown(k) ? 1f : 0f;
+    static bool IsDown(string name, bool pad)
+    {
+        if (name.StartsWith(MousePrefix, StringComparison.Ordinal))
+            return Enum.TryParse<MouseButton>(name[MousePrefix.Length..], out var m) && Raylib.IsMouseButtonDown(m);
+        if (name.StartsWith(PadPrefix, StringComparison.Ordinal))
+            return pad && Enum.TryParse<GamepadButton>(name[PadPrefix.Length..], out var b) && Raylib.IsGamepadButtonDown(0, b);
+        return Enum.TryParse<KeyboardKey>(name, out var k) && k != KeyboardKey.Null && Raylib.IsKeyDown(k);
+    }
+
+    static bool IsPressed(string name, bool pad)
+    {
+        if (name.StartsWith(MousePrefix, StringComparison.Ordinal))
+            return Enum.TryParse<MouseButton>(name[MousePrefix.Length..], out var m) && Raylib.IsMouseButtonPressed(m);
+        if (name.StartsWith(PadPrefix, StringComparison.Ordinal))
+            return pad && Enum.TryParse<GamepadButton>(name[PadPrefix.Length..], out var b) && Raylib.IsGamepadButtonPressed(0, b);
+        return Enum.TryParse<KeyboardKey>(name, out var k) && k != KeyboardKey.Null && Raylib.IsKeyPressed(k);
+    }
 
     static Vector2 Stick(float x, float y)
     {

@@ -58,6 +58,7 @@ public sealed class ScreenUI
     readonly World world;
     internal readonly List<Canvas> canvases = new();
     internal readonly List<TouchPad> touchPads = new();
+    internal readonly List<ActionControl> actionControls = new();
     readonly List<Graphic> fades = new();
     readonly List<Pending> queue = new();
     readonly Dictionary<int, PointerState> pointers = new();
@@ -315,6 +316,30 @@ public sealed class ScreenUI
 
     /// <summary>The look areas on active objects (the desktop feeds mouse look into the first).</summary>
     public IEnumerable<TouchPad> ActiveTouchPads => touchPads.Where(t => !t.SceneObject.IsDestroyed && t.IsActiveAndEnabled);
+
+    /// <summary>The control that answers <paramref name="action"/> now: of the objects marked for it (in the
+    /// order they were marked), the first shown one with an active pointer receiver on itself or below; null
+    /// when none is on screen.</summary>
+    public Component ControlFor(ControlAction action)
+    {
+        foreach (var a in actionControls)
+        {
+            if (a.Action != action || !a.IsActiveAndEnabled) continue;
+            var c = FirstReceiver(a.SceneObject);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    static Component FirstReceiver(SceneObject o)
+    {
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return null;
+        foreach (var c in o.Components)
+            if ((c is IPointerHandler || c is IClickHandler) && c.IsActiveAndEnabled) return c;
+        foreach (var child in o.Transform.Children)
+            if (FirstReceiver(child.SceneObject) is { } r) return r;
+        return null;
+    }
 
     /// <summary>Delivers the queued pointer events, then samples the look areas. Runs at the start of a frame.</summary>
     internal void ProcessInput()

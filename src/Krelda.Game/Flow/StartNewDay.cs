@@ -424,7 +424,7 @@ public class StartNewDay : Behaviour
         if (ai != null)
         {
             ai.playerHiding = false; ai.kreldaInBastu = false;
-            ai.bastuTimer = 15f; ai.bastuDoorTimer = 20f; ai.bastuTimeOff = false;
+            ai.bastuTimer = SceneValues.SaunaTimer; ai.bastuDoorTimer = SceneValues.SaunaDoorTimer; ai.bastuTimeOff = false;
         }
         World.Ads?.LoadInterstitial();
     }

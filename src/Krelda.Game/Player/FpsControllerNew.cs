@@ -56,8 +56,6 @@ public class FpsControllerNew : Behaviour
     public bool onElevator;
     public SceneObject momSpider;
 
-    /// <summary>Standing speeds restored after landings and on standing up.</summary>
-    public const float StandForward = 6f, StandBackward = 5f, StandSidestep = 6f;
     /// <summary>Seconds a hard landing keeps the player down.</summary>
     public const float HardLandingSeconds = 3.51f;
     /// <summary>A ceiling closer than this over a crouching player keeps them crouched.</summary>
@@ -145,7 +143,7 @@ public class FpsControllerNew : Behaviour
         joystickParent?.SetActive(true);
         crouchButtonParent?.SetActive(true);
         optionButton?.SetActive(true);
-        sidestepSpeed = StandSidestep; forwardSpeed = StandForward; backwardSpeed = StandBackward;
+        sidestepSpeed = SceneValues.StandSidestep; forwardSpeed = SceneValues.StandForward; backwardSpeed = SceneValues.StandBackward;
         landHardSound?.SetActive(false);
         var look = footstepScriptHolder?.GetComponent<CameraFollowExample>();
         if (look != null) look.rotationx = 0f;
@@ -358,7 +356,7 @@ public class FpsControllerNew : Behaviour
         if (playerCrouch) crouchButtonScript?.GetComponent<PlayerCrawl>()?.standUp();
         Platform.Stop(footstepScriptHolder, "walk");
         Platform.CrossFade(footstepScriptHolder, "idle");
-        sidestepSpeed = StandSidestep; forwardSpeed = StandForward; backwardSpeed = StandBackward;
+        sidestepSpeed = SceneValues.StandSidestep; forwardSpeed = SceneValues.StandForward; backwardSpeed = SceneValues.StandBackward;
         soundHolder?.GetComponent<SoundEffects>()?.playerLandJumpSound();
         FallSound?.playerFallingNot();
     }

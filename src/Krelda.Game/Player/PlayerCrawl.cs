@@ -30,7 +30,7 @@ public class PlayerCrawl : Behaviour
         if (PlayerHukarSig)
         {
             Platform.Play(player, "PlayerReserSig");
-            if (!playerIsStuck) { c.forwardSpeed = 6f; c.backwardSpeed = 5f; c.sidestepSpeed = 6f; }
+            if (!playerIsStuck) { c.forwardSpeed = SceneValues.StandForward; c.backwardSpeed = SceneValues.StandBackward; c.sidestepSpeed = SceneValues.StandSidestep; }
             c.playerCrouch = false;
             playerHead.LocalPosition = StandHead;
             PlayerHukarSig = false;
@@ -40,7 +40,7 @@ public class PlayerCrawl : Behaviour
         else
         {
             Platform.Play(player, "PlayerHukarSig");
-            if (!playerIsStuck) { c.forwardSpeed = 2.5f; c.backwardSpeed = 2.5f; c.sidestepSpeed = 2.5f; }
+            if (!playerIsStuck) { c.forwardSpeed = c.backwardSpeed = c.sidestepSpeed = SceneValues.CrouchSpeed; }
             c.playerCrouch = true;
             playerHead.LocalPosition = CrouchHead;
             PlayerHukarSig = true;
@@ -56,7 +56,7 @@ public class PlayerCrawl : Behaviour
         if (!PlayerHukarSig) return;
         var c = Controller;
         Platform.Play(player, "PlayerReserSig");
-        c.forwardSpeed = 6f; c.backwardSpeed = 5f; c.sidestepSpeed = 6f;
+        c.forwardSpeed = SceneValues.StandForward; c.backwardSpeed = SceneValues.StandBackward; c.sidestepSpeed = SceneValues.StandSidestep;
         c.playerCrouch = false;
         playerHead.LocalPosition = StandHead;
         PlayerHukarSig = false;

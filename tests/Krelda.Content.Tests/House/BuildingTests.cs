@@ -165,6 +165,11 @@ public class BuildingTests
     [InlineData("1,2,3,90,10", true)]
     [InlineData("1,2,3", false)]
     [InlineData("nowhere", false)]
+    [InlineData("1,2,3,4,nan", false)]
+    [InlineData("1,2,Infinity,4,5", false)]
+    [InlineData("1e39,2,3,4,5", false)]
+    [InlineData("1,,3,4,5", false)]
+    [InlineData("", false)]
     public void View_spots_parse_names_and_coordinates(string view, bool ok)
         => Assert.Equal(ok, ViewSpots.TryParse(view, out _, out _, out _));
 

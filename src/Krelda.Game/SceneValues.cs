@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Krelda.Game;
+
+/// <summary>
+/// The one home of the values the house gives its behaviours (what a scene editor would type into their
+/// fields): the wiring sets them, the behaviours that restore a value at run time read the same constant.
+/// docs/ARCHITECTURE.md ("Game behaviours") says why each is what it is.
+/// </summary>
+public static class SceneValues
+{
+    // ---- physics
+    public static readonly Vector3 Gravity = new(0f, -20f, 0f);
+
+    // ---- layers the player's rays skip: its own body and camera, trigger volumes and loose items
+    public const int PlayerLayer = 8, ItemsLayer = 10, TriggersLayer = 12, PlayerCameraLayer = 15;
+    public const int PlayerRayIgnore = (1 << PlayerLayer) | (1 << PlayerCameraLayer) | (1 << TriggersLayer) | (1 << ItemsLayer);
+
+    // ---- the player
+    public const float StandForward = 6f, StandBackward = 5f, StandSidestep = 6f;
+    public const float CrouchSpeed = 2.5f;
+    public const float InAirMultiplier = 0.6f;
+    public const float FallHurtBad = 0.3f, FallDead = 0.5f;
+    public const float JoystickOffset = 3f;
+
+    // ---- the day
+    public const float FirstTitleFadeSpeed = 0.5f;
+    public const float HouseSoundTopVolume = 0.6f, HouseSoundFadeSpeed = 0.3f;
+    public const float MusicVolume = 0.3f;
+
+    // ---- Krelda
+    public const float SaunaTimer = 15f, SaunaDoorTimer = 20f;
+    public const float HuntMusicStartVolume = 0f;
+}
