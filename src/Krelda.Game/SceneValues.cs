@@ -31,4 +31,12 @@ public static class SceneValues
     // ---- Krelda
     public const float SaunaTimer = 15f, SaunaDoorTimer = 20f;
     public const float HuntMusicStartVolume = 0f;
+
+    // ---- captures and the end scenes
+    /// <summary>How fast the captured view swings to Krelda's eyes or the spider (radians a second).</summary>
+    public const float CaptureViewTurnSpeed = 4f;
+    /// <summary>The capture path that hands the player's body over to the ragdoll.</summary>
+    public const bool PlayerCaughtLastTime = true;
+    public const float MusicFadeSpeed = 0.15f;
+    public const float AmbienceTopVolume = 0.4f, AmbienceFadeSpeed = 0.2f;
 }

@@ -36,20 +36,18 @@ public class ContentCheckTests(HouseFixture house)
     {
         "InBedCamera", "JoystickKnob", "Teddy",
         // the player's rig and the places the later behaviours use
-        "PlayerCrouchPivot", "CheckResetFloor", "PlayerHand", "DropPoint", "DropPointFreezeTrap", "PlayerStartPos", "ObjectResetPoint", "HUDCanvas",
+        "PlayerCrouchPivot", "CheckResetFloor", "PlayerHand", "DropPoint", "DropPointFreezeTrap", "ObjectResetPoint", "HUDCanvas",
         // floor volumes and the other HUD controls the later days need
-        "CheckPlayerFloor_1", "CheckPlayerFloor_2", "CheckPlayerFloor_Cellar", "CheckPlayerFloor_SideHouse", "MittenRing", "PickUpButton",
-        "DropButtonHolder", "DropObjectButton", "OpenDoorButton", "PlaceObjectButton", "BrunnsvevButton", "FillFuelButton", "FillFuelMeter", "FillFuelBar",
-        "RemoteAndSprayButtonParent", "UseRemoteButton", "SprayButtonHolder", "SprayButton", "ShootButtonHolder", "ShootButton", "ArrowButton",
-        "TrapButton", "TrapBar", "RemoveBar", "BedButton1", "BedButton2", "BedButton3", "CoffinButton1", "CoffinButton2", "CarButton", "DoorButton",
-        "CarControls", "StartCarButton", "ForwardButton", "ReverseButton", "OutOffCarButton", "FreezeScreen", "BloodScreen", "BloodScreenHit",
-        "BloodScreenBiten", "DiffButtons", "KreldaGoneText", "BedCam1", "BedCam2", "BedCam3",
+        "CheckPlayerFloor_1", "CheckPlayerFloor_2", "CheckPlayerFloor_Cellar", "CheckPlayerFloor_SideHouse", "MittenRing",
+        "PlaceObjectButton", "FillFuelButton", "FillFuelMeter", "FillFuelBar", "SprayButtonHolder", "ShootButton", "ArrowButton",
+        "DoorButton", "CarControls", "StartCarButton", "ForwardButton", "ReverseButton", "OutOffCarButton", "FreezeScreen",
+        "DiffButtons", "KreldaGoneText",
         // objects found by name at run time or tested for existence
         "Nav1", "Nav2", "Nav3", "Nav4", "Nav5", "Nav6", "Nav7", "Nav8", "Nav9", "Nav10", "Nav11", "Nav12", "Nav13", "Nav14", "Nav15", "Nav16",
-        "prisonDoor", "CarBumper", "MotorhuvCar", "PlankaVind", "PlankaVind2", "PlankaVind3", "Sprint1", "Sprint2", "Sparkle1", "Sparkle2", "Kameralampa",
+        "MotorhuvCar", "PlankaVind", "PlankaVind2", "PlankaVind3", "Sprint1", "Sprint2", "Sparkle1", "Sparkle2",
         "ColliderPlayerPrison", "ElevatorDoor1", "1_Elevator_Knapp", "1_Elevator_Knapp_CallDown", "LockerDoorSpiderCellar", "1_CoffinLockSpiderCellar1",
         "1_CoffinLockSpiderCellar2", "LuckaVRclosed", "ironDoorLock", "PadlockSpiderCellar", "ChainCutCollider", "WheelCrankCollider", "exitdoor",
-        "ProppSkop", "LockMotor", "SmallDoor", "PrisonGaller", "MomPlace", "Giljotin01", "RustyCar", "GallerHole",
+        "ProppSkop", "LockMotor", "SmallDoor", "PrisonGaller", "MomPlace", "GallerHole",
     };
 
     public static TheoryData<string> ObjectsNotWiredYet => new(NotWiredYet);

@@ -34,6 +34,25 @@ public sealed partial class HouseBuilder
         GuillotineEndScene(root.Transform);
         CarEndScene(root.Transform);
         PushEndScene();
+        HoldersOfOtherParts();
+    }
+
+    /// <summary>Objects the night reset switches off whose own parts of the house are not built yet: the prison
+    /// cell's camera and bars, the spray sound, the spider, the mother spider's music and screams, the
+    /// in-game option menu. Each is made only when the house has none, and starts off.</summary>
+    void HoldersOfOtherParts()
+    {
+        var attic = groups["Level_Attic"].Transform;
+        var cellar = groups["Level_SpiderCellar"].Transform;
+        foreach (var (name, parent, at) in new[]
+                 {
+                     ("CameraSee", attic, new Vector3(4, AtticY + 1.5f, 4)), ("PrisonGallerColliders", attic, new Vector3(8, AtticY + 1.5f, 4)),
+                     ("SpraySoundHolder", (Transform)null, Vector3.Zero),
+                     ("Spider", attic, Index.Get("SpiderNest").Transform.Position), ("MomSpiderHuntMusic", null, Vector3.Zero),
+                     ("SpiderMomScream", cellar, new Vector3(22, SpiderY + 2, 6)), ("SpiderMomGetShotScream", cellar, new Vector3(22, SpiderY + 2, 6)),
+                 })
+            if (!Index.Has(name)) b.Create(name, parent, at).SetActive(name == "MomSpiderHuntMusic");
+        if (!Index.Has("OptionMenu")) FullScreen("OptionMenu", canvasRoot.Transform).SetActive(false);
     }
 
     // ------------------------------------------------------------------ overlays
@@ -267,9 +286,8 @@ public sealed partial class HouseBuilder
         cam.SetActive(true);
         scene.SetActive(false);
         // Krelda at the wheel, hunched forward over it (in the car's own frame: +Z is its front).
-        var driver = EndKrelda("KreldaInCar", car.Transform, new Vector3(-0.9f, 0.9f, -0.3f), Vector3.Zero, 0.85f);
+        var driver = EndKrelda("KreldaInCar", car.Transform, new Vector3(-0.9f, 0.9f, -0.3f), Vector3.Zero, 0.85f, ownAnimation: false);
         driver.Transform.Find("Body/Torso").LocalRotation = MathUtil.Euler(40, 0, 0);
-        driver.GetComponent<AnimationPlayer>().DefaultClip = null;
         driver.SetActive(false);
         var sounds = b.Create("EndScene3Sounds", root);
         Sound("CarEngineStart", sounds.Transform, "carStart");

@@ -15,6 +15,7 @@ public static class SceneWiring
         ControlsWiring.Wire,
         PursuerWiring.Wire,
         DayWiring.Wire,
+        CaptureWiring.Wire,
     ];
 
     /// <summary>Wires the house. Returns the report of what the house lacks (also written to the debug log as

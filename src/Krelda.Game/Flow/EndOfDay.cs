@@ -129,9 +129,9 @@ public class EndOfDay : Behaviour
         var body = Player?.GetComponent<FpsControllerNew>();
         if (body != null)
         {
-            body.forwardSpeed = FpsControllerNew.StandForward;
-            body.backwardSpeed = FpsControllerNew.StandBackward;
-            body.sidestepSpeed = FpsControllerNew.StandSidestep;
+            body.forwardSpeed = SceneValues.StandForward;
+            body.backwardSpeed = SceneValues.StandBackward;
+            body.sidestepSpeed = SceneValues.StandSidestep;
             body.ragdollIsHere = false;
             body.playerCaught = false;
             body.playerLandHard = false;
