@@ -14,5 +14,6 @@ public static class GameContent
         MenuScene.Register(r);
         ShowcaseScene.Register(r);
         HouseScene.Register(r);
+        FrontDoorEndScene.Register(r);
     }
 }

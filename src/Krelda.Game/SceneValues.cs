@@ -32,6 +32,19 @@ public static class SceneValues
     public const float SaunaTimer = 15f, SaunaDoorTimer = 20f;
     public const float HuntMusicStartVolume = 0f;
 
+    // ---- the front door and its end scene
+    /// <summary>The ghost child's alpha falls by 0.3 × this per second once she starts to fade.</summary>
+    public const float EndSceneGhostFadeSpeed = 0.45f;
+    public const float EndSceneGhostStartAlpha = 0.85f;
+
+    // ---- menus
+    /// <summary>The touch look-sensitivity slider's range (the stored default, 150, lies inside).</summary>
+    public const float SensitivityMin = 30f, SensitivityMax = 300f;
+    public const float MenuMusicVolume = 0.35f;
+    /// <summary>Pages shipped with the game (relative to its folder), opened by the menu's buttons.</summary>
+    public const string MoreGamesPage = "Assets/Pages/more-games.html";
+    public const string PrivacyPage = "Assets/Pages/privacy.html";
+
     // ---- captures and the end scenes
     /// <summary>How fast the captured view swings to Krelda's eyes or the spider (radians a second).</summary>
     public const float CaptureViewTurnSpeed = 4f;

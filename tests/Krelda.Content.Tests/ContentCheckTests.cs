@@ -41,13 +41,13 @@ public class ContentCheckTests(HouseFixture house)
         "CheckPlayerFloor_1", "CheckPlayerFloor_2", "CheckPlayerFloor_Cellar", "CheckPlayerFloor_SideHouse", "MittenRing",
         "PlaceObjectButton", "FillFuelButton", "FillFuelMeter", "FillFuelBar", "SprayButtonHolder", "ShootButton", "ArrowButton",
         "DoorButton", "CarControls", "StartCarButton", "ForwardButton", "ReverseButton", "OutOffCarButton", "FreezeScreen",
-        "DiffButtons", "KreldaGoneText",
+        "KreldaGoneText",
         // objects found by name at run time or tested for existence
         "Nav1", "Nav2", "Nav3", "Nav4", "Nav5", "Nav6", "Nav7", "Nav8", "Nav9", "Nav10", "Nav11", "Nav12", "Nav13", "Nav14", "Nav15", "Nav16",
         "MotorhuvCar", "PlankaVind", "PlankaVind2", "PlankaVind3", "Sprint1", "Sprint2", "Sparkle1", "Sparkle2",
         "ColliderPlayerPrison", "ElevatorDoor1", "1_Elevator_Knapp", "1_Elevator_Knapp_CallDown", "LockerDoorSpiderCellar", "1_CoffinLockSpiderCellar1",
         "1_CoffinLockSpiderCellar2", "LuckaVRclosed", "ironDoorLock", "PadlockSpiderCellar", "ChainCutCollider", "WheelCrankCollider", "exitdoor",
-        "ProppSkop", "LockMotor", "SmallDoor", "PrisonGaller", "MomPlace", "GallerHole",
+        "ProppSkop", "LockMotor", "SmallDoor", "PrisonGaller", "MomPlace",
     };
 
     public static TheoryData<string> ObjectsNotWiredYet => new(NotWiredYet);
@@ -157,7 +157,7 @@ public class ContentCheckTests(HouseFixture house)
         d.Add("ElevatorController", "HissNer"); d.Add("ElevatorDoors", "ElevatorDoorsOpen"); d.Add("1_Elevator_Knapp", "HissKnappPress");
         d.Add("IronDoorsHolder", "openIrondoors"); d.Add("IronDoorsHolder", "RotateSpinLock"); d.Add("IronDoorsHolder", "cutChain");
         d.Add("1_CoffinLockSpiderCellar1", "CoffinLock1Open"); d.Add("1_CoffinLockSpiderCellar2", "CoffinLock2Open"); d.Add("TunnelLock", "TunnelLock");
-        d.Add("Fan", "FanSpinn"); d.Add("Dpadlock", "DlockAnim"); d.Add("LuckaVRclosed", "luckaVRopen"); d.Add("SpiderCellarGallerHolder", "SpiderGrindOpen");
+        d.Add("Fan", "FanSpinn"); d.Add("DdoorLock", "DlockAnim"); d.Add("LuckaVRclosed", "luckaVRopen"); d.Add("SpiderCellarGallerHolder", "SpiderGrindOpen");
         d.Add("LuckaSpiderCellar", "skruvLucka"); d.Add("KlockaRinger", "Klocka"); d.Add("RustyCar", "CarForward"); d.Add("RustyCar", "CarReverse");
         d.Add("KitchenWindow", "WindowOpenClose"); d.Add("SpecialkeyLock", "vind2LockOpen"); d.Add("SpecialkeyDoor", "vind2DoorOpen");
         d.Add("PlayHouseLucka", "openToyLock"); d.Add("BurDoor", "BurDoorOpen");

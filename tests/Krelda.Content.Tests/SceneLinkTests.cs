@@ -22,6 +22,8 @@ public class SceneLinkTests(HouseFixture house)
         // The bed views take their look behaviour when they start; the trap lists fill at the end of a day.
         "BedEyes.playerStopscript", "BedEyes2.playerStopscript", "BedEyes3.playerStopscript",
         "EndOfDay.beartraps", "PlayerCaughtUnderBed.beartraps",
+        // found at the escape
+        "CheckExitDoor.playerStop", "CheckExitDoor.playerStopscript",
     };
 
     [Fact]

@@ -182,6 +182,29 @@ public class CrouchTests
     }
 
     [Fact]
+    public void Crouch_sounds_come_from_the_holder_linked_now()
+    {
+        var f = PlayerFixture.Build();
+        f.World.FlushPending();
+        AudioClip Last() => f.World.Audio.Voices[^1].Clip;
+        f.Crawl.TaskOnClick();
+        Assert.Same(f.Crawl.soundHolder.GetComponent<SoundEffects>().hukaSig, Last());
+
+        // Relinked to a holder without sounds: standing up is silent, not the old holder's sound.
+        var other = f.World.CreateObject("OtherSoundHolder");
+        f.Crawl.soundHolder = other;
+        int before = f.World.Audio.Voices.Count;
+        f.Crawl.TaskOnClick();
+        Assert.Equal(before, f.World.Audio.Voices.Count);
+
+        // Its sounds arrive later: the next crouch finds them.
+        var fx = other.AddComponent<SoundEffects>();
+        fx.hukaSig = new AudioClip("otherCrouch", new float[10]);
+        f.Crawl.TaskOnClick();
+        Assert.Same(fx.hukaSig, Last());
+    }
+
+    [Fact]
     public void Tapping_the_crouch_button_on_screen_crouches()
     {
         var f = PlayerFixture.Build();

@@ -38,8 +38,7 @@ public sealed partial class HouseBuilder
     }
 
     /// <summary>Objects the night reset switches off whose own parts of the house are not built yet: the prison
-    /// cell's camera and bars, the spray sound, the spider, the mother spider's music and screams, the
-    /// in-game option menu. Each is made only when the house has none, and starts off.</summary>
+    /// cell's camera and bars, the spray sound, the spider, the mother spider's music and screams. Each is made only when the house has none, and starts off.</summary>
     void HoldersOfOtherParts()
     {
         var attic = groups["Level_Attic"].Transform;
@@ -52,7 +51,6 @@ public sealed partial class HouseBuilder
                      ("SpiderMomScream", cellar, new Vector3(22, SpiderY + 2, 6)), ("SpiderMomGetShotScream", cellar, new Vector3(22, SpiderY + 2, 6)),
                  })
             if (!Index.Has(name)) b.Create(name, parent, at).SetActive(name == "MomSpiderHuntMusic");
-        if (!Index.Has("OptionMenu")) FullScreen("OptionMenu", canvasRoot.Transform).SetActive(false);
     }
 
     // ------------------------------------------------------------------ overlays

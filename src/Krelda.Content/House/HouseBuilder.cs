@@ -43,7 +43,9 @@ public sealed partial class HouseBuilder
         BuildMovableFurniture();
         BuildOpenables();
         BuildMechanisms();
+        BuildFrontDoor();
         BuildItems();
+        BuildExtraLockPlaces();
         BuildMarkers();
         BuildLamps();
         FinishBatches();

@@ -122,24 +122,7 @@ public sealed partial class HouseBuilder
         var iron = MetalPaint(); var dark = MetalPaint(0.5f); var wood = Wood(); var brass = SceneBuilder.Paint(new Color(0.7f, 0.55f, 0.2f));
         var red = SceneBuilder.Paint(new Color(0.6f, 0.1f, 0.05f)); var blue = SceneBuilder.Paint(new Color(0.15f, 0.25f, 0.7f));
 
-        // ---------------- front door and its locks (hall, south wall)
-        var exit = Mech("exitdoor", new(18, GroundY + 1.8f, 0.05f), new(3.5f, 3.55f, 0.2f), Wood(0.6f), "exitdoor");
-        var locks = exit.Transform;
-        Mech("Planka1", new(18, GroundY + 1.2f, -0.2f), new(4.2f, 0.4f, 0.12f), PaleWoodPaint(), "planka", new(0, 0, 8), locks);
-        Mech("Planka2", new(18, GroundY + 2.6f, -0.2f), new(4.2f, 0.4f, 0.12f), PaleWoodPaint(), "planka", new(0, 0, -6), locks);
-        var hang = Mech("Hanglock", new(19.1f, GroundY + 1.9f, 0.5f), new(0.35f, 0.45f, 0.15f), brass, "hanglock", parent: locks);
-        Mech("Bom", new(18, GroundY + 1.9f, 0.3f), new(4.0f, 0.25f, 0.2f), iron, parent: hang.Transform);
-        var dlock = Mech("Dpadlock", new(19.1f, GroundY + 1.3f, 0.5f), new(0.4f, 0.5f, 0.15f), iron, "dpadlock", parent: locks);
-        Clips(dlock, Shift("DlockAnim", 0.6f, new(0, -0.3f, 0)));
-        Mech("BatteryHolder", new(16.7f, GroundY + 2.3f, 0.5f), new(0.5f, 0.6f, 0.25f), dark, "batteryholder", parent: locks, clips: Shift("BatteryLockOpen", 0.8f, new(0, 0, 0.3f)));
-        Mech("BatterySpak", new(16.7f, GroundY + 1.6f, 0.5f), new(0.12f, 0.5f, 0.12f), red, parent: locks,
-            clips: new[] { Turn("BattSpakOK", 0.5f, new(0, 0, -45)), Turn("BattSpakNotOK", 0.5f, new(0, 0, 20)) });
-        Mech("LockMotor", new(16.3f, GroundY + 3.2f, 0.5f), new(0.8f, 0.6f, 0.4f), dark, "lockmotor", parent: locks);
-        Mech("Spak", new(14.5f, GroundY + 2.2f, 0.35f), new(0.15f, 0.8f, 0.15f), red, "spak", parent: locks, clips: Turn("Spak", 0.6f, new(0, 0, -70)));
-        Mech("RemoteLock", new(19.6f, GroundY + 2.8f, 0.5f), new(0.45f, 0.45f, 0.2f), dark, "remoteLock", parent: locks);
-        Mech("BlueKabel", new(15.2f, GroundY + 3.6f, 0.35f), new(0.1f, 1.4f, 0.1f), blue, "bluekabel", parent: locks);
-        Mech("LampaDoor1", new(15.6f, GroundY + 4.0f, 0.4f), new(0.3f, 0.3f, 0.3f), red, parent: locks);
-        Mech("LampaDoor2", new(20.4f, GroundY + 4.0f, 0.4f), new(0.3f, 0.3f, 0.3f), red, parent: locks);
+        // The front door and its locks: FrontDoor.cs.
         Mech("GallerHole", new(12.2f, CellarY + 1.3f, 3.3f), new(0.15f, 2.5f, 2.1f), dark, "gallerhole", clips: Shift("GallerHole", 0.8f, new(0, 0, 2.4f)));
         // ---------------- cellar: fuse box, weapon cupboard, screw plate, safe, picture wall, sauna, shooting target
         var fuse = Mech("ProppSkop", new(35.6f, CellarY + 2.6f, 6), new(0.4f, 1.6f, 1.2f), dark);

@@ -17,6 +17,7 @@ public static class HouseScene
         var holder = index.Get("House").AddComponent<HouseInfo>();
         holder.Index = index;
         holder.Stats = builder.Stats;
+        InGameMenu.Build(world, index);
         var links = new HouseLinks(world, index);
         SceneWiring.Wire(links);
         holder.Links = links;

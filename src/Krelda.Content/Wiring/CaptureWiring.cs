@@ -4,7 +4,7 @@ using Krelda.Game;
 namespace Krelda.Content;
 
 /// <summary>Captures and the end of the day: the player's capture sequences, the bed capture, the night reset
-/// of the whole house, the hurt screen, the end scenes of a lost game and the way back to the menu.</summary>
+/// of the whole house, the hurt screen, and the end scenes of a lost game (the way back to the menu, FetchAds, is the menus').</summary>
 public static class CaptureWiring
 {
     public static void Wire(LinkSource links)
@@ -288,10 +288,5 @@ public static class CaptureWiring
                      d.carEngineSound, d.carEngineStart, d.carCrashSound, d.kreldaLaughSound, d.giljoSoundHolder, d.kreldaInCar, d.carReverseSound,
                      d.carForwardSound, d.GameOverScene4, g4.Beartrap, g4.BeartrapNM })
             o.SetActive(false);
-
-        var ads = links.Ensure<FetchAds>(gc);
-        ads.blackScreen = links.Object("BlackScreen");
-        ads.optionMenu = links.Object("OptionMenu");
-        ads.krelda = links.Object("KreldaParent");
     }
 }

@@ -15,6 +15,8 @@ public static class SceneWiring
         ControlsWiring.Wire,
         PursuerWiring.Wire,
         DayWiring.Wire,
+        ExitDoorWiring.Wire,
+        MenusWiring.Wire,
         CaptureWiring.Wire,
     ];
 

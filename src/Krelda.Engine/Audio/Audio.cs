@@ -32,6 +32,8 @@ public sealed class AudioSource : Component
     public float Volume { get => volume; set => volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
     public bool Loop;
     public bool PlayOnAwake;
+    /// <summary>Music follows the player's music volume; everything else their effects volume.</summary>
+    public bool IsMusic;
     public float Pitch = 1f;
     /// <summary>0 = heard everywhere alike, 1 = fully positional.</summary>
     public float SpatialBlend = 1f;
@@ -150,6 +152,21 @@ public sealed class AudioSystem
 
     /// <summary>The listener pause: nothing is heard and play positions stand still.</summary>
     public bool Paused { get; set; }
+
+    float playerVolume = 1f, musicVolume = 1f, effectsVolume = 1f;
+
+    /// <summary>The player's own volumes (their options), 0..1, on top of the game's master volume, which the
+    /// game itself sets back to 1 at every menu start.</summary>
+    public float PlayerVolume { get => playerVolume; set => playerVolume = Clamp01(value); }
+    public float MusicVolume { get => musicVolume; set => musicVolume = Clamp01(value); }
+    public float EffectsVolume { get => effectsVolume; set => effectsVolume = Clamp01(value); }
+
+    /// <summary>The master gain a voice is heard at: the game's master volume × the player's master volume ×
+    /// their music or effects volume (one-shots at a point count as effects).</summary>
+    public float MasterGainFor(AudioVoice v)
+        => masterVolume * playerVolume * (v.Source is { IsMusic: true } ? musicVolume : effectsVolume);
+
+    static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 
     public AudioListener Listener => world.AllComponents<AudioListener>().FirstOrDefault(x => x.Enabled);
 

@@ -23,6 +23,8 @@ public abstract class Behaviour : Component
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerStay(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
+    /// <summary>The application lost (true) or regained (false) the player: on the desktop, the window's focus.</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
 
     // Shorthands so behaviours read like the game's own text.
     protected GameTime Time => World.Time;

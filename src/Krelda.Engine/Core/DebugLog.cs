@@ -13,6 +13,17 @@ public sealed class DebugLog
     public void Warn(string line) => Add("warning: " + line);
     public void Error(string line) => Add("error: " + line);
 
+    readonly HashSet<string> warnedOnce = new(StringComparer.Ordinal);
+
+    /// <summary>A warning given once per <paramref name="key"/> for the life of the world (a bad stored value
+    /// read on every frame or at every scene start is told about once). Returns whether it was written.</summary>
+    public bool WarnOnce(string key, string line)
+    {
+        if (!warnedOnce.Add(key)) return false;
+        Warn(line);
+        return true;
+    }
+
     void Add(string line)
     {
         if (lines.Count >= MaxLines) lines.RemoveAt(0);

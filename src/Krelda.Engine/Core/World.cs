@@ -201,10 +201,22 @@ public sealed class World
     }
 
     bool loadingScene;
+    string sceneAfterFrame;
+    long sceneAfterFrameAskedIn;
+
+    /// <summary>Loads a scene at the end of the next frame rather than this one, so what this frame showed (a
+    /// loading screen) is drawn before the load takes its time.</summary>
+    public void LoadSceneAfterNextFrame(string name)
+    {
+        if (!Scenes.Contains(name)) throw new ArgumentException($"No scene named '{name}'. Known: {string.Join(", ", Scenes.Names)}");
+        sceneAfterFrame = name;
+        sceneAfterFrameAskedIn = Time.FrameCount;
+    }
 
     void LoadSceneNow(string name)
     {
         pendingScene = null;
+        sceneAfterFrame = null;
         loadingScene = true;
         try { LoadOne(name); }
         finally { loadingScene = false; }
@@ -349,6 +361,17 @@ public sealed class World
     /// <summary>Tests set this so a behaviour's exception fails the test instead of only being logged.</summary>
     public bool RethrowHookErrors { get; set; }
 
+    /// <summary>The program says the application was paused or resumed (the window lost or regained its
+    /// focus). Only a change is passed on: every created, enabled behaviour on an active object hears it.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (Application.Paused == paused) return;
+        Application.Paused = paused;
+        foreach (var b in behaviours.ToArray())
+            if (b.created && b.Enabled && !b.SceneObject.IsDestroyed && b.SceneObject.ActiveInHierarchy)
+                SafeCall(b, () => b.OnApplicationPause(paused), "application pause hook");
+    }
+
     // ---------------------------------------------------------------- frame loop
 
     bool inFrame;
@@ -400,6 +423,11 @@ public sealed class World
 
         // 6. End of frame: destruction, then a pending scene load.
         FlushDestroy();
+        if (sceneAfterFrame != null && Time.FrameCount > sceneAfterFrameAskedIn && pendingScene == null)
+        {
+            pendingScene = sceneAfterFrame;
+            sceneAfterFrame = null;
+        }
         inFrame = false;
         if (pendingScene != null) LoadSceneNow(pendingScene);
     }

@@ -34,6 +34,9 @@ public sealed class Canvas : Component
     /// <summary>Pixels per reference unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float ScaleFactor = 1f;
     public int SortOrder;
+    /// <summary>Its controls take the keyboard and gamepad focus (menus); a HUD leaves it false so the
+    /// arrow keys keep looking around.</summary>
+    public bool Navigable;
 
     /// <summary>Pixels per reference unit on a screen of this size.</summary>
     public float ScaleFor(float screenWidth, float screenHeight)

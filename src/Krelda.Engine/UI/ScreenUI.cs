@@ -53,7 +53,7 @@ internal readonly struct UILayout
 /// inside a canvas, positions are reference units with y up. Injected pointer events wait in a queue and
 /// reach the controls at the start of the next frame (<see cref="ProcessInput"/>), before any tick.
 /// </summary>
-public sealed class ScreenUI
+public sealed partial class ScreenUI
 {
     readonly World world;
     internal readonly List<Canvas> canvases = new();
@@ -355,6 +355,7 @@ public sealed class ScreenUI
                 else if (e.Kind == Kind.Up) Up(e, click: false);
             }
         }
+        ProcessNavigation();
         float dt = world.Time.UnscaledDeltaTime;
         foreach (var tp in touchPads.ToArray())
             if (!tp.SceneObject.IsDestroyed && tp.IsActiveAndEnabled) tp.Sample(dt);
@@ -489,6 +490,7 @@ public sealed class ScreenUI
         var nodes = Nodes();
         var items = new List<DrawItem>();
         var tints = new Dictionary<Graphic, Selectable>();
+        var hovered = HoveredSelectable(nodes);
         foreach (var n in nodes)
             foreach (var c in n.Object.Components)
                 if (c is Selectable s && s.Enabled && s.Graphic is Graphic g) tints[g] = s;
@@ -504,6 +506,7 @@ public sealed class ScreenUI
                 {
                     var tint = !s.Interactable ? s.DisabledTint : s.IsPressed ? s.PressedTint : Color.White;
                     col = new Color(col.R * tint.R, col.G * tint.G, col.B * tint.B, col.A * tint.A);
+                    if (s.Interactable && !s.IsPressed && (s == hovered || s == Focused)) col = Highlight(col, s.HighlightAmount);
                 }
                 if (col.A <= 0f || n.Pixels.Width <= 0 || n.Pixels.Height <= 0) continue;
                 if (g is Image img)
@@ -523,6 +526,7 @@ public sealed class ScreenUI
                 }
             }
         }
+        AddFocusOutline(items);
         var dd = OpenDropdown;
         if (dd != null && dd.IsActiveAndEnabled)
         {
@@ -530,7 +534,9 @@ public sealed class ScreenUI
             float k = dd.SceneObject.GetComponentInParent<Canvas>()?.ScaleFor(screenWidth, screenHeight) ?? 1f;
             for (int i = 0; i < rows.Count; i++)
             {
-                items.Add(new DrawItem { Kind = DrawKind.Image, Source = dd, Rect = rows[i], Color = i == dd.Value ? dd.SelectedRowColor : dd.RowColor, FillAmount = 1f, SortOrder = int.MaxValue });
+                var rowColor = i == dd.Value ? dd.SelectedRowColor : dd.RowColor;
+                if (i == dd.HighlightedRow || (HoverPosition is Vector2 hp && rows[i].Contains(hp))) rowColor = Highlight(rowColor, 0.3f);
+                items.Add(new DrawItem { Kind = DrawKind.Image, Source = dd, Rect = rows[i], Color = rowColor, FillAmount = 1f, SortOrder = int.MaxValue });
                 items.Add(new DrawItem { Kind = DrawKind.Text, Source = dd, Rect = rows[i], Color = dd.RowTextColor, Text = dd.Options[i], FontSize = dd.RowFontSize * k, Alignment = TextAlignment.MiddleCenter, SortOrder = int.MaxValue });
             }
         }

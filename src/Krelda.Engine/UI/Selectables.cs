@@ -11,6 +11,9 @@ public abstract class Selectable : Component, IPointerHandler, IClickHandler
     public Graphic TargetGraphic;
     public Color PressedTint = new(0.78f, 0.78f, 0.78f, 1f);
     public Color DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
+    /// <summary>How far the graphic is lightened toward white while the pointer rests on it or it has the
+    /// keyboard focus (0..1).</summary>
+    public float HighlightAmount = 0.3f;
 
     [NotCopied] int pressCount;
     public bool IsPressed => pressCount > 0;
@@ -117,8 +120,11 @@ public sealed class Dropdown : Selectable
 
     public bool IsOpen => isOpen;
 
-    public void Show() { if (IsInteractable && Options.Count > 0) { isOpen = true; World.Screen.DropdownOpened(this); } }
-    public void Hide() { if (!isOpen) return; isOpen = false; World.Screen.DropdownClosed(this); }
+    /// <summary>The row the keyboard or gamepad points at while the list is open (-1 until they move).</summary>
+    [NotCopied] public int HighlightedRow = -1;
+
+    public void Show() { if (IsInteractable && Options.Count > 0) { isOpen = true; HighlightedRow = -1; World.Screen.DropdownOpened(this); } }
+    public void Hide() { if (!isOpen) return; isOpen = false; HighlightedRow = -1; World.Screen.DropdownClosed(this); }
 
     int ClampIndex(int v) => Options.Count == 0 ? 0 : Math.Clamp(v, 0, Options.Count - 1);
     void SyncCaption() { if (CaptionText != null) CaptionText.Value = SelectedText; }

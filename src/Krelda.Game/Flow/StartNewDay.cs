@@ -199,17 +199,9 @@ public class StartNewDay : Behaviour
         else World.Render.Fog = false;
 
         yield return new Wait(5f);
-
-        soundHolder?.GetComponent<SoundEffectsPlayerInBed>()?.startTextSound();
-        yield return FadeText1(0f, 1f, 2f);
-        yield return new Wait(2f);
-
-        fadeTextSpeed = 1f;
-        FadeUpHouseSound();
-        yield return FadeText1(1f, 0f, 2f);
+        yield return ShowTitle(FadeText1, day1Text);
 
         // Wake-up
-        day1Text?.SetActive(false);
         Platform.CrossFade(animationHolder, "PlayerInBed");
         kliverUrBedLjud?.SetActive(true);
         bool nightmare = Settings.GetInt(SettingsKeys.NightMareOnOff) == 1;
@@ -278,6 +270,19 @@ public class StartNewDay : Behaviour
         5 => new[] { OP5, OP5_2, OP5_3, OP5_4, OP5_5, OP5_6, OP5_7 },
         _ => Array.Empty<SceneObject>(),
     };
+
+    /// <summary>A day's title: the chime, the fade in at the current speed, two seconds held, the fade out at
+    /// speed 1 under the house sound coming up, then its holder switched off.</summary>
+    IEnumerator ShowTitle(Func<float, float, float, IEnumerator> title, SceneObject holder)
+    {
+        soundHolder?.GetComponent<SoundEffectsPlayerInBed>()?.startTextSound();
+        yield return title(0f, 1f, 2f);
+        yield return new Wait(2f);
+        fadeTextSpeed = 1f;
+        FadeUpHouseSound();
+        yield return title(1f, 0f, 2f);
+        holder?.SetActive(false);
+    }
 
     void FadeUpHouseSound()
     {
@@ -369,13 +374,7 @@ public class StartNewDay : Behaviour
         {
             fadeTextSpeed = 3f;
             yield return new Wait(1f);
-            soundHolder?.GetComponent<SoundEffectsPlayerInBed>()?.startTextSound();
-            yield return title(0f, 1f, 2f);
-            yield return new Wait(2f);
-            fadeTextSpeed = 1f;
-            FadeUpHouseSound();
-            yield return title(1f, 0f, 2f);
-            holder?.SetActive(false);
+            yield return ShowTitle(title, holder);
             after?.Invoke();
         }
 

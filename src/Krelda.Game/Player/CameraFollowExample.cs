@@ -19,9 +19,11 @@ public class CameraFollowExample : Behaviour
     public SceneObject senseHolder;
     public SaveSensitivityData SensData;
 
+    Linked<SaveSensitivityData> sens;
+
     protected override void OnCreate()
     {
-        SensData = senseHolder != null ? senseHolder.GetComponent<SaveSensitivityData>() : null;
+        SensData = sens.On(senseHolder);
         if (SensData != null)
         {
             PitchSpeed = SensData.sliderValue * 0.5f;
@@ -35,7 +37,7 @@ public class CameraFollowExample : Behaviour
     {
         // Uses the yaw speed of the last frame: a sensitivity change reaches the pitch one frame later.
         PitchSpeed = playerActive != null && playerActive.ActiveInHierarchy ? YawSpeed * 0.5f : 0f;
-        SensData = senseHolder != null ? senseHolder.GetComponent<SaveSensitivityData>() : null;
+        SensData = sens.On(senseHolder);
         if (SensData != null) YawSpeed = SensData.sliderValue;
         if (RotateJoystick == null) return;
 

@@ -17,6 +17,8 @@ public class Footsteps : Behaviour
     public bool day2;
     public bool day3;
 
+    Linked<AudioSource> source;
+
     /// <summary>The head-bob clip of the current stage.</summary>
     public string BobClip => day2 ? "HeadBobAnimation2" : day3 ? "HeadBobAnimation3" : "HeadBobAnimation";
 
@@ -29,7 +31,7 @@ public class Footsteps : Behaviour
 
     public void stopwalk()
     {
-        Platform.StopSource(GetComponent<AudioSource>());
+        Platform.StopSource(source.On(SceneObject));
         Platform.Stop(headBob, BobClip);
     }
 
@@ -39,7 +41,7 @@ public class Footsteps : Behaviour
         var list = CurrentList;
         if (list == null || list.Length == 0) return;
         var clip = list[Random.Range(0, list.Length)];
-        Platform.PlayOneShot(GetComponent<AudioSource>(), clip);
+        Platform.PlayOneShot(source.On(SceneObject), clip);
     }
 
     /// <summary>The list <see cref="step"/> would draw from now (tests and the content check read it).</summary>

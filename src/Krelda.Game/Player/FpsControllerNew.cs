@@ -61,8 +61,11 @@ public class FpsControllerNew : Behaviour
     /// <summary>A ceiling closer than this over a crouching player keeps them crouched.</summary>
     public const float StandClearance = 2.95f;
 
-    Footsteps FootstepPlayer => footstepScriptHolder?.GetComponent<Footsteps>();
-    PlayerFallingSound FallSound => FallsoundHolder?.GetComponent<PlayerFallingSound>();
+    Linked<Footsteps> footstepPlayer;
+    Linked<PlayerFallingSound> fallSound;
+    Linked<MomSpiderHead> mom;
+    Footsteps FootstepPlayer => footstepPlayer.On(footstepScriptHolder);
+    PlayerFallingSound FallSound => fallSound.On(FallsoundHolder);
 
     /// <summary>The head-bob clip of the current stage.</summary>
     public string BobClip => day2 ? "HeadBobAnimation2" : day3 ? "HeadBobAnimation3" : "HeadBobAnimation";
@@ -376,8 +379,8 @@ public class FpsControllerNew : Behaviour
             if (o.Name == "SpiderCellar") onElevator = false;
             if (o.Name == "SpiderCellarFloor")
             {
-                var mom = momSpider?.GetComponent<MomSpiderHead>();
-                if (mom != null) mom.playerInHidingSpot = false;
+                var head = mom.On(momSpider);
+                if (head != null) head.playerInHidingSpot = false;
                 onElevator = false;
             }
             if (o.CompareTag("elevator")) onElevator = true;

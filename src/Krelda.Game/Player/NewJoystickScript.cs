@@ -12,6 +12,8 @@ public class NewJoystickScript : Behaviour, IPointerHandler
     public Vector2 inputDir;
     public float offset;
 
+    Linked<ScreenRect> bgRect, knobRect;
+
     protected override void OnCreate()
     {
         bgImage = GetComponent<Image>();
@@ -23,7 +25,7 @@ public class NewJoystickScript : Behaviour, IPointerHandler
 
     public void OnDrag(PointerEvent e)
     {
-        var bg = bgImage?.GetComponent<ScreenRect>();
+        var bg = bgRect.On(bgImage?.SceneObject);
         if (bg == null || !e.ToLocal(bg, out var local)) return;
         float w = bg.Width, h = bg.Height;
         if (w <= 0f || h <= 0f) return;
@@ -38,13 +40,13 @@ public class NewJoystickScript : Behaviour, IPointerHandler
     public void resetJoystick()
     {
         inputDir = Vector2.Zero;
-        var knob = joystickImage?.GetComponent<ScreenRect>();
+        var knob = knobRect.On(joystickImage?.SceneObject);
         if (knob != null) knob.AnchoredPosition = Vector2.Zero;
     }
 
     void PlaceKnob(float w, float h)
     {
-        var knob = joystickImage?.GetComponent<ScreenRect>();
+        var knob = knobRect.On(joystickImage?.SceneObject);
         if (knob == null || offset == 0f) return;
         knob.AnchoredPosition = new Vector2(w / offset * inputDir.X, h / offset * inputDir.Y);
     }

@@ -19,8 +19,10 @@ public class PlayerCrawl : Behaviour
     public static readonly Vector3 StandHead = new(0f, 1.794f, 0f);
     public static readonly Vector3 CrouchHead = new(0f, 1.672f, 0f);
 
-    FpsControllerNew Controller => player.GetComponent<FpsControllerNew>();
-    SoundEffects Sounds => soundHolder?.GetComponent<SoundEffects>();
+    Linked<FpsControllerNew> controller;
+    Linked<SoundEffects> sounds;
+    FpsControllerNew Controller => controller.On(player);
+    SoundEffects Sounds => sounds.On(soundHolder);
 
     protected override void OnCreate() => btn1?.AddListener(TaskOnClick);
 

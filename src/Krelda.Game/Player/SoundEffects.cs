@@ -10,10 +10,12 @@ public class SoundEffects : Behaviour
     public AudioClip landJumpSound;
     public AudioClip playerCaughtSound;
     public AudioClip playerCaughtNightmareSound;
+    public AudioClip exitDoorOpen;
 
     public void hukarSig() => Platform.PlayAt(World, hukaSig, Transform.Position);
     public void standUp() => Platform.PlayAt(World, stand, Transform.Position);
     public void playerLandJumpSound() => Platform.PlayAt(World, landJumpSound, Transform.Position);
     public void playerCaught() => Platform.PlayAt(World, playerCaughtSound, Transform.Position);
     public void playerCaughtNightmare() => Platform.PlayAt(World, playerCaughtNightmareSound, Transform.Position);
+    public void openExitDoor() => Platform.PlayAt(World, exitDoorOpen, Transform.Position);
 }
