@@ -8,23 +8,23 @@ namespace Krelda.Desktop;
 /// <summary>What the player asked for on the command line.</summary>
 public sealed class Options
 {
-    public string Scene;
+    public string? Scene;
     public int? Seed;
-    public string SettingsPath;
+    public string? SettingsPath;
     public int Width = 1280;
     public int Height = 720;
     public bool Fullscreen;
     /// <summary>Run this many frames, then exit (0 = until the window closes).</summary>
     public int Frames;
-    public string ScreenshotPath;
+    public string? ScreenshotPath;
     public bool Bench;
     public bool Mute;
     /// <summary>A view spot name or "x,y,z,yaw,pitch": look from there through the player's camera settings.</summary>
-    public string View;
+    public string? View;
 }
 
 /// <summary>Outcome of parsing: options to run with, or a message and the exit code to leave with.</summary>
-public sealed record CommandLineResult(Options Options, int? ExitCode, string Message)
+public sealed record CommandLineResult(Options? Options, int? ExitCode, string? Message)
 {
     public bool ShouldRun => ExitCode == null;
 }
@@ -40,10 +40,10 @@ public static class CommandLine
 
     sealed class Flags
     {
-        public readonly Option<string> Scene = Text("--scene", "NAME", "scene to start in (default: the splash scene)");
+        public readonly Option<string?> Scene = Text("--scene", "NAME", "scene to start in (default: the splash scene)");
         public readonly Option<int?> Seed = Value<int?>("--seed", "N", "random seed, an integer (default: from the clock)",
             s => int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : null, "an integer");
-        public readonly Option<string> Settings = Text("--settings", "PATH", "settings file (default: the user's config folder)");
+        public readonly Option<string?> Settings = Text("--settings", "PATH", "settings file (default: the user's config folder)");
         public readonly Option<int?> Width = Whole("--width", "PIXELS", "window width, 320..16384", 320, 16384, 1280,
             "a whole number of pixels from 320 to 16384");
         public readonly Option<int?> Height = Whole("--height", "PIXELS", "window height, 200..16384", 200, 16384, 720,
@@ -51,11 +51,11 @@ public static class CommandLine
         public readonly Option<bool> Fullscreen = Switch("--fullscreen", "start in fullscreen");
         public readonly Option<int?> Frames = Whole("--frames", "N", "run N frames, then exit (default: until the window closes)", 1, int.MaxValue, null,
             "a positive whole number");
-        public readonly Option<string> Screenshot = Value<string>("--screenshot", "PATH", "write the last frame to this PNG file",
+        public readonly Option<string?> Screenshot = Value<string?>("--screenshot", "PATH", "write the last frame to this PNG file",
             s => s.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? s : null, "a .png path");
         public readonly Option<bool> Bench = Switch("--bench", "print frame-time statistics of each scene at exit");
         public readonly Option<bool> Mute = Switch("--mute", "no sound (the audio device is not opened)");
-        public readonly Option<string> View = Value<string>("--view", "SPOT",
+        public readonly Option<string?> View = Value<string?>("--view", "SPOT",
             $"look at the house (scene {ViewScene}) from a view spot, or from x,y,z,yaw,pitch, through the player's camera",
             s => ViewSpots.TryParse(s, out _, out _, out _) ? s : null, $"a spot ({string.Join(", ", ViewSpots.Spots.Keys)}) or x,y,z,yaw,pitch");
 
@@ -73,8 +73,8 @@ public static class CommandLine
         }
     }
 
-    static Option<string> Text(string name, string helpName, string description)
-        => Value<string>(name, helpName, description, s => s, null);
+    static Option<string?> Text(string name, string helpName, string description)
+        => Value<string?>(name, helpName, description, s => s, "");
 
     static Option<bool> Switch(string name, string description)
         => new(name) { Description = description, Arity = ArgumentArity.Zero };
@@ -88,7 +88,7 @@ public static class CommandLine
     }
 
     /// <summary>An option of one value read by <paramref name="read"/> (null: refused, "wants {wanted}").</summary>
-    static Option<T> Value<T>(string name, string helpName, string description, Func<string, object> read, string wanted)
+    static Option<T> Value<T>(string name, string helpName, string description, Func<string, object?> read, string wanted)
         => new(name)
         {
             Description = description,
@@ -97,9 +97,9 @@ public static class CommandLine
             CustomParser = r =>
             {
                 var token = r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
-                if (string.IsNullOrEmpty(token)) { r.AddError($"{name} needs a value ({helpName})"); return default; }
+                if (string.IsNullOrEmpty(token)) { r.AddError($"{name} needs a value ({helpName})"); return default!; }
                 var v = read(token);
-                if (v == null) { r.AddError($"{name} wants {wanted}, got '{token}'"); return default; }
+                if (v == null) { r.AddError($"{name} wants {wanted}, got '{token}'"); return default!; }
                 return (T)v;
             },
         };

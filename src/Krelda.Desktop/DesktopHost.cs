@@ -21,7 +21,7 @@ public sealed class DesktopHost : IDisposable
 
     /// <param name="view">A view spot (<see cref="ViewSpots"/>) to look at the house from: the view camera is
     /// placed each time the house scene loads.</param>
-    public DesktopHost(World world, bool mute, TextWriter log = null, string view = null)
+    public DesktopHost(World world, bool mute, TextWriter? log = null, string? view = null)
     {
         World = world;
         if (view != null)
@@ -39,7 +39,7 @@ public sealed class DesktopHost : IDisposable
 
     public World World { get; }
     /// <summary>The --view camera of the house, once the house is loaded; null without one.</summary>
-    public ViewCamera View { get; private set; }
+    public ViewCamera? View { get; private set; }
     public SceneRenderer Renderer { get; }
     public bool ScreenshotRequested { get; private set; }
 
@@ -54,7 +54,7 @@ public sealed class DesktopHost : IDisposable
 
     int appliedFps = int.MinValue;
     bool? appliedVSync;
-    string shownStorePage;
+    string? shownStorePage;
 
     /// <summary>Carries the application's frame-rate, vertical-sync and store-page requests to the window.
     /// <paramref name="uncapped"/> (the benchmark) ignores the first two.</summary>

@@ -42,7 +42,7 @@ public sealed class SceneBench
 
     readonly List<Scene> scenes = new();
     readonly int warmUp;
-    Scene current;
+    Scene? current;
     int sinceLoad;
 
     public SceneBench(int warmUpFrames) { warmUp = warmUpFrames; }

@@ -13,7 +13,7 @@ public static class Game
 
     /// <summary>The scene to start in: the one asked for, else the splash scene, else the first of the
     /// fall-backs that exists. Null with a message when the asked-for scene does not exist.</summary>
-    public static (string Scene, string Error) ChooseStartScene(SceneRegistry scenes, string requested)
+    public static (string? Scene, string? Error) ChooseStartScene(SceneRegistry scenes, string? requested)
     {
         if (requested != null)
             return scenes.Contains(requested)
@@ -52,14 +52,14 @@ public static class Game
         if (o.Fullscreen) Window.ToggleFullscreen(o.Width, o.Height);
 
         int exit = 0;
-        DesktopHost host = null;
+        DesktopHost? host = null;
         try
         {
             host = new DesktopHost(world, mute: o.Mute, view: o.View);
             var bench = new SceneBench(WarmUpFrames(o.Frames));
             world.SceneLoaded += name => bench.Loaded(name);
             var load = Stopwatch.StartNew();
-            world.LoadScene(start);
+            world.LoadScene(start!);
             if (bench.Scenes.Count > 0) bench.Scenes[0].LoadMs = load.Elapsed.TotalMilliseconds;
             exit = Loop(host, o, seed, bench, soundMs);
         }

@@ -5,7 +5,7 @@ public static class Platform
 {
     /// <summary>Raylib crashes the process when it opens a window without a display, so look first.
     /// Returns null when a window can be opened, else the message to print.</summary>
-    public static string DisplayProblem(Func<string, string> env = null)
+    public static string? DisplayProblem(Func<string, string?>? env = null)
     {
         env ??= Environment.GetEnvironmentVariable;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
@@ -14,7 +14,7 @@ public static class Platform
     }
 
     /// <summary>Where F12 puts screenshots: $XDG_PICTURES_DIR, else ~/Pictures, else the current folder.</summary>
-    public static string ScreenshotFolder(Func<string, string> env = null)
+    public static string ScreenshotFolder(Func<string, string?>? env = null)
     {
         env ??= Environment.GetEnvironmentVariable;
         var xdg = env("XDG_PICTURES_DIR");

@@ -5,7 +5,7 @@ if (!parsed.ShouldRun)
 {
     if (parsed.ExitCode == 0) Console.Out.Write(parsed.Message);
     else Console.Error.WriteLine(parsed.Message);
-    return parsed.ExitCode.Value;
+    return parsed.ExitCode ?? CommandLine.UsageError;
 }
 var problem = Platform.DisplayProblem();
 if (problem != null)
@@ -13,4 +13,4 @@ if (problem != null)
     Console.Error.WriteLine(problem);
     return 1;
 }
-return Game.Run(parsed.Options);
+return Game.Run(parsed.Options!);

@@ -5,7 +5,7 @@ namespace Krelda.Desktop;
 /// <summary>Opens the settings store the game runs with and says once what went wrong with it, if anything.</summary>
 public static class SettingsLoader
 {
-    public static SettingsStore Open(string path, TextWriter log)
+    public static SettingsStore Open(string? path, TextWriter log)
     {
         var store = SettingsStore.Open(path);
         if (store.LoadMessage != null) log.WriteLine($"krelda: {store.LoadMessage}");

@@ -32,6 +32,15 @@ public static class SceneValues
     public const float SaunaTimer = 15f, SaunaDoorTimer = 20f;
     public const float HuntMusicStartVolume = 0f;
 
+    // ---- items
+    public const int MechanismsLayer = 11;
+    /// <summary>What the aiming ray looks past: the player's own body and camera and trigger volumes.</summary>
+    public const int PickUpRayIgnore = (1 << PlayerLayer) | (1 << PlayerCameraLayer) | (1 << TriggersLayer);
+    /// <summary>What a dropped item may not be put inside: the house and its doors and lids.</summary>
+    public const int DropBlockLayers = 1 | (1 << MechanismsLayer);
+    public const float DropForce = 150f;
+    public const float HandFollowSpeed = 14f;
+
     // ---- the front door and its end scene
     /// <summary>The ghost child's alpha falls by 0.3 × this per second once she starts to fade.</summary>
     public const float EndSceneGhostFadeSpeed = 0.45f;

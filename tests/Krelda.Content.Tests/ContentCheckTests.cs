@@ -36,10 +36,10 @@ public class ContentCheckTests(HouseFixture house)
     {
         "InBedCamera", "JoystickKnob", "Teddy",
         // the player's rig and the places the later behaviours use
-        "PlayerCrouchPivot", "CheckResetFloor", "PlayerHand", "DropPoint", "DropPointFreezeTrap", "ObjectResetPoint", "HUDCanvas",
+        "PlayerCrouchPivot", "CheckResetFloor", "HUDCanvas",
         // floor volumes and the other HUD controls the later days need
-        "CheckPlayerFloor_1", "CheckPlayerFloor_2", "CheckPlayerFloor_Cellar", "CheckPlayerFloor_SideHouse", "MittenRing",
-        "PlaceObjectButton", "FillFuelButton", "FillFuelMeter", "FillFuelBar", "SprayButtonHolder", "ShootButton", "ArrowButton",
+        "CheckPlayerFloor_1", "CheckPlayerFloor_2", "CheckPlayerFloor_Cellar", "CheckPlayerFloor_SideHouse", 
+        "FillFuelButton", "FillFuelMeter", "FillFuelBar", "SprayButtonHolder", 
         "DoorButton", "CarControls", "StartCarButton", "ForwardButton", "ReverseButton", "OutOffCarButton", "FreezeScreen",
         "KreldaGoneText",
         // objects found by name at run time or tested for existence

@@ -19,6 +19,8 @@ public class SceneLinkTests(HouseFixture house)
         "FpsControllerNew.thisTransform", "FpsControllerNew.character", "CameraFollowExample._transformCache",
         "CameraFollowExample._parentTransformCache", "CameraFollowExample.SensData", "NewJoystickScript.bgImage",
         "NewJoystickScript.joystickImage",
+        // the inventory's last drop, set by each drop
+        "InventoryController.dropObject", "InventoryController.objectRB",
         // The bed views take their look behaviour when they start; the trap lists fill at the end of a day.
         "BedEyes.playerStopscript", "BedEyes2.playerStopscript", "BedEyes3.playerStopscript",
         "EndOfDay.beartraps", "PlayerCaughtUnderBed.beartraps",

@@ -54,6 +54,7 @@ public sealed partial class HouseBuilder
         BuildHud();
         BuildKrelda();
         BuildMotherSpider();
+        BuildNoiseMarker();
         BuildEndScenes();
         return Index;
     }

@@ -43,19 +43,24 @@ public sealed partial class HouseBuilder
         // The teddy at home, and its template (copies come out as "Teddy(Clone)").
         b.Create("TeddyPos", GroupAt(TeddyHome), TeddyHome);
         WorldItem("Teddy", ItemLayouts.Kind("teddy"), GroupAt(TeddyHome), TeddyHome);
-        // Drop templates, one per item (registered under the "new…" field names).
+        // Drop templates, one per item (registered under the "new…" field names): a body that falls, its solid
+        // collider, and a listening volume a little larger that meets the floor when it lands.
         foreach (var kind in ItemLayouts.Catalogue)
         {
             if (kind.Template == null) continue;
             string name = kind.Held == "teddy" ? "Teddy" : kind.Held;
             var t = b.Template(name, kind.Tag, HouseLayers.Items);
             ItemModel(t.Transform, kind);
-            b.Collider(t, new Vector3(0, ItemSize(kind.Shape).Y * 0.5f, 0), ItemSize(kind.Shape));
+            var size = ItemSize(kind.Shape);
+            b.Collider(t, new Vector3(0, size.Y * 0.5f, 0), size);
+            b.Collider(t, new Vector3(0, size.Y * 0.5f, 0), size + new Vector3(2 * ListenMargin), trigger: true);
             var body = t.AddComponent<PhysicsBody>();
             body.Mass = 1f;
+            t.AddComponent<AudioSource>();
             World.RegisterTemplate(kind.Template, t);
             if (kind.Held == "teddy") World.RegisterTemplate("Teddy", t);
         }
+        BuildNoiseProps();
     }
 
     /// <summary>An item lying in the world: tagged, on the Items layer, with a collider the pick-up ray meets.</summary>
@@ -81,64 +86,67 @@ public sealed partial class HouseBuilder
         _ => new(0.7f, 0.8f, 0.6f),
     };
 
-    /// <summary>The look of an item, built from a few primitives under <paramref name="parent"/> (its base at
-    /// the parent's origin). Shapes read at a glance: keys with a ring, tools with a handle.</summary>
-    void ItemModel(Transform parent, ItemKind k)
-    {
-        var size = ItemSize(k.Shape);
-        var main = SceneBuilder.Paint(k.Tint);
-        var dark = SceneBuilder.Paint(k.Tint * 0.5f);
-        switch (k.Shape)
-        {
-            case ItemShape.Key:
-                b.Visual("Bit", parent, Mesh.Box, main, new(0.08f, 0.04f, 0), new(0.34f, 0.06f, 0.06f));
-                b.Visual("Bow", parent, Mesh.Cylinder, main, new(-0.14f, 0.04f, 0), new(0.18f, 0.03f, 0.18f));
-                b.Visual("Ward", parent, Mesh.Box, main, new(0.22f, 0.04f, 0.06f), new(0.06f, 0.05f, 0.1f));
-                break;
-            case ItemShape.Tool:
-                b.Visual("Handle", parent, Mesh.Box, dark, new(-0.2f, 0.08f, 0), new(0.5f, 0.14f, 0.14f));
-                b.Visual("Head", parent, Mesh.Box, main, new(0.3f, 0.1f, 0), new(0.35f, 0.16f, 0.28f));
-                break;
-            case ItemShape.Long:
-                b.Visual("Shaft", parent, Mesh.Box, main, new(0, 0.08f, 0), new(size.X, 0.14f, 0.2f));
-                break;
-            case ItemShape.Box:
-                b.Visual("Body", parent, Mesh.Box, main, new(0, size.Y * 0.5f, 0), size * 0.95f);
-                b.Visual("Band", parent, Mesh.Box, dark, new(0, size.Y * 0.8f, 0), new(size.X, size.Y * 0.12f, size.Z * 1.02f));
-                break;
-            case ItemShape.Round:
-                b.Visual("Ball", parent, Mesh.Sphere, main, new(0, size.Y * 0.5f, 0), size * 0.95f);
-                break;
-            case ItemShape.Flat:
-                b.Visual("Sheet", parent, Mesh.Box, main, new(0, 0.02f, 0), new(size.X, 0.04f, size.Z));
-                break;
-            case ItemShape.Can:
-                b.Visual("Can", parent, Mesh.Cylinder, main, new(0, size.Y * 0.5f, 0), new(size.X, size.Y * 0.5f, size.Z));
-                b.Visual("Cap", parent, Mesh.Cylinder, dark, new(0, size.Y, 0), new(size.X * 0.4f, 0.06f, size.Z * 0.4f));
-                break;
-            case ItemShape.Gun:
-                b.Visual("Stock", parent, Mesh.Box, main, new(-0.5f, 0.15f, 0), new(0.9f, 0.26f, 0.2f));
-                b.Visual("Barrel", parent, Mesh.Cylinder, dark, new(0.4f, 0.18f, 0), new(0.12f, 0.6f, 0.12f), new(0, 0, 90));
-                break;
-            default:
-                b.Visual("Body", parent, Mesh.Sphere, main, new(0, 0.3f, 0), new(0.6f, 0.6f, 0.5f));
-                b.Visual("Head", parent, Mesh.Sphere, main, new(0, 0.7f, 0), new(0.42f, 0.42f, 0.4f));
-                b.Visual("EarL", parent, Mesh.Sphere, dark, new(-0.15f, 0.88f, 0), new(0.14f));
-                b.Visual("EarR", parent, Mesh.Sphere, dark, new(0.15f, 0.88f, 0), new(0.14f));
-                break;
-        }
-    }
+    /// <summary>Where a held copy sits in the hand (the hand is at the eye and turns after the view).</summary>
+    public static readonly Vector3 HeldOffset = new(0.45f, -0.38f, 0.8f);
 
-    /// <summary>The copies of every item in the player's hand (all off): named as the held copies.</summary>
+    /// <summary>The copies of every item in the player's hand (all off): named as the held copies. The crossbow
+    /// carries its loaded and unloaded strings and the dart on its rail, the shotgun its shells and its
+    /// "Load"/"OpenEmpty" clips, the spray its cloud; the two guns an aiming line.</summary>
     void BuildHeldCopies(Transform hand)
     {
         foreach (var kind in ItemLayouts.Catalogue)
         {
             if (!kind.HasHeldCopy) continue;
-            var o = b.Create(kind.Held, hand, layer: HouseLayers.Player);
+            var o = b.Create(kind.Held, hand, HeldOffset, new Vector3(0, -80, 0), layer: HouseLayers.Player);
             o.Transform.LocalScale = new Vector3(0.6f);
-            ItemModel(o.Transform, kind);
+            var model = b.Create(kind.Held + "Model", o.Transform, layer: HouseLayers.Player);
+            if (kind.Held != "armborst") ItemModel(model.Transform, kind);
+            switch (kind.Held)
+            {
+                case "armborst":
+                {
+                    var main = SceneBuilder.Paint(kind.Tint); var wood = SceneBuilder.Paint(new Color(0.42f, 0.28f, 0.16f));
+                    CrossbowModel(model.Transform, main, wood, MetalPaint(0.45f), loaded: true);
+                    var loaded = b.Create("Armborstladdad", model.Transform, layer: HouseLayers.Player);
+                    b.Visual("StringDrawn", loaded.Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.85f, 0.85f, 0.8f)), new(-0.05f, 0.12f, 0), new(0.015f, 0.015f, 0.5f));
+                    loaded.SetActive(false);
+                    var unloaded = b.Create("ArmborstOladdad", model.Transform, layer: HouseLayers.Player);
+                    b.Visual("StringSlack", unloaded.Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.85f, 0.85f, 0.8f)), new(0.22f, 0.12f, 0), new(0.015f, 0.015f, 1.1f));
+                    var dart = b.Create("ArrowArmborst", model.Transform, layer: HouseLayers.Player);
+                    ArrowModel(dart.Transform, new Vector3(0.05f, 0.17f, 0), "Rail");
+                    dart.SetActive(false);
+                    AimLine("ShootArrowRay", o.Transform);
+                    break;
+                }
+                case "oldShotgun":
+                {
+                    var anim = o.AddComponent<AnimationPlayer>();
+                    string m = kind.Held + "Model";
+                    // Broken open and shut again with a shell in; broken open and left so (empty).
+                    anim.AddClip(AnimationClip.Create("Load", 0.8f).Rotate(m, 0, 0, 0, 0).Rotate(m, 0.3f, 0, 0, -25).Rotate(m, 0.8f, 0, 0, 0).Smooth());
+                    anim.AddClip(AnimationClip.Create("OpenEmpty", 0.4f).Rotate(m, 0, 0, 0, 0).Rotate(m, 0.4f, 0, 0, -25).Smooth());
+                    var shells = b.Create("AmmoInShotgun", model.Transform, layer: HouseLayers.Player);
+                    b.Visual("ShellInBreech", shells.Transform, Mesh.Cylinder, SceneBuilder.Paint(new Color(0.6f, 0.1f, 0.08f)), new(-0.02f, 0.21f, 0.035f), new(0.06f, 0.04f, 0.06f), new(0, 0, 90));
+                    shells.SetActive(false);
+                    AimLine("ShootRay", o.Transform);
+                    break;
+                }
+                case "pepperspray":
+                {
+                    var cloud = b.Visual("SprayParticle", model.Transform, Mesh.Cone, new Material(new Color(0.9f, 0.5f, 0.2f, 0.35f), "Transparent"), new(0.1f, 0.58f, 0), new(0.3f, 0.8f, 0.3f), new(0, 0, -90));
+                    cloud.SetActive(false);
+                    break;
+                }
+            }
             o.SetActive(false);
         }
+    }
+
+    /// <summary>A faint line along the view from a held gun, shown while it can fire.</summary>
+    void AimLine(string name, Transform gun)
+    {
+        var line = b.Visual(name, gun, Mesh.Box, new Material(new Color(0.9f, 0.2f, 0.1f, 0.25f), "Transparent") { Emission = new Color(0.4f, 0.05f, 0) },
+            new(0, 0.2f, 4f), new(0.01f, 0.01f, 8f), layer: HouseLayers.Player);
+        line.SetActive(false);
     }
 }

@@ -55,7 +55,10 @@ public sealed partial class HouseBuilder
         camAnim.AddClip(HurtClip());
         b.Create("DoorRay", cam.Transform);
         b.Create("PickUpRay", cam.Transform);
-        var hand = b.Create("PlayerHand", cam.Transform, new Vector3(0.45f, -0.38f, 0.8f), layer: HouseLayers.Player);
+        // The hand stays at the eye and turns after the view (so it is not under the camera); its copies sit
+        // low and to the right in front.
+        var hand = b.Create("PlayerHand", player.Transform, new Vector3(0, HeadHeight, 0), layer: HouseLayers.Player);
+        hand.AddComponent<AudioSource>().SpatialBlend = 0f;
         BuildHeldCopies(hand.Transform);
         b.Create("DropPoint", cam.Transform, new Vector3(0, -0.4f, 1.4f));
         b.Create("DropPointFreezeTrap", player.Transform, new Vector3(0, -0.9f, 1.8f));

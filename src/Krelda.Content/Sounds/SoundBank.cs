@@ -104,6 +104,12 @@ public static partial class SoundBank
         r["landingThud"] = n => Thud(n, 0.7f, 48, rattle: true);
         r["spiderHiss"] = SpiderHiss;
         r["crowCaw"] = CrowCaw;
+        r["pickUp"] = PickUpRustle;
+        r["pickUpKey"] = KeyJingle;
+        r["pickUpCrossbow"] = n => Clack(n, 0.25f, 420);
+        r["pickUpSoft"] = n => Thud(n, 0.25f, 140);
+        r["pickUpSlosh"] = Slosh;
+        r["gunClick"] = n => Clack(n, 0.18f, 1400);
         AddCaptureSounds(r);
         return r;
     }
@@ -323,6 +329,42 @@ public static partial class SoundBank
         if (rattle)
             for (int k = 0; k < 6; k++) AddClick(x, n, (int)(n.Range(0.03f, 0.3f) * Rate), n.Range(900, 2500), 0.02f, 0.2f);
         return Edges(Normalize(x, 0.9f), Rate);
+    }
+
+    // ------------------------------------------------------------------ things taken in hand
+
+    /// <summary>A hand closing on something: a short soft scrape of noise.</summary>
+    static float[] PickUpRustle(Noise n)
+    {
+        var x = Buf(0.22f);
+        var bp = Biquad.BandPass(1800, 0.9f, Rate);
+        for (int i = 0; i < x.Length; i++) { float t = T(i); x[i] = bp.Run(n.Next()) * Ad(t, 0.01f, 0.12f); }
+        return Edges(Normalize(x, 0.5f), Rate);
+    }
+
+    /// <summary>Keys on a ring: a few bright, slightly detuned pings.</summary>
+    static float[] KeyJingle(Noise n)
+    {
+        var x = Buf(0.45f);
+        for (int k = 0; k < 5; k++) AddClick(x, n, (int)(n.Range(0f, 0.18f) * Rate), n.Range(2600, 4200), 0.08f, 0.5f);
+        return Edges(Normalize(x, 0.5f), Rate);
+    }
+
+    /// <summary>Wood or metal knocked against wood: a damped ping with a click on top.</summary>
+    static float[] Clack(Noise n, float seconds, float f0)
+    {
+        var x = Buf(seconds);
+        for (int i = 0; i < x.Length; i++) { float t = T(i); x[i] = MathF.Sin(Tau * f0 * t) * Decay(t, 0.03f) + n.Next() * Decay(t, 0.004f) * 0.6f; }
+        return Edges(Normalize(x, 0.6f), Rate);
+    }
+
+    /// <summary>Petrol moving in a can: low filtered noise swelling twice.</summary>
+    static float[] Slosh(Noise n)
+    {
+        var x = Buf(0.7f);
+        var lp = Biquad.LowPass(500, 1.2f, Rate);
+        for (int i = 0; i < x.Length; i++) { float t = T(i); x[i] = lp.Run(n.Next()) * (MathF.Sin(MathF.PI * t / 0.7f) * (0.6f + 0.4f * MathF.Sin(Tau * 3 * t))); }
+        return Edges(Normalize(x, 0.5f), Rate);
     }
 
     static float[] ButtonClick(Noise n)

@@ -15,6 +15,7 @@ public static class SceneWiring
         ControlsWiring.Wire,
         PursuerWiring.Wire,
         DayWiring.Wire,
+        ItemsWiring.Wire,
         ExitDoorWiring.Wire,
         MenusWiring.Wire,
         CaptureWiring.Wire,

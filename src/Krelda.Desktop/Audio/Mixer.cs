@@ -16,7 +16,7 @@ public sealed class Mixer
 {
     sealed class Track
     {
-        public AudioVoice Voice;
+        public AudioVoice Voice = null!;
         public double Position;   // in clip samples
         public float Gain, Pan;
         public float LastGain = -1, LastPan;

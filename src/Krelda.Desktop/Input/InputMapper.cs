@@ -45,10 +45,10 @@ public sealed class InputMapper
     Vector2 lastMouse;
     readonly Dictionary<int, Vector2> touches = new();
     readonly Dictionary<ControlAction, Component> held = new();
-    Component steering;
+    Component? steering;
     bool adClickArmed, adMouseWasDown;
 
-    public InputMapper(KeyBindings bindings = null) { Bindings = bindings ?? KeyBindings.Defaults(); }
+    public InputMapper(KeyBindings? bindings = null) { Bindings = bindings ?? KeyBindings.Defaults(); }
 
     /// <summary>The key table the devices are read with; rebinding it takes effect on the next frame.</summary>
     public KeyBindings Bindings { get; }

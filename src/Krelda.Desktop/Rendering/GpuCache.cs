@@ -42,7 +42,7 @@ public sealed unsafe class GpuCache : IDisposable
 
     /// <summary>The GPU copy of a mesh; <paramref name="detail"/> picks a coarser build of a curved primitive
     /// (custom meshes have one level only).</summary>
-    public GpuMesh Get(EMesh m, int detail = 0)
+    public GpuMesh? Get(EMesh? m, int detail = 0)
     {
         if (m == null) return null;
         if (m.Kind != MeshKind.Custom)
@@ -105,7 +105,7 @@ public sealed unsafe class GpuCache : IDisposable
 
     public static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
-    public Texture2D Get(ETexture t)
+    public Texture2D Get(ETexture? t)
     {
         if (t == null) return White;
         if (textures.TryGetValue(t, out var e) && e.Version == t.Version)

@@ -7,11 +7,11 @@ namespace Krelda.Desktop.Rendering;
 /// left-handed world (the same rule the house's custom meshes follow).</summary>
 public sealed class MeshData
 {
-    public Vector3[] Positions;
-    public Vector3[] Normals;
-    public Vector2[] UVs;
-    public Krelda.Engine.Color[] Colors;
-    public int[] Indices;
+    public Vector3[] Positions = null!;
+    public Vector3[] Normals = null!;
+    public Vector2[] UVs = null!;
+    public Krelda.Engine.Color[]? Colors;
+    public int[] Indices = null!;
     public int VertexCount => Positions.Length;
 }
 
@@ -106,21 +106,21 @@ public static class Primitives
     static Vector3 Ring(float phi) => new(MathF.Cos(phi), 0, MathF.Sin(phi));
 
     /// <summary>A lat-long band of a sphere of radius r centred at c, from polar angle t0 to t1.</summary>
-    static void SphereBand(Builder b, Vector3 c, float r, float t0, float t1, int rings, float v0, float v1, int Segments)
+    static void SphereBand(Builder b, Vector3 c, float r, float t0, float t1, int rings, float v0, float v1, int segments)
     {
-        int[,] ids = new int[rings + 1, Segments + 1];
+        int[,] ids = new int[rings + 1, segments + 1];
         for (int i = 0; i <= rings; i++)
         {
             float t = t0 + (t1 - t0) * i / rings;
-            for (int j = 0; j <= Segments; j++)
+            for (int j = 0; j <= segments; j++)
             {
-                float phi = MathF.Tau * j / Segments;
+                float phi = MathF.Tau * j / segments;
                 var dir = new Vector3(MathF.Sin(t) * MathF.Cos(phi), MathF.Cos(t), MathF.Sin(t) * MathF.Sin(phi));
-                ids[i, j] = b.Vertex(c + dir * r, dir, new((float)j / Segments, v0 + (v1 - v0) * i / rings));
+                ids[i, j] = b.Vertex(c + dir * r, dir, new((float)j / segments, v0 + (v1 - v0) * i / rings));
             }
         }
         for (int i = 0; i < rings; i++)
-            for (int j = 0; j < Segments; j++)
+            for (int j = 0; j < segments; j++)
                 b.Quad(ids[i, j], ids[i, j + 1], ids[i + 1, j + 1], ids[i + 1, j]);
     }
 
@@ -131,13 +131,13 @@ public static class Primitives
         return b.Done();
     }
 
-    static void Disc(Builder b, float y, float r, Vector3 normal, int Segments)
+    static void Disc(Builder b, float y, float r, Vector3 normal, int segments)
     {
         int centre = b.Vertex(new(0, y, 0), normal, new(0.5f, 0.5f));
         int first = -1, prev = -1;
-        for (int j = 0; j <= Segments; j++)
+        for (int j = 0; j <= segments; j++)
         {
-            var d = Ring(MathF.Tau * j / Segments);
+            var d = Ring(MathF.Tau * j / segments);
             int v = b.Vertex(new(d.X * r, y, d.Z * r), normal, new(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f));
             if (prev >= 0) b.Triangle(centre, prev, v);
             if (first < 0) first = v;
@@ -145,18 +145,18 @@ public static class Primitives
         }
     }
 
-    static void Side(Builder b, float y0, float y1, float r0, float r1, Vector3 slope, int Segments)
+    static void Side(Builder b, float y0, float y1, float r0, float r1, Vector3 slope, int segments)
     {
-        int[] lo = new int[Segments + 1], hi = new int[Segments + 1];
-        for (int j = 0; j <= Segments; j++)
+        int[] lo = new int[segments + 1], hi = new int[segments + 1];
+        for (int j = 0; j <= segments; j++)
         {
-            float phi = MathF.Tau * j / Segments;
+            float phi = MathF.Tau * j / segments;
             var d = Ring(phi);
             var normal = new Vector3(d.X * slope.X, slope.Y, d.Z * slope.X);
-            lo[j] = b.Vertex(new(d.X * r0, y0, d.Z * r0), normal, new((float)j / Segments, 0));
-            hi[j] = b.Vertex(new(d.X * r1, y1, d.Z * r1), normal, new((float)j / Segments, 1));
+            lo[j] = b.Vertex(new(d.X * r0, y0, d.Z * r0), normal, new((float)j / segments, 0));
+            hi[j] = b.Vertex(new(d.X * r1, y1, d.Z * r1), normal, new((float)j / segments, 1));
         }
-        for (int j = 0; j < Segments; j++)
+        for (int j = 0; j < segments; j++)
         {
             if (r1 > 1e-6f) b.Quad(lo[j], lo[j + 1], hi[j + 1], hi[j]);
             else b.Triangle(lo[j], lo[j + 1], hi[j]);

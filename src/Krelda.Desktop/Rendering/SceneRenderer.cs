@@ -22,7 +22,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         public GpuMesh Mesh;
         public Matrix4x4 World;
-        public EMaterial Material;
+        public EMaterial? Material;
         public float Distance;
         public bool Transparent;
     }
@@ -92,7 +92,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Collect(world, camPos, frustum, ref stats);
         foreach (var b in Batches.Ready())
         {
-            var (bc, be) = Frustum.WorldBox(b.Mesh.Min, b.Mesh.Max, Matrix4x4.Identity);
+            var (bc, be) = Frustum.WorldBox(b.Mesh!.Min, b.Mesh.Max, Matrix4x4.Identity);
             if (!frustum.Intersects(bc, be)) { stats.Culled++; continue; }
             stats.Batched += b.Count;
             opaque.Add(new Item { Mesh = b.Mesh, World = Matrix4x4.Identity, Material = b.Material, Distance = Vector3.DistanceSquared(bc, camPos) });
@@ -205,7 +205,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    void Walk(SceneObject o, bool hidden, SceneObject group, Vector3 camPos, in Frustum frustum, ref RenderStats stats)
+    void Walk(SceneObject o, bool hidden, SceneObject? group, Vector3 camPos, in Frustum frustum, ref RenderStats stats)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         var comps = o.Components;
@@ -233,7 +233,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < children.Count; i++) Walk(children[i].SceneObject, hidden, group, camPos, frustum, ref stats);
     }
 
-    void AddRenderer(MeshRenderer r, SceneObject group, Vector3 camPos, in Frustum frustum, ref RenderStats stats)
+    void AddRenderer(MeshRenderer r, SceneObject? group, Vector3 camPos, in Frustum frustum, ref RenderStats stats)
     {
         var g = cache.Get(r.Mesh);
         if (g == null || g.Parts.Length == 0) return;
@@ -244,10 +244,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         var (c, e) = Frustum.WorldBox(g.Min, g.Max, w);
         if (!frustum.Intersects(c, e)) { stats.Culled++; return; }
         bool blend = mat != null && mat.IsTransparent;
-        if (PrimitiveDetail && Primitives.IsCurved(r.Mesh.Kind))
+        if (PrimitiveDetail && Primitives.IsCurved(r.Mesh!.Kind))
         {
             float radius = e.Length(), dist = Vector3.Distance(c, camPos);
-            if (dist > radius) g = cache.Get(r.Mesh, Primitives.DetailFor(radius * pixelScale / dist));
+            if (dist > radius) g = cache.Get(r.Mesh, Primitives.DetailFor(radius * pixelScale / dist)) ?? g;
         }
         var item = new Item { Mesh = g, World = w, Material = mat, Distance = Vector3.DistanceSquared(c, camPos), Transparent = blend };
         if (blend) transparent.Add(item); else opaque.Add(item);

@@ -24,12 +24,12 @@ public sealed class StaticBatches : IDisposable
     internal struct Look
     {
         public int TransformVersion, MeshVersion;
-        public Mesh Mesh;
-        public EMaterial Material;
+        public Mesh? Mesh;
+        public EMaterial? Material;
         public EColor Color, Emission;
-        public ETexture Texture;
+        public ETexture? Texture;
         public float ScaleX, ScaleY;
-        public string Shader;
+        public string? Shader;
 
         public static Look Of(MeshRenderer r)
         {
@@ -47,7 +47,7 @@ public sealed class StaticBatches : IDisposable
             && ReferenceEquals(Texture, o.Texture) && ScaleX == o.ScaleX && ScaleY == o.ScaleY && Shader == o.Shader;
     }
 
-    readonly record struct Key(SceneObject Group, ETexture Texture, EColor Emission, int CellX, int CellZ);
+    readonly record struct Key(SceneObject? Group, ETexture? Texture, EColor Emission, int CellX, int CellZ);
 
     sealed class Candidate { public Look Look; public long Since, LastSeen; }
 
@@ -56,13 +56,13 @@ public sealed class StaticBatches : IDisposable
         internal readonly List<MeshRenderer> Members = new();
         internal readonly Dictionary<MeshRenderer, Look> Looks = new(ReferenceEqualityComparer.Instance);
         internal readonly Dictionary<MeshRenderer, long> SeenAt = new(ReferenceEqualityComparer.Instance);
-        internal GpuMesh Gpu;
+        internal GpuMesh? Gpu = null!;
         internal bool Dirty = true;
         internal int Seen;
         internal long LastSeen;
-        public EMaterial Material { get; init; }
+        public EMaterial Material { get; init; } = null!;
         public int Count => Members.Count;
-        public GpuMesh Mesh => Gpu;
+        public GpuMesh? Mesh => Gpu;
     }
 
     readonly Dictionary<Key, Batch> batches = new();
@@ -86,7 +86,7 @@ public sealed class StaticBatches : IDisposable
 
     /// <summary>Called for every renderer the camera's storey groups let through (before frustum culling). True
     /// when the renderer is drawn by its batch this frame; false when the caller should draw it alone.</summary>
-    public bool Offer(MeshRenderer r, SceneObject group)
+    public bool Offer(MeshRenderer r, SceneObject? group)
     {
         if (!Enabled) return false;
         if (memberOf.TryGetValue(r, out var b))
@@ -151,7 +151,7 @@ public sealed class StaticBatches : IDisposable
         return Matrix4x4.Invert(r.Transform.WorldMatrix, out _);
     }
 
-    static Key KeyFor(MeshRenderer r, SceneObject group, in Look look)
+    static Key KeyFor(MeshRenderer r, SceneObject? group, in Look look)
     {
         var p = r.Transform.Position;
         return new Key(group, look.Texture, look.Emission, (int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
@@ -170,7 +170,7 @@ public sealed class StaticBatches : IDisposable
         b.Gpu = null;
         b.Dirty = false;
         if (b.Members.Count == 0) return;
-        var merged = Merge(b.Members.Select(r => (DataOf(r.Mesh), r.Transform.WorldMatrix, b.Looks[r])).ToList());
+        var merged = Merge(b.Members.Select(r => (DataOf(r.Mesh!), r.Transform.WorldMatrix, b.Looks[r])).ToList());
         b.Gpu = GpuCache.Upload(merged, 0);
     }
 

@@ -10,15 +10,15 @@ public sealed class ViewCamera
 {
     public const string PlayerCameraName = "Main Camera";
 
-    ViewCamera(Krelda.Engine.Camera camera, Krelda.Engine.Camera player) { Camera = camera; Player = player; }
+    ViewCamera(Krelda.Engine.Camera camera, Krelda.Engine.Camera? player) { Camera = camera; Player = player; }
 
     public Krelda.Engine.Camera Camera { get; }
     /// <summary>The lens followed, or null when the scene has no player camera (the spot's own lens stays).</summary>
-    public Krelda.Engine.Camera Player { get; }
+    public Krelda.Engine.Camera? Player { get; }
 
     /// <summary>Places the camera at the spot (a name of <see cref="ViewSpots.Spots"/> or "x,y,z,yaw,pitch").
     /// Null when the spot cannot be read.</summary>
-    public static ViewCamera Attach(World world, string spot)
+    public static ViewCamera? Attach(World world, string spot)
     {
         var o = ViewSpots.Apply(world, spot);
         var cam = o?.GetComponent<Krelda.Engine.Camera>();
@@ -29,7 +29,7 @@ public sealed class ViewCamera
     }
 
     /// <summary>The player's camera, also while its rig is switched off (at the start the player lies in bed).</summary>
-    public static Krelda.Engine.Camera FindPlayerCamera(World world)
+    public static Krelda.Engine.Camera? FindPlayerCamera(World world)
     {
         foreach (var o in world.Objects)
             if (o.Name == PlayerCameraName && !o.IsTemplate && !o.IsDestroyed && o.GetComponent<Krelda.Engine.Camera>() is { } c) return c;

@@ -14,7 +14,7 @@ public sealed record AdError(int Code, string Message)
 /// </summary>
 public interface IAdvertisingService
 {
-    void Initialize(string appKey, IReadOnlyList<string> adUnits);
+    void Initialize(string? appKey, IReadOnlyList<string> adUnits);
     bool IsInitialized { get; }
     void LoadInterstitial();
     bool IsInterstitialReady();
@@ -22,13 +22,13 @@ public interface IAdvertisingService
     void SetConsent(bool consent);
     void OnApplicationPause(bool paused);
 
-    event Action InterstitialReady;
-    event Action<AdError> InterstitialLoadFailed;
-    event Action InterstitialShowSucceeded;
-    event Action<AdError> InterstitialShowFailed;
-    event Action InterstitialClicked;
-    event Action InterstitialOpened;
-    event Action InterstitialClosed;
+    event Action? InterstitialReady;
+    event Action<AdError>? InterstitialLoadFailed;
+    event Action? InterstitialShowSucceeded;
+    event Action<AdError>? InterstitialShowFailed;
+    event Action? InterstitialClicked;
+    event Action? InterstitialOpened;
+    event Action? InterstitialClosed;
 
     /// <summary>Raises the events that are due (called by the world once per frame).</summary>
     void DispatchEvents();
@@ -42,9 +42,9 @@ public static class AdvertisingSettings
     public const string LocalAppKey = "local";
     public const string InterstitialUnit = "interstitial";
 
-    public static string AppKey(Func<string, string> environment = null)
+    public static string AppKey(Func<string, string?>? environment = null)
     {
-        var v = (environment ?? Environment.GetEnvironmentVariable)(AppKeyVariable);
+        var v = environment != null ? environment(AppKeyVariable) : Environment.GetEnvironmentVariable(AppKeyVariable);
         return string.IsNullOrWhiteSpace(v) ? LocalAppKey : v.Trim();
     }
 
@@ -57,15 +57,15 @@ public abstract class AdvertisingServiceBase : IAdvertisingService
 {
     readonly Queue<Action> due = new();
 
-    public event Action InterstitialReady;
-    public event Action<AdError> InterstitialLoadFailed;
-    public event Action InterstitialShowSucceeded;
-    public event Action<AdError> InterstitialShowFailed;
-    public event Action InterstitialClicked;
-    public event Action InterstitialOpened;
-    public event Action InterstitialClosed;
+    public event Action? InterstitialReady;
+    public event Action<AdError>? InterstitialLoadFailed;
+    public event Action? InterstitialShowSucceeded;
+    public event Action<AdError>? InterstitialShowFailed;
+    public event Action? InterstitialClicked;
+    public event Action? InterstitialOpened;
+    public event Action? InterstitialClosed;
 
-    public abstract void Initialize(string appKey, IReadOnlyList<string> adUnits);
+    public abstract void Initialize(string? appKey, IReadOnlyList<string> adUnits);
     public abstract bool IsInitialized { get; }
     public abstract void LoadInterstitial();
     public abstract bool IsInterstitialReady();
@@ -111,7 +111,7 @@ public sealed class LocalAdvertisingService : AdvertisingServiceBase
     readonly World world;
     enum State { Empty, Loading, Ready, Showing }
     State state;
-    string appKey;
+    string? appKey;
 
     public LocalAdvertisingService(World world) { this.world = world; }
 
@@ -126,7 +126,7 @@ public sealed class LocalAdvertisingService : AdvertisingServiceBase
     public string PanelTitle { get; set; } = "Krelda";
     public string PanelText { get; set; } = "Thank you for playing. Tap the cross to go on.";
 
-    public override void Initialize(string appKey, IReadOnlyList<string> adUnits)
+    public override void Initialize(string? appKey, IReadOnlyList<string> adUnits)
     {
         this.appKey = string.IsNullOrWhiteSpace(appKey) ? AdvertisingSettings.LocalAppKey : appKey;
         AdUnits = adUnits?.ToArray() ?? Array.Empty<string>();
@@ -183,7 +183,7 @@ public sealed class ScriptedAdvertisingService : AdvertisingServiceBase
     /// <summary>Set by a show while ready, cleared by <see cref="RaiseClosed"/> or <see cref="RaiseShowFailed"/>.</summary>
     public bool IsShowing { get; private set; }
     public override bool IsInitialized => AppKey != null;
-    public string AppKey { get; private set; }
+    public string? AppKey { get; private set; }
     public IReadOnlyList<string> AdUnits { get; private set; } = Array.Empty<string>();
     public bool? Consent { get; private set; }
     public bool? ApplicationPaused { get; private set; }
@@ -192,7 +192,7 @@ public sealed class ScriptedAdvertisingService : AdvertisingServiceBase
     /// <summary>"Initialize", "LoadInterstitial", "ShowInterstitial", "SetConsent(True)", "OnApplicationPause(False)"...</summary>
     public IReadOnlyList<string> Calls => calls;
 
-    public override void Initialize(string appKey, IReadOnlyList<string> adUnits)
+    public override void Initialize(string? appKey, IReadOnlyList<string> adUnits)
     {
         AppKey = appKey; AdUnits = adUnits?.ToArray() ?? Array.Empty<string>();
         calls.Add("Initialize");

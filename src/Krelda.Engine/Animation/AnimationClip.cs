@@ -132,7 +132,7 @@ public sealed class AnimationClip
     /// <summary>Bumped on every change, so players bind new tracks.</summary>
     internal int Version { get; private set; }
 
-    public AnimationTrack GetTrack(string path)
+    public AnimationTrack? GetTrack(string path)
     {
         foreach (var t in tracks) if (t.Path == path) return t;
         return null;

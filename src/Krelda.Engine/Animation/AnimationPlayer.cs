@@ -26,7 +26,7 @@ public sealed class AnimationPlayer : Component
     /// <summary>Play <see cref="DefaultClip"/> each time the object becomes active (when nothing plays yet).</summary>
     public bool PlayAutomatically = true;
     /// <summary>Name of the clip <see cref="Play()"/> and activation play.</summary>
-    public string DefaultClip;
+    public string? DefaultClip;
 
     [NotCopied] readonly List<AnimationState> states = new();
     [NotCopied] readonly Dictionary<string, AnimationState> byName = new(StringComparer.Ordinal);
@@ -40,14 +40,14 @@ public sealed class AnimationPlayer : Component
     [NotCopied] AnimationState[] scratch = Array.Empty<AnimationState>();
     [NotCopied] internal bool registered;
 
-    sealed class Binding { public int version; public Transform[] nodes; }
+    sealed class Binding { public int Version; public Transform?[] Nodes = Array.Empty<Transform>(); }
     sealed class NodeBlend
     {
-        public Transform node;
-        public Vector3 pos, scale;
-        public Quaternion rot;
-        public float posW, rotW, scaleW;
-        public bool listed;
+        public Transform Node = null!;
+        public Vector3 Pos, Scale;
+        public Quaternion Rot;
+        public float PosW, RotW, ScaleW;
+        public bool Listed;
     }
     readonly record struct Pose(Vector3 Position, Quaternion Rotation, Vector3 Scale);
 
@@ -55,7 +55,7 @@ public sealed class AnimationPlayer : Component
 
     /// <summary>Adds a clip under its own name (or <paramref name="name"/>); a clip already under that name
     /// is replaced and stopped.</summary>
-    public AnimationState AddClip(AnimationClip clip, string name = null)
+    public AnimationState AddClip(AnimationClip clip, string? name = null)
     {
         if (clip == null) throw new ArgumentNullException(nameof(clip));
         name ??= clip.Name;
@@ -66,7 +66,7 @@ public sealed class AnimationPlayer : Component
         return s;
     }
 
-    public AnimationClip GetClip(string name) => name != null && byName.TryGetValue(name, out var s) ? s.Clip : null;
+    public AnimationClip? GetClip(string name) => name != null && byName.TryGetValue(name, out var s) ? s.Clip : null;
     public bool HasClip(string name) => name != null && byName.ContainsKey(name);
 
     public bool RemoveClip(string name)
@@ -90,7 +90,7 @@ public sealed class AnimationPlayer : Component
         }
     }
 
-    public bool TryGetState(string name, out AnimationState state)
+    public bool TryGetState(string? name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out AnimationState? state)
     {
         state = null;
         return name != null && byName.TryGetValue(name, out state);
@@ -99,7 +99,7 @@ public sealed class AnimationPlayer : Component
     string SafeName => SceneObject?.Name ?? "(unattached)";
     string ClipList() => states.Count == 0 ? "none" : string.Join(", ", states.Select(s => '"' + s.Name + '"'));
 
-    AnimationState Lookup(string name, string what)
+    AnimationState? Lookup(string name, string what)
     {
         if (name != null && byName.TryGetValue(name, out var s)) return s;
         // A content error: say so once per name, and let the game go on.
@@ -232,7 +232,7 @@ public sealed class AnimationPlayer : Component
         World.Animation.Remove(this);
     }
 
-    protected internal override Component CloneFor(SceneObject target, Func<object, object> remap)
+    protected internal override Component CloneFor(SceneObject target, Func<object?, object?> remap)
     {
         var copy = (AnimationPlayer)base.CloneFor(target, remap);
         foreach (var s in states)
@@ -269,7 +269,7 @@ public sealed class AnimationPlayer : Component
         {
             var s = scratch[i];
             if (s.endedThisFrame) s.ResetToStopped();
-            scratch[i] = null;
+            scratch[i] = null!; // let go of the state; the slot is filled again before it is read
         }
         if (!anyFading) fadeBase.Clear();
 
@@ -396,59 +396,59 @@ public sealed class AnimationPlayer : Component
             var mode = s.Clip.Interpolation;
             for (int k = 0; k < tracks.Count; k++)
             {
-                var node = nodes[k];
+                var node = nodes![k];
                 if (node == null) continue;
                 var track = tracks[k];
                 var m = track.Interpolation ?? mode;
                 var b = BlendOf(node);
-                if (track.HasPosition) { b.pos += w * track.EvaluateVector(track.positions, t, m); b.posW += w; }
-                if (track.HasScale) { b.scale += w * track.EvaluateVector(track.scales, t, m); b.scaleW += w; }
+                if (track.HasPosition) { b.Pos += w * track.EvaluateVector(track.positions, t, m); b.PosW += w; }
+                if (track.HasScale) { b.Scale += w * track.EvaluateVector(track.scales, t, m); b.ScaleW += w; }
                 if (track.HasRotation)
                 {
                     var q = track.EvaluateRotation(t, m);
-                    if (b.rotW > 0f && Quaternion.Dot(b.rot, q) < 0f) q = -q;
-                    b.rot += q * w;
-                    b.rotW += w;
+                    if (b.RotW > 0f && Quaternion.Dot(b.Rot, q) < 0f) q = -q;
+                    b.Rot += q * w;
+                    b.RotW += w;
                 }
             }
         }
 
         foreach (var b in touched)
         {
-            var node = b.node;
+            var node = b.Node;
             if (!node.SceneObject.IsDestroyed)
             {
                 // Channels below full weight blend with the pose the node held when the fade began;
                 // take that pose before this node is written.
-                bool partial = (b.posW > 0f && b.posW < 1f) || (b.rotW > 0f && b.rotW < 1f) || (b.scaleW > 0f && b.scaleW < 1f);
+                bool partial = (b.PosW > 0f && b.PosW < 1f) || (b.RotW > 0f && b.RotW < 1f) || (b.ScaleW > 0f && b.ScaleW < 1f);
                 var baseline = partial ? BaseOf(node) : default;
-                if (b.posW > 0f)
+                if (b.PosW > 0f)
                 {
-                    var v = b.posW >= 1f ? b.pos / b.posW : b.pos + baseline.Position * (1f - b.posW);
+                    var v = b.PosW >= 1f ? b.Pos / b.PosW : b.Pos + baseline.Position * (1f - b.PosW);
                     if (node.LocalPosition != v) node.LocalPosition = v;
                 }
-                if (b.scaleW > 0f)
+                if (b.ScaleW > 0f)
                 {
-                    var v = b.scaleW >= 1f ? b.scale / b.scaleW : b.scale + baseline.Scale * (1f - b.scaleW);
+                    var v = b.ScaleW >= 1f ? b.Scale / b.ScaleW : b.Scale + baseline.Scale * (1f - b.ScaleW);
                     if (node.LocalScale != v) node.LocalScale = v;
                 }
-                if (b.rotW > 0f)
+                if (b.RotW > 0f)
                 {
                     Quaternion q;
-                    if (b.rotW >= 1f) q = Quaternion.Normalize(b.rot);
+                    if (b.RotW >= 1f) q = Quaternion.Normalize(b.Rot);
                     else
                     {
                         var r = baseline.Rotation;
-                        if (Quaternion.Dot(b.rot, r) < 0f) r = -r;
-                        q = Quaternion.Normalize(b.rot + r * (1f - b.rotW));
+                        if (Quaternion.Dot(b.Rot, r) < 0f) r = -r;
+                        q = Quaternion.Normalize(b.Rot + r * (1f - b.RotW));
                     }
                     if (node.LocalRotation != q) node.LocalRotation = q;
                 }
             }
-            b.pos = b.scale = Vector3.Zero;
-            b.rot = default;
-            b.posW = b.rotW = b.scaleW = 0f;
-            b.listed = false;
+            b.Pos = b.Scale = Vector3.Zero;
+            b.Rot = default;
+            b.PosW = b.RotW = b.ScaleW = 0f;
+            b.Listed = false;
         }
         touched.Clear();
     }
@@ -465,40 +465,40 @@ public sealed class AnimationPlayer : Component
 
     NodeBlend BlendOf(Transform node)
     {
-        if (!blends.TryGetValue(node, out var b)) { b = new NodeBlend { node = node }; blends[node] = b; }
-        if (!b.listed) { b.listed = true; touched.Add(b); }
+        if (!blends.TryGetValue(node, out var b)) { b = new NodeBlend { Node = node }; blends[node] = b; }
+        if (!b.Listed) { b.Listed = true; touched.Add(b); }
         return b;
     }
 
-    Transform[] Bind(AnimationClip clip)
+    Transform?[]? Bind(AnimationClip clip)
     {
-        if (!bindings.TryGetValue(clip, out var bind)) { bind = new Binding { version = -1 }; bindings[clip] = bind; }
-        bool stale = bind.version != clip.Version;
+        if (!bindings.TryGetValue(clip, out var bind)) { bind = new Binding { Version = -1 }; bindings[clip] = bind; }
+        bool stale = bind.Version != clip.Version;
         if (!stale)
-            foreach (var node in bind.nodes)
+            foreach (var node in bind.Nodes)
                 if (node != null && (node.SceneObject.IsDestroyed || !node.IsChildOf(Transform))) { stale = true; break; }
         if (stale)
         {
             var tracks = clip.Tracks;
-            bind.nodes = new Transform[tracks.Count];
+            bind.Nodes = new Transform[tracks.Count];
             for (int i = 0; i < tracks.Count; i++)
             {
                 var path = tracks[i].Path;
                 var node = path.Length == 0 ? Transform : Transform.Find(path);
-                bind.nodes[i] = node;
+                bind.Nodes[i] = node;
                 if (node == null && reported.Add("path:" + clip.Name + "/" + path))
                     World.Log.Warn($"Clip '{clip.Name}' on '{SafeName}' keys '{path}', which is not below the object; that track is skipped.");
             }
-            bind.version = clip.Version;
+            bind.Version = clip.Version;
         }
-        return bind.nodes;
+        return bind.Nodes;
     }
 
     // ---------------------------------------------------------------- events
 
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo> eventMethods = new();
+    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> eventMethods = new();
 
-    static MethodInfo EventMethod(Type type, string name) => eventMethods.GetOrAdd((type, name),
+    static MethodInfo? EventMethod(Type type, string name) => eventMethods.GetOrAdd((type, name),
         static key => key.Item1.GetMethod(key.Item2, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes));
 
     void Dispatch(AnimationState s, string method)

@@ -14,9 +14,9 @@ public sealed class AnimationMachineState
     /// <summary>Cross-fade into this state; negative uses the machine's <see cref="AnimationStateMachine.TransitionLength"/>.</summary>
     public float FadeLength { get; set; } = -1f;
     /// <summary>When set, the clip speed is <see cref="Speed"/> × this float parameter.</summary>
-    public string SpeedParameter { get; set; }
+    public string? SpeedParameter { get; set; }
     /// <summary>A state entered by itself when a non-looping clip reaches its end.</summary>
-    public string Next { get; set; }
+    public string? Next { get; set; }
 
     public override string ToString() => $"{Name} → \"{Clip}\"";
 }
@@ -30,11 +30,11 @@ public sealed class AnimationMachineState
 public sealed class AnimationStateMachine : Component
 {
     /// <summary>The player whose clips the states play; null takes the one on the same object.</summary>
-    public AnimationPlayer Player;
+    public AnimationPlayer? Player;
     /// <summary>Seconds of cross-fade between states.</summary>
     public float TransitionLength = 0.2f;
     /// <summary>State entered when the object becomes active (and no state is current).</summary>
-    public string DefaultState;
+    public string? DefaultState;
 
     [NotCopied] readonly Dictionary<string, AnimationMachineState> states = new(StringComparer.Ordinal);
     [NotCopied] readonly List<Transition> transitions = new();
@@ -46,7 +46,7 @@ public sealed class AnimationStateMachine : Component
     sealed record Transition(string From, string To, Func<AnimationStateMachine, bool> When);
 
     /// <summary>The state last entered; null before the first.</summary>
-    public string CurrentState { get; private set; }
+    public string? CurrentState { get; private set; }
     public IReadOnlyCollection<AnimationMachineState> States => states.Values;
 
     /// <summary>Adds (or replaces) a state playing <paramref name="clip"/> of the player.</summary>
@@ -59,7 +59,7 @@ public sealed class AnimationStateMachine : Component
         return s;
     }
 
-    public AnimationMachineState GetState(string name) => name != null && states.TryGetValue(name, out var s) ? s : null;
+    public AnimationMachineState? GetState(string name) => name != null && states.TryGetValue(name, out var s) ? s : null;
     public bool HasState(string name) => name != null && states.ContainsKey(name);
     public bool IsInState(string name) => CurrentState == name;
 
@@ -77,7 +77,7 @@ public sealed class AnimationStateMachine : Component
     public void SetBool(string name, bool value) => bools[name] = value;
     public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
 
-    AnimationPlayer ResolvePlayer()
+    AnimationPlayer? ResolvePlayer()
     {
         if (Player != null) return Player;
         Player = SceneObject?.GetComponent<AnimationPlayer>();
@@ -167,7 +167,7 @@ public sealed class AnimationStateMachine : Component
 
     protected internal override void OnDestroyed() => World.Animation.Remove(this);
 
-    protected internal override Component CloneFor(SceneObject target, Func<object, object> remap)
+    protected internal override Component CloneFor(SceneObject target, Func<object?, object?> remap)
     {
         var copy = (AnimationStateMachine)base.CloneFor(target, remap);
         foreach (var s in states.Values)

@@ -33,11 +33,11 @@ public sealed class AnimationSystem
     {
         // Snapshots: an event or a transition may activate, deactivate or destroy objects mid-walk.
         int n = Snapshot(machines, ref machineScratch);
-        for (int i = 0; i < n; i++) { var m = machineScratch[i]; machineScratch[i] = null; if (m.registered) m.Advance(dt); }
+        for (int i = 0; i < n; i++) { var m = machineScratch[i]; machineScratch[i] = null!; if (m.registered) m.Advance(dt); }
         n = Snapshot(players, ref playerScratch);
-        for (int i = 0; i < n; i++) { var p = playerScratch[i]; playerScratch[i] = null; if (p.registered) p.Advance(dt); }
+        for (int i = 0; i < n; i++) { var p = playerScratch[i]; playerScratch[i] = null!; if (p.registered) p.Advance(dt); }
         n = Snapshot(heads, ref headScratch);
-        for (int i = 0; i < n; i++) { var h = headScratch[i]; headScratch[i] = null; if (h.registered) h.Apply(dt); }
+        for (int i = 0; i < n; i++) { var h = headScratch[i]; headScratch[i] = null!; if (h.registered) h.Apply(dt); }
     }
 
     static int Snapshot<T>(List<T> list, ref T[] scratch)

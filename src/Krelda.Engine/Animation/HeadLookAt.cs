@@ -12,8 +12,8 @@ namespace Krelda.Engine;
 public sealed class HeadLookAt : Component
 {
     /// <summary>The node turned; null turns this object's own node.</summary>
-    public Transform Head;
-    public Transform Target;
+    public Transform? Head;
+    public Transform? Target;
     /// <summary>Degrees left or right of the head's pose.</summary>
     public float MaxYaw = 70f;
     /// <summary>Degrees up or down from the head's pose.</summary>
@@ -26,7 +26,7 @@ public sealed class HeadLookAt : Component
     [NotCopied] float blend = -1f;  // below 0 until the first frame: starts at the switch's state
     [NotCopied] bool wrote;
     [NotCopied] Quaternion lastWritten, lastBase;
-    [NotCopied] Transform lastHead;
+    [NotCopied] Transform? lastHead;
     [NotCopied] internal bool registered;
 
     /// <summary>Switched on or off; the head eases toward or away from the target.</summary>
@@ -44,7 +44,7 @@ public sealed class HeadLookAt : Component
     /// <summary>Weight × ease: the fraction of the turn applied last frame.</summary>
     public float EffectiveWeight => Blend * weight;
 
-    Transform HeadNode => Head ?? SceneObject?.Transform;
+    Transform? HeadNode => Head ?? SceneObject?.Transform;
 
     internal void Apply(float dt)
     {
@@ -73,7 +73,7 @@ public sealed class HeadLookAt : Component
 
         var parentRot = head.Parent?.Rotation ?? Quaternion.Identity;
         var frame = Quaternion.Normalize(parentRot * basePose);
-        var toTarget = Target.Position - head.Position;
+        var toTarget = Target!.Position - head.Position;
         Quaternion turned = basePose;
         if (toTarget.LengthSquared() > 1e-10f)
         {

@@ -27,7 +27,7 @@ public sealed class AudioClip
 public sealed class AudioSource : Component
 {
     float volume = 1f;
-    public AudioClip Clip;
+    public AudioClip? Clip;
     /// <summary>Held within 0..1 on every write (fades rely on it).</summary>
     public float Volume { get => volume; set => volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
     public bool Loop;
@@ -40,7 +40,7 @@ public sealed class AudioSource : Component
     public float MinDistance = 1f;
     public float MaxDistance = 25f;
 
-    [NotCopied] internal AudioVoice main;
+    [NotCopied] internal AudioVoice? main;
 
     /// <summary>The main clip is playing (not paused, not ended). One-shots do not count.</summary>
     public bool IsPlaying => main != null && main.Active && !main.Paused;
@@ -63,7 +63,7 @@ public sealed class AudioSource : Component
             World.Log.Warn($"Audio source on '{Name}' cannot play while inactive or disabled.");
             return;
         }
-        System.StopVoice(main);
+        if (main != null) System.StopVoice(main);
         main = System.StartVoice(this, Clip, 1f, Loop, oneShot: false);
     }
 
@@ -168,13 +168,13 @@ public sealed class AudioSystem
 
     static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 
-    public AudioListener Listener => world.AllComponents<AudioListener>().FirstOrDefault(x => x.Enabled);
+    public AudioListener? Listener => world.AllComponents<AudioListener>().FirstOrDefault(x => x.Enabled);
 
     /// <summary>Plays a clip once at a world position on a voice of its own (volume held within 0..1).</summary>
-    public AudioVoice PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f)
+    public AudioVoice? PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f)
     {
         if (clip == null) return null;
-        var v = new AudioVoice(++nextId, null, clip, volume, loop: false, oneShot: true, position);
+        var v = new AudioVoice(++nextId, null!, clip, volume, loop: false, oneShot: true, position);
         voices.Add(v);
         return v;
     }

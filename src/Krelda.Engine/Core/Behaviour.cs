@@ -33,10 +33,10 @@ public abstract class Behaviour : Component
 
     /// <summary>Starts a timed sequence on this behaviour's object. Its first part runs at once.
     /// Returns null (and reports it) when the object is inactive.</summary>
-    public Sequence StartSequence(IEnumerator routine) => World.Sequences.Start(this, routine);
+    public Sequence? StartSequence(IEnumerator routine) => World.Sequences.Start(this, routine);
 
     public void StopAllSequences() => World.Sequences.StopAll(this);
 
-    public SceneObject Find(string name) => World.Find(name);
-    public SceneObject FindWithTag(string tag) => World.FindWithTag(tag);
+    public SceneObject? Find(string name) => World.Find(name);
+    public SceneObject? FindWithTag(string tag) => World.FindWithTag(tag);
 }

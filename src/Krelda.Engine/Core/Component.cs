@@ -4,7 +4,7 @@ namespace Krelda.Engine;
 /// this; game behaviours derive from <see cref="Behaviour"/>.</summary>
 public abstract class Component
 {
-    public SceneObject SceneObject { get; internal set; }
+    public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;
     public World World => SceneObject.World;
     public string Name => SceneObject.Name;
@@ -26,7 +26,7 @@ public abstract class Component
     /// <summary>Enabled and on an active object.</summary>
     public bool IsActiveAndEnabled => enabled && SceneObject != null && SceneObject.ActiveInHierarchy;
 
-    public T GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     internal bool activatedDelivered;
     internal void DeliverActivated() { if (activatedDelivered) return; activatedDelivered = true; OnActivated(); }
@@ -40,9 +40,9 @@ public abstract class Component
     protected internal virtual void OnDestroyed() { }
 
     /// <summary>Copies field values onto a fresh instance of the same type (instantiation).</summary>
-    protected internal virtual Component CloneFor(SceneObject target, Func<object, object> remap)
+    protected internal virtual Component CloneFor(SceneObject target, Func<object?, object?> remap)
     {
-        var copy = (Component)Activator.CreateInstance(GetType());
+        var copy = (Component)Activator.CreateInstance(GetType())!;
         FieldCopier.Copy(this, copy, remap);
         copy.enabled = enabled;
         copy.activatedDelivered = false;

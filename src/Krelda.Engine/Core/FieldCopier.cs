@@ -19,7 +19,7 @@ internal static class FieldCopier
         return list.ToArray();
     });
 
-    public static void Copy(Component from, Component to, Func<object, object> remap)
+    public static void Copy(Component from, Component to, Func<object?, object?> remap)
     {
         foreach (var f in FieldsOf(from.GetType()))
         {
@@ -31,7 +31,7 @@ internal static class FieldCopier
 
     /// <summary>Points the reference fields of an already copied component (and the elements of its reference
     /// lists) through <paramref name="remap"/> again; everything else the copy owns stays as it is.</summary>
-    public static void RemapReferences(Component c, Func<object, object> remap)
+    public static void RemapReferences(Component c, Func<object?, object?> remap)
     {
         foreach (var f in FieldsOf(c.GetType()))
         {
@@ -41,7 +41,7 @@ internal static class FieldCopier
                 case SceneObject or Transform or Component:
                     f.SetValue(c, remap(f.GetValue(c)));
                     break;
-                case Array arr when IsRefElement(arr.GetType().GetElementType()):
+                case Array arr when IsRefElement(arr.GetType().GetElementType()!):
                     for (int i = 0; i < arr.Length; i++) arr.SetValue(remap(arr.GetValue(i)), i);
                     break;
                 case IList list when list.GetType().IsGenericType && list.GetType().GetGenericTypeDefinition() == typeof(List<>)
@@ -52,23 +52,23 @@ internal static class FieldCopier
         }
     }
 
-    static object CopyValue(object v, Type declared, Func<object, object> remap)
+    static object? CopyValue(object? v, Type declared, Func<object?, object?> remap)
     {
         switch (v)
         {
             case null: return null;
             case SceneObject or Transform or Component: return remap(v);
             case string: return v;
-            case Array arr when IsRefElement(arr.GetType().GetElementType()):
+            case Array arr when IsRefElement(arr.GetType().GetElementType()!):
                 {
-                    var copy = Array.CreateInstance(arr.GetType().GetElementType(), arr.Length);
+                    var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
                     for (int i = 0; i < arr.Length; i++) copy.SetValue(remap(arr.GetValue(i)), i);
                     return copy;
                 }
             case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>)
                                  && IsRefElement(v.GetType().GetGenericArguments()[0]):
                 {
-                    var copy = (IList)Activator.CreateInstance(v.GetType());
+                    var copy = (IList)Activator.CreateInstance(v.GetType())!;
                     foreach (var item in list) copy.Add(remap(item));
                     return copy;
                 }

@@ -48,14 +48,14 @@ internal sealed class ObjectIndex
         list.Insert(i, o);
     }
 
-    public SceneObject FindByName(string name)
+    public SceneObject? FindByName(string name)
     {
         if (name == null || !byName.TryGetValue(name, out var list)) return null;
         foreach (var o in list) if (o.ActiveInHierarchy) return o;
         return null;
     }
 
-    public SceneObject FindByTag(string tag)
+    public SceneObject? FindByTag(string tag)
     {
         if (tag == null || !byTag.TryGetValue(tag, out var list)) return null;
         foreach (var o in list) if (o.ActiveInHierarchy) return o;

@@ -72,7 +72,7 @@ public sealed class SceneObject
 
     public Component AddComponent(Type type)
     {
-        var c = (Component)Activator.CreateInstance(type);
+        var c = (Component)Activator.CreateInstance(type)!;
         AttachComponent(c);
         return c;
     }
@@ -87,13 +87,13 @@ public sealed class SceneObject
 
     internal void RemoveComponentInternal(Component c) => components.Remove(c);
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         foreach (var c in components) if (c is T t) return t;
         return null;
     }
 
-    public bool TryGetComponent<T>(out T value) where T : class => (value = GetComponent<T>()) != null;
+    public bool TryGetComponent<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? value) where T : class => (value = GetComponent<T>()) != null;
 
     public IEnumerable<T> GetComponents<T>() where T : class
     {
@@ -101,7 +101,7 @@ public sealed class SceneObject
     }
 
     /// <summary>First component of type T on this object or any descendant (inactive ones included when asked).</summary>
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (includeInactive || ActiveInHierarchy)
         {
@@ -130,7 +130,7 @@ public sealed class SceneObject
         foreach (var child in Transform.Children) child.SceneObject.CollectInChildren(list, includeInactive);
     }
 
-    public T GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
         {

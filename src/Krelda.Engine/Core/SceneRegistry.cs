@@ -14,7 +14,7 @@ public sealed class SceneRegistry
 public sealed class ApplicationState
 {
     public bool QuitRequested { get; private set; }
-    public string LastStorePageOpened { get; private set; }
+    public string? LastStorePageOpened { get; private set; }
     public bool Paused { get; set; }
     /// <summary>Platform quality level 0, 1 or 2 (set by the game's quality behaviours).</summary>
     public int QualityLevel { get; set; } = 1;
@@ -30,7 +30,7 @@ public sealed class ApplicationState
     public bool InvertLook { get; set; }
     /// <summary>A page shipped with the game that the player asked to read (a path relative to the game's
     /// folder); <see cref="PageRequests"/> counts the asks so the same page can be opened twice.</summary>
-    public string LastPageOpened { get; private set; }
+    public string? LastPageOpened { get; private set; }
     public int PageRequests { get; private set; }
     public void Quit() => QuitRequested = true;
     public void OpenStorePage(string address) => LastStorePageOpened = address;

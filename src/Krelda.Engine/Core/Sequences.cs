@@ -35,8 +35,8 @@ public sealed class Sequence
     internal WaitKind kind;
     internal double resumeAt;
     internal long notBeforeFrame;
-    internal Func<bool> until;
-    internal Sequence waitingOn;
+    internal Func<bool>? until;
+    internal Sequence? waitingOn;
 
     internal Sequence(Behaviour owner) { Owner = owner; }
 
@@ -58,7 +58,7 @@ public sealed class SequenceRunner
 
     public int Count => running.Count;
 
-    public Sequence Start(Behaviour owner, IEnumerator routine)
+    public Sequence? Start(Behaviour owner, IEnumerator routine)
     {
         if (routine == null) throw new ArgumentNullException(nameof(routine));
         if (owner.SceneObject == null || !owner.SceneObject.ActiveInHierarchy)
@@ -157,8 +157,8 @@ public sealed class SequenceRunner
                 Sequence.WaitKind.Frame => true,
                 Sequence.WaitKind.Seconds => t.Time >= s.resumeAt - 1e-9,
                 Sequence.WaitKind.Realtime => t.UnscaledTime >= s.resumeAt - 1e-9,
-                Sequence.WaitKind.Until => Check(s, s.until),
-                Sequence.WaitKind.Other => !s.waitingOn.IsRunning,
+                Sequence.WaitKind.Until => Check(s, s.until!),
+                Sequence.WaitKind.Other => !s.waitingOn!.IsRunning,
                 _ => false,
             };
             if (go) Advance(s);

@@ -15,7 +15,7 @@ public sealed class Transform
     internal Transform(SceneObject owner) { SceneObject = owner; }
 
     public SceneObject SceneObject { get; }
-    public Transform Parent { get; private set; }
+    public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => children;
     public int ChildCount => children.Count;
     public Transform GetChild(int i) => children[i];
@@ -26,11 +26,11 @@ public sealed class Transform
 
     public Transform Root { get { var t = this; while (t.Parent != null) t = t.Parent; return t; } }
 
-    public void SetParent(Transform parent, bool keepWorld = true)
+    public void SetParent(Transform? parent, bool keepWorld = true)
     {
         if (parent == Parent) return;
         for (var p = parent; p != null; p = p.Parent)
-            if (p == this) throw new InvalidOperationException($"'{Name}' cannot be parented under its own child '{parent.Name}'.");
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot be parented under its own child '{parent!.Name}'.");
         Vector3 wp = Position; Quaternion wr = Rotation; Vector3 ws = LossyScale;
         bool wasActive = SceneObject.ActiveInHierarchy;
         Parent?.children.Remove(this);
@@ -162,12 +162,12 @@ public sealed class Transform
         => Position += worldSpace ? delta : TransformDirection(delta);
 
     /// <summary>Finds a descendant by a slash-separated path of child names ("Door/Hinge").</summary>
-    public Transform Find(string path)
+    public Transform? Find(string path)
     {
         var t = this;
         foreach (var part in path.Split('/'))
         {
-            Transform next = null;
+            Transform? next = null;
             foreach (var c in t.children) if (c.Name == part) { next = c; break; }
             if (next == null) return null;
             t = next;

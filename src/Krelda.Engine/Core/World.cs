@@ -16,9 +16,9 @@ public sealed class World
     readonly Dictionary<string, SceneObject> templates = new();
     int buildDepth;
     readonly List<SceneObject> pendingActivation = new();
-    string pendingScene;
+    string? pendingScene;
 
-    public World(int seed = 1, SettingsStore settings = null)
+    public World(int seed = 1, SettingsStore? settings = null)
     {
         Random = new GameRandom(seed);
         Settings = settings ?? SettingsStore.InMemory();
@@ -51,7 +51,7 @@ public sealed class World
     public SceneRegistry Scenes { get; } = new();
     internal ObjectIndex Index { get; }
 
-    public string CurrentScene { get; private set; }
+    public string? CurrentScene { get; private set; }
     public IReadOnlyList<SceneObject> Objects => objects;
     public IReadOnlyList<Behaviour> Behaviours => behaviours;
 
@@ -63,7 +63,7 @@ public sealed class World
     // ---------------------------------------------------------------- objects
 
     /// <summary>Creates an object in the current scene (active, at the origin, under <paramref name="parent"/>).</summary>
-    public SceneObject CreateObject(string name, Transform parent = null)
+    public SceneObject CreateObject(string name, Transform? parent = null)
     {
         var o = new SceneObject(this, name);
         objects.Add(o);
@@ -73,15 +73,15 @@ public sealed class World
     }
 
     /// <summary>First active object with exactly this name, in creation order; null when none.</summary>
-    public SceneObject Find(string name) => Index.FindByName(name);
-    public SceneObject FindWithTag(string tag) => Index.FindByTag(tag);
+    public SceneObject? Find(string name) => Index.FindByName(name);
+    public SceneObject? FindWithTag(string tag) => Index.FindByTag(tag);
     public List<SceneObject> FindAllWithTag(string tag) => Index.FindAllByTag(tag);
 
     /// <summary>All objects with this name, active or not (content checks and tests).</summary>
     public IEnumerable<SceneObject> FindAllIncludingInactive(string name) => Index.AllByName(name);
 
     /// <summary>Finds a component of type T on any active object (first in creation order).</summary>
-    public T FindComponent<T>() where T : class
+    public T? FindComponent<T>() where T : class
     {
         foreach (var o in objects)
             if (!o.IsDestroyed && o.ActiveInHierarchy && o.GetComponent<T>() is T t) return t;
@@ -125,7 +125,7 @@ public sealed class World
     }
 
     public void RegisterTemplate(string key, SceneObject template) => templates[key] = template;
-    public SceneObject GetTemplate(string key) => templates.TryGetValue(key, out var t) ? t : null;
+    public SceneObject? GetTemplate(string key) => templates.TryGetValue(key, out var t) ? t : null;
     public IReadOnlyDictionary<string, SceneObject> Templates => templates;
 
     public SceneObject Instantiate(SceneObject template) => Instantiate(template, template.Transform.Position, template.Transform.Rotation, null);
@@ -133,7 +133,7 @@ public sealed class World
 
     /// <summary>Copies a template (or any object): the copy is named template name + "(Clone)", gets fresh
     /// components with the template's field values, and references inside the template point to the copy.</summary>
-    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform parent)
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent)
     {
         if (template == null) throw new ArgumentNullException(nameof(template));
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -145,7 +145,7 @@ public sealed class World
             root.Name = template.Name + "(Clone)";
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
-            object Remap(object v) => v != null && map.TryGetValue(v, out var m) ? m : v;
+            object? Remap(object? v) => v != null && map.TryGetValue(v, out var m) ? m : v;
             foreach (var (src, dst) in EnumeratePairs(template, root))
                 foreach (var c in src.Components)
                 {
@@ -163,7 +163,7 @@ public sealed class World
         return root;
     }
 
-    SceneObject CloneTree(SceneObject src, Transform parent, Dictionary<object, object> map)
+    SceneObject CloneTree(SceneObject src, Transform? parent, Dictionary<object, object> map)
     {
         var o = new SceneObject(this, src.Name) { Layer = src.Layer };
         o.Tag = src.Tag;
@@ -201,7 +201,7 @@ public sealed class World
     }
 
     bool loadingScene;
-    string sceneAfterFrame;
+    string? sceneAfterFrame;
     long sceneAfterFrameAskedIn;
 
     /// <summary>Loads a scene at the end of the next frame rather than this one, so what this frame showed (a
@@ -240,7 +240,7 @@ public sealed class World
         SceneLoaded?.Invoke(name);
     }
 
-    public event Action<string> SceneLoaded;
+    public event Action<string>? SceneLoaded;
 
     /// <summary>While building, creation and enable hooks wait; they run when the outermost build ends,
     /// so a behaviour's links are all set before its creation hook.</summary>
@@ -462,7 +462,7 @@ public sealed class World
             if (c is Behaviour b && b.enabledHookDelivered) { b.enabledHookDelivered = false; SafeCall(b, b.OnDisabled, "disable hook"); }
             c.DeliverDeactivated();
             c.OnDestroyed();
-            Sequences.StopAll(c as Behaviour);
+            if (c is Behaviour behaviour) Sequences.StopAll(behaviour);
             c.SceneObject.RemoveComponentInternal(c);
             if (c is Behaviour bb) behaviours.Remove(bb);
         }

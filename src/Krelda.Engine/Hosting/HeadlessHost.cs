@@ -12,15 +12,15 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultDt = 1f / 60f;
 
-    readonly string tempFolder;
+    readonly string? tempFolder;
     int nextPointer = 100;
 
     /// <param name="registerScenes">Registers the scenes with the world (e.g. GameContent.Register).</param>
     /// <param name="seed">Seed of the world's random source.</param>
     /// <param name="settingsPath">A settings file to use and keep (restart tests); null for a temporary one.</param>
     /// <param name="ads">The advertising service (default: a <see cref="ScriptedAdvertisingService"/> the test drives).</param>
-    public HeadlessHost(Action<World> registerScenes = null, int seed = 1, string settingsPath = null,
-                        IAdvertisingService ads = null, int screenWidth = 1280, int screenHeight = 720)
+    public HeadlessHost(Action<World>? registerScenes = null, int seed = 1, string? settingsPath = null,
+                        IAdvertisingService? ads = null, int screenWidth = 1280, int screenHeight = 720)
     {
         if (settingsPath == null)
         {
@@ -38,10 +38,10 @@ public sealed class HeadlessHost : IDisposable
 
     public World World { get; }
     public SettingsStore Settings { get; }
-    public string SettingsPath => Settings.Path;
+    public string? SettingsPath => Settings.Path;
     public ScreenUI Screen => World.Screen;
     /// <summary>The advertising double, when the host made it.</summary>
-    public ScriptedAdvertisingService Ads => World.Ads as ScriptedAdvertisingService;
+    public ScriptedAdvertisingService? Ads => World.Ads as ScriptedAdvertisingService;
     public double Time => World.Time.Time;
 
     // ---------------------------------------------------------------- running
@@ -96,7 +96,7 @@ public sealed class HeadlessHost : IDisposable
     public T Get<T>() where T : class
         => World.FindComponent<T>() ?? throw new InvalidOperationException($"No active {typeof(T).Name} in scene '{World.CurrentScene}'.");
 
-    public T TryGet<T>(string objectName) where T : class => World.Find(objectName)?.GetComponent<T>();
+    public T? TryGet<T>(string objectName) where T : class => World.Find(objectName)?.GetComponent<T>();
 
     // ---------------------------------------------------------------- pointer
 
@@ -158,7 +158,7 @@ public sealed class HeadlessHost : IDisposable
     public bool Press(string objectName)
     {
         var o = FindObject(objectName);
-        var control = (Component)o.GetComponent<Selectable>() ?? o.GetComponents<Component>().FirstOrDefault(c => c is IPointerHandler)
+        var control = (Component?)o.GetComponent<Selectable>() ?? o.GetComponents<Component>().FirstOrDefault(c => c is IPointerHandler)
                       ?? throw new InvalidOperationException($"'{objectName}' has no control to press.");
         bool ok = Screen.Press(control);
         Step();

@@ -21,16 +21,16 @@ internal sealed partial class NavGrid
     public readonly float OriginX, OriginZ, Cell;
     public readonly int Width, Depth;
     /// <summary>Spans of column c are colStart[c] .. colEnd[c]-1, lowest first.</summary>
-    internal int[] colStart, colEnd;
-    internal float[] y;
-    internal float[] ceiling;
-    internal bool[] staticOk;
+    internal int[] colStart = null!, colEnd = null!;
+    internal float[] y = null!;
+    internal float[] ceiling = null!;
+    internal bool[] staticOk = null!;
     /// <summary>Why a span failed its static test (for <see cref="NavigationWorld.Inspect"/>).</summary>
-    internal ClosedBy[] closed;
+    internal ClosedBy[] closed = null!;
     internal enum ClosedBy : byte { None, Obstacle, Ledge }
-    internal ushort[] carve;
-    internal int[] links; // span*8 + dir, -1 when none
-    internal int[] colOf;
+    internal ushort[] carve = null!;
+    internal int[] links = null!; // span*8 + dir, -1 when none
+    internal int[] colOf = null!;
     public int SpanCount { get; private set; }
 
     NavGrid(NavBuildSettings s, float ox, float oz, int w, int d)
@@ -39,9 +39,9 @@ internal sealed partial class NavGrid
     }
 
     /// <summary>1 where statically walkable and not carved (kept in step with both).</summary>
-    internal byte[] walk;
+    internal byte[] walk = null!;
     /// <summary>Span centres, packed for the search.</summary>
-    internal Vector3[] center;
+    internal Vector3[] center = null!;
 
     public bool Walkable(int s) => walk[s] != 0;
 
@@ -150,11 +150,11 @@ internal sealed partial class NavGrid
         var cols_ = new List<int>(runs.Count);
         // Spans are numbered tile by tile (16 × 16 columns), so the cells a search touches together lie
         // together in memory.
-        const int Tile = 16;
-        for (int tz = 0; tz < Depth; tz += Tile)
-            for (int tx = 0; tx < Width; tx += Tile)
-                for (int cz = tz; cz < Math.Min(Depth, tz + Tile); cz++)
-                    for (int cx = tx; cx < Math.Min(Width, tx + Tile); cx++)
+        const int tile = 16;
+        for (int tz = 0; tz < Depth; tz += tile)
+            for (int tx = 0; tx < Width; tx += tile)
+                for (int cz = tz; cz < Math.Min(Depth, tz + tile); cz++)
+                    for (int cx = tx; cx < Math.Min(Width, tx + tile); cx++)
                     {
                         int c = cz * Width + cx;
                         colStart[c] = ys.Count;

@@ -4,14 +4,14 @@ namespace Krelda.Engine;
 
 internal sealed partial class NavGrid
 {
-    static readonly int[] DiagMask = { 0, 0, 0, 0, 0b0011, 0b0110, 0b1100, 0b1001 };
+    static readonly int[] diagMask = { 0, 0, 0, 0, 0b0011, 0b0110, 0b1100, 0b1001 };
 
     // Search state, reused between queries (one world runs on one thread), packed per cell.
     struct SearchNode { public float G, H; public int Parent, Stamp, HStamp; }
-    SearchNode[] node;
+    SearchNode[] node = null!;
     int searchId;
     int heapCount;
-    int[] component;
+    int[] component = null!;
     bool componentsDirty = true;
 
     /// <summary>Inflation of the A* heuristic; a little above 1 expands far fewer cells across a house and
@@ -24,7 +24,7 @@ internal sealed partial class NavGrid
 
     /// <summary>Nearest walkable span by straight-line distance to the nearest point of its cell, within
     /// <paramref name="maxDistance"/>; <paramref name="hit"/> is that point on the span's floor.</summary>
-    public int Nearest(Vector3 p, float maxDistance, out Vector3 hit, Func<int, bool> accept = null, bool preferBelow = false)
+    public int Nearest(Vector3 p, float maxDistance, out Vector3 hit, Func<int, bool>? accept = null, bool preferBelow = false)
     {
         hit = default;
         if (!(maxDistance >= 0f) || !Finite(p)) return -1;
@@ -190,7 +190,7 @@ internal sealed partial class NavGrid
             int open = 0;
             for (int dir = 0; dir < 8; dir++)
             {
-                if (dir >= 4 && (open & DiagMask[dir]) != DiagMask[dir]) continue;
+                if (dir >= 4 && (open & diagMask[dir]) != diagMask[dir]) continue;
                 int n = links[lb + dir];
                 if (n < 0 || walk[n] == 0) continue;
                 if (dir < 4) open |= 1 << dir;
@@ -223,7 +223,7 @@ internal sealed partial class NavGrid
             int b = s * LandmarkCount;
             for (int i = 0; i < activeCount; i++)
             {
-                int dn = landmarkDist[b + active[i]];
+                int dn = landmarkDist![b + active[i]];
                 if (dn != Unreached)
                 {
                     // Stored rounded down: one unit off either way keeps the bound a lower bound.
@@ -246,10 +246,10 @@ internal sealed partial class NavGrid
     public const int LandmarkCount = 24;
     const int Extremes = 16;
     // Stored in 2 cm units as 16-bit numbers (up to 1.3 km): half the memory the search walks through.
-    internal ushort[] landmarkDist; // span * LandmarkCount + k
+    internal ushort[]? landmarkDist; // span * LandmarkCount + k
     const float LandmarkUnit = 0.02f;
     const ushort Unreached = ushort.MaxValue;
-    int[] staticRegion;
+    int[] staticRegion = null!;
 
     // The few landmarks that bound this query best at its start (the others add little and cost time).
     const int ActiveLandmarks = 24;
@@ -504,7 +504,7 @@ internal sealed partial class NavGrid
 
     /// <summary>A path from point a (on span sa) toward point b (on span sb): corners after a, ending at the
     /// goal. When sb cannot be reached the path ends at the reachable span nearest to b (partial).</summary>
-    public NavPathStatus Plan(int sa, Vector3 a, int sb, Vector3 b, List<Vector3> corners, List<int> cornerSpans)
+    public NavPathStatus Plan(int sa, Vector3 a, int sb, Vector3 b, List<Vector3> corners, List<int>? cornerSpans)
     {
         corners.Clear(); cornerSpans?.Clear();
         int start = sa;
@@ -561,7 +561,7 @@ internal sealed partial class NavGrid
 
     /// <summary>Keeps only the corners the straight lines need: from each corner, the farthest raw-path cell
     /// still in sight (found by galloping, then bisecting) becomes the next corner.</summary>
-    void StringPull(List<int> raw, Vector3 startPoint, Vector3 goalPoint, List<Vector3> corners, List<int> cornerSpans)
+    void StringPull(List<int> raw, Vector3 startPoint, Vector3 goalPoint, List<Vector3> corners, List<int>? cornerSpans)
     {
         int n = raw.Count;
         int anchor = 0;

@@ -9,7 +9,7 @@ internal abstract class NavSolid
 {
     public Vector3 Min, Max;
     float bandLo = float.NaN, bandHi = float.NaN;
-    Vector2[] bandPoly;
+    Vector2[]? bandPoly;
 
     /// <summary>The part of a vertical line at (x, z) inside the solid; <paramref name="topNormalY"/> is the
     /// up component of the surface normal where the line leaves it at the top.</summary>
@@ -28,11 +28,11 @@ internal abstract class NavSolid
         return bandPoly == null ? float.PositiveInfinity : Geometry2D.DistanceToConvex(bandPoly, new Vector2(x, z));
     }
 
-    protected abstract Vector2[] BandFootprint(float lo, float hi);
+    protected abstract Vector2[]? BandFootprint(float lo, float hi);
 
     /// <summary>Projection onto XZ of the convex hull of <paramref name="points"/> clipped to lo ≤ y ≤ hi:
     /// the points inside the slab plus where the segments between them cross its two planes.</summary>
-    protected static Vector2[] ClipProject(Vector3[] points, (int a, int b)[] edges, float lo, float hi)
+    protected static Vector2[]? ClipProject(Vector3[] points, (int a, int b)[] edges, float lo, float hi)
     {
         var pts = new List<Vector2>(32);
         foreach (var p in points) if (p.Y >= lo && p.Y <= hi) pts.Add(new Vector2(p.X, p.Z));
@@ -71,7 +71,7 @@ internal abstract class NavSolid
     }
 
     /// <summary>The convex solid of a collider, or null for shapes the grid does not use.</summary>
-    public static NavSolid From(Collider c)
+    public static NavSolid? From(Collider c)
     {
         var m = c.Transform.WorldMatrix;
         switch (c)
@@ -90,7 +90,7 @@ internal abstract class NavSolid
         return null;
     }
 
-    static NavSolid FromMesh(Mesh mesh, Matrix4x4 m, Vector3 center)
+    static NavSolid? FromMesh(Mesh mesh, Matrix4x4 m, Vector3 center)
     {
         switch (mesh.Kind)
         {
@@ -119,7 +119,7 @@ internal abstract class NavSolid
 
     /// <summary>Triangles of the convex hull of the points (every face, split or not, is covered), or null
     /// for more points than a plain search over point triples can afford; then the mesh's own triangles serve.</summary>
-    static int[] HullTriangles(Vector3[] pts)
+    static int[]? HullTriangles(Vector3[] pts)
     {
         var uniq = new List<Vector3>();
         foreach (var p in pts)
@@ -213,7 +213,7 @@ internal sealed class BoxSolid : NavSolid
         return lo <= hi;
     }
 
-    protected override Vector2[] BandFootprint(float lo, float hi) => ClipProject(corners, edges, lo, hi);
+    protected override Vector2[]? BandFootprint(float lo, float hi) => ClipProject(corners, edges, lo, hi);
 }
 
 internal sealed class SphereSolid : NavSolid
@@ -245,7 +245,7 @@ internal sealed class SphereSolid : NavSolid
         return d < 0f ? 0f : d;
     }
 
-    protected override Vector2[] BandFootprint(float lo, float hi) => null;
+    protected override Vector2[]? BandFootprint(float lo, float hi) => null;
 }
 
 /// <summary>A convex mesh given by its world vertices and the triangles of its hull.</summary>
@@ -292,7 +292,7 @@ internal sealed class HullSolid : NavSolid
         return lo <= hi;
     }
 
-    protected override Vector2[] BandFootprint(float lo, float hi) => ClipProject(v, edges, lo, hi);
+    protected override Vector2[]? BandFootprint(float lo, float hi) => ClipProject(v, edges, lo, hi);
 }
 
 /// <summary>One triangle of a mesh that is not convex: a surface with no inside.</summary>
@@ -320,7 +320,7 @@ internal sealed class TriangleSolid : NavSolid
         return true;
     }
 
-    protected override Vector2[] BandFootprint(float lo, float hi) => ClipProject(v, edges, lo, hi);
+    protected override Vector2[]? BandFootprint(float lo, float hi) => ClipProject(v, edges, lo, hi);
 }
 
 internal static class Geometry2D

@@ -151,7 +151,7 @@ public sealed class NavObstacle : Component
     [NotCopied] internal bool carving;
     [NotCopied] internal int carvedVersion = int.MinValue;
     [NotCopied] internal Vector3 carvedCenter, carvedSize;
-    [NotCopied] internal Transform carvedNode;
+    [NotCopied] internal Transform? carvedNode;
     [NotCopied] internal Matrix4x4 carvedMatrix;
 
     /// <summary>Grid cells this obstacle blocks now.</summary>
@@ -188,11 +188,11 @@ public sealed class NavigationWorld
     readonly World world;
     readonly List<NavAgent> agents = new();
     readonly List<NavObstacle> obstacles = new();
-    NavGrid grid;
-    string builtForScene;
+    NavGrid? grid;
+    string? builtForScene;
     /// <summary>The grid of the current scene: a grid built for another scene is dropped once a new scene
     /// has loaded without building its own.</summary>
-    internal NavGrid Grid
+    internal NavGrid? Grid
     {
         get
         {
@@ -207,7 +207,7 @@ public sealed class NavigationWorld
 
     /// <summary>True once <see cref="Build"/> has made a grid.</summary>
     public bool IsBuilt => Grid != null;
-    public NavBuildSettings Settings => Grid?.Settings;
+    public NavBuildSettings? Settings => Grid?.Settings;
     /// <summary>Floor cells of the grid (all storeys), and how many of them are walkable now.</summary>
     public int CellCount => Grid?.SpanCount ?? 0;
     public int WalkableCellCount { get { if (Grid == null) return 0; int n = 0; for (int i = 0; i < Grid.SpanCount; i++) if (Grid.Walkable(i)) n++; return n; } }
@@ -250,7 +250,7 @@ public sealed class NavigationWorld
     /// upward tops with headroom; obstacles and ledges are kept an agent radius away. Colliders of dynamic
     /// bodies, character capsules, triggers, agents, carving obstacles and <see cref="NavIgnore"/> objects do
     /// not count. Replaces any earlier grid; agents are put back on it where their objects stand.</summary>
-    public void Build(NavBuildSettings settings = null)
+    public void Build(NavBuildSettings? settings = null)
     {
         settings = (settings ?? new NavBuildSettings()).Clone();
         settings.Validate();
@@ -380,7 +380,7 @@ public sealed class NavigationWorld
     internal void SyncObstacles()
     {
         if (Grid == null) return;
-        Dictionary<int, bool> touched = null; // span -> was free of carving before
+        Dictionary<int, bool>? touched = null; // span -> was free of carving before
         foreach (var o in obstacles)
         {
             bool want = o.Carve && o.SceneObject != null && !o.SceneObject.IsDestroyed && o.IsActiveAndEnabled;
@@ -399,7 +399,7 @@ public sealed class NavigationWorld
             CarveNow(o, touched ??= new());
         }
         if (touched == null) return;
-        List<int> blocked = null, freed = null;
+        List<int>? blocked = null, freed = null;
         foreach (var (s, wasFree) in touched)
         {
             bool free = Grid.carve[s] == 0;
@@ -417,7 +417,7 @@ public sealed class NavigationWorld
         o.carvedMatrix = o.Transform.WorldMatrix;
         o.carvedCenter = o.Center; o.carvedSize = o.Size;
         var box = new BoxSolid(o.carvedMatrix, o.Center, o.Size);
-        float r = g.Settings.AgentRadius, h = g.Settings.AgentHeight;
+        float r = g!.Settings.AgentRadius, h = g.Settings.AgentHeight;
         g.ColumnRange(box.Min.X, box.Max.X, box.Min.Z, box.Max.Z, r, out int x0, out int x1, out int z0, out int z1);
         for (int cz = z0; cz <= z1; cz++)
             for (int cx = x0; cx <= x1; cx++)
@@ -441,7 +441,7 @@ public sealed class NavigationWorld
     {
         foreach (int s in o.carved)
         {
-            touched.TryAdd(s, Grid.carve[s] == 0);
+            touched.TryAdd(s, Grid!.carve[s] == 0);
             Grid.RemoveCarve(s);
         }
         o.carved.Clear();
@@ -450,11 +450,11 @@ public sealed class NavigationWorld
 
     /// <summary>Agents whose way ahead crosses newly blocked cells plan again; so do agents stopped short of
     /// an unreachable destination when cells open.</summary>
-    void AfterCarveChange(List<int> blocked, List<int> freed)
+    void AfterCarveChange(List<int>? blocked, List<int>? freed)
     {
         bool anyBlocked = blocked is { Count: > 0 }, anyFreed = freed is { Count: > 0 };
         if (!anyBlocked && !anyFreed) return;
-        Grid.MarkWalkabilityChanged();
+        Grid!.MarkWalkabilityChanged();
         foreach (var a in agents)
         {
             if (!a.hasRequest || a.replan) continue;
@@ -466,11 +466,11 @@ public sealed class NavigationWorld
     bool PathStillClear(NavAgent a)
     {
         if (!a.placed) return true;
-        if (a.cornerIndex >= a.corners.Count) return Grid.Walkable(a.span);
+        if (a.cornerIndex >= a.corners.Count) return Grid!.Walkable(a.span);
         int s = a.span; var p = a.feet;
         for (int i = a.cornerIndex; i < a.corners.Count; i++)
         {
-            if (!Grid.LineOfSight(s, p, a.cornerSpans[i], a.corners[i], out _, out _)) return false;
+            if (!Grid!.LineOfSight(s, p, a.cornerSpans[i], a.corners[i], out _, out _)) return false;
             s = a.cornerSpans[i]; p = a.corners[i];
         }
         return true;
@@ -516,7 +516,7 @@ public sealed class NavigationWorld
     {
         var p = a.Transform.Position - new Vector3(0f, a.BaseOffset, 0f);
         if (!NavGrid.Finite(p)) { a.placed = false; return; }
-        int s = Grid.SpanUnder(p, Grid.Settings.AgentHeight * 1.5f);
+        int s = Grid!.SpanUnder(p, Grid.Settings.AgentHeight * 1.5f);
         Vector3 hit;
         if (s >= 0 && Grid.Walkable(s)) hit = new Vector3(p.X, Grid.SurfaceHeight(s, p.X, p.Z), p.Z);
         else s = Grid.Nearest(p, float.PositiveInfinity, out hit, null, preferBelow: true);
@@ -532,7 +532,7 @@ public sealed class NavigationWorld
         PlanCount++;
         a.replan = false;
         a.PathPending = false;
-        var status = Grid.Plan(a.span, a.feet, a.requestSpan, a.requestPoint, a.corners, a.cornerSpans);
+        var status = Grid!.Plan(a.span, a.feet, a.requestSpan, a.requestPoint, a.corners, a.cornerSpans);
         a.cornerIndex = 0;
         a.plannedGoal = a.requestSpan;
         a.PathStatus = status;
@@ -589,7 +589,7 @@ public sealed class NavigationWorld
 
         if (new Vector2(old.X, old.Z) != pos)
         {
-            int s = Grid.Follow(span, pos.X, pos.Y);
+            int s = Grid!.Follow(span, pos.X, pos.Y);
             if (s >= 0) a.span = s;
             a.feet = new Vector3(pos.X, Grid.SurfaceHeight(a.span, pos.X, pos.Y), pos.Y);
         }

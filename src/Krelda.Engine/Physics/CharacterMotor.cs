@@ -11,12 +11,12 @@ namespace Krelda.Engine;
 // free; overlaps left by others (a door swinging in) are pushed out first.
 public sealed partial class PhysicsWorld
 {
-    ColliderEntry mover;
-    CharacterCapsule moverCap;
+    ColliderEntry? mover;
+    CharacterCapsule? moverCap;
     float mR, mHalf, mCosLimit, mStepOffset, mFeetY;
-    DynamicTree.SweepCastFilterPre moverPre;
-    DynamicTree.SweepCastFilterPost moverPost;
-    DynamicTree.RayCastFilterPre moverRayPre;
+    DynamicTree.SweepCastFilterPre? moverPre;
+    DynamicTree.SweepCastFilterPost? moverPost;
+    DynamicTree.RayCastFilterPre? moverRayPre;
     readonly List<KShape> moverOverlaps = new();
 
     internal void EnsureJoined()
@@ -31,8 +31,8 @@ public sealed partial class PhysicsWorld
         if (p is not KShape k) return false;
         var e = k.E;
         if (!e.Live || e.Trigger || e == mover) return false;
-        if (e.C.Transform.IsChildOf(moverCap.Transform)) return false;
-        return ignored.Count == 0 || !ignored.Contains(PairKey(e.Id, mover.Id));
+        if (e.C.Transform.IsChildOf(moverCap!.Transform)) return false;
+        return ignored.Count == 0 || !ignored.Contains(PairKey(e.Id, mover!.Id));
     }
 
     struct MoveState
@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
         moverPost ??= r =>
         {
             if (r.Lambda > 0f) return true;
-            moverOverlaps.Add((KShape)r.Entity);
+            moverOverlaps.Add((KShape)r.Entity!);
             return false;
         };
         mR = cap.WorldRadius;

@@ -69,7 +69,7 @@ public sealed class ParticleSpray : Component
     }
 
     /// <summary>One physics step: emit, move, collide, age out.</summary>
-    internal void Advance(float dt, PhysicsWorld physics, List<(ParticleSpray spray, SceneObject hit)> hits)
+    internal void Advance(float dt, PhysicsWorld physics, List<(ParticleSpray spray, SceneObject? hit)> hits)
     {
         if (Enabled && Emitting && Rate > 0f)
         {
@@ -106,7 +106,7 @@ public sealed class ParticleSpray : Component
 public sealed partial class PhysicsWorld
 {
     readonly List<ParticleSpray> sprays = new();
-    readonly List<(ParticleSpray spray, SceneObject hit)> sprayHits = new();
+    readonly List<(ParticleSpray spray, SceneObject? hit)> sprayHits = new();
 
     internal void RegisterSpray(ParticleSpray s) { if (!sprays.Contains(s)) sprays.Add(s); }
     internal void UnregisterSpray(ParticleSpray s) => sprays.Remove(s);
@@ -126,11 +126,11 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    void ReportParticle(SceneObject to, SceneObject other)
+    void ReportParticle(SceneObject? to, SceneObject? other)
     {
         if (to == null || to.IsDestroyed || !to.ActiveInHierarchy) return;
         foreach (var c in to.Components.ToArray())
             if (c is Behaviour b && c is IParticleCollisionHandler h && b.SceneObject == to)
-                world.SafeCall(b, () => h.OnParticleCollision(other), "particle collision hook");
+                world.SafeCall(b, () => h.OnParticleCollision(other!), "particle collision hook");
     }
 }

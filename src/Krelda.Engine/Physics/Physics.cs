@@ -45,9 +45,9 @@ public struct RaycastHit
     public Vector3 Point;
     public Vector3 Normal;
     public float Distance;
-    public SceneObject SceneObject => Collider?.SceneObject;
-    public Transform Transform => Collider?.Transform;
-    public PhysicsBody Body => Collider?.AttachedBody;
+    public SceneObject? SceneObject => Collider?.SceneObject;
+    public Transform? Transform => Collider?.Transform;
+    public PhysicsBody? Body => Collider?.AttachedBody;
 }
 
 /// <summary>Base of all colliders. Static unless a <see cref="PhysicsBody"/> is on the object or a parent.
@@ -58,9 +58,9 @@ public abstract class Collider : Component
     /// <summary>Centre of the shape in the node's local space.</summary>
     public Vector3 Center;
     /// <summary>The body this collider moves with (on its own object or a parent), if any.</summary>
-    public PhysicsBody AttachedBody => SceneObject?.GetComponentInParent<PhysicsBody>();
+    public PhysicsBody? AttachedBody => SceneObject?.GetComponentInParent<PhysicsBody>();
 
-    [NotCopied] internal ColliderEntry entry;
+    [NotCopied] internal ColliderEntry? entry;
     [NotCopied] internal int physicsId;
     [NotCopied] internal bool reportedBadShape;
 
@@ -80,9 +80,9 @@ public abstract class Collider : Component
     internal abstract ShapeSignature Signature();
     /// <summary>Builds the engine shape for the node's absolute scale; the offset (already scaled, in the
     /// node's rotation frame) is added to the centre.</summary>
-    internal abstract Jitter2.Collision.Shapes.RigidBodyShape BuildShape(Vector3 scale, out Vector3 offset);
+    internal abstract Jitter2.Collision.Shapes.RigidBodyShape? BuildShape(Vector3 scale, out Vector3 offset);
     /// <summary>Per-triangle shapes for a static non-convex mesh; null for everything else.</summary>
-    internal virtual List<Jitter2.Collision.Shapes.RigidBodyShape> BuildTriangles(Vector3 scale) => null;
+    internal virtual List<Jitter2.Collision.Shapes.RigidBodyShape>? BuildTriangles(Vector3 scale) => null;
 
     internal float Positive(float v, string what)
     {
@@ -100,12 +100,12 @@ internal struct ShapeSignature : IEquatable<ShapeSignature>
 {
     public Vector3 A;
     public float B, C;
-    public object Ref;
+    public object? Ref;
     public int RefVersion;
     public Vector3 Center;
     public bool Trigger;
     public bool Equals(ShapeSignature o) => A == o.A && B == o.B && C == o.C && ReferenceEquals(Ref, o.Ref) && RefVersion == o.RefVersion && Center == o.Center && Trigger == o.Trigger;
-    public override bool Equals(object obj) => obj is ShapeSignature s && Equals(s);
+    public override bool Equals(object? obj) => obj is ShapeSignature s && Equals(s);
     public override int GetHashCode() => HashCode.Combine(A, B, C, Center, Trigger);
 }
 
@@ -149,13 +149,13 @@ public sealed class CapsuleCollider : Collider
 /// (a room shell, a trough); on a body or as a trigger it stays the hull.</summary>
 public sealed class MeshCollider : Collider
 {
-    public Mesh Mesh;
+    public Mesh? Mesh;
     public bool Convex = true;
     internal override ShapeSignature Signature() => new() { Ref = Mesh, RefVersion = Mesh?.Version ?? 0, B = Convex ? 1f : 0f, Center = Center, Trigger = IsTrigger };
-    internal override Jitter2.Collision.Shapes.RigidBodyShape BuildShape(Vector3 s, out Vector3 offset)
-        => ShapeFactory.FromMesh(this, Mesh, s, out offset);
-    internal override List<Jitter2.Collision.Shapes.RigidBodyShape> BuildTriangles(Vector3 s)
-        => Convex || IsTrigger ? null : ShapeFactory.Triangles(this, Mesh, s);
+    internal override Jitter2.Collision.Shapes.RigidBodyShape? BuildShape(Vector3 s, out Vector3 offset)
+        => ShapeFactory.FromMesh(this, Mesh!, s, out offset);
+    internal override List<Jitter2.Collision.Shapes.RigidBodyShape>? BuildTriangles(Vector3 s)
+        => Convex || IsTrigger ? null : ShapeFactory.Triangles(this, Mesh!, s);
 }
 
 /// <summary>A simulated body: gravity, forces, velocity. Kinematic bodies follow their node; the others
@@ -174,8 +174,8 @@ public sealed class PhysicsBody : Component
     /// <summary>World angular velocity in radians per second.</summary>
     public Vector3 AngularVelocity;
 
-    [NotCopied] internal BodyEntry entry;
-    [NotCopied] internal List<(Vector3 force, Vector3 point, bool atPoint, ForceMode mode)> pending;
+    [NotCopied] internal BodyEntry? entry;
+    [NotCopied] internal List<(Vector3 force, Vector3 point, bool atPoint, ForceMode mode)>? pending;
 
     /// <summary>Queues a push for the next physics step. Force and Acceleration act over the step time;
     /// Impulse and VelocityChange act at once. Kinematic bodies ignore pushes.</summary>

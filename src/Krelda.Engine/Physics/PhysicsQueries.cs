@@ -12,11 +12,11 @@ public sealed partial class PhysicsWorld
 {
     int qMask;
     TriggerQuery qTriggers;
-    DynamicTree.RayCastFilterPre rayPre;
-    DynamicTree.RayCastFilterPost rayPost;
-    DynamicTree.RayCastFilterPost rayCollect;
-    DynamicTree.SweepCastFilterPre sweepPre;
-    DynamicTree.SweepCastFilterPost sweepPost;
+    DynamicTree.RayCastFilterPre? rayPre;
+    DynamicTree.RayCastFilterPost? rayPost;
+    DynamicTree.RayCastFilterPost? rayCollect;
+    DynamicTree.SweepCastFilterPre? sweepPre;
+    DynamicTree.SweepCastFilterPost? sweepPost;
     readonly List<RaycastHit> collected = new();
     readonly List<IDynamicTreeProxy> candidates = new();
     Vector3 qOrigin, qDir;
@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld
         sweepPost ??= r => r.Lambda > 0f;
         rayCollect ??= r =>
         {
-            if (r.Lambda > 0f) collected.Add(MakeHit((KShape)r.Entity, qOrigin + qDir * r.Lambda, r.Normal, r.Lambda));
+            if (r.Lambda > 0f) collected.Add(MakeHit((KShape)r.Entity!, qOrigin + qDir * r.Lambda, r.Normal, r.Lambda));
             return false;
         };
         return true;
@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld
         if (!Valid(origin) || !Direction(direction, ref maxDistance, out var dir)) return false;
         if (!BeginQuery(layerMask, triggers)) return false;
         if (!jw.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayPost, out var proxy, out var n, out float lambda)) return false;
-        hit = MakeHit((KShape)proxy, origin + dir * lambda, n, lambda);
+        hit = MakeHit((KShape)proxy!, origin + dir * lambda, n, lambda);
         return true;
     }
 
@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld
         JVector o = origin, d = dir;
         if (!jw.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, sweepPost, out var proxy, out _, out var pb, out var n, out float lambda))
             return false;
-        hit = MakeHit((KShape)proxy, pb, -(Vector3)n, lambda);
+        hit = MakeHit((KShape)proxy!, pb, -(Vector3)n, lambda);
         return true;
     }
 

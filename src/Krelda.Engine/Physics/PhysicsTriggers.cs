@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
     void DropPairs(Collider c)
     {
         if (pairs.Count == 0) return;
-        List<ulong> gone = null;
+        List<ulong>? gone = null;
         foreach (var (k, p) in pairs) if (p.a == c || p.b == c) (gone ??= new()).Add(k);
         if (gone != null) foreach (var k in gone) pairs.Remove(k);
     }

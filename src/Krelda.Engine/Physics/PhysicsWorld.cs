@@ -17,14 +17,14 @@ internal sealed class KShape : TransformedShape
 /// <summary>A collider while it is in the simulation.</summary>
 internal sealed class ColliderEntry
 {
-    public Collider C;
+    public Collider C = null!;
     public int Id;
-    public KShape Shape;
+    public KShape Shape = null!;
     /// <summary>Every shape of a non-convex mesh (its triangles); null for single-shape colliders.</summary>
-    public List<KShape> Parts;
-    public RigidBody Host;
+    public List<KShape>? Parts;
+    public RigidBody Host = null!;
     /// <summary>The active body the collider belongs to (trigger rules, hit.Body), if any.</summary>
-    public BodyEntry Body;
+    public BodyEntry? Body;
     /// <summary>The shape is part of <see cref="Body"/>'s engine body (a solid collider of a body).</summary>
     public bool OnBody;
     public bool Trigger;
@@ -44,8 +44,8 @@ internal sealed class ColliderEntry
 
 internal sealed class BodyEntry
 {
-    public PhysicsBody B;
-    public RigidBody J;
+    public PhysicsBody B = null!;
+    public RigidBody J = null!;
     public readonly List<ColliderEntry> Solids = new();
     public readonly List<ColliderEntry> Attached = new();
     /// <summary>Centre of mass relative to the node, in the node's rotation frame.</summary>
@@ -69,7 +69,7 @@ internal sealed class BodyEntry
 public sealed partial class PhysicsWorld
 {
     readonly World world;
-    JWorld jw;
+    JWorld jw = null!;
     readonly List<ColliderEntry> entries = new();
     readonly List<Collider> pending = new();
     readonly Dictionary<PhysicsBody, BodyEntry> bodies = new();
@@ -177,7 +177,7 @@ public sealed partial class PhysicsWorld
         entries.Remove(e);
         if (e.OnBody)
         {
-            if (e.Body.J.Shapes.Contains(e.Shape)) e.Body.J.RemoveShape(e.Shape, MassInertiaUpdateMode.Preserve);
+            if (e.Body!.J.Shapes.Contains(e.Shape)) e.Body.J.RemoveShape(e.Shape, MassInertiaUpdateMode.Preserve);
             e.Body.Solids.Remove(e);
             e.Body.ShapesDirty = true;
         }
@@ -213,7 +213,7 @@ public sealed partial class PhysicsWorld
         foreach (var be in bodyList) if (be.ShapesDirty) RebuildBodyShapes(be);
     }
 
-    BodyEntry DesiredBody(Collider c)
+    BodyEntry? DesiredBody(Collider c)
     {
         if (c is CharacterCapsule) return null;
         for (var t = c.SceneObject.Transform; t != null; t = t.Parent)
@@ -299,7 +299,7 @@ public sealed partial class PhysicsWorld
                 else
                 {
                     var inner = c.BuildShape(e.Scale, out var off);
-                    e.Shape = new KShape(e, inner, off, JMatrix.Identity);
+                    e.Shape = new KShape(e, inner!, off, JMatrix.Identity);
                     host.AddShape(e.Shape, MassInertiaUpdateMode.Preserve);
                 }
                 PoseOwnHost(e);
@@ -309,7 +309,7 @@ public sealed partial class PhysicsWorld
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
         {
             world.Log.Error($"{c.GetType().Name} on '{c.Name}' cannot join the physics: {ex.Message}");
-            if (e.OnBody) e.Body.Solids.Remove(e);
+            if (e.OnBody) e.Body!.Solids.Remove(e);
             else if (e.Host != null) jw.Remove(e.Host);
             return;
         }
@@ -329,7 +329,7 @@ public sealed partial class PhysicsWorld
         if (e.Parts != null) foreach (var k in e.Parts) box = JBoundingBox.CreateMerged(box, k.WorldBoundingBox);
         jw.DynamicTree.Query(wakeCandidates, box);
         foreach (var p in wakeCandidates)
-            if (p is KShape k && k.E.OnBody && !k.E.Body.Kinematic && !k.E.Body.J.IsActive) k.E.Body.J.SetActivationState(true);
+            if (p is KShape { E: { OnBody: true, Body: { Kinematic: false } body } } && !body.J.IsActive) body.J.SetActivationState(true);
         wakeCandidates.Clear();
     }
 
@@ -374,7 +374,7 @@ public sealed partial class PhysicsWorld
             e.Scale = Abs(ct.LossyScale);
             e.Sig = e.C.Signature();
             e.Version = ct.Version;
-            RigidBodyShape inner;
+            RigidBodyShape? inner;
             Vector3 off;
             try { inner = e.C.BuildShape(e.Scale, out off); }
             catch (ArgumentException ex) { world.Log.Error($"{e.C.GetType().Name} on '{e.C.Name}': {ex.Message}"); continue; }
@@ -382,7 +382,7 @@ public sealed partial class PhysicsWorld
             var cw = ct.TransformPoint(e.C.Center) + Vector3.Transform(off, cr);
             e.RelPos = Vector3.Transform(ct.Position - np, inv);
             e.RelRot = inv * cr;
-            inner.CalculateMassInertia(out _, out var localCom, out float m);
+            inner!.CalculateMassInertia(out _, out var localCom, out float m);
             var comW = cw + Vector3.Transform(localCom, cr);
             if (!(m > 0f) || !float.IsFinite(m)) m = 1e-6f;
             comSum += comW * m;
@@ -443,7 +443,7 @@ public sealed partial class PhysicsWorld
                 if (!be.Kinematic) { be.StepPos = pos; be.StepRot = rot; }
             }
         }
-        List<ColliderEntry> rebuild = null;
+        List<ColliderEntry>? rebuild = null;
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
@@ -454,7 +454,7 @@ public sealed partial class PhysicsWorld
             if (DesiredBody(e.C) != e.Body || Abs(t.LossyScale) != e.Scale) { (rebuild ??= new()).Add(e); continue; }
             if (e.OnBody)
             {
-                var bt = e.Body.B.Transform;
+                var bt = e.Body!.B.Transform;
                 var inv = Quaternion.Inverse(bt.Rotation);
                 var rp = Vector3.Transform(t.Position - bt.Position, inv);
                 var rr = inv * t.Rotation;
@@ -476,7 +476,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Shape fields (size, radius, centre, trigger flag, mesh) are plain fields: poll them each step.</summary>
     void PollShapes()
     {
-        List<ColliderEntry> rebuild = null;
+        List<ColliderEntry>? rebuild = null;
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
@@ -521,7 +521,7 @@ public sealed partial class PhysicsWorld
         EnsureSynced();
         PollShapes();
         foreach (var be in bodyList) if (be.ShapesDirty) RebuildBodyShapes(be);
-        jw.Gravity = Gravity;
+        jw!.Gravity = Gravity;
         float invDt = dt > 0f ? 1f / dt : 0f;
 
         foreach (var be in bodyList) PrepareBody(be, dt, invDt);

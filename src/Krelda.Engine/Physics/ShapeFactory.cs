@@ -13,7 +13,7 @@ internal static class ShapeFactory
         return length > 1e-4f ? new CapsuleShape(radius, length) : new SphereShape(radius);
     }
 
-    public static RigidBodyShape FromMesh(MeshCollider c, Mesh mesh, Vector3 s, out Vector3 offset)
+    public static RigidBodyShape? FromMesh(MeshCollider c, Mesh mesh, Vector3 s, out Vector3 offset)
     {
         offset = Vector3.Zero;
         if (mesh == null)
@@ -63,7 +63,7 @@ internal static class ShapeFactory
     }
 
     /// <summary>One shape per triangle of a custom mesh (scaled); null when the mesh has none to give.</summary>
-    public static List<RigidBodyShape> Triangles(MeshCollider c, Mesh mesh, Vector3 s)
+    public static List<RigidBodyShape>? Triangles(MeshCollider c, Mesh mesh, Vector3 s)
     {
         if (mesh == null || mesh.Kind != MeshKind.Custom || mesh.Triangles == null || mesh.Triangles.Length < 3) return null;
         var verts = mesh.Vertices;

@@ -7,7 +7,7 @@ public sealed class Material : ICloneableForInstance
     public Material(Color color, string shader = "Standard") { Color = color; Shader = shader; }
 
     public Color Color;
-    public Texture MainTexture;
+    public Texture? MainTexture;
     /// <summary>UV repeat of the main texture.</summary>
     public float TextureScaleX = 1f, TextureScaleY = 1f;
     public string Shader;

@@ -10,15 +10,15 @@ public enum MeshKind { Box, Plane, Sphere, Cylinder, Capsule, Cone, Custom }
 /// <see cref="Version"/> is read by a renderer unless <see cref="Touch"/> is called.</summary>
 public sealed class Mesh
 {
-    public Mesh(MeshKind kind, string name = null) { Kind = kind; Name = name ?? kind.ToString(); }
+    public Mesh(MeshKind kind, string? name = null) { Kind = kind; Name = name ?? kind.ToString(); }
 
     public MeshKind Kind { get; }
     public string Name { get; }
     public Vector3[] Vertices = Array.Empty<Vector3>();
-    public Vector3[] Normals;
-    public Vector2[] UVs;
+    public Vector3[]? Normals;
+    public Vector2[]? UVs;
     /// <summary>Per-vertex colours (multiplied with the material colour), optional.</summary>
-    public Color[] Colors;
+    public Color[]? Colors;
     public int[] Triangles = Array.Empty<int>();
     /// <summary>Bumped when the data changes so the renderer re-uploads it.</summary>
     public int Version { get; private set; }

@@ -5,17 +5,17 @@ namespace Krelda.Engine;
 /// <summary>Draws a mesh with one or more materials at its object's node. Off when disabled or inactive.</summary>
 public sealed class MeshRenderer : Component
 {
-    public Mesh Mesh;
+    public Mesh? Mesh;
     /// <summary>Materials; the first is the main one (some objects use a second entry).</summary>
     public Material[] Materials = { new(Color.White) };
     public bool CastShadows = true;
 
     public Material Material { get => Materials[0]; set => Materials[0] = value; }
 
-    protected internal override Component CloneFor(SceneObject target, Func<object, object> remap)
+    protected internal override Component CloneFor(SceneObject target, Func<object?, object?> remap)
     {
         var c = (MeshRenderer)base.CloneFor(target, remap);
-        c.Materials = Materials.Select(m => m?.Clone()).ToArray();
+        c.Materials = Materials.Select(m => m?.Clone()!).ToArray();
         return c;
     }
 }
@@ -39,9 +39,9 @@ public sealed class Camera : Component
     protected internal override void OnEnabledChanged(bool value) { if (value) enabledStamp = Interlocked.Increment(ref stampCounter); }
 
     /// <summary>The camera that is drawn: enabled, active, highest depth, last enabled on ties.</summary>
-    public static Camera Current(World world)
+    public static Camera? Current(World world)
     {
-        Camera best = null;
+        Camera? best = null;
         foreach (var c in world.AllComponents<Camera>())
         {
             if (!c.Enabled) continue;

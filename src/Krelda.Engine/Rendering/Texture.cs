@@ -3,7 +3,7 @@ namespace Krelda.Engine;
 /// <summary>A picture made in code: RGBA pixels, row by row from the top. Shared, not copied per renderer.</summary>
 public sealed class Texture
 {
-    public Texture(string name, int width, int height, Color[] pixels = null)
+    public Texture(string name, int width, int height, Color[]? pixels = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
         Name = name; Width = width; Height = height;

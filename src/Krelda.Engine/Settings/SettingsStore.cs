@@ -17,24 +17,24 @@ public sealed class SettingsStore
     readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     bool writable;
 
-    SettingsStore(string path) { Path = path; writable = path != null; }
+    SettingsStore(string? path) { Path = path; writable = path != null; }
 
     public static SettingsStore InMemory() => new(null);
 
     /// <summary>The file behind the store; null for a store in memory.</summary>
-    public string Path { get; }
+    public string? Path { get; }
 
     /// <summary>True while changes reach the file.</summary>
     public bool IsPersistent => Path != null && writable;
 
     /// <summary>What went wrong while opening (unreadable file moved aside, folder not writable); null when nothing did.</summary>
-    public string LoadMessage { get; private set; }
+    public string? LoadMessage { get; private set; }
 
     /// <summary>Why writing stopped (given once); null while writes succeed.</summary>
-    public string WriteMessage { get; private set; }
+    public string? WriteMessage { get; private set; }
 
     /// <summary>Raised once per problem found after opening (a write that failed).</summary>
-    public event Action<string> MessageRaised;
+    public event Action<string>? MessageRaised;
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -57,7 +57,7 @@ public sealed class SettingsStore
 
     /// <summary>The settings file of this user: $XDG_CONFIG_HOME/krelda/settings.json (else ~/.config/krelda),
     /// or %APPDATA%\Krelda\settings.json on Windows.</summary>
-    public static string DefaultPath(Func<string, string> environment = null, bool? windows = null)
+    public static string DefaultPath(Func<string, string?>? environment = null, bool? windows = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         bool win = windows ?? OperatingSystem.IsWindows();
@@ -79,7 +79,7 @@ public sealed class SettingsStore
 
     /// <summary>Opens the store on a file (the default file when <paramref name="path"/> is null), creating
     /// nothing until the first write. Never throws for a bad file or folder: see <see cref="LoadMessage"/>.</summary>
-    public static SettingsStore Open(string path = null)
+    public static SettingsStore Open(string? path = null)
     {
         path = System.IO.Path.GetFullPath(path ?? DefaultPath());
         var store = new SettingsStore(path);
@@ -126,7 +126,7 @@ public sealed class SettingsStore
     }
 
     /// <summary>Reads a settings object; returns what is wrong with it, or null.</summary>
-    static string Parse(string text, Dictionary<string, int> into)
+    static string? Parse(string text, Dictionary<string, int> into)
     {
         if (string.IsNullOrWhiteSpace(text)) return "the file is empty";
         JsonDocument doc;
@@ -147,7 +147,7 @@ public sealed class SettingsStore
 
     void ProbeFolder()
     {
-        var dir = System.IO.Path.GetDirectoryName(Path);
+        var dir = System.IO.Path.GetDirectoryName(Path) ?? ".";
         string probe = System.IO.Path.Combine(dir, $".krelda-probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
@@ -167,7 +167,7 @@ public sealed class SettingsStore
     void Save()
     {
         if (!IsPersistent) return;
-        var dir = System.IO.Path.GetDirectoryName(Path);
+        var dir = System.IO.Path.GetDirectoryName(Path) ?? ".";
         string tmp = System.IO.Path.Combine(dir, System.IO.Path.GetFileName(Path) + $".tmp-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
@@ -182,7 +182,7 @@ public sealed class SettingsStore
                 }
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(tmp, Path, overwrite: true);
+            File.Move(tmp, Path!, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -15,13 +15,13 @@ public sealed partial class ScreenUI
 {
     enum NavKind { Move, Submit }
     readonly List<(NavKind Kind, NavigateDirection Dir)> navQueue = new();
-    Selectable focused;
+    Selectable? focused;
 
     /// <summary>The free mouse cursor in screen pixels, or null (captured, or no mouse).</summary>
     public Vector2? HoverPosition { get; set; }
 
     /// <summary>The control with the focus, or null. A control that was hidden or greyed loses it.</summary>
-    public Selectable Focused
+    public Selectable? Focused
     {
         get
         {
@@ -97,7 +97,7 @@ public sealed partial class ScreenUI
         if (current == null) { focused = TopLeft(candidates); return; }
         var from = ToScreenRect(current.SceneObject).Center;
         var want = Step(dir);
-        Selectable best = null;
+        Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var c in candidates)
         {
@@ -134,7 +134,7 @@ public sealed partial class ScreenUI
         }
     }
 
-    Selectable HoveredSelectable(List<Node> nodes)
+    Selectable? HoveredSelectable(List<Node> nodes)
     {
         if (HoverPosition is not Vector2 p || OpenDropdown != null) return null;
         var receiver = HitTest(nodes, p).Item2;

@@ -64,7 +64,7 @@ public enum FillMethod { None, Horizontal, Vertical, Radial360 }
 /// <summary>A coloured rectangle, optionally textured, optionally filled only in part (progress bars).</summary>
 public sealed class Image : Graphic
 {
-    public Texture Sprite;
+    public Texture? Sprite;
     public FillMethod FillMethod = FillMethod.None;
     /// <summary>Horizontal: 0 fills from the left, 1 from the right. Vertical: 0 from the bottom, 1 from the top.
     /// Radial: 0 starts at the top and runs clockwise, 1 runs anticlockwise.</summary>
@@ -74,7 +74,7 @@ public sealed class Image : Graphic
     /// <summary>Fraction shown, held within 0..1.</summary>
     public float FillAmount { get => fillAmount; set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
 
-    public ScreenRect Rect => GetComponent<ScreenRect>();
+    public ScreenRect? Rect => GetComponent<ScreenRect>();
 }
 
 public enum TextAlignment { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }

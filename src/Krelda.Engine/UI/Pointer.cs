@@ -13,8 +13,8 @@ public sealed class PointerEvent
     /// <summary>Where the pointer went down.</summary>
     public Vector2 PressPosition { get; init; }
     /// <summary>The canvas of the control that received the press (for conversions).</summary>
-    public Canvas Canvas { get; init; }
-    public ScreenUI Screen { get; init; }
+    public Canvas? Canvas { get; init; }
+    public ScreenUI Screen { get; init; } = null!;
 
     /// <summary>Shorthand for <see cref="ScreenUI.ScreenToLocal"/> with this event's position.</summary>
     public bool ToLocal(ScreenRect rect, out Vector2 local) => Screen.ScreenToLocal(rect, Position, out local);

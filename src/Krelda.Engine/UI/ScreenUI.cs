@@ -14,7 +14,7 @@ public readonly struct DrawItem
     public RectF Rect { get; init; }
     /// <summary>Final colour: colour × tint, alpha = colour alpha × cross-fade alpha × tint alpha.</summary>
     public Color Color { get; init; }
-    public Texture Texture { get; init; }
+    public Texture? Texture { get; init; }
     public FillMethod Fill { get; init; }
     public float FillAmount { get; init; }
     public int FillOrigin { get; init; }
@@ -66,7 +66,7 @@ public sealed partial class ScreenUI
     readonly Dictionary<SceneObject, int> steers = new();
     int nextSyntheticId = -1000;
     int screenWidth = 1280, screenHeight = 720;
-    Dropdown openDropdown;
+    Dropdown? openDropdown;
 
     internal ScreenUI(World world) { this.world = world; }
 
@@ -74,13 +74,13 @@ public sealed partial class ScreenUI
     public int ScreenHeight { get => screenHeight; set => screenHeight = Math.Max(1, value); }
 
     /// <summary>The dropdown whose list is open, or null.</summary>
-    public Dropdown OpenDropdown => openDropdown != null && openDropdown.IsOpen ? openDropdown : null;
+    public Dropdown? OpenDropdown => openDropdown != null && openDropdown.IsOpen ? openDropdown : null;
 
     // ---------------------------------------------------------------- layout
 
     internal bool TryLayout(SceneObject o, out UILayout l) => TryLayout(o, out l, null);
 
-    bool TryLayout(SceneObject o, out UILayout l, Dictionary<SceneObject, UILayout> cache)
+    bool TryLayout(SceneObject o, out UILayout l, Dictionary<SceneObject, UILayout>? cache)
     {
         l = default;
         if (o == null) return false;
@@ -186,7 +186,7 @@ public sealed partial class ScreenUI
         return false;
     }
 
-    static SceneObject ReceiverFor(SceneObject hit)
+    static SceneObject? ReceiverFor(SceneObject hit)
     {
         for (var t = hit.Transform; t != null; t = t.Parent)
         {
@@ -198,9 +198,9 @@ public sealed partial class ScreenUI
 
     /// <summary>The topmost control under a screen position: the object hit and the object that receives the
     /// pointer for it (itself or its nearest ancestor with a receiver; null when nothing receives it).</summary>
-    public (SceneObject Hit, SceneObject Receiver) HitTest(Vector2 screenPos) => HitTest(Nodes(), screenPos);
+    public (SceneObject? Hit, SceneObject? Receiver) HitTest(Vector2 screenPos) => HitTest(Nodes(), screenPos);
 
-    static (SceneObject, SceneObject) HitTest(List<Node> nodes, Vector2 pos)
+    static (SceneObject?, SceneObject?) HitTest(List<Node> nodes, Vector2 pos)
     {
         for (int i = nodes.Count - 1; i >= 0; i--)
         {
@@ -225,15 +225,15 @@ public sealed partial class ScreenUI
     // ---------------------------------------------------------------- injected input
 
     enum Kind { Down, Move, Up }
-    readonly record struct Pending(Kind Kind, int Id, Vector2 Pos, SceneObject Forced);
+    readonly record struct Pending(Kind Kind, int Id, Vector2 Pos, SceneObject? Forced);
 
     sealed class PointerState
     {
-        public SceneObject Target;
-        public Canvas Canvas;
+        public SceneObject? Target;
+        public Canvas? Canvas;
         public Vector2 Last, PressPos;
         public bool Forced, Swallowed;
-        public Dropdown Dropdown;
+        public Dropdown? Dropdown;
         public int Row = -1;
     }
 
@@ -315,12 +315,12 @@ public sealed partial class ScreenUI
     public bool IsCoveredByAdvertisement => world.Ads is LocalAdvertisingService { IsShowing: true };
 
     /// <summary>The look areas on active objects (the desktop feeds mouse look into the first).</summary>
-    public IEnumerable<TouchPad> ActiveTouchPads => touchPads.Where(t => !t.SceneObject.IsDestroyed && t.IsActiveAndEnabled);
+    public IEnumerable<TouchPad>? ActiveTouchPads => touchPads.Where(t => !t.SceneObject.IsDestroyed && t.IsActiveAndEnabled);
 
     /// <summary>The control that answers <paramref name="action"/> now: of the objects marked for it (in the
     /// order they were marked), the first shown one with an active pointer receiver on itself or below; null
     /// when none is on screen.</summary>
-    public Component ControlFor(ControlAction action)
+    public Component? ControlFor(ControlAction action)
     {
         foreach (var a in actionControls)
         {
@@ -331,7 +331,7 @@ public sealed partial class ScreenUI
         return null;
     }
 
-    static Component FirstReceiver(SceneObject o)
+    static Component? FirstReceiver(SceneObject o)
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return null;
         foreach (var c in o.Components)
@@ -447,7 +447,7 @@ public sealed partial class ScreenUI
             if (c is IPointerHandler h && c.IsActiveAndEnabled) Guard(c, "pointer handler", () => call(h, ev));
     }
 
-    static Canvas CanvasOf(SceneObject o) => o.GetComponentInParent<Canvas>();
+    static Canvas? CanvasOf(SceneObject o) => o.GetComponentInParent<Canvas>();
 
     void Guard(Component c, string what, Action a)
     {
@@ -496,7 +496,7 @@ public sealed partial class ScreenUI
                 if (c is Selectable s && s.Enabled && s.Graphic is Graphic g) tints[g] = s;
         foreach (var n in nodes)
         {
-            int sort = nodes[n.Root].Object.GetComponent<Canvas>().SortOrder;
+            int sort = nodes[n.Root].Object.GetComponent<Canvas>()!.SortOrder;
             foreach (var c in n.Object.Components)
             {
                 if (c is not Graphic g || !g.Enabled) continue;

@@ -8,7 +8,7 @@ public abstract class Selectable : Component, IPointerHandler, IClickHandler
 {
     public bool Interactable = true;
     /// <summary>The graphic tinted while pressed or not interactable (default: the graphic on this object).</summary>
-    public Graphic TargetGraphic;
+    public Graphic? TargetGraphic;
     public Color PressedTint = new(0.78f, 0.78f, 0.78f, 1f);
     public Color DisabledTint = new(0.78f, 0.78f, 0.78f, 0.5f);
     /// <summary>How far the graphic is lightened toward white while the pointer rests on it or it has the
@@ -21,8 +21,8 @@ public abstract class Selectable : Component, IPointerHandler, IClickHandler
     /// <summary>Interactable, enabled and on an active object.</summary>
     public bool IsInteractable => Interactable && IsActiveAndEnabled;
 
-    public Graphic Graphic => TargetGraphic ?? GetComponent<Graphic>();
-    public ScreenRect Rect => GetComponent<ScreenRect>();
+    public Graphic? Graphic => TargetGraphic ?? GetComponent<Graphic>();
+    public ScreenRect? Rect => GetComponent<ScreenRect>();
 
     void IPointerHandler.OnPointerDown(PointerEvent e) { if (IsInteractable) { pressCount++; PointerDown(e); } }
     void IPointerHandler.OnDrag(PointerEvent e) { if (IsInteractable) Drag(e); }
@@ -59,7 +59,7 @@ public sealed class Toggle : Selectable
     bool isOn;
     public UIEvent<bool> OnValueChanged = new();
     /// <summary>The checkmark: shown (cross-fade alpha 1) while on, hidden (0) while off.</summary>
-    public Image Checkmark;
+    public Image? Checkmark;
 
     public bool IsOn
     {
@@ -89,7 +89,7 @@ public sealed class Dropdown : Selectable
     public List<string> Options = new();
     public UIEvent<int> OnValueChanged = new();
     /// <summary>Shows the chosen entry (optional).</summary>
-    public Text CaptionText;
+    public Text? CaptionText;
     public Color RowColor = new(0.12f, 0.11f, 0.10f, 0.95f);
     public Color SelectedRowColor = new(0.35f, 0.30f, 0.22f, 0.95f);
     public Color RowTextColor = Color.White;
@@ -157,9 +157,9 @@ public sealed class Slider : Selectable
     public bool WholeNumbers;
     public UIEvent<float> OnValueChanged = new();
     /// <summary>Stretched from the left edge to the value.</summary>
-    public ScreenRect FillRect;
+    public ScreenRect? FillRect;
     /// <summary>Anchored at the value.</summary>
-    public ScreenRect HandleRect;
+    public ScreenRect? HandleRect;
 
     float value;
 

@@ -3,24 +3,35 @@ using Krelda.Engine;
 namespace Krelda.Game;
 
 /// <summary>
-/// Krelda's state record. Stand-in: only the fields the day cycle and the captures read and reset are here;
-/// the pursuer's patrol, senses, hunt and capture complete it later.
+/// Krelda's state record. Stand-in: only the fields the day cycle resets are here; the pursuer's patrol,
+/// senses, hunt and capture complete it later.
 /// </summary>
 public class EnemyAIKrelda : Behaviour
 {
+    public bool playerHiding;
+    public bool kreldaInBastu;
+    public bool bastuTimeOff;
+    public float bastuTimer;
+    public float bastuDoorTimer;
+    public float timerBed;
+    public bool playerNearKrelda;
+    public bool playerHaveTeddy;
+
+    // What a noise tells her (the noise objects write these).
+    public bool kreldaHearObject;
+    public bool startTimerSearch;
+    public bool KreldaSearching;
+    public bool resetSafeTimer;
+    public float timerSearch;
+
+    // What the captures and the end of the day read and reset.
     public bool hidingUnderBed1;
     public bool hidingUnderBed2;
     public bool hidingUnderBed3;
     public bool hidingInCoffin4;
     public bool hidingInCoffinBY;
     public bool hidingInCar;
-    public bool playerHiding;
     public bool playerInHole;
-    public bool kreldaInBastu;
-    public bool bastuTimeOff;
-    public float bastuTimer;
-    public float bastuDoorTimer;
-    public float timerBed;
     public bool attackingPlayer;
     public bool huntPlayer;
     public bool playerHidingUnderBed;
@@ -40,9 +51,7 @@ public class EnemyAIKrelda : Behaviour
     public bool ragdollSpawn;
     public bool playerInPrison;
     public bool prisondoorClosed;
-    public bool playerNearKrelda;
     public bool KreldaGonnaSmack;
-    public bool playerHaveTeddy;
     public bool spiderIsDead;
     public bool kreldaPepperReact;
 
