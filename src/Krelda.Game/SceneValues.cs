@@ -31,6 +31,20 @@ public static class SceneValues
     // ---- Krelda
     public const float SaunaTimer = 15f, SaunaDoorTimer = 20f;
     public const float HuntMusicStartVolume = 0f;
+    public const float KreldaWalkSpeed = 2.5f;
+    /// <summary>Radians per second when she turns to the player or a hiding place.</summary>
+    public const float KreldaTurnRate = 3f;
+    /// <summary>The capture path: her blow itself ("Hit", the hurt screen), not the hand-over alone.</summary>
+    public const bool KreldaStrikes = true;
+    public const float KreldaTeddySpeed = 3.2f, KreldaTeddyAnimSpeed = 1.6f;
+    public const int KreldaLayer = 9, RagdollLayer = 13, CreaturesLayer = 14, IgnoreRaycastLayer = 2;
+    /// <summary>What her sight lines pass through (complemented at creation): herself, items, trigger volumes,
+    /// ragdolls, creatures, the player's camera ball and "Ignore Raycast". Walls, doors, the player's body and
+    /// the player's sight targets stop them.</summary>
+    public const int KreldaSightIgnoreLayers = (1 << KreldaLayer) | (1 << ItemsLayer) | (1 << TriggersLayer) | (1 << RagdollLayer)
+        | (1 << CreaturesLayer) | (1 << PlayerCameraLayer) | (1 << IgnoreRaycastLayer);
+    /// <summary>Hearing spots besides the creaking floors' boards.</summary>
+    public static readonly string[] KreldaHearingSpots = { "KreldaHearCellarStair", "KreldaHearBackDoor" };
 
     // ---- items
     public const int MechanismsLayer = 11;
@@ -57,8 +71,6 @@ public static class SceneValues
     // ---- captures and the end scenes
     /// <summary>How fast the captured view swings to Krelda's eyes or the spider (radians a second).</summary>
     public const float CaptureViewTurnSpeed = 4f;
-    /// <summary>The capture path that hands the player's body over to the ragdoll.</summary>
-    public const bool PlayerCaughtLastTime = true;
     public const float MusicFadeSpeed = 0.15f;
     public const float AmbienceTopVolume = 0.4f, AmbienceFadeSpeed = 0.2f;
 }

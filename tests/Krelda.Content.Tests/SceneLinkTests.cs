@@ -19,6 +19,12 @@ public class SceneLinkTests(HouseFixture house)
         "FpsControllerNew.thisTransform", "FpsControllerNew.character", "CameraFollowExample._transformCache",
         "CameraFollowExample._parentTransformCache", "CameraFollowExample.SensData", "NewJoystickScript.bgImage",
         "NewJoystickScript.joystickImage",
+        // Krelda's start-up finds her agent, the player, the camera and the patrol points; her first target is
+        // one of them, and the tidy-up list fills on her first return to patrol.
+        "EnemyAIKrelda.navComponent", "EnemyAIKrelda.target", "EnemyAIKrelda.NPoints",
+        "EnemyAIKrelda.nav1", "EnemyAIKrelda.nav2", "EnemyAIKrelda.nav3", "EnemyAIKrelda.nav4", "EnemyAIKrelda.nav5", "EnemyAIKrelda.nav6",
+        "EnemyAIKrelda.nav7", "EnemyAIKrelda.nav8", "EnemyAIKrelda.nav9", "EnemyAIKrelda.nav10", "EnemyAIKrelda.nav11", "EnemyAIKrelda.nav12",
+        "EnemyAIKrelda.nav13", "EnemyAIKrelda.nav14", "EnemyAIKrelda.nav15", "EnemyAIKrelda.nav16",
         // the inventory's last drop, set by each drop
         "InventoryController.dropObject", "InventoryController.objectRB",
         // The bed views take their look behaviour when they start; the trap lists fill at the end of a day.

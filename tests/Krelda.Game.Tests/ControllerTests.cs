@@ -123,6 +123,7 @@ public class JoystickBandTests
     {
         var f = PlayerFixture.Build();
         f.World.FlushPending();
+        f.Hunt.GetComponent<AudioSource>().Volume = 0.7f;        // a hunt is on: its track takes a while to fade
         f.Controller.PlayerLandBad();
         f.Controller.PlayerGetsCaught();
         f.World.Frame(0.02f);

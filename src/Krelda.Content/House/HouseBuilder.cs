@@ -53,6 +53,7 @@ public sealed partial class HouseBuilder
         BuildPlayer();
         BuildHud();
         BuildKrelda();
+        BuildKreldaPlaces();
         BuildMotherSpider();
         BuildNoiseMarker();
         BuildEndScenes();

@@ -13,6 +13,9 @@ public sealed partial class HouseBuilder
         "KreldaPush", "KreldaMoveCamera",
     };
 
+    /// <summary>Her strike volume (in front of her) and her close-sight volume (round her).</summary>
+    public static readonly Vector3 KreldaStrikeVolume = new(3.2f, 3.2f, 3.2f), KreldaNearSightVolume = new(3.6f, 3f, 3.6f);
+
     void BuildKrelda()
     {
         var start = StartPoints[2].Position;
@@ -22,8 +25,25 @@ public sealed partial class HouseBuilder
         agent.Enabled = false;
         var col = k.AddComponent<CapsuleCollider>();
         col.Radius = 0.6f; col.Height = 3.1f; col.Center = new Vector3(0, 1.55f, 0);
+        // A kinematic body, so the volumes she walks into (doors, the prison, the sauna) see her.
+        var body0 = k.AddComponent<PhysicsBody>();
+        body0.IsKinematic = true; body0.UseGravity = false;
+        // Her strike volume: a player inside it draws her on and lets her turn to strike.
+        b.Collider(k, new Vector3(0, 1.6f, 1.2f), KreldaStrikeVolume, trigger: true);
         b.Stats.Colliders++;
-        k.AddComponent<AudioSource>();
+        // Her footsteps come from her own source, fading with distance.
+        var steps = k.AddComponent<AudioSource>();
+        steps.SpatialBlend = 1f; steps.MinDistance = 3f; steps.MaxDistance = 30f;
+        // Sight of a player right beside her (its own body, so its reports stay its own).
+        var near = b.Create("KreldaNearSight", k.Transform, new Vector3(0, 1.5f, 0), layer: HouseLayers.Triggers);
+        b.Collider(near, Vector3.Zero, KreldaNearSightVolume, trigger: true);
+        near.AddComponent<PhysicsBody>().IsKinematic = true;
+        // Where the door probe looks from, the ground probe, and her laughs.
+        b.Create("KreldaDoorRay", k.Transform, new Vector3(0, 2.0f, 0.3f));
+        b.Create("KreldaCheckGround", k.Transform, new Vector3(0, 0.5f, 0));
+        var laughs = b.Create("KreldaSounds", k.Transform, new Vector3(0, 3f, 0));
+        var voice = laughs.AddComponent<AudioSource>();
+        voice.SpatialBlend = 1f; voice.MinDistance = 4f; voice.MaxDistance = 40f;
 
         var dress = SceneBuilder.Paint(new Color(0.09f, 0.08f, 0.09f), Textures.Fabric);
         var cardigan = SceneBuilder.Paint(new Color(0.16f, 0.13f, 0.12f), Textures.Fabric);

@@ -10,7 +10,7 @@ public sealed partial class HouseBuilder
     public static readonly (string Name, Vector3 Position)[] PatrolPoints =
     {
         ("Nav1", new(18, GroundY, 5)), ("Nav2", new(7, GroundY, 9)), ("Nav3", new(29, GroundY, 4)), ("Nav4", new(8, GroundY, 16)),
-        ("Nav5", new(28, GroundY, 19)), ("Nav6", new(18, GroundY, 22)), ("Nav7", new(18, UpperY, 17)), ("Nav8", new(7, UpperY, 17)),
+        ("Nav5", new(28, GroundY, 19)), ("Nav6", new(16, AtticY, 18)), ("Nav7", new(18, UpperY, 17)), ("Nav8", new(7, UpperY, 17)),
         ("Nav9", new(6, UpperY, 6)), ("Nav10", new(29, UpperY, 20)), ("Nav11", new(29, UpperY, 7)), ("Nav12", new(20, CellarY, 8)),
         ("Nav13", new(6, CellarY, 18)), ("Nav14", new(6, CellarY, 6)), ("Nav15", new(8, GroundY, 36)), ("Nav16", new(-16, GroundY, 10)),
     };
@@ -209,7 +209,9 @@ public sealed partial class HouseBuilder
         Mech("Sprint2", new(8.3f, AtticY + 2.8f, 5.4f), new(0.15f, 0.15f, 0.15f), brass, "sprint2", clips: Shift("sprintAnim", 0.4f, new(0.3f, 0, 0)));
         b.Create("Sparkle1", groups["Level_Attic"].Transform, new(8.4f, AtticY + 1.2f, 5.4f)).SetActive(false);
         b.Create("Sparkle2", groups["Level_Attic"].Transform, new(8.4f, AtticY + 2.8f, 5.4f)).SetActive(false);
-        b.Trigger("ColliderPlayerPrison", groups["Level_Attic"].Transform, new(4, AtticY + 2, 4), new(7.6f, 4, 7.6f), layer: HouseLayers.Triggers);
+        // What Krelda's door probe meets at the cell: a thin solid face just outside the bars.
+        b.Collider(b.Create("ColliderPlayerPrison", groups["Level_Attic"].Transform, new(8.5f, AtticY + 2.3f, 6.7f), layer: HouseLayers.Mechanisms),
+            Vector3.Zero, new(0.1f, 2.6f, 2.2f));
         Mech("GallerCollider", new(8.0f, AtticY + 2.3f, 6.7f), new(0.3f, 2.6f, 1.8f), dark);
         var vlock = Mech("SpecialkeyLock", new(23.6f, AtticY + 2f, 22), new(0.2f, 0.4f, 0.3f), brass, "vind2lock", clips: Turn("vind2LockOpen", 0.6f, new(0, 0, 90)));
         Mech("SpecialkeyDoor", new(24, AtticY + 1.8f, 19.8f), new(0.15f, 3.55f, 3.5f), Wood(0.5f), clips: Turn("vind2DoorOpen", 1.2f, new(0, 95, 0)));

@@ -73,8 +73,14 @@ public sealed partial class HouseBuilder
         var land = b.Create("LandHardSound", player.Transform);
         land.AddComponent<AudioSource>().SpatialBlend = 0f;
         land.SetActive(false);
-        foreach (var (n, p) in new[] { ("PlayerTarget", new Vector3(0, 1.4f, 0)), ("PlayerTargetR", new Vector3(0.45f, 0.6f, 0)), ("PlayerTargetL", new Vector3(-0.45f, 0.6f, 0)) })
-            b.Create(n, player.Transform, p);
+        // Krelda's sight targets: small solid balls the capsule does not meet (its own children), sticking out
+        // above and beside it so her sight lines reach them before the capsule.
+        foreach (var (n, p) in new[] { ("PlayerTarget", new Vector3(0, 1.4f, 0)), ("PlayerTargetR", new Vector3(0.7f, 0.6f, 0)), ("PlayerTargetL", new Vector3(-0.7f, 0.6f, 0)) })
+        {
+            var sightTarget = b.Create(n, player.Transform, p, layer: HouseLayers.Player);
+            sightTarget.AddComponent<SphereCollider>().Radius = 0.15f;
+            b.Stats.Colliders++;
+        }
         player.SetActive(false);
 
         PlayerRagdollTemplate();

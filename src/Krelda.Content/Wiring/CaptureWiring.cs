@@ -74,7 +74,6 @@ public static class CaptureWiring
         c.CoffinButton1 = links.Object("CoffinButton1"); c.CoffinButton2 = links.Object("CoffinButton2"); c.CarButton = links.Object("CarButton");
         c.pickUpButton = links.Object("PickUpButton");
         c.openDoorButton = links.Object("OpenDoorButton");
-        links.Ensure<EnemyAIKrelda>(krelda).playerCaughtLastTime = SceneValues.PlayerCaughtLastTime;
     }
 
     static void EndDay(LinkSource links, SceneObject gc)

@@ -9,6 +9,7 @@ namespace Krelda.Game;
 public class MomSpiderHead : Behaviour
 {
     public bool playerInHidingSpot;
+    public bool redEyeOn;
     public bool playerCaught;
     public bool playerClose;
     public bool Hunting;

@@ -8,6 +8,8 @@ public class SoundEffects : Behaviour
     public AudioClip hukaSig;
     public AudioClip stand;
     public AudioClip landJumpSound;
+    public AudioClip carOutSound;
+    public AudioClip getHitSound;
     public AudioClip crossbowLoadSound;
     public AudioClip loadedPickupSound;
     public AudioClip emptyShotgunSound;
@@ -20,6 +22,8 @@ public class SoundEffects : Behaviour
     public void hukarSig() => Platform.PlayAt(World, hukaSig, Transform.Position);
     public void standUp() => Platform.PlayAt(World, stand, Transform.Position);
     public void playerLandJumpSound() => Platform.PlayAt(World, landJumpSound, Transform.Position);
+    public void CarOut() => Platform.PlayAt(World, carOutSound, Transform.Position);
+    public void playerGetHit() => Platform.PlayAt(World, getHitSound, Transform.Position);
     public void CrossbowLoad() => Platform.PlayAt(World, crossbowLoadSound, Transform.Position);
     public void loadedPickup() => Platform.PlayAt(World, loadedPickupSound, Transform.Position);
     public void emptyShotgun() => Platform.PlayAt(World, emptyShotgunSound, Transform.Position);

@@ -75,7 +75,10 @@ sealed class Autopilot
 
     void Listen()
     {
-        foreach (var v in host.World.Audio.Voices) if (v.Clip != null) HeardClips.Add(v.Clip.Name);
+        // The player's own sounds (the camera's footsteps); Krelda walking elsewhere is not the player.
+        foreach (var v in host.World.Audio.Voices)
+            if (v.Clip != null && v.Source != null && (v.Source.SceneObject == player || v.Source.Transform.IsChildOf(player.Transform)))
+                HeardClips.Add(v.Clip.Name);
         if (steps.walkGrus) SeenTags.Add("grus");
         if (steps.walkWater) SeenTags.Add("water");
     }

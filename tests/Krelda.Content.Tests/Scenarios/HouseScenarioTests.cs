@@ -21,6 +21,9 @@ public class HouseScenarioTests
 
     static SceneObject Obj(HeadlessHost h, string name) => h.World.FindAllIncludingInactive(name).Single();
 
+    /// <summary>Walks through the house are about the house: Krelda, who would hunt the walker, is sent away.</summary>
+    static void KreldaAway(HeadlessHost h) => Obj(h, "KreldaParent").SetActive(false);
+
     [Fact]
     public void Day_one_opening_timeline()
     {
@@ -123,6 +126,7 @@ public class HouseScenarioTests
     {
         using var host = Start();
         host.StepSeconds(Opening);
+        KreldaAway(host);
         var pilot = new Autopilot(host);
         Assert.Equal(5f, pilot.Feet.Y, 1);                              // the bed is upstairs
 
@@ -159,6 +163,7 @@ public class HouseScenarioTests
     {
         using var host = Start();
         host.StepSeconds(Opening);
+        KreldaAway(host);
         var pilot = new Autopilot(host);
         var button = Obj(host, "PlayerHukarSigButton");
         var controller = host.Get<FpsControllerNew>("Player");

@@ -30,6 +30,7 @@ public class NoiseTests
             s.ResetPoint = w.CreateObject(Noise.ResetPointName);
             s.ResetPoint.Transform.Position = new Vector3(10, 1, 10);
             s.Ai = w.CreateObject(Noise.KreldaName).AddComponent<EnemyAIKrelda>();
+            s.Ai.Enabled = false;       // these read what a noise writes on her record; her own step would act on it at once
             s.Marker = w.CreateTemplate("TempNavObjects");
             w.EndBuild();
             return s;
