@@ -58,7 +58,7 @@ public static class CaptureWiring
         c.player = player;
         c.dooropener = links.Object("DoorRay");
         links.Ensure<OpenDoors>(c.dooropener);
-        c.seeHolder = links.Object("PickUpRay");
+        c.seeHolder = links.Object("PlayerHand");
         links.Ensure<PickUp>(c.seeHolder);
         c.removeBar = links.Need<Image>(links.Object("RemoveBar"));
         c.trapButton = links.Object("TrapButton");
@@ -100,7 +100,7 @@ public static class CaptureWiring
         e.swipe = links.Object("LookArea");
         e.playerHukarSigButton = links.Object("PlayerHukarSigButton");
         e.DoorHolder = links.Object("DoorRay");
-        e.PickUpHolder = links.Object("PickUpRay");
+        e.PickUpHolder = links.Object("PlayerHand");
         e.bedButton1 = links.Object("BedButton1"); e.bedButton2 = links.Object("BedButton2"); e.bedButton3 = links.Object("BedButton3");
         e.dropButtonHolder = links.Object("DropButtonHolder");
         e.shootButtonHolder = links.Object("ShootButtonHolder");
@@ -194,7 +194,7 @@ public static class CaptureWiring
         u.playerStop = links.Object("Main Camera");
         u.playerStopscript = links.Ensure<CameraFollowExample>(u.playerStop);
         u.DoorHolder = links.Object("DoorRay");
-        u.PickUpHolder = links.Object("PickUpRay");
+        u.PickUpHolder = links.Object("PlayerHand");
         u.dropButtonHolder = links.Object("DropButtonHolder");
         u.shootButtonHolder = links.Object("ShootButtonHolder");
         u.dropButton = links.Object("DropObjectButton");

@@ -106,13 +106,15 @@ public class CaptureScenarioTests
         host.StepSeconds(1f, Dt);                                     // the title holds
         Assert.True(Obj(host, "Day2Text").ActiveSelf);
         Assert.True(Day(host).day2.Color.A > 0.9f);
-        host.StepSeconds(CaptureToGetUp - 0.95f - 7.2f - 2f - 1f + 1f, Dt);
-        Assert.True(player.ActiveSelf);
-        Assert.True(Obj(host, "JoystickParent").ActiveSelf);
-        Assert.Equal(2f, Day(host).daysCounter);
+        host.StepSeconds(6f, Dt);                                     // waking: Krelda waits at a start point
         var krelda = Obj(host, "KreldaParent").Transform.Position;
         var d = Day(host);
         Assert.Contains(new[] { d.KreldaStartPos1, d.KreldaStartPos2, d.KreldaStartPos3, d.KreldaStartPos4 }, s => Vector3.Distance(s.Position, krelda) < 1f);
+        Assert.False(player.ActiveSelf);
+        host.StepSeconds(CaptureToGetUp - 0.95f - 7.2f - 2f - 1f - 6f + 1f, Dt);
+        Assert.True(player.ActiveSelf);
+        Assert.True(Obj(host, "JoystickParent").ActiveSelf);
+        Assert.Equal(2f, Day(host).daysCounter);
         Assert.Equal(6f, player.GetComponent<FpsControllerNew>().forwardSpeed);
     }
 
