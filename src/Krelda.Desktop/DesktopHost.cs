@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(World world, bool mute, TextWriter? log = null, string? view = null)
     {
         World = world;
+        Input = new InputMapper(world.Bindings);
         if (view != null)
             world.SceneLoaded += name => { if (name == CommandLine.ViewScene) View = ViewCamera.Attach(world, view); };
         Renderer = new SceneRenderer();
@@ -34,7 +35,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     public UiRenderer Ui { get; }
-    public InputMapper Input { get; } = new();
+    public InputMapper Input { get; }
     public AudioOutput Audio { get; }
 
     public World World { get; }
@@ -55,6 +56,8 @@ public sealed class DesktopHost : IDisposable
     int appliedFps = int.MinValue;
     bool? appliedVSync;
     string? shownStorePage;
+    int pagesOpened;
+    bool? focused;
 
     /// <summary>Carries the application's frame-rate, vertical-sync and store-page requests to the window.
     /// <paramref name="uncapped"/> (the benchmark) ignores the first two.</summary>
@@ -69,6 +72,12 @@ public sealed class DesktopHost : IDisposable
             if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             appliedVSync = vsync;
         }
+        if (app.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Window.ToggleFullscreen();
+        if (app.PageRequests != pagesOpened)
+        {
+            pagesOpened = app.PageRequests;
+            PageOpener.Open(app.LastPageOpened, Console.Out);
+        }
         if (app.LastStorePageOpened != null && app.LastStorePageOpened != shownStorePage)
         {
             // No store on the desktop: say where it would have gone rather than open a browser unasked.
@@ -80,14 +89,67 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Reads the devices and hands their input to the world (before World.Frame).</summary>
     public void BeforeFrame(float realDt)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Window.ToggleFullscreen();
+        // Through the stored option, so the choice survives a restart and the option panel shows it.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Krelda.Game.PcOptions.ToggleFullscreen(World);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenshotRequested = true;
-        Input.Apply(World, RaylibDevices.Read(devices, Input.Bindings), realDt);
+        World.Application.ScreenRefreshRate = Math.Max(1, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        bool hasFocus = Raylib.IsWindowFocused();
+        if (focused != hasFocus)
+        {
+            // Losing the window is the application's pause; the first frame only says where we start.
+            if (focused != null) World.SetApplicationPaused(!hasFocus);
+            focused = hasFocus;
+        }
+        var state = RaylibDevices.Read(devices, Input.Bindings);
+        World.Screen.HoverPosition = Input.Captured ? null : state.Mouse;
+        if (World.CaptureNextKey is Action<string> rebind && state.Pressed.Count > 0)
+        {
+            // The key chosen on the key panel does nothing else.
+            World.CaptureNextKey = null;
+            rebind(state.Pressed[0]);
+            return;
+        }
+        Input.Apply(World, state, realDt);
         if (Input.CaptureChanged)
         {
             if (Input.Captured) Raylib.DisableCursor(); else Raylib.EnableCursor();
         }
+        foreach (var (key, dir) in MenuKeys) if (Raylib.IsKeyPressed(key)) World.Screen.Navigate(dir);
+        bool pad = Raylib.IsGamepadAvailable(0);
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Space)
+            || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown))) World.Screen.Submit();
+        if (pad)
+            foreach (var (button, dir) in MenuPad) if (Raylib.IsGamepadButtonPressed(0, button)) World.Screen.Navigate(dir);
+        if (++titleCheck % 30 == 1)
+        {
+            var title = KeyTitle(Input.Bindings);
+            if (title != shownTitle) { Raylib.SetWindowTitle(title); shownTitle = title; }
+        }
     }
+
+    int titleCheck;
+    string? shownTitle;
+
+    /// <summary>The window's title: the game's name and the keys of its main actions, as bound now.</summary>
+    public static string KeyTitle(KeyBindings b)
+    {
+        string Keys(string row) => Krelda.Game.RebindKeys.KeyNames(b.Row(row).Keys.Where(k => !k.Contains(':')));
+        string walk = string.Concat(new[] { "walk forward", "walk left", "walk back", "walk right" }.Select(Keys));
+        return $"Krelda — {walk} walk · {Keys("open")} open · {Keys("pick up")} pick up · {Keys("drop")} drop · "
+             + $"{Keys("crouch")} crouch · {Keys("hide")} hide · {Keys("menu")} menu";
+    }
+
+    static readonly (KeyboardKey, NavigateDirection)[] MenuKeys =
+    {
+        (KeyboardKey.Up, NavigateDirection.Up), (KeyboardKey.Down, NavigateDirection.Down),
+        (KeyboardKey.Left, NavigateDirection.Left), (KeyboardKey.Right, NavigateDirection.Right),
+    };
+
+    static readonly (GamepadButton, NavigateDirection)[] MenuPad =
+    {
+        (GamepadButton.LeftFaceUp, NavigateDirection.Up), (GamepadButton.LeftFaceDown, NavigateDirection.Down),
+        (GamepadButton.LeftFaceLeft, NavigateDirection.Left), (GamepadButton.LeftFaceRight, NavigateDirection.Right),
+    };
 
     /// <summary>Mirrors the world's sound state (after World.Frame).</summary>
     public void AfterFrame() => Audio.Update(World);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Krelda.Content;
+using Krelda.Desktop.Input;
 using Krelda.Desktop.Rendering;
 using Krelda.Engine;
 using Raylib_cs;
@@ -29,6 +30,9 @@ public static class Game
         int seed = o.Seed ?? (int)(DateTime.UtcNow.Ticks % int.MaxValue);
         var settings = SettingsLoader.Open(o.SettingsPath, Console.Out);
         var world = new World(seed, settings);
+        world.BindingsPath = KeyBindingsFile.PathBeside(settings.Path ?? SettingsStore.DefaultPath());
+        world.Bindings = KeyBindingsFile.Load(world.BindingsPath, RaylibDevices.IsKnownKey, out var bindingsMessage);
+        if (bindingsMessage != null) Console.WriteLine($"krelda: {bindingsMessage}");
         world.Log.Echo = true; // the game's debug log is the console here
         GameContent.Register(world);
         var (start, error) = ChooseStartScene(world.Scenes, o.Scene);
@@ -49,7 +53,11 @@ public static class Game
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the option button, not quit
-        if (o.Fullscreen) Window.ToggleFullscreen(o.Width, o.Height);
+        // The fullscreen choice is the player's stored option; the flag sets it (and it is kept).
+        if (o.Fullscreen) Krelda.Game.PcOptions.Write(world, Krelda.Game.PcOptions.Fullscreen, 1);
+        if (Krelda.Game.PcOptions.Read(world, Krelda.Game.PcOptions.Fullscreen) == 1) Window.ToggleFullscreen(o.Width, o.Height);
+        world.Application.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
 
         int exit = 0;
         DesktopHost? host = null;

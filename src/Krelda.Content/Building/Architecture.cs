@@ -31,13 +31,13 @@ public static class Architecture
     /// its foot at <paramref name="y"/>. It is drawn as two half-thick skins: <paramref name="left"/> on the
     /// side to the left of a→b (seen from above, +Z up the page), <paramref name="right"/> on the other, so
     /// the rooms on each side keep their own wallpaper. Openings are cut through both skins.</summary>
-    public static void Wall(GeometryBatch g, Vector2 a, Vector2 b, float y, float height, Surface left, Surface right,
+    public static void Wall(GeometryBatch g, Vector2 a, Vector2 b, float y, float height, Surface? left, Surface? right,
         params Opening[] openings) => Wall(g, g, g, a, b, y, height, left, right, openings);
 
     /// <summary>As above, with the left skin, the right skin and the collider each going to its own batch
     /// (an outer wall: the room inside, the façade outside).</summary>
     public static void Wall(GeometryBatch gl, GeometryBatch gr, GeometryBatch g, Vector2 a, Vector2 b, float y, float height,
-        Surface left, Surface right, params Opening[] openings)
+        Surface? left, Surface? right, params Opening[] openings)
     {
         bool alongX = MathF.Abs(a.Y - b.Y) < 1e-4f;
         bool alongZ = MathF.Abs(a.X - b.X) < 1e-4f;
@@ -91,7 +91,7 @@ public static class Architecture
         }
     }
 
-    static void Skin(GeometryBatch g, Vector3 a, Vector3 b, Surface s)
+    static void Skin(GeometryBatch g, Vector3 a, Vector3 b, Surface? s)
     {
         if (s == null) return;
         g.Box(a, b, s, collide: false);
@@ -100,12 +100,12 @@ public static class Architecture
     /// <summary>A horizontal slab over <paramref name="r"/> whose top is at <paramref name="top"/>, minus the
     /// <paramref name="holes"/> (stair wells, hatches). The upper half is drawn with <paramref name="floor"/>,
     /// the lower half with <paramref name="ceiling"/> (either may be null); one collider covers both.</summary>
-    public static void Slab(GeometryBatch g, PlanRect r, float top, float thickness, Surface floor, Surface ceiling, params PlanRect[] holes)
+    public static void Slab(GeometryBatch g, PlanRect r, float top, float thickness, Surface? floor, Surface? ceiling, params PlanRect[] holes)
         => Slab(g, g, r, top, thickness, floor, ceiling, holes);
 
     /// <summary>As above, the floor half (and the collider) in <paramref name="upper"/>, the ceiling half in
     /// <paramref name="lower"/> (the storey below draws its own ceiling).</summary>
-    public static void Slab(GeometryBatch upper, GeometryBatch lower, PlanRect r, float top, float thickness, Surface floor, Surface ceiling,
+    public static void Slab(GeometryBatch upper, GeometryBatch lower, PlanRect r, float top, float thickness, Surface? floor, Surface? ceiling,
         params PlanRect[] holes)
     {
         foreach (var piece in Subtract(r, holes))

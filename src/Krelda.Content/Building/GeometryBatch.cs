@@ -5,7 +5,7 @@ namespace Krelda.Content.Building;
 
 /// <summary>How a merged surface looks: a texture (or none), a tint, and how many world units one repeat of
 /// the texture covers. Surfaces with the same key end up in the same mesh.</summary>
-public sealed record Surface(string Key, Color Tint, string TextureName = null, float TileSize = 4f, string Shader = "Standard")
+public sealed record Surface(string Key, Color Tint, string? TextureName = null, float TileSize = 4f, string Shader = "Standard")
 {
     public Color Emission { get; init; } = Color.Black;
 
@@ -33,7 +33,7 @@ public sealed class GeometryBatch
 
     sealed class Part
     {
-        public Surface Surface;
+        public required Surface Surface;
         public readonly List<Vector3> V = new();
         public readonly List<Vector3> N = new();
         public readonly List<Vector2> UV = new();
@@ -58,7 +58,7 @@ public sealed class GeometryBatch
 
     /// <summary>An axis-aligned box between two corners (in any order), drawn with <paramref name="surface"/>
     /// and, when <paramref name="collide"/>, also a collider.</summary>
-    public void Box(Vector3 a, Vector3 b, Surface surface, bool collide = true, float shade = 1f)
+    public void Box(Vector3 a, Vector3 b, Surface? surface, bool collide = true, float shade = 1f)
     {
         var min = Vector3.Min(a, b); var max = Vector3.Max(a, b);
         Box((min + max) * 0.5f, max - min, Quaternion.Identity, surface, collide, shade);
@@ -66,7 +66,7 @@ public sealed class GeometryBatch
 
     /// <summary>A box of <paramref name="size"/> centred at <paramref name="center"/>, turned by
     /// <paramref name="rotation"/>. A null surface makes a collider only.</summary>
-    public void Box(Vector3 center, Vector3 size, Quaternion rotation, Surface surface, bool collide = true, float shade = 1f)
+    public void Box(Vector3 center, Vector3 size, Quaternion rotation, Surface? surface, bool collide = true, float shade = 1f)
     {
         if (size.X <= 0 || size.Y <= 0 || size.Z <= 0)
             throw new ArgumentException($"{Name}: a box needs a positive size (got {size}).", nameof(size));
@@ -145,7 +145,7 @@ public sealed class GeometryBatch
     /// surface (named batch name + "_" + surface key) and one collider object named
     /// <paramref name="colliderName"/> carrying every axis-aligned collider box, with a child of the same
     /// name for each turned box. Returns the collider object (null when the batch has no colliders).</summary>
-    public SceneObject Build(SceneBuilder b, Transform parent, string colliderName, string tag = null, int layer = Layers.Default)
+    public SceneObject? Build(SceneBuilder b, Transform parent, string colliderName, string? tag = null, int layer = Layers.Default)
     {
         int i = 0;
         foreach (var p in parts)

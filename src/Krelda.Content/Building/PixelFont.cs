@@ -6,7 +6,7 @@ namespace Krelda.Content.Building;
 /// so their words must be part of the picture.</summary>
 public static class PixelFont
 {
-    static readonly Dictionary<char, string[]> glyphs = new()
+    static readonly Dictionary<char, string[]> Glyphs = new()
     {
         ['A'] = new[] { ".###.", "#...#", "#...#", "#####", "#...#", "#...#", "#...#" },
         ['B'] = new[] { "####.", "#...#", "#...#", "####.", "#...#", "#...#", "####." },
@@ -53,7 +53,7 @@ public static class PixelFont
         ['\''] = new[] { "..#..", "..#..", ".#...", ".....", ".....", ".....", "....." },
     };
 
-    public static bool Supports(char c) => glyphs.ContainsKey(char.ToUpperInvariant(c));
+    public static bool Supports(char c) => Glyphs.ContainsKey(char.ToUpperInvariant(c));
 
     /// <summary>The words drawn in <paramref name="ink"/> on a transparent background, each font pixel
     /// <paramref name="scale"/> texture pixels, with a one-pixel dark outline so they read on any backdrop.</summary>
@@ -62,14 +62,14 @@ public static class PixelFont
         if (string.IsNullOrEmpty(text)) throw new ArgumentException("Nothing to draw.", nameof(text));
         text = text.ToUpperInvariant();
         foreach (var ch in text)
-            if (!glyphs.ContainsKey(ch)) throw new ArgumentException($"The pixel font has no '{ch}' (in \"{text}\").", nameof(text));
+            if (!Glyphs.ContainsKey(ch)) throw new ArgumentException($"The pixel font has no '{ch}' (in \"{text}\").", nameof(text));
         int w = (text.Length * 6 + 1) * scale, h = 9 * scale;
         var t = new Texture(name, w, h);
         var outline = new Color(0, 0, 0, 0.85f);
         var ink01 = new bool[w, h];
         for (int i = 0; i < text.Length; i++)
         {
-            var g = glyphs[text[i]];
+            var g = Glyphs[text[i]];
             for (int gy = 0; gy < 7; gy++)
                 for (int gx = 0; gx < 5; gx++)
                 {

@@ -18,7 +18,7 @@ public sealed class BuildStats
 /// </summary>
 public sealed class SceneBuilder
 {
-    public SceneBuilder(World world, HouseIndex index = null)
+    public SceneBuilder(World world, HouseIndex? index = null)
     {
         World = world ?? throw new ArgumentNullException(nameof(world));
         Index = index ?? new HouseIndex();
@@ -29,8 +29,8 @@ public sealed class SceneBuilder
     public BuildStats Stats { get; } = new();
 
     /// <summary>A named, active object at a local position and rotation.</summary>
-    public SceneObject Create(string name, Transform parent = null, Vector3 position = default, Vector3 euler = default,
-        string tag = null, int layer = -1)
+    public SceneObject Create(string name, Transform? parent = null, Vector3 position = default, Vector3 euler = default,
+        string? tag = null, int layer = -1)
     {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("A scene object needs a name.", nameof(name));
         var o = World.CreateObject(name, parent);
@@ -44,7 +44,7 @@ public sealed class SceneBuilder
     }
 
     /// <summary>A template object kept out of the scene (its children are made with <see cref="Create"/> under it).</summary>
-    public SceneObject Template(string name, string tag = null, int layer = Layers.Default)
+    public SceneObject Template(string name, string? tag = null, int layer = Layers.Default)
     {
         var o = World.CreateTemplate(name);
         if (tag != null) o.Tag = tag;
@@ -54,7 +54,7 @@ public sealed class SceneBuilder
 
     /// <summary>An object drawn with a primitive or custom mesh, scaled to <paramref name="scale"/>.</summary>
     public SceneObject Visual(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale,
-        Vector3 euler = default, string tag = null, int layer = -1)
+        Vector3 euler = default, string? tag = null, int layer = -1)
     {
         var o = Create(name, parent, position, euler, tag, layer);
         o.Transform.LocalScale = scale;
@@ -66,7 +66,7 @@ public sealed class SceneBuilder
 
     /// <summary>A visible box with a box collider of the same size (furniture that moves, doors, items).</summary>
     public SceneObject SolidBox(string name, Transform parent, Material material, Vector3 position, Vector3 size,
-        Vector3 euler = default, string tag = null, int layer = -1, bool trigger = false)
+        Vector3 euler = default, string? tag = null, int layer = -1, bool trigger = false)
     {
         var o = Visual(name, parent, Mesh.Box, material, position, size, euler, tag, layer);
         var c = o.AddComponent<BoxCollider>();
@@ -87,7 +87,7 @@ public sealed class SceneBuilder
     }
 
     /// <summary>A trigger volume: an object with a trigger box of <paramref name="size"/> centred on it.</summary>
-    public SceneObject Trigger(string name, Transform parent, Vector3 position, Vector3 size, string tag = null, int layer = -1)
+    public SceneObject Trigger(string name, Transform parent, Vector3 position, Vector3 size, string? tag = null, int layer = -1)
     {
         var o = Create(name, parent, position, tag: tag, layer: layer);
         Collider(o, Vector3.Zero, size, trigger: true);
@@ -106,7 +106,7 @@ public sealed class SceneBuilder
     }
 
     /// <summary>A plain tinted material (one per call, never shared).</summary>
-    public static Material Paint(Color c, string texture = null)
+    public static Material Paint(Color c, string? texture = null)
     {
         var m = new Material(c);
         if (texture != null) m.MainTexture = Textures.Get(texture);

@@ -7,7 +7,7 @@ namespace Krelda.Content.Building;
 /// never written after they are made.</summary>
 public static class Textures
 {
-    static readonly Dictionary<string, Texture> cache = new();
+    static readonly Dictionary<string, Texture> Cache = new();
 
     public const string WoodPlanks = "WoodPlanks", DarkWood = "DarkWood", Wallpaper = "Wallpaper", WallpaperGreen = "WallpaperGreen",
         Plaster = "Plaster", Concrete = "Concrete", Brick = "Brick", Grass = "Grass", Gravel = "Gravel", Dirt = "Dirt",
@@ -19,9 +19,9 @@ public static class Textures
     /// <summary>The texture of that name; an unknown name is a content error.</summary>
     public static Texture Get(string name)
     {
-        lock (cache)
+        lock (Cache)
         {
-            if (cache.TryGetValue(name, out var t)) return t;
+            if (Cache.TryGetValue(name, out var t)) return t;
             t = name switch
             {
                 WoodPlanks => Planks(name, new Color(0.36f, 0.24f, 0.15f), 4),
@@ -43,7 +43,7 @@ public static class Textures
                 Leaves => Noisy(name, 64, new Color(0.07f, 0.12f, 0.06f), 0.4f, 2),
                 _ => throw new ArgumentException($"No house texture named '{name}'.", nameof(name)),
             };
-            cache[name] = t;
+            Cache[name] = t;
             return t;
         }
     }
@@ -106,20 +106,20 @@ public static class Textures
 
     static Texture Planks(string name, Color wood, int planks)
     {
-        const int size = 128;
-        var t = new Texture(name, size, size);
-        int w = size / planks;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
+        const int Size = 128;
+        var t = new Texture(name, Size, Size);
+        int w = Size / planks;
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
             {
                 int p = x / w;
                 // Each plank has its own tone and a butt joint at its own height.
                 float tone = 0.8f + 0.35f * Hash(p, 0, 7);
-                int joint = (int)(Hash(p, 1, 7) * size);
-                float grain = MathF.Sin((x + Value(x, y, size, 16, p) * 6f) * 0.9f) * 0.06f + (Value(x, y, size, 8, 3) - 0.5f) * 0.12f;
+                int joint = (int)(Hash(p, 1, 7) * Size);
+                float grain = MathF.Sin((x + Value(x, y, Size, 16, p) * 6f) * 0.9f) * 0.06f + (Value(x, y, Size, 8, 3) - 0.5f) * 0.12f;
                 float k = tone + grain;
                 if (x % w == 0 || x % w == w - 1) k *= 0.45f;
-                if (y == joint || y == (joint + 1) % size) k *= 0.5f;
+                if (y == joint || y == (joint + 1) % Size) k *= 0.5f;
                 t[x, y] = Shade(wood, k);
             }
         return t;
@@ -127,10 +127,10 @@ public static class Textures
 
     static Texture Paper(string name, Color a, Color b)
     {
-        const int size = 64;
-        var t = new Texture(name, size, size);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
+        const int Size = 64;
+        var t = new Texture(name, Size, Size);
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
             {
                 // Vertical stripes with a small diamond motif, faded and stained.
                 bool stripe = (x / 8) % 2 == 0;
@@ -138,7 +138,7 @@ public static class Textures
                 bool motif = !stripe && Math.Abs(cx) + Math.Abs(cy) < 4;
                 var c = stripe ? a : b;
                 if (motif) c = Shade(a, 1.1f);
-                float stain = Fbm(x, y, size, 32, 5);
+                float stain = Fbm(x, y, Size, 32, 5);
                 t[x, y] = Shade(c, 0.8f + stain * 0.35f + (Hash(x, y, 3) - 0.5f) * 0.06f);
             }
         return t;
@@ -146,15 +146,15 @@ public static class Textures
 
     static Texture Bricks(string name)
     {
-        const int size = 64;
-        var t = new Texture(name, size, size);
+        const int Size = 64;
+        var t = new Texture(name, Size, Size);
         var mortar = new Color(0.33f, 0.31f, 0.28f);
         var brick = new Color(0.42f, 0.18f, 0.12f);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
             {
                 int row = y / 8;
-                int bx = (x + (row % 2) * 8) % size;
+                int bx = (x + (row % 2) * 8) % Size;
                 bool isMortar = y % 8 == 0 || bx % 16 == 0;
                 float k = 0.8f + 0.4f * Hash(bx / 16, row, 11) + (Hash(x, y, 12) - 0.5f) * 0.15f;
                 t[x, y] = isMortar ? Shade(mortar, 0.9f + Hash(x, y, 2) * 0.2f) : Shade(brick, k);
@@ -164,14 +164,14 @@ public static class Textures
 
     static Texture Roof(string name)
     {
-        const int size = 64;
-        var t = new Texture(name, size, size);
+        const int Size = 64;
+        var t = new Texture(name, Size, Size);
         var tile = new Color(0.22f, 0.12f, 0.10f);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
             {
                 int row = y / 8;
-                int bx = (x + (row % 2) * 4) % size;
+                int bx = (x + (row % 2) * 4) % Size;
                 float edge = (y % 8) / 8f;
                 float k = 0.7f + edge * 0.4f + (Hash(bx / 8, row, 4) - 0.5f) * 0.3f;
                 if (bx % 8 == 0) k *= 0.6f;
@@ -182,11 +182,11 @@ public static class Textures
 
     static Texture Weave(string name)
     {
-        const int size = 64;
-        var t = new Texture(name, size, size);
+        const int Size = 64;
+        var t = new Texture(name, Size, Size);
         var c = new Color(0.40f, 0.30f, 0.28f);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
             {
                 float k = ((x + y) % 4 < 2 ? 1.0f : 0.85f) + (Hash(x, y, 8) - 0.5f) * 0.1f;
                 t[x, y] = Shade(c, k);
@@ -196,10 +196,10 @@ public static class Textures
 
     static Texture Checker(string name)
     {
-        const int size = 64;
-        var t = new Texture(name, size, size);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
+        const int Size = 64;
+        var t = new Texture(name, Size, Size);
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
             {
                 bool dark = ((x / 16) + (y / 16)) % 2 == 0;
                 bool grout = x % 16 == 0 || y % 16 == 0;

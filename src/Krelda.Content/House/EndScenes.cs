@@ -46,7 +46,7 @@ public sealed partial class HouseBuilder
         foreach (var (name, parent, at) in new[]
                  {
                      ("CameraSee", attic, new Vector3(4, AtticY + 1.5f, 4)), ("PrisonGallerColliders", attic, new Vector3(8, AtticY + 1.5f, 4)),
-                     ("SpraySoundHolder", (Transform)null, Vector3.Zero),
+                     ("SpraySoundHolder", (Transform?)null, Vector3.Zero),
                      ("Spider", attic, Index.Get("SpiderNest").Transform.Position), ("MomSpiderHuntMusic", null, Vector3.Zero),
                      ("SpiderMomScream", cellar, new Vector3(22, SpiderY + 2, 6)), ("SpiderMomGetShotScream", cellar, new Vector3(22, SpiderY + 2, 6)),
                  })
@@ -58,9 +58,9 @@ public sealed partial class HouseBuilder
     /// <summary>Made after the black screen, so they draw over it: the game-over title shows on black.</summary>
     void EndSceneOverlays()
     {
-        var root = canvasRoot.Transform;
+        var root = canvasRoot!.Transform;
         // The end scenes' blood sits under the black screen (made with the other overlays); give it its picture.
-        var blood = Index.Get("BloodScreenEnd").GetComponent<Image>();
+        var blood = Index.Get("BloodScreenEnd").GetComponent<Image>()!;
         blood.Color = new Color(1, 1, 1, 0.85f);
         blood.Sprite = BloodVignette();
 
@@ -230,7 +230,7 @@ public sealed partial class HouseBuilder
         Rest(end, 0);
         end.Move(FB, 1.5f, 0, -0.2f, 0.5f).Rotate(FT, 1.5f, 70, 0, 0).Rotate(FH, 1.5f, -35, 0, 0).Rotate(FR, 1.5f, -100, 0, -10).Rotate(FL, 1.5f, -80, 0, 10)
             .Move(FB, 3f, 0, -0.4f, 0.9f).Rotate(FT, 3f, 82, 0, 0).Rotate(FH, 3f, -40, 0, 8).Rotate(FR, 3f, -140, 0, -10).Rotate(FL, 3f, -120, 0, 10);
-        var anim = over.GetComponent<AnimationPlayer>();
+        var anim = over.GetComponent<AnimationPlayer>()!;
         anim.AddClip(end.Smooth());
         anim.DefaultClip = "KreldaEnd";
         over.SetActive(false);
@@ -257,7 +257,7 @@ public sealed partial class HouseBuilder
         var pull = AnimationClip.Create("KreldaPullGiljotin", 0.8f);
         Rest(pull, 0);
         pull.Rotate(FR, 0.25f, -160, 0, 20).Rotate(FT, 0.25f, 10, 0, 0).Rotate(FR, 0.8f, -40, 0, 10).Rotate(FT, 0.8f, 45, 0, 0).Rotate(FH, 0.8f, -10, -30, 0);
-        var anim = krelda.GetComponent<AnimationPlayer>();
+        var anim = krelda.GetComponent<AnimationPlayer>()!;
         anim.AddClip(looking.Smooth());
         anim.AddClip(pull.Smooth());
         var from = gil + new Vector3(-2.6f, 1.5f, -3.6f);
@@ -285,7 +285,7 @@ public sealed partial class HouseBuilder
         scene.SetActive(false);
         // Krelda at the wheel, hunched forward over it (in the car's own frame: +Z is its front).
         var driver = EndKrelda("KreldaInCar", car.Transform, new Vector3(-0.9f, 0.9f, -0.3f), Vector3.Zero, 0.85f, ownAnimation: false);
-        driver.Transform.Find("Body/Torso").LocalRotation = MathUtil.Euler(40, 0, 0);
+        driver.Transform.Find("Body/Torso")!.LocalRotation = MathUtil.Euler(40, 0, 0);
         driver.SetActive(false);
         var sounds = b.Create("EndScene3Sounds", root);
         Sound("CarEngineStart", sounds.Transform, "carStart");
@@ -321,14 +321,14 @@ public sealed partial class HouseBuilder
         EndVictim("Victim", rig.Transform, new Vector3(0, 0, 0.3f), new Vector3(0, 180, 0));
         var push = AnimationClip.Create("KreldaPush", 29f);
         const string K = "Krelda", V = "Victim";
-        string KB = K + "/" + FB, KT = K + "/" + FT, KH = K + "/" + FH, KL = K + "/" + FL, KR = K + "/" + FR;
+        string kb = K + "/" + FB, kt = K + "/" + FT, kh = K + "/" + FH, kl = K + "/" + FL, kr = K + "/" + FR;
         float fall = -(LoftDoor.Y - GroundY) + 0.2f;
         push.Move(K, 0, 0, 0, -2.5f).Move(K, 10f, 0, 0, -2.5f).Move(K, 15f, 0, 0, -1.4f).Move(K, 24.5f, 0, 0, -0.9f).Move(K, 25.6f, 0, 0, -0.2f).Move(K, 29f, 0, 0, -0.2f)
-            .Rotate(KT, 0, 28, 0, 0).Rotate(KT, 15f, 20, 0, 0).Rotate(KT, 24.5f, 15, 0, 0).Rotate(KT, 25.6f, 45, 0, 0).Rotate(KT, 29f, 40, 0, 0)
-            .Rotate(KH, 0, -22, 0, 0).Rotate(KH, 15f, -10, 0, 0).Rotate(KH, 25.6f, -30, 0, 0).Rotate(KH, 29f, -45, 0, 0)
-            .Rotate(KL, 0, -15, 0, 6).Rotate(KL, 15f, -15, 0, 6).Rotate(KL, 24.5f, -95, 0, 0).Rotate(KL, 25.6f, -80, 0, 0).Rotate(KL, 29f, -70, 0, 0)
-            .Rotate(KR, 0, -15, 0, -6).Rotate(KR, 15f, -15, 0, -6).Rotate(KR, 24.5f, -95, 0, 0).Rotate(KR, 25.6f, -80, 0, 0).Rotate(KR, 29f, -70, 0, 0)
-            .Move(KB, 0, 0, 0, 0).Move(KB, 29f, 0, 0, 0)
+            .Rotate(kt, 0, 28, 0, 0).Rotate(kt, 15f, 20, 0, 0).Rotate(kt, 24.5f, 15, 0, 0).Rotate(kt, 25.6f, 45, 0, 0).Rotate(kt, 29f, 40, 0, 0)
+            .Rotate(kh, 0, -22, 0, 0).Rotate(kh, 15f, -10, 0, 0).Rotate(kh, 25.6f, -30, 0, 0).Rotate(kh, 29f, -45, 0, 0)
+            .Rotate(kl, 0, -15, 0, 6).Rotate(kl, 15f, -15, 0, 6).Rotate(kl, 24.5f, -95, 0, 0).Rotate(kl, 25.6f, -80, 0, 0).Rotate(kl, 29f, -70, 0, 0)
+            .Rotate(kr, 0, -15, 0, -6).Rotate(kr, 15f, -15, 0, -6).Rotate(kr, 24.5f, -95, 0, 0).Rotate(kr, 25.6f, -80, 0, 0).Rotate(kr, 29f, -70, 0, 0)
+            .Move(kb, 0, 0, 0, 0).Move(kb, 29f, 0, 0, 0)
             .Move(V, 0, 0, 0, 0.3f).Move(V, 25.5f, 0, 0, 0.3f).Move(V, 26.0f, 0, 0.2f, 1.0f).Move(V, 26.9f, 0, fall * 0.5f, 1.9f).Move(V, 27.6f, 0, fall, 2.3f).Move(V, 29f, 0, fall, 2.3f)
             .Rotate(V, 0, 0, 180, 0).Rotate(V, 25.5f, 0, 180, 0).Rotate(V, 26.2f, -30, 180, 0).Rotate(V, 27.6f, -95, 180, 0).Rotate(V, 29f, -95, 180, 0);
         rig.AddComponent<AnimationPlayer>().AddClip(push);

@@ -79,7 +79,7 @@ public sealed partial class HouseBuilder
     void Lamp(string name, Vector3 at, Transform parent)
     {
         var lamp = b.Visual(name, parent, Mesh.Sphere, Glow(LampShut), parent.InverseTransformPoint(at), new(0.28f), layer: HouseLayers.Mechanisms);
-        lamp.GetComponent<MeshRenderer>().Material.Emission = LampShut * 0.5f;
+        lamp.GetComponent<MeshRenderer>()!.Material.Emission = LampShut * 0.5f;
         b.Visual(name + "Cap", lamp.Transform, Mesh.Cylinder, MetalPaint(0.4f), new(0, 0.45f, 0), new(1.1f, 0.3f, 1.1f));
     }
 

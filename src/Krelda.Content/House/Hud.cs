@@ -13,7 +13,7 @@ public sealed partial class HouseBuilder
         ("Day5Text", "Day5", "DAY 5"), ("Day6Text", "Day6", "DAY 6"), ("Day5LastDayText", "Day5LastDay", "DAY 5 · THE LAST DAY"),
     };
 
-    SceneObject canvasRoot;
+    SceneObject? canvasRoot;
 
     SceneObject Ui(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
     {
@@ -29,7 +29,7 @@ public sealed partial class HouseBuilder
         return o;
     }
 
-    static Image Img(SceneObject o, Color c, Texture sprite = null, bool raycast = true)
+    static Image Img(SceneObject o, Color c, Texture? sprite = null, bool raycast = true)
     {
         var i = o.AddComponent<Image>();
         i.Color = c; i.Sprite = sprite; i.RaycastTarget = raycast;
@@ -46,28 +46,28 @@ public sealed partial class HouseBuilder
         return o;
     }
 
-    static readonly Dictionary<string, Texture> faces = new();
+    static readonly Dictionary<string, Texture> Faces = new();
 
     /// <summary>A 64 px disc with a light rim and the word in the middle.</summary>
     public static Texture ButtonFace(string word)
     {
-        lock (faces)
+        lock (Faces)
         {
-            if (faces.TryGetValue(word, out var t)) return t;
-            const int n = 64;
-            t = new Texture("Button" + word, n, n);
+            if (Faces.TryGetValue(word, out var t)) return t;
+            const int Size = 64;
+            t = new Texture("Button" + word, Size, Size);
             var label = PixelFont.Render("Label" + word, word, new Color(0.95f, 0.9f, 0.8f), 1);
-            int ox = (n - label.Width) / 2, oy = (n - label.Height) / 2;
-            for (int y = 0; y < n; y++)
-                for (int x = 0; x < n; x++)
+            int ox = (Size - label.Width) / 2, oy = (Size - label.Height) / 2;
+            for (int y = 0; y < Size; y++)
+                for (int x = 0; x < Size; x++)
                 {
-                    float dx = x - n / 2 + 0.5f, dy = y - n / 2 + 0.5f, r = MathF.Sqrt(dx * dx + dy * dy);
+                    float dx = x - Size / 2 + 0.5f, dy = y - Size / 2 + 0.5f, r = MathF.Sqrt(dx * dx + dy * dy);
                     var c = r > 31 ? Color.Clear : r > 28 ? new Color(0.8f, 0.75f, 0.65f, 0.9f) : new Color(0.08f, 0.07f, 0.06f, 0.6f);
                     int lx = x - ox, ly = y - oy;
                     if (lx >= 0 && ly >= 0 && lx < label.Width && ly < label.Height && label[lx, ly].A > 0.5f) c = label[lx, ly];
                     t[x, y] = c;
                 }
-            faces[word] = t;
+            Faces[word] = t;
             return t;
         }
     }

@@ -4,11 +4,12 @@ namespace Krelda.Content;
 
 /// <summary>An item of the catalogue: the held copy's name (also the base of the template key "new…" and
 /// the world objects' names), the world tag, what it looks like, and whether it opens a locked place.</summary>
-public sealed record ItemKind(string Held, string Template, string Tag, ItemShape Shape, Engine.Color Tint, bool HasHeldCopy = true)
+public sealed record ItemKind(string Held, string? Template, string Tag, ItemShape Shape, Engine.Color Tint, bool HasHeldCopy = true)
 {
     public string Have => "have" + char.ToUpperInvariant(Held[0]) + Held[1..];
 }
 
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "Long is the shape (planks, arrows, the gun), not the number type.")]
 public enum ItemShape { Key, Tool, Long, Box, Round, Flat, Can, Gun, Soft }
 
 /// <summary>A place where an item can lie: a point, the storey group it belongs to (1 ground, 2 upper,
@@ -155,15 +156,15 @@ public static class ItemLayouts
         return g[a - 1];
     }
 
-    static readonly Dictionary<int, IReadOnlyList<(ItemKind Item, ItemSpot Spot)>> cache = new();
+    static readonly Dictionary<int, IReadOnlyList<(ItemKind Item, ItemSpot Spot)>> Cache = new();
 
     /// <summary>Where each item lies in a layout. Made by a fixed shuffle per layout (so each play-through of
     /// the rotation looks different) under the rule above.</summary>
     public static IReadOnlyList<(ItemKind Item, ItemSpot Spot)> Layout(int layout)
     {
-        lock (cache)
+        lock (Cache)
         {
-            if (cache.TryGetValue(layout, out var done)) return done;
+            if (Cache.TryGetValue(layout, out var done)) return done;
             Groups(layout);
             var free = Spots.Where(s => s.Needs.Length == 0).OrderBy(s => Mix(s.Name, layout)).ToList();
             var locked = Spots.Where(s => s.Needs.Length > 0).ToList();
@@ -175,7 +176,7 @@ public static class ItemLayouts
             // The rest: locked places first (every one gets something), then the remaining free places.
             var rest = locked.OrderBy(s => Mix(s.Name, layout * 3)).Concat(free).ToList();
             for (int i = 0; i < others.Count; i++) result.Add((others[i], rest[i]));
-            cache[layout] = result;
+            Cache[layout] = result;
             return result;
         }
     }

@@ -215,8 +215,8 @@ public sealed partial class HouseBuilder
         Index.Get("KliverUrBedLjud").SetActive(false);
         // The sensitivity holder survives scene loads; the menu makes it. Started straight into the house
         // (tests, the desktop's --scene), there is none yet, so the house makes one.
-        if (World.Find("SensitivityHolder") == null) b.Create("SensitivityHolder");
-        else Index.Add(World.Find("SensitivityHolder"));
+        if (World.Find("SensitivityHolder") is SceneObject kept) Index.Add(kept);
+        else b.Create("SensitivityHolder");
         // Nightmare decorations: blood hanging in the stair hall, the rats in the cellar.
         var blood = b.Create("BloodHanging", groups["Level_Ground"].Transform, new(18, GroundY + 4.2f, 16));
         var red = SceneBuilder.Paint(new Color(0.3f, 0.01f, 0.01f));

@@ -73,7 +73,7 @@ public sealed partial class HouseBuilder
     }
 
     /// <summary>A named mechanism part: a visible box with a collider, optional tag and clips.</summary>
-    SceneObject Mech(string name, Vector3 pos, Vector3 size, Material m, string tag = null, Vector3 euler = default, Transform parent = null,
+    SceneObject Mech(string name, Vector3 pos, Vector3 size, Material m, string? tag = null, Vector3 euler = default, Transform? parent = null,
         params AnimationClip[] clips)
     {
         var at = parent ?? GroupAt(pos);
@@ -319,11 +319,11 @@ public sealed partial class HouseBuilder
         var t = car.Transform;
         // Bonnet at the front (+Z of the car), boot lid at the back.
         var bonnet = Openable("MotorhuvCar", new(45 + 2.1f, GroundY + 2.0f, 9 - 1.6f), 180, new(4.2f, 0.12f, 2.6f), rust, "motorhuvClosed", OpenFamily.Motorhuv, OpenMotion.Tip, -60, parent: t);
-        bonnet.Transform.Parent.LocalPosition = new Vector3(2.1f, 2.0f, 1.6f);
-        bonnet.Transform.Parent.LocalRotation = MathUtil.Euler(0, 180, 0);
+        bonnet.Transform.Parent!.LocalPosition = new Vector3(2.1f, 2.0f, 1.6f);
+        bonnet.Transform.Parent!.LocalRotation = MathUtil.Euler(0, 180, 0);
         Index.AddRole("Motorhuv", bonnet);
         var boot = Openable("Baklucka", new(0, 0, 0), 0, new(4.2f, 0.12f, 2.0f), rust, "bakluckaLocked", OpenFamily.Baklucka, OpenMotion.Tip, 70, parent: t);
-        boot.Transform.Parent.LocalPosition = new Vector3(-2.1f, 2.0f, -2.5f);
+        boot.Transform.Parent!.LocalPosition = new Vector3(-2.1f, 2.0f, -2.5f);
         for (int i = 0; i < 3; i++)
         {
             var coll = b.Create($"BakluckaColl{i + 1}", boot.Transform, new(0.7f + i * 1.4f, 0.06f, -1.0f), tag: "bakluckaLocked", layer: HouseLayers.Mechanisms);

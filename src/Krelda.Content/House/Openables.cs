@@ -9,7 +9,7 @@ namespace Krelda.Content;
 public enum OpenMotion { Swing, Tip, Slide, Lift }
 
 /// <summary>An openable's family: its clip names and its starting tag.</summary>
-public sealed record OpenFamily(string OpenClip, string CloseClip, string LockedClip, float Seconds)
+public sealed record OpenFamily(string OpenClip, string CloseClip, string? LockedClip, float Seconds)
 {
     public static readonly OpenFamily Inner = new("InnerdoorOpen", "InnerdoorClose", "InnerdoorLocked", 1.0f);
     public static readonly OpenFamily InnerLeft = new("InnerdoorLeftOpen", "InnerdoorLeftClose", null, 1.5f);
@@ -46,7 +46,7 @@ public sealed partial class HouseBuilder
     /// obstacle. In the frame, the leaf spans +X from the hinge, up from the floor, 0..thickness toward −Z.
     /// </summary>
     SceneObject Openable(string name, Vector3 pivot, float yaw, Vector3 size, Material material, string tag, OpenFamily family,
-        OpenMotion motion, float amount, bool navObstacle = false, string objectName = null, string role = null, Transform parent = null)
+        OpenMotion motion, float amount, bool navObstacle = false, string? objectName = null, string? role = null, Transform? parent = null)
     {
         var frame = b.Create(name + "Frame", parent ?? GroupAt(pivot), pivot, new Vector3(0, yaw, 0));
         var o = b.Create(objectName ?? name, frame.Transform, tag: tag, layer: HouseLayers.Mechanisms);

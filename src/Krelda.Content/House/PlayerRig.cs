@@ -146,15 +146,15 @@ public sealed partial class HouseBuilder
     /// head rising and turning to face the room. <paramref name="unease"/> adds a restless turn on later days.</summary>
     static AnimationClip WakeClip(string name, float unease)
     {
-        const string p = "InBedCamera";
+        const string InBedCamera = "InBedCamera";
         return AnimationClip.Create(name, 11f)
-            .Move(p, 0, 0, 0.5f, 0).Rotate(p, 0, -88, 90, 0)
-            .Move(p, 2.5f, 0, 0.5f, 0).Rotate(p, 2.5f, -80, 90 - 20 - unease, 0)
-            .Move(p, 4.5f, 0, 0.5f, 0).Rotate(p, 4.5f, -85, 90 + 15 + unease, 0)
-            .Move(p, 6.5f, 0, 0.55f, 0).Rotate(p, 6.5f, -88, 90, 0)
-            .Move(p, 8.5f, 1.4f, 1.5f, 0).Rotate(p, 8.5f, -15, 90, 0)
-            .Move(p, 10f, 4.5f, 1.3f, 0).Rotate(p, 10f, 5, 100, 0)
-            .Move(p, 11f, 5.9f, 1.19f, 0).Rotate(p, 11f, 0, 90, 0)
+            .Move(InBedCamera, 0, 0, 0.5f, 0).Rotate(InBedCamera, 0, -88, 90, 0)
+            .Move(InBedCamera, 2.5f, 0, 0.5f, 0).Rotate(InBedCamera, 2.5f, -80, 90 - 20 - unease, 0)
+            .Move(InBedCamera, 4.5f, 0, 0.5f, 0).Rotate(InBedCamera, 4.5f, -85, 90 + 15 + unease, 0)
+            .Move(InBedCamera, 6.5f, 0, 0.55f, 0).Rotate(InBedCamera, 6.5f, -88, 90, 0)
+            .Move(InBedCamera, 8.5f, 1.4f, 1.5f, 0).Rotate(InBedCamera, 8.5f, -15, 90, 0)
+            .Move(InBedCamera, 10f, 4.5f, 1.3f, 0).Rotate(InBedCamera, 10f, 5, 100, 0)
+            .Move(InBedCamera, 11f, 5.9f, 1.19f, 0).Rotate(InBedCamera, 11f, 0, 90, 0)
             .Smooth();
     }
 }

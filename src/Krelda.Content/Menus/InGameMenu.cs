@@ -23,16 +23,21 @@ public static class InGameMenu
         var optionMenu = MenuUi.Fill(world, "OptionMenu", root);
         MenuUi.Img(optionMenu, new Color(0, 0, 0, 0.55f));
         var panel = OptionPanel.Build(world, optionMenu.Transform, PanelName, inGame: true);
-        MenuUi.TextButton(world, "CloseOptionMenu", panel.Root.Transform, new Vector2(0.5f, 0f), new Vector2(-200, 46), "Back to the game", 360, 60, 28);
+        // The menu key (Esc, Start) that opened the menu closes it, and at the question it means "No".
+        MenuUi.TextButton(world, "CloseOptionMenu", panel.Root.Transform, new Vector2(0.5f, 0f), new Vector2(-200, 46), "Back to the game", 360, 60, 28)
+            .SceneObject.Answers(ControlAction.Menu);
         MenuUi.TextButton(world, "MainMenuButton", panel.Root.Transform, new Vector2(0.5f, 0f), new Vector2(200, 46), "Main menu", 360, 60, 28);
-        MenuUi.Label(world, "PausedText", optionMenu.Transform, new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(600, 30), "Paused", 20f, MenuUi.Dim, TextAlignment.MiddleCenter);
+        OptionPanel.AddKeyPanel(world, panel);
+        var paused = MenuUi.Label(world, "PausedText", optionMenu.Transform, new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(900, 30), "Paused", 20f, MenuUi.Dim, TextAlignment.MiddleCenter);
+        paused.SceneObject.AddComponent<KeysHintLabel>().Format = "Paused. {menu} goes back to the game.";
         optionMenu.SetActive(false);
 
         var question = MenuUi.Fill(world, "AreYouSureText", root);
         MenuUi.Img(question, new Color(0, 0, 0, 0.7f));
         var box = MenuUi.Frame(world, "AreYouSureBox", question.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 300));
         MenuUi.Label(world, "AreYouSureWords", box.Transform, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(680, 120), LeaveQuestion, 28f, MenuUi.Bone, TextAlignment.MiddleCenter);
-        MenuUi.TextButton(world, "AreYouSureNo", box.Transform, new Vector2(0.5f, 0f), new Vector2(-180, 60), "No, stay", 300, 60, 28);
+        MenuUi.TextButton(world, "AreYouSureNo", box.Transform, new Vector2(0.5f, 0f), new Vector2(-180, 60), "No, stay", 300, 60, 28)
+            .SceneObject.Answers(ControlAction.Menu);
         MenuUi.TextButton(world, "AreYouSureYes", box.Transform, new Vector2(0.5f, 0f), new Vector2(180, 60), "Yes, leave", 300, 60, 28);
         question.SetActive(false);
 

@@ -6,7 +6,7 @@ namespace Krelda.Content;
 /// the way the house is: a missing name is reported and the menu's behaviours are switched off.</summary>
 public sealed class MenuLinks(World world) : LinkSource(world)
 {
-    protected override SceneObject Lookup(string name)
+    protected override SceneObject? Lookup(string name)
         => World.FindAllIncludingInactive(name).FirstOrDefault(o => !o.IsTemplate && !o.IsDestroyed);
 
     public override AudioClip Clip(string name) => SoundBank.Get(name);

@@ -32,7 +32,7 @@ public static class MenuUi
         return o;
     }
 
-    public static Image Img(SceneObject o, Color c, Texture sprite = null, bool raycast = true)
+    public static Image Img(SceneObject o, Color c, Texture? sprite = null, bool raycast = true)
     {
         var i = o.AddComponent<Image>();
         i.Color = c; i.Sprite = sprite; i.RaycastTarget = raycast;
@@ -54,7 +54,7 @@ public static class MenuUi
         var o = Node(w, name, parent, anchor, pos, size);
         Img(o, PanelEdge);
         var face = Fill(w, name + "Face", o.Transform);
-        face.GetComponent<ScreenRect>().Stretch(3, 3, 3, 3);
+        face.GetComponent<ScreenRect>()!.Stretch(3, 3, 3, 3);
         Img(face, Panel, Worn(), raycast: false);
         return o;
     }
@@ -66,7 +66,7 @@ public static class MenuUi
         Img(o, ButtonFace, Worn());
         var b = o.AddComponent<Button>();
         var edge = Fill(w, name + "Edge", o.Transform);
-        edge.GetComponent<ScreenRect>().Stretch(0, 0, 0, height - 3);
+        edge.GetComponent<ScreenRect>()!.Stretch(0, 0, 0, height - 3);
         Img(edge, PanelEdge, raycast: false);
         Label(w, name + "Text", o.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width - 16, height), words, fontSize, Bone, TextAlignment.MiddleCenter);
         return b;

@@ -26,12 +26,15 @@ public static class OptionPanel
 
     public sealed class Parts
     {
-        public SceneObject Root;
-        public Dropdown Difficulty, Quality;
-        public Toggle Darker, ExtraLocks, Nightmare, Music;
-        public Slider Sensitivity;
-        public Text SensitivityValue;
-        public SceneObject WarningMedium, WarningHigh;
+        // Every part is made by Build before it returns; the difficulty list only outside the house.
+        public SceneObject Root = null!;
+        public Dropdown? Difficulty;
+        public Dropdown Quality = null!;
+        public Toggle Darker = null!, ExtraLocks = null!, Nightmare = null!, Music = null!;
+        public Slider Sensitivity = null!;
+        public Text SensitivityValue = null!;
+        public SceneObject WarningMedium = null!, WarningHigh = null!;
+        public Button KeysButton = null!;
     }
 
     /// <summary>Builds the panel centred under <paramref name="parent"/>, leaving 80 units at the bottom for
@@ -69,7 +72,7 @@ public static class OptionPanel
         y -= 42;
         p.Sensitivity = MenuUi.SliderRow(w, "SensitivitySlider", t, topLeft, new Vector2(x, y), "Touch look sensitivity", SceneValues.SensitivityMin, SceneValues.SensitivityMax, out p.SensitivityValue);
         var readout = p.Sensitivity.SceneObject.AddComponent<SliderValueLabel>();
-        readout.slider = p.Sensitivity; readout.label = p.SensitivityValue;
+        readout.Source = p.Sensitivity; readout.Readout = p.SensitivityValue;
 
         // The PC options, right column.
         x = 890; y = -100;
@@ -84,7 +87,41 @@ public static class OptionPanel
         PcToggle(w, t, "FullscreenToggle", PcOptions.Fullscreen, new Vector2(x, y)); y -= 48;
         var cap = MenuUi.ListRow(w, "FrameCapList", t, topLeft, new Vector2(x, y), PcOptions.FrameCap.Label, PcOptions.FrameCapNames);
         cap.SceneObject.AddComponent<PcOptionControl>().key = PcOptions.FrameCap.Key;
+        y -= 52;
+        p.KeysButton = MenuUi.TextButton(w, "KeysButton", t, topLeft, new Vector2(x, y), "Keys…", 240, 46, 24);
         return p;
+    }
+
+    /// <summary>The rows of the key table shown on the key panel ("use" goes with "open").</summary>
+    public static IEnumerable<string> RebindableRows()
+        => KeyBindings.Defaults().Rows.Select(r => r.Name).Where(n => n != "use");
+
+    /// <summary>The key panel over the option panel: every action with its keys, "Default keys" and "Done".
+    /// Added last, after the scene's own buttons on the panel, so it lies over all of them.</summary>
+    public static void AddKeyPanel(World w, Parts p)
+    {
+        var frame = p.Root;
+        var opener = p.KeysButton;
+        var panel = MenuUi.Frame(w, "KeyBindingsPanel", frame.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1160, 600));
+        var t = panel.Transform;
+        MenuUi.Label(w, "KeyBindingsTitle", t, new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(900, 50), "KEYS", 38f, MenuUi.Blood, TextAlignment.MiddleCenter);
+        var rebind = panel.AddComponent<RebindKeys>();
+        rebind.messageText = MenuUi.Label(w, "KeyBindingsMessage", t, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(1000, 34), "", 20f, MenuUi.Warning, TextAlignment.MiddleCenter);
+        var names = RebindableRows().ToList();
+        int perColumn = (names.Count + 1) / 2;
+        for (int i = 0; i < names.Count; i++)
+        {
+            float x = i < perColumn ? 300 : 860, y = -130 - (i % perColumn) * 44;
+            var name = names[i];
+            MenuUi.Label(w, "KeyLabel_" + name, t, new Vector2(0, 1), new Vector2(x - 90, y), new Vector2(300, 40), name == "open" ? "open / use" : name, 22f);
+            var b = MenuUi.TextButton(w, "Bind_" + name, t, new Vector2(0, 1), new Vector2(x + 160, y), "", 220, 38, 20);
+            rebind.rows.Add(new KeyRow { row = name, button = b, keys = b.SceneObject.Transform.GetChild(1).SceneObject.GetComponent<Text>() });
+        }
+        rebind.restoreButton = MenuUi.TextButton(w, "DefaultKeys", t, new Vector2(0.5f, 0f), new Vector2(-180, 46), "Default keys", 300, 56, 26);
+        var done = MenuUi.TextButton(w, "KeysDone", t, new Vector2(0.5f, 0f), new Vector2(180, 46), "Done", 300, 56, 26);
+        done.AddListener(() => panel.SetActive(false));
+        opener.AddListener(() => panel.SetActive(true));
+        panel.SetActive(false);
     }
 
     static void PcSlider(World w, Transform t, string name, PcOptions.Option o, Vector2 pos)
@@ -145,11 +182,11 @@ public static class OptionPanel
 /// <summary>Shows a slider's whole value beside it.</summary>
 public sealed class SliderValueLabel : Behaviour
 {
-    public Slider slider;
-    public Text label;
+    public Slider? Source;
+    public Text? Readout;
 
     protected override void OnTick()
     {
-        if (slider != null && label != null) label.Value = ((int)MathF.Round(slider.Value)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Source != null && Readout != null) Readout.Value = ((int)MathF.Round(Source.Value)).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

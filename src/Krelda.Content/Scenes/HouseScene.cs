@@ -30,10 +30,10 @@ public static class HouseScene
 /// tools that load the scene by name reach them without a static.</summary>
 public sealed class HouseInfo : Component
 {
-    [NotCopied] public HouseIndex Index;
-    [NotCopied] public Building.BuildStats Stats;
+    [NotCopied] public HouseIndex? Index;
+    [NotCopied] public Building.BuildStats? Stats;
     /// <summary>What the wiring asked the house for (the content check tests every name of it).</summary>
-    [NotCopied] public LinkSource Links;
+    [NotCopied] public LinkSource? Links;
 
-    public static HouseInfo Of(World world) => world.Find("House")?.GetComponent<HouseInfo>();
+    public static HouseInfo? Of(World world) => world.Find("House")?.GetComponent<HouseInfo>();
 }

@@ -19,7 +19,7 @@ public static class MenuScene
         "May the advertising service use what it knows about you to choose advertisements that suit you? " +
         "Either answer is fine: the game is the same, and you can change your answer later with the Privacy button.";
 
-    public const string KeysHint = "Mouse, or arrow keys and Enter, or a gamepad's d-pad and A.  In the house: Esc or Start opens the menu.";
+    public const string KeysHint = "Mouse, or arrow keys and Enter, or a gamepad's d-pad and A.  In the house: {menu} opens the menu.";
 
     static void Build(World world)
     {
@@ -77,7 +77,8 @@ public static class MenuScene
         var more = MenuUi.TextButton(world, "MoreGames", allButtons.Transform, left, new Vector2(0, -50), "More games", 360, 62, 28);
         var privacy = MenuUi.TextButton(world, "Privacy", allButtons.Transform, left, new Vector2(0, -130), "Privacy", 360, 62, 28);
         var quit = MenuUi.TextButton(world, "Quit", allButtons.Transform, left, new Vector2(0, -210), "Quit", 360, 62, 28);
-        MenuUi.Label(world, "KeysHint", allButtons.Transform, new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(1240, 34), KeysHint, 19f, MenuUi.Dim, TextAlignment.MiddleCenter);
+        MenuUi.Label(world, "KeysHint", allButtons.Transform, new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(1240, 34), KeysHint, 19f, MenuUi.Dim, TextAlignment.MiddleCenter)
+            .SceneObject.AddComponent<KeysHintLabel>().Format = KeysHint;
 
         var trap = MenuUi.Node(world, "MenuBearTrap", allButtons.Transform, new Vector2(0.47f, 0f), new Vector2(0, 110), new Vector2(192, 96));
         MenuUi.Img(trap, new Color(0, 0, 0, 0.01f));
@@ -96,6 +97,7 @@ public static class MenuScene
         var report = links.Finish();
         if (report != null) world.Log.Error(report);
         var cont = MenuUi.TextButton(world, "Continue", panel.Root.Transform, new Vector2(0.5f, 0f), new Vector2(0, 46), "Continue to the house", 420, 60, 28);
+        OptionPanel.AddKeyPanel(world, panel);
         optionButtons.SetActive(false);
 
         // The consent question.

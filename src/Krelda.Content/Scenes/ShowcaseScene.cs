@@ -95,7 +95,7 @@ public static class ShowcaseScene
         // The look area covers the right half behind everything else.
         var look = Rect(world, "LookArea", root, new(0.5f, 0), new(1, 1), Vector2.Zero, Vector2.Zero);
         look.SceneObject.AddComponent<Image>().Color = Color.Clear;
-        walker.look = look.SceneObject.AddComponent<TouchPad>();
+        walker.Look = look.SceneObject.AddComponent<TouchPad>();
         look.SceneObject.Answers(ControlAction.Look);
 
         var title = Rect(world, "Title", root, new(0, 1), new(0, 1), new(330, -40), new(620, 60));
@@ -114,10 +114,10 @@ public static class ShowcaseScene
         var knobImg = knob.SceneObject.AddComponent<Image>();
         knobImg.Color = new Color(1, 1, 1, 0.6f);
         knobImg.Sprite = Disc("ShowcaseJoystickKnob", 64, 0);
-        knob.SceneObject.GetComponent<Image>().RaycastTarget = false;
+        knob.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         var joy = bg.SceneObject.AddComponent<NewJoystickScript>();
         joy.offset = 3f;
-        walker.joystick = joy;
+        walker.Joystick = joy;
 
         // Top right: the option button (Esc) switches the lamp and clicks.
         var lampButton = Rect(world, "OptionButtonParent", root, Vector2.One, Vector2.One, new(-130, -60), new(220, 80));
@@ -162,10 +162,10 @@ public static class ShowcaseScene
         sl.SceneObject.AddComponent<Image>().Color = Panel;
         var fill = Rect(world, "LampSliderFill", sl.Transform, Vector2.Zero, new(0.5f, 1), Vector2.Zero, Vector2.Zero);
         fill.SceneObject.AddComponent<Image>().Color = new Color(0.8f, 0.55f, 0.25f, 0.9f);
-        fill.SceneObject.GetComponent<Image>().RaycastTarget = false;
+        fill.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         var handle = Rect(world, "LampSliderHandle", sl.Transform, new(0.5f, 0), new(0.5f, 1), Vector2.Zero, new(18, 0));
         handle.SceneObject.AddComponent<Image>().Color = Ink;
-        handle.SceneObject.GetComponent<Image>().RaycastTarget = false;
+        handle.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         var slider = sl.SceneObject.AddComponent<Slider>();
         slider.Min = 0; slider.Max = 3;
         slider.FillRect = fill; slider.HandleRect = handle;
@@ -279,27 +279,27 @@ public static class ShowcaseScene
 /// <summary>Walks the showcase camera with the joystick and turns it with the look area.</summary>
 public sealed class ShowcaseWalker : Behaviour
 {
-    public NewJoystickScript joystick;
-    public TouchPad look;
-    public float speed = 2.5f;
+    public NewJoystickScript? Joystick;
+    public TouchPad? Look;
+    public float Speed = 2.5f;
     /// <summary>Degrees per second for an axis of 1 (the axes read finger speed, so this keeps the turn
     /// proportional to how far the finger moved whatever the frame rate).</summary>
-    public float turnDegreesPerAxis = 900f;
+    public float TurnDegreesPerAxis = 900f;
     float yaw, pitch = 8f;
 
     protected override void OnTick()
     {
-        if (look != null)
+        if (Look != null)
         {
             float dt = Time.DeltaTime;
-            yaw += look.Horizontal * turnDegreesPerAxis * dt;
-            pitch = Math.Clamp(pitch - look.Vertical * turnDegreesPerAxis * dt, -60f, 60f);
+            yaw += Look.Horizontal * TurnDegreesPerAxis * dt;
+            pitch = Math.Clamp(pitch - Look.Vertical * TurnDegreesPerAxis * dt, -60f, 60f);
             Transform.LocalRotation = MathUtil.Euler(pitch, yaw, 0);
         }
-        if (joystick != null && joystick.inputDir != Vector2.Zero)
+        if (Joystick != null && Joystick.inputDir != Vector2.Zero)
         {
             var fwd = MathUtil.Euler(0, yaw, 0);
-            var step = Vector3.Transform(new Vector3(joystick.inputDir.X, 0, joystick.inputDir.Y), fwd) * speed * Time.DeltaTime;
+            var step = Vector3.Transform(new Vector3(Joystick.inputDir.X, 0, Joystick.inputDir.Y), fwd) * Speed * Time.DeltaTime;
             var p = Transform.Position + step;
             Transform.Position = new Vector3(Math.Clamp(p.X, -4.5f, 4.5f), p.Y, Math.Clamp(p.Z, -3.5f, 7.5f));
         }

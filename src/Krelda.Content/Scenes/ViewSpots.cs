@@ -36,7 +36,7 @@ public static class ViewSpots
     };
 
     /// <summary>Adds the camera of the view spot; returns it (or null when the spot cannot be read).</summary>
-    public static SceneObject Apply(World world, string view)
+    public static SceneObject? Apply(World world, string? view)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (string.IsNullOrWhiteSpace(view)) return null;

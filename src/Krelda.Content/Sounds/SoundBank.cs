@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Krelda.Engine;
 using static Krelda.Content.Dsp;
 
@@ -6,7 +7,7 @@ namespace Krelda.Content;
 
 /// <summary>
 /// Every sound of the game, made in code at start-up (no files): the same name always gives the same
-/// samples. Mono, 22 050 Hz. Look clips up by name: <c>SoundBank.Get("footstepWood1")</c>.
+/// samples. Mono, 22 050 Hz. Look Clips up by name: <c>SoundBank.Get("footstepWood1")</c>.
 /// The names are listed in docs/ARCHITECTURE.md (Sounds).
 /// </summary>
 public static partial class SoundBank
@@ -15,28 +16,28 @@ public static partial class SoundBank
     public const int FootstepVariants = 4;
     public static readonly string[] Surfaces = { "Wood", "Concrete", "Gravel", "Water", "Sticky" };
 
-    static readonly Dictionary<string, Func<Noise, float[]>> recipes = BuildRecipes();
-    static readonly Lazy<Dictionary<string, AudioClip>> clips = new(GenerateAll, LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Dictionary<string, Func<Noise, float[]>> Recipes = BuildRecipes();
+    static readonly Lazy<Dictionary<string, AudioClip>> Clips = new(GenerateAll, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>How long making every clip took (the first use pays it).</summary>
     public static TimeSpan GenerationTime { get; private set; }
 
-    public static IReadOnlyCollection<string> Names => recipes.Keys;
+    public static IReadOnlyCollection<string> Names => Recipes.Keys;
 
     /// <summary>Makes every clip now (the program calls this at start-up; otherwise the first lookup does).</summary>
-    public static void LoadAll() => _ = clips.Value;
+    public static void LoadAll() => _ = Clips.Value;
 
     /// <summary>The clip with this name; a clear error naming the known ones when there is none.</summary>
-    public static AudioClip Get(string name)
+    public static AudioClip Get(string? name)
     {
-        if (name != null && clips.Value.TryGetValue(name, out var c)) return c;
-        throw new KeyNotFoundException($"No sound named \"{name}\". Known sounds: {string.Join(", ", recipes.Keys.Order(StringComparer.Ordinal))}");
+        if (name != null && Clips.Value.TryGetValue(name, out var c)) return c;
+        throw new KeyNotFoundException($"No sound named \"{name}\". Known sounds: {string.Join(", ", Recipes.Keys.Order(StringComparer.Ordinal))}");
     }
 
-    public static bool TryGet(string name, out AudioClip clip)
+    public static bool TryGet(string? name, [MaybeNullWhen(false)] out AudioClip clip)
     {
         clip = null;
-        return name != null && clips.Value.TryGetValue(name, out clip);
+        return name != null && Clips.Value.TryGetValue(name, out clip);
     }
 
     /// <summary>A footstep clip name: surface is one of <see cref="Surfaces"/>, variant 1..4 (wraps).</summary>
@@ -45,14 +46,14 @@ public static partial class SoundBank
     /// <summary>Makes one clip afresh, outside the shared bank (tests compare it with the bank's).</summary>
     public static AudioClip Generate(string name)
     {
-        if (!recipes.TryGetValue(name, out var make)) throw new KeyNotFoundException($"No sound named \"{name}\".");
+        if (!Recipes.TryGetValue(name, out var make)) throw new KeyNotFoundException($"No sound named \"{name}\".");
         return new AudioClip(name, make(new Noise(Noise.Hash(name))), Rate);
     }
 
     static Dictionary<string, AudioClip> GenerateAll()
     {
         var sw = Stopwatch.StartNew();
-        var names = recipes.Keys.ToArray();
+        var names = Recipes.Keys.ToArray();
         var made = new AudioClip[names.Length];
         // Longest first so the music beds do not end up last on one core.
         var order = Enumerable.Range(0, names.Length).OrderByDescending(i => names[i].StartsWith("music") || names[i].EndsWith("Music") ? 1 : 0).ToArray();
@@ -488,8 +489,8 @@ public static partial class SoundBank
     static float[] HuntMusic(Noise n)
     {
         // Tense and quick: a low ostinato at 150 beats a minute under a dissonant high cluster, loopable.
-        const float bpm = 150f;
-        float beat = 60f / bpm, seconds = beat * 16;
+        const float Bpm = 150f;
+        float beat = 60f / Bpm, seconds = beat * 16;
         int loop = (int)(seconds * Rate), tail = (int)(0.3f * Rate);
         var x = new float[loop + tail];
         float[] notes = { 55f, 55f, 58.27f, 55f, 51.91f, 55f, 58.27f, 61.74f };
@@ -554,17 +555,17 @@ public static partial class SoundBank
     static float[] HouseAmbience(Noise n)
     {
         // The house breathing: low wind under the roof, rising and falling slowly, loopable.
-        const float seconds = 16f;
-        int loop = (int)(seconds * Rate), tail = (int)(1.5f * Rate);
+        const float Seconds = 16f;
+        int loop = (int)(Seconds * Rate), tail = (int)(1.5f * Rate);
         var x = new float[loop + tail];
         var low = Biquad.LowPass(180, 0.7f, Rate);
         var band = Biquad.BandPass(420, 2f, Rate);
         for (int i = 0; i < x.Length; i++)
         {
             float t = T(i);
-            if ((i & 31) == 0) band.Set(380 + 160 * MathF.Sin(Tau * t / seconds * 2), 2f, Rate, 0);
+            if ((i & 31) == 0) band.Set(380 + 160 * MathF.Sin(Tau * t / Seconds * 2), 2f, Rate, 0);
             float w = n.Next();
-            float gust = 0.55f + 0.45f * MathF.Sin(Tau * t / seconds * 3 + 1.3f) * MathF.Sin(Tau * t / seconds + 0.4f);
+            float gust = 0.55f + 0.45f * MathF.Sin(Tau * t / Seconds * 3 + 1.3f) * MathF.Sin(Tau * t / Seconds + 0.4f);
             x[i] = low.Run(w) * 1.2f + band.Run(w) * 0.6f * gust;
         }
         return Normalize(Dsp.Loop(x, loop), 0.5f);

@@ -30,7 +30,7 @@ public static class CaptureWiring
         links.Ensure<KreldaRestart>(gc);
     }
 
-    static (SceneObject, Image) Overlay(LinkSource links, string name)
+    static (SceneObject, Image?) Overlay(LinkSource links, string name)
     {
         var o = links.Object(name);
         return (o, links.Need<Image>(o));
@@ -151,7 +151,7 @@ public static class CaptureWiring
     }
 
     /// <summary>A volume fader on a holder's audio source (its clip given when the holder has none yet).</summary>
-    static SceneObject Fader(LinkSource links, string holder, string clip, float top, float speed)
+    static SceneObject Fader(LinkSource links, string holder, string? clip, float top, float speed)
     {
         var o = links.Object(holder);
         var src = links.Ensure<AudioSource>(o);

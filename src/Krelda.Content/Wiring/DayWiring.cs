@@ -110,7 +110,7 @@ public static class DayWiring
         d.playerInBed.SetActive(true);
     }
 
-    static Image Title(LinkSource links, string name) => links.Need<Image>(links.Object(name));
+    static Image? Title(LinkSource links, string name) => links.Need<Image>(links.Object(name));
 
     static SceneObject Music(LinkSource links, string holder, string clip)
     {

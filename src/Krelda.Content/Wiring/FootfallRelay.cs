@@ -7,7 +7,7 @@ namespace Krelda.Content;
 /// footsteps that know whether the player walks sit on the camera.</summary>
 public sealed class FootfallRelay : Behaviour
 {
-    public Footsteps footsteps;
+    public Footsteps? Target;
 
-    public void footfall() => footsteps?.step();
+    public void Footfall() => Target?.step();
 }

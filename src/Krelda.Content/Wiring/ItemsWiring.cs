@@ -37,11 +37,12 @@ public static class ItemsWiring
         {
             var kind = ItemLayouts.Kind(slot.Held);
             var copy = links.Object(slot.Held);
-            var template = links.Template(kind.Template);
+            var key = kind.Template ?? throw new InvalidOperationException($"The item \"{slot.Held}\" has a slot but no template.");
+            var template = links.Template(key);
             slot.Copy(inv) = copy;
             slot.Template(inv) = template;
             PickUp.Targets.First(t => t.Held == slot.Held).Copy(pick) = copy;
-            typeof(PickUp).GetField(kind.Template)!.SetValue(pick, template);
+            typeof(PickUp).GetField(key)!.SetValue(pick, template);
         }
         inv.newArrow = pick.newArrow = links.Template("newArrow");
 
@@ -103,12 +104,13 @@ public static class ItemsWiring
     }
 
     /// <summary>Every dropped item sounds where it lands; a spent or dropped dart does so once.</summary>
-    static void Templates(LinkSource links, SceneObject marker)
+    static void Templates(LinkSource links, SceneObject? marker)
     {
         var thud = links.Clip("thud1");
-        foreach (var kind in ItemLayouts.Catalogue.Where(k => k.Template != null))
+        foreach (var kind in ItemLayouts.Catalogue)
         {
-            var t = links.Template(kind.Template);
+            if (kind.Template is not string key) continue;
+            var t = links.Template(key);
             if (t == null) continue;
             if (kind.Held == "arrow")
             {
@@ -125,7 +127,7 @@ public static class ItemsWiring
     }
 
     /// <summary>Vases, candlesticks, boxes and planks: still until bumped, then they fall and are heard.</summary>
-    static void Fallers(LinkSource links, SceneObject marker)
+    static void Fallers(LinkSource links, SceneObject? marker)
     {
         var krelda = links.Object("KreldaParent");
         foreach (var name in HouseBuilder.NoiseObjects(HouseBuilder.NoiseProp.Vase))
@@ -158,7 +160,7 @@ public static class ItemsWiring
         }
     }
 
-    static void Clock(LinkSource links, SceneObject marker)
+    static void Clock(LinkSource links, SceneObject? marker)
     {
         var ringer = links.Object("KlockaRinger");
         links.Ensure<AudioSource>(ringer);

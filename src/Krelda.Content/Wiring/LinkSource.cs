@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Krelda.Engine;
 
 namespace Krelda.Content;
@@ -25,6 +26,7 @@ public abstract class LinkSource
     public IReadOnlyList<string> Problems => problems;
 
     /// <summary>The object the wiring links to under this name.</summary>
+    [SuppressMessage("Naming", "CA1720", Justification = "An object of the scene, as a scene editor's object field names it; every area's wiring reads links.Object(\"Name\").")]
     public SceneObject Object(string name)
     {
         names.Add(name);
@@ -42,16 +44,16 @@ public abstract class LinkSource
     }
     readonly SortedSet<string> roles = new(StringComparer.Ordinal);
     public IReadOnlyCollection<string> AskedRoles => roles;
-    protected virtual SceneObject LookupRole(string role) => Lookup(role);
+    protected virtual SceneObject? LookupRole(string role) => Lookup(role);
 
     /// <summary>The object if the scene has it, else null (nothing is reported).</summary>
-    public SceneObject Optional(string name)
+    public SceneObject? Optional(string name)
     {
         names.Add(name);
         return Lookup(name);
     }
 
-    public SceneObject Template(string name)
+    public SceneObject? Template(string name)
     {
         templates.Add(name);
         return World.GetTemplate(name) ?? MissingTemplate(name);
@@ -68,7 +70,7 @@ public abstract class LinkSource
     public bool InScene(SceneObject o) => o.World == World;
 
     /// <summary>The component the behaviours expect the scene to have made.</summary>
-    public T Need<T>(SceneObject o) where T : Component
+    public T? Need<T>(SceneObject o) where T : Component
     {
         var c = o.GetComponent<T>();
         if (c == null && InScene(o)) Lacking(o, typeof(T).Name);
@@ -76,11 +78,11 @@ public abstract class LinkSource
     }
 
     /// <summary>The component, added when the scene left it out (and remembered when it is a behaviour).</summary>
-    public C Ensure<C>(SceneObject o) where C : Component, new()
+    public TComponent Ensure<TComponent>(SceneObject o) where TComponent : Component, new()
     {
-        var c = o.GetComponent<C>();
+        var c = o.GetComponent<TComponent>();
         if (c != null) return c;
-        c = o.AddComponent<C>();
+        c = o.AddComponent<TComponent>();
         if (c is Behaviour b && InScene(o)) attached.Add(b);
         return c;
     }
@@ -88,7 +90,7 @@ public abstract class LinkSource
     public void Problem(string what) => problems.Add(what);
 
     /// <summary>Ends the pass: null when nothing was missing, else the report of what was.</summary>
-    public virtual string Finish()
+    public virtual string? Finish()
     {
         if (problems.Count == 0) return null;
         // A half-built scene stays walkable and nothing runs on links that go nowhere.
@@ -96,7 +98,7 @@ public abstract class LinkSource
         return "The house lacks what the game's behaviours need, so they are switched off:\n  " + string.Join("\n  ", problems.Distinct());
     }
 
-    protected abstract SceneObject Lookup(string name);
+    protected abstract SceneObject? Lookup(string name);
 
     protected virtual SceneObject Missing(string name)
     {
@@ -105,9 +107,9 @@ public abstract class LinkSource
         scratch ??= new World(0);
         return scratch.CreateObject(name);
     }
-    World scratch;
+    World? scratch;
 
-    protected virtual SceneObject MissingTemplate(string name)
+    protected virtual SceneObject? MissingTemplate(string name)
     {
         problems.Add($"no template \"{name}\"");
         return null;
@@ -120,8 +122,8 @@ public abstract class LinkSource
 /// synthesized sound bank's clips.</summary>
 public sealed class HouseLinks(World world, HouseIndex house) : LinkSource(world)
 {
-    protected override SceneObject Lookup(string name) => house.Has(name) ? house.Get(name) : null;
-    protected override SceneObject LookupRole(string role) => house.HasRole(role) ? house.Role(role) : Lookup(role);
+    protected override SceneObject? Lookup(string name) => house.Has(name) ? house.Get(name) : null;
+    protected override SceneObject? LookupRole(string role) => house.HasRole(role) ? house.Role(role) : Lookup(role);
     public override AudioClip Clip(string name) => SoundBank.Get(name);
 }
 
@@ -135,11 +137,11 @@ public sealed class SmallSceneLinks(World world) : LinkSource(world)
 {
     readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
-    protected override SceneObject Lookup(string name)
+    protected override SceneObject? Lookup(string name)
         => World.FindAllIncludingInactive(name).FirstOrDefault(o => !o.IsTemplate && !o.IsDestroyed);
 
     protected override SceneObject Missing(string name) => World.CreateObject(name);
-    protected override SceneObject MissingTemplate(string name)
+    protected override SceneObject? MissingTemplate(string name)
     {
         var t = World.CreateTemplate(name);
         World.RegisterTemplate(name, t);
@@ -153,7 +155,7 @@ public sealed class SmallSceneLinks(World world) : LinkSource(world)
         return c;
     }
 
-    public override string Finish()
+    public override string? Finish()
     {
         if (Problems.Count > 0) throw new InvalidOperationException("The small scene lacks what the wiring needs:\n  " + string.Join("\n  ", Problems));
         return null;

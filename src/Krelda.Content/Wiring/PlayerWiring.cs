@@ -30,14 +30,14 @@ public static class PlayerWiring
         links.Ensure<AudioSource>(cam);
         links.Ensure<AudioSource>(headBob);
         // The bob clips' footfalls play the camera's footsteps (the one the controller keeps walking).
-        links.Ensure<FootfallRelay>(headBob).footsteps = camSteps;
+        links.Ensure<FootfallRelay>(headBob).Target = camSteps;
         var bobAnim = headBob.GetComponent<AnimationPlayer>();
         if (bobAnim != null)
             foreach (var clip in BobClips)
-                if (bobAnim.GetClip(clip) is AnimationClip ac && !ac.Events.Any(e => e.Method == nameof(FootfallRelay.footfall)))
+                if (bobAnim.GetClip(clip) is AnimationClip ac && !ac.Events.Any(e => e.Method == nameof(FootfallRelay.Footfall)))
                 {
-                    ac.Event(ac.Length * 0.25f, nameof(FootfallRelay.footfall));
-                    ac.Event(ac.Length * 0.75f, nameof(FootfallRelay.footfall));
+                    ac.Event(ac.Length * 0.25f, nameof(FootfallRelay.Footfall));
+                    ac.Event(ac.Length * 0.75f, nameof(FootfallRelay.Footfall));
                 }
 
         var sounds = links.Object("PlayerSoundHolder");

@@ -23,7 +23,7 @@ public static class SceneWiring
 
     /// <summary>Wires the house. Returns the report of what the house lacks (also written to the debug log as
     /// an error), or null when everything the behaviours need is there.</summary>
-    public static string Wire(World world, HouseIndex house) => Wire(new HouseLinks(world, house));
+    public static string? Wire(World world, HouseIndex house) => Wire(new HouseLinks(world, house));
 
     /// <summary>The names every area's wiring asks for, found by wiring an empty scene (where every name is
     /// a plain stand-in): the content check tests the house for each.</summary>
@@ -35,7 +35,7 @@ public static class SceneWiring
     }
 
     /// <summary>Runs every area's wiring through <paramref name="links"/>.</summary>
-    public static string Wire(LinkSource links)
+    public static string? Wire(LinkSource links)
     {
         foreach (var area in Areas) area(links);
         var report = links.Finish();

@@ -70,7 +70,7 @@ public sealed class Mixer
                 t.Position = enginePos;
             t.Seen = true;
             t.LastEngineTime = v.Time;
-            var m = Spatialize(v.Volume, audio.MasterVolume, v.SpatialBlend, v.MinDistance, v.MaxDistance, v.Position, listenerPos, right);
+            var m = Spatialize(v.Volume, audio.MasterGainFor(v), v.SpatialBlend, v.MinDistance, v.MaxDistance, v.Position, listenerPos, right);
             t.Gain = audio.Paused || v.Paused ? 0f : m.Gain;
             t.Pan = m.Pan;
         }

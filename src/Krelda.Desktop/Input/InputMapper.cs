@@ -7,6 +7,8 @@ namespace Krelda.Desktop.Input;
 /// <summary>What the devices say this frame (read from raylib, or made up by a test).</summary>
 public sealed class DeviceState
 {
+    /// <summary>Keyboard keys pressed this frame, by name, in the order pressed (the key panel takes the first).</summary>
+    public List<string> Pressed = new();
     public Vector2 Mouse;
     public bool MouseLeft;
     /// <summary>Relative mouse motion this frame (pixels, y down).</summary>
@@ -139,11 +141,13 @@ public sealed class InputMapper
     {
         var pad = world.Screen.ControlFor(ControlAction.Look) as TouchPad;
         if (pad == null) return;
-        if (Captured && d.MouseDelta != Vector2.Zero) pad.AddMotion(d.MouseDelta);
+        var app = world.Application;
+        var invert = new Vector2(1f, app.InvertLook ? -1f : 1f);
+        if (Captured && d.MouseDelta != Vector2.Zero) pad.AddMotion(d.MouseDelta * app.MouseLookScale * invert);
         if (d.Look != Vector2.Zero)
         {
             var look = d.Look.LengthSquared() > 1f ? Vector2.Normalize(d.Look) : d.Look;
-            pad.AddMotion(new Vector2(look.X, -look.Y) * LookScreensPerSecond * d.ScreenHeight * realDt);
+            pad.AddMotion(new Vector2(look.X, -look.Y) * invert * LookScreensPerSecond * d.ScreenHeight * realDt);
         }
     }
 

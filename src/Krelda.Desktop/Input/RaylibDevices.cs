@@ -39,7 +39,12 @@ public static class RaylibDevices
         // A tap shorter than a frame never shows as down; raylib's queue of pressed keys still has it, and
         // counting it down for this one frame makes it a press and a release.
         var tapped = new HashSet<string>(StringComparer.Ordinal);
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) tapped.Add(((KeyboardKey)key).ToString());
+        d.Pressed.Clear();
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            var name = ((KeyboardKey)key).ToString();
+            if (tapped.Add(name)) d.Pressed.Add(name);
+        }
         bool pad = Raylib.IsGamepadAvailable(0);
         var (move, look, held) = bindings.Read(name => tapped.Contains(name) || IsDown(name, pad));
         d.ToggleCapture = bindings.Rows.Where(r => r.Action == ControlAction.CaptureMouse).SelectMany(r => r.Keys).Any(k => IsPressed(k, pad));

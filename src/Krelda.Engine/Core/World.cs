@@ -49,6 +49,13 @@ public sealed class World
     public IAdvertisingService Ads { get; set; }
     public ApplicationState Application { get; }
     public SceneRegistry Scenes { get; } = new();
+    /// <summary>Which keys stand for which action; the program reads it every frame, the option menus rebind it.</summary>
+    public KeyBindings Bindings { get; set; } = KeyBindings.Defaults();
+    /// <summary>Where a rebound table is written (null: not kept).</summary>
+    public string? BindingsPath { get; set; }
+    /// <summary>While set, the program hands it the name of the next key pressed (and that key does nothing else),
+    /// then clears it: how a player rebinds by pressing the key they want.</summary>
+    public Action<string>? CaptureNextKey { get; set; }
     internal ObjectIndex Index { get; }
 
     public string? CurrentScene { get; private set; }
