@@ -255,3 +255,23 @@ public class CaptureScenarioTests
         Assert.True(host.RunUntil(() => host.World.CurrentScene == "Menu", 0.5f, Dt));
     }
 }
+
+public class CaptureDrillTests
+{
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("  ", null, false)]
+    [InlineData("3", 3f, false)]
+    [InlineData("0.5", 0.5f, false)]
+    [InlineData("600", 600f, false)]
+    [InlineData("0.4", null, true)]
+    [InlineData("-2", null, true)]
+    [InlineData("1e9", null, true)]
+    [InlineData("NaN", null, true)]
+    [InlineData("soon", null, true)]
+    public void The_drill_takes_a_number_of_seconds_and_refuses_anything_else(string value, float? delay, bool refused)
+    {
+        Assert.Equal(delay, CaptureDrill.Requested(value, out var refusal));
+        Assert.Equal(refused, refusal != null);
+    }
+}
