@@ -76,7 +76,7 @@ public sealed class DesktopHost : IDisposable
         if (app.PageRequests != pagesOpened)
         {
             pagesOpened = app.PageRequests;
-            PageOpener.Open(app.LastPageOpened, Console.Out);
+            if (app.LastPageOpened != null) PageOpener.Open(app.LastPageOpened, Console.Out);
         }
         if (app.LastStorePageOpened != null && app.LastStorePageOpened != shownStorePage)
         {
@@ -114,12 +114,12 @@ public sealed class DesktopHost : IDisposable
         {
             if (Input.Captured) Raylib.DisableCursor(); else Raylib.EnableCursor();
         }
-        foreach (var (key, dir) in MenuKeys) if (Raylib.IsKeyPressed(key)) World.Screen.Navigate(dir);
+        foreach (var (key, dir) in menuKeys) if (Raylib.IsKeyPressed(key)) World.Screen.Navigate(dir);
         bool pad = Raylib.IsGamepadAvailable(0);
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Space)
             || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown))) World.Screen.Submit();
         if (pad)
-            foreach (var (button, dir) in MenuPad) if (Raylib.IsGamepadButtonPressed(0, button)) World.Screen.Navigate(dir);
+            foreach (var (button, dir) in menuPad) if (Raylib.IsGamepadButtonPressed(0, button)) World.Screen.Navigate(dir);
         if (++titleCheck % 30 == 1)
         {
             var title = KeyTitle(Input.Bindings);
@@ -139,13 +139,13 @@ public sealed class DesktopHost : IDisposable
              + $"{Keys("crouch")} crouch · {Keys("hide")} hide · {Keys("menu")} menu";
     }
 
-    static readonly (KeyboardKey, NavigateDirection)[] MenuKeys =
+    static readonly (KeyboardKey, NavigateDirection)[] menuKeys =
     {
         (KeyboardKey.Up, NavigateDirection.Up), (KeyboardKey.Down, NavigateDirection.Down),
         (KeyboardKey.Left, NavigateDirection.Left), (KeyboardKey.Right, NavigateDirection.Right),
     };
 
-    static readonly (GamepadButton, NavigateDirection)[] MenuPad =
+    static readonly (GamepadButton, NavigateDirection)[] menuPad =
     {
         (GamepadButton.LeftFaceUp, NavigateDirection.Up), (GamepadButton.LeftFaceDown, NavigateDirection.Down),
         (GamepadButton.LeftFaceLeft, NavigateDirection.Left), (GamepadButton.LeftFaceRight, NavigateDirection.Right),

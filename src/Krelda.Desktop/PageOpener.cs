@@ -8,7 +8,7 @@ namespace Krelda.Desktop;
 public static class PageOpener
 {
     /// <summary>The full path of a shipped page, or null when it is not a file inside <paramref name="baseFolder"/>.</summary>
-    public static string Resolve(string shippedPath, string baseFolder)
+    public static string? Resolve(string? shippedPath, string baseFolder)
     {
         if (string.IsNullOrWhiteSpace(shippedPath)) return null;
         var root = Path.GetFullPath(baseFolder);
@@ -19,7 +19,7 @@ public static class PageOpener
 
     /// <summary>The opener of this desktop: xdg-open on Linux and BSD, open on macOS, the shell on Windows;
     /// null when none is installed.</summary>
-    public static string Opener(Func<string, string> env = null)
+    public static string? Opener(Func<string, string?>? env = null)
     {
         if (OperatingSystem.IsWindows()) return "explorer.exe";
         var name = OperatingSystem.IsMacOS() ? "open" : "xdg-open";

@@ -111,7 +111,7 @@ public static class ItemLayouts
         new("Cellar shelf", new(23, C + 1.35f, 1), 3), new("Sauna bench", new(30, C + 1.2f, 22.2f), 3), new("Fuse room table", new(30, C + 1.7f, 2), 3),
         new("Crawl hole", new(13.6f, C + 0.2f, 3.3f), 3),
         // attic
-        new("Attic crate", new(4, A + 1.7f, 20), 4), new("Attic table", new(14, A + 1.7f, 16), 4), new("Prison bunk", new(3, A + 1.1f, 2), 4),
+        new("Attic crate", new(4, A + 1.7f, 20), 4), new("Attic table", new(13.2f, A + 1.7f, 15.5f), 4), new("Prison bunk", new(3, A + 1.1f, 2), 4),
         new("Attic corner", new(22, A + 0.2f, 22.5f), 4),
         // outside
         new("Woodpile", new(-10, 1.2f, 29.5f), 5), new("Garden bench", new(14, 1.1f, 49.7f), 5), new("Garage workbench", new(51, 1.9f, 16.3f), 5),

@@ -15,7 +15,7 @@ public sealed partial class HouseBuilder
         ("VasVR", NoiseProp.Vase, new(2.2f, GroundY, 9.2f), 1.2f),
         ("VasHall", NoiseProp.Vase, new(20.6f, GroundY, 8.6f), 1.2f),
         ("VasLanding", NoiseProp.Vase, new(21.8f, UpperY, 22.6f), 1.2f),
-        ("LjusstakeStand", NoiseProp.Candlestick, new(13.2f, UpperY, 3.2f), 1.2f),
+        ("LjusstakeStand", NoiseProp.Candlestick, new(18.5f, UpperY, 6.5f), 1.2f),
         ("KartongVind", NoiseProp.Boxes, new(12.5f, AtticY, 21.5f), 0.2f),
         ("KartongCellar", NoiseProp.Boxes, new(18.5f, CellarY, 2.2f), 0.2f),
         ("PlankorGarage", NoiseProp.Planks, new(41, GroundY, 2.2f), 1.0f),
@@ -35,6 +35,8 @@ public sealed partial class HouseBuilder
     public static readonly string[] Candlesticks = { "LjusstakeHall", "LjusstakeHall2", "LjusstakeCellar" };
 
     public const float ListenMargin = 0.12f;
+    /// <summary>How far past its support a balanced thing is set down (its centre stays over the edge).</summary>
+    public const float Overhang = 0.3f;
 
     void BuildNoiseProps()
     {
@@ -49,19 +51,23 @@ public sealed partial class HouseBuilder
             {
                 case NoiseProp.Vase:
                 case NoiseProp.Candlestick:
-                    b.Visual("PlantStandTop", s.Transform, Mesh.Cylinder, stand, new(0, top - 0.03f, 0), new(0.6f, 0.03f, 0.6f));
+                    // A narrow top the vase overhangs, so a body walking into the stand meets the vase first.
+                    b.Visual("PlantStandTop", s.Transform, Mesh.Cylinder, stand, new(0, top - 0.03f, 0), new(0.4f, 0.03f, 0.4f));
                     b.Visual("PlantStandLeg", s.Transform, Mesh.Cylinder, stand, new(0, top * 0.5f, 0), new(0.1f, top * 0.5f, 0.1f));
                     b.Visual("PlantStandFoot", s.Transform, Mesh.Cylinder, stand, new(0, 0.03f, 0), new(0.5f, 0.03f, 0.5f));
-                    b.Collider(s, new(0, top * 0.5f, 0), new(0.6f, top, 0.6f));
-                    if (kind == NoiseProp.Vase) Faller(name, parent, foot + new Vector3(0, top, 0), VaseLook, new(0.5f, 0.76f, 0.5f));
-                    else Faller(name, parent, foot + new Vector3(0, top, 0), CandleLook, new(0.3f, 0.9f, 0.3f));
+                    b.Collider(s, new(0, top - 0.03f, 0), new(0.36f, 0.06f, 0.36f));
+                    b.Collider(s, new(0, top * 0.5f, 0), new(0.12f, top, 0.12f));
+                    // Set down a little past the edge of the plate: it stands while it is held still and tips
+                    // off once something has set it loose.
+                    if (kind == NoiseProp.Vase) Faller(name, parent, foot + new Vector3(Overhang, top, 0), VaseLook, new(0.5f, 0.76f, 0.5f));
+                    else Faller(name, parent, foot + new Vector3(Overhang, top, 0), CandleLook, new(0.3f, 0.9f, 0.3f));
                     break;
                 case NoiseProp.Boxes:
                     b.Visual("Pallet", s.Transform, Mesh.Box, stand, new(0, top * 0.5f, 0), new(2.0f, top, 1.4f));
                     b.Collider(s, new(0, top * 0.5f, 0), new(2.0f, top, 1.4f));
                     Faller(name + "1", parent, foot + new Vector3(-0.45f, top, 0), BoxLook, new(0.85f, 0.7f, 0.8f));
                     Faller(name + "2", parent, foot + new Vector3(0.45f, top, 0.05f), BoxLook, new(0.85f, 0.7f, 0.8f));
-                    Faller(name + "3", parent, foot + new Vector3(0, top + 0.72f, 0), BoxLook, new(0.8f, 0.6f, 0.75f));
+                    Faller(name + "3", parent, foot + new Vector3(0.45f + Overhang, top + 0.72f, 0), BoxLook, new(0.8f, 0.6f, 0.75f));
                     break;
                 case NoiseProp.Planks:
                     foreach (var x in new[] { -1.2f, 1.2f })
@@ -70,7 +76,7 @@ public sealed partial class HouseBuilder
                         b.Collider(s, new(x, top * 0.5f, 0), new(0.15f, top, 1.2f));
                     }
                     for (int i = 0; i < 3; i++)
-                        Faller(name + (i + 1), parent, foot + new Vector3(0, top + i * 0.13f, -0.35f + i * 0.32f), PlankLook, new(3.0f, 0.12f, 0.3f));
+                        Faller(name + (i + 1), parent, foot + new Vector3(1.3f, top + i * 0.13f, -0.35f + i * 0.32f), PlankLook, new(3.0f, 0.12f, 0.3f));
                     break;
             }
         }
@@ -80,7 +86,8 @@ public sealed partial class HouseBuilder
         {
             var o = Index.Get(name);
             var ring = o.AddComponent<BoxCollider>();
-            ring.Center = new(0, 0.55f, 0); ring.Size = new(0.6f, 0.8f, 0.6f); ring.IsTrigger = true;
+            // Low on the stem: the hall cabinet's candlestick stands close under the ceiling.
+            ring.Center = new(0, 0.4f, 0); ring.Size = new(0.56f, 0.4f, 0.56f); ring.IsTrigger = true;
             o.AddComponent<AudioSource>();
         }
     }

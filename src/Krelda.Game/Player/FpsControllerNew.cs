@@ -175,24 +175,24 @@ public class FpsControllerNew : Behaviour
         float dt = Time.DeltaTime;
         var fs = FootstepPlayer;
 
-        // 1
+        // A restart mark outlives the capture only while caught.
         if (playerRestart && !playerCaught) playerRestart = false;
 
-        // 2: level the view after a hard landing
+        // Level the view after a hard landing.
         if (resetSwipeToZero && cameraPivot != null) LevelView(dt);
 
-        // 3
+        // The joystick's direction in the body's frame, flat on the ground.
         Vector2 input = joystick != null ? joystick.inputDir : Vector2.Zero;
         var dir = thisTransform.TransformDirection(new Vector3(input.X, 0f, input.Y));
         dir.Y = 0f;
         dir = MathUtil.SafeNormalize(dir);
         var forward = thisTransform.Forward;
 
-        // 4: upright, keeping the yaw
+        // Upright, keeping the yaw.
         float yaw = thisTransform.EulerAngles.Y;
         thisTransform.Rotation = MathUtil.Euler(0f, yaw, 0f);
 
-        // 5
+        // Caught: the controls go once and nothing moves.
         if (playerCaught)
         {
             if (!playerRestart)
@@ -207,20 +207,19 @@ public class FpsControllerNew : Behaviour
         Vector3 movement;
         if (playerLandHard)
         {
-            // 6
+            // Down after a hard landing: no speed, only the bare direction.
             velocity = Vector3.Zero;
             movement = dir;
         }
         else
         {
-            // 7
             movement = Steer(dir, input, forward, fs);
         }
         LastMovement = movement;
 
         if (character == null) return;
 
-        // 8
+        // In the air: gravity builds up, steering weakens and the footsteps stop.
         var gravity = World.Physics.Gravity;
         if (character.IsGrounded)
         {
@@ -234,10 +233,10 @@ public class FpsControllerNew : Behaviour
             if (fs != null) { fs.stopwalk(); fs.isWalking = false; }
         }
 
-        // 9: gravity acts twice in the air, once accumulated and once directly
+        // Gravity acts twice in the air, once accumulated and once directly.
         character.Move(dt * (movement + velocity + gravity));
 
-        // 10..12
+        // Touching down ends the fall and judges the landing; in the air the fall time runs (not on the lift).
         if (character.IsGrounded)
         {
             if (!PlayerIsGrounded)
@@ -258,10 +257,7 @@ public class FpsControllerNew : Behaviour
         }
         if (character.IsGrounded) timeInAir = 0f;
 
-        // 13
         ProbeSurface(fs);
-
-        // 14
         CeilingCheck();
     }
 
