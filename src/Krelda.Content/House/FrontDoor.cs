@@ -17,7 +17,7 @@ public sealed partial class HouseBuilder
 
     void BuildFrontDoor()
     {
-        var iron = MetalPaint(); var dark = MetalPaint(0.5f); var brass = SceneBuilder.Paint(new Color(0.7f, 0.55f, 0.2f));
+        var iron = MetalPaint(1.3f); var dark = MetalPaint(0.85f); var brass = SceneBuilder.Paint(new Color(0.7f, 0.55f, 0.2f));
         var red = SceneBuilder.Paint(new Color(0.6f, 0.1f, 0.05f)); var blue = SceneBuilder.Paint(new Color(0.15f, 0.25f, 0.7f));
 
         var exit = Mech("exitdoor", FrontDoorCentre, new(3.5f, 3.55f, 0.2f), Wood(0.6f), "exitdoor");
@@ -39,34 +39,34 @@ public sealed partial class HouseBuilder
         Loose(Mech("Dpadlock", new(16.9f, GroundY + 1.0f, 0.45f), new(0.32f, 0.4f, 0.12f), iron, "dpadlock", parent: code.Transform));
         b.Visual("DpadlockDial", Index.Get("Dpadlock").Transform, Mesh.Cylinder, brass, new(0, -0.05f, 0.07f), new(0.2f, 0.02f, 0.2f), new(90, 0, 0));
 
-        // The battery lock on the wall left of the door: its lever drops once the battery is in.
-        var hard = b.Create("ExtraLockHard", door, door.InverseTransformPoint(new(15.2f, GroundY + 2.0f, 0.3f)), layer: HouseLayers.Mechanisms);
-        var holder = Mech("BatteryHolder", new(15.2f, GroundY + 2.3f, 0.35f), new(0.5f, 0.6f, 0.3f), dark, "batteryholder", parent: hard.Transform,
+        // The battery lock high on the door: its lever drops once the battery is in.
+        var hard = b.Create("ExtraLockHard", door, door.InverseTransformPoint(new(18.7f, GroundY + 3.15f, 0.3f)), layer: HouseLayers.Mechanisms);
+        var holder = Mech("BatteryHolder", new(19.0f, GroundY + 3.15f, 0.35f), new(0.5f, 0.55f, 0.3f), dark, "batteryholder", parent: hard.Transform,
             clips: Shift("BatteryLockOpen", 0.8f, new(0, 0, 0.15f)));
         var inPlace = b.Visual("BatteryOnPlace", holder.Transform, Mesh.Cylinder, SceneBuilder.Paint(new Color(0.2f, 0.2f, 0.2f)), new(0, 0, 0.18f), new(0.16f, 0.2f, 0.16f));
         inPlace.SetActive(false);
-        Mech("BatterySpak", new(15.2f, GroundY + 1.6f, 0.3f), new(0.1f, 0.5f, 0.1f), red, parent: hard.Transform,
+        Mech("BatterySpak", new(18.45f, GroundY + 3.15f, 0.3f), new(0.1f, 0.45f, 0.1f), red, parent: hard.Transform,
             clips: new[] { Turn("BattSpakOK", 0.5f, new(0, 0, -60)), Turn("BattSpakNotOK", 0.5f, new(0, 0, 20)) });
 
-        // The lever lock: a motor on the wall right of the door drives a bolt into it; its lamp is red while it
-        // holds and green once the switch in the fuse room is pulled.
-        var lever = b.Create("ExtraLockExtreme", door, door.InverseTransformPoint(new(20.7f, GroundY + 2.2f, 0.4f)), layer: HouseLayers.Mechanisms);
-        var motor = Mech("LockMotor", new(20.7f, GroundY + 2.2f, 0.45f), new(0.8f, 0.7f, 0.45f), dark, "lockmotor", parent: lever.Transform);
-        b.Visual("LockMotorRod", motor.Transform, Mesh.Box, iron, new(-0.75f, 0, -0.05f), new(0.7f, 0.14f, 0.14f));
-        var on = b.Visual("ExtremeLockOn", motor.Transform, Mesh.Sphere, Glow(LampShut), new(0, 0.45f, 0.1f), new(0.16f));
-        var off = b.Visual("ExtremeLockOff", motor.Transform, Mesh.Sphere, Glow(LampOpen), new(0, 0.45f, 0.1f), new(0.16f));
+        // The lever lock: a motor high on the door drives a bolt into the frame; its lamp is red while it holds
+        // and green once the switch on the fuse box in the cellar is pulled.
+        var lever = b.Create("ExtraLockExtreme", door, door.InverseTransformPoint(new(17.1f, GroundY + 3.15f, 0.4f)), layer: HouseLayers.Mechanisms);
+        var motor = Mech("LockMotor", new(17.1f, GroundY + 3.15f, 0.45f), new(0.8f, 0.55f, 0.4f), dark, "lockmotor", parent: lever.Transform);
+        b.Visual("LockMotorRod", motor.Transform, Mesh.Box, iron, new(-0.7f, 0, -0.05f), new(0.6f, 0.12f, 0.12f));
+        var on = b.Visual("ExtremeLockOn", motor.Transform, Mesh.Sphere, Glow(LampShut), new(0.22f, 0.1f, 0.23f), new(0.14f));
+        var off = b.Visual("ExtremeLockOff", motor.Transform, Mesh.Sphere, Glow(LampOpen), new(0.22f, 0.1f, 0.23f), new(0.14f));
         off.SetActive(false);
         var fuse = Index.Get("ProppSkop");
         Mech("Spak", new(35.4f, CellarY + 1.6f, 7.3f), new(0.15f, 0.7f, 0.15f), red, "spak", parent: fuse.Transform, clips: Turn("Spak", 0.6f, new(0, 0, 70)));
 
         // The two lamps over the door burn red until their blue cables are cut.
-        Lamp("LampaDoor1", new(16.6f, GroundY + 3.9f, 0.3f), door);
-        Lamp("LampaDoor2", new(19.4f, GroundY + 3.9f, 0.3f), door);
-        Mech("BlueKabel", new(15.6f, GroundY + 3.3f, 0.26f), new(0.08f, 1.4f, 0.08f), blue, "bluekabel", parent: door);
-        CutCable("AvklipptKabel", new(15.6f, GroundY + 3.3f, 0.26f), door, blue);
+        Lamp("LampaDoor1", new(16.05f, GroundY + 4.25f, 0.3f), door);
+        Lamp("LampaDoor2", new(19.95f, GroundY + 4.25f, 0.3f), door);
+        Mech("BlueKabel", new(16.05f, GroundY + 3.55f, 0.26f), new(0.08f, 1.2f, 0.08f), blue, "bluekabel", parent: door);
+        CutCable("AvklipptKabel", new(16.05f, GroundY + 3.55f, 0.26f), door, blue);
         CutCable("AvklipptKabelCellar", fuse.Transform.Position + new Vector3(-0.3f, 0, 0), fuse.Transform, blue);
 
-        Mech("RemoteLock", new(19.6f, GroundY + 2.8f, 0.6f), new(0.45f, 0.45f, 0.2f), dark, "remoteLock", parent: door);
+        Mech("RemoteLock", new(18.0f, GroundY + 0.6f, 0.35f), new(0.45f, 0.45f, 0.2f), dark, "remoteLock", parent: door);
         BuildOldMom();
     }
 

@@ -17,7 +17,7 @@ public static class FrontDoorEndScene
 
     /// <summary>How far and how fast Krelda rushes the camera in the first ending.</summary>
     public static readonly Vector3 DoorwaySpot = new(0, 0, 0.6f);
-    public static readonly Vector3 RushTo = new(0.9f, 0, -18.2f);
+    public static readonly Vector3 RushTo = new(0.9f, 0, -16.8f);
     public const float RushSeconds = 1.1f;
     public static readonly Vector3 Cam1Spot = new(1.2f, 1.75f, -21f), Cam1Look = new(0, 2.2f, 0);
     public static readonly Vector3 Cam2Spot = new(-9.5f, 1.5f, -12.5f), Cam2Look = new(-3.2f, 1.1f, -6.5f);
@@ -152,6 +152,7 @@ public static class FrontDoorEndScene
         b.Lamp("HallSpill", yard, new(0, 1.8f, -0.5f), 7, 0.7f, Warm);
         b.Lamp("Moonlight", yard, new(-10, 25, -30), 120, 1.1f, new Color(0.55f, 0.62f, 0.85f));
         b.Visual("Moon", yard, Mesh.Sphere, new Material(new Color(0.9f, 0.92f, 1f)) { Emission = new Color(0.9f, 0.92f, 1f) }, new(-30, 34, 60), new(4f));
+        b.Lamp("RoadLight", yard, Cam1Spot + new Vector3(-1.5f, 1.5f, 1f), 8, 0.6f, new Color(0.7f, 0.75f, 0.9f));
         b.Lamp("GhostLight", yard, new(-3.2f, 1.8f, -7.5f), 5, 0.45f, new Color(0.6f, 0.75f, 1f));
 
         // Fence and gate by the road, and the dark trees of the yard.
@@ -247,7 +248,7 @@ public static class FrontDoorEndScene
     static SceneObject Words(SceneBuilder b, Transform canvas, string name, string title, string line)
     {
         var o = b.Create(name, canvas);
-        o.AddComponent<ScreenRect>().Set(new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(1100, 200));
+        o.AddComponent<ScreenRect>().Set(new Vector2(0.5f, 0.17f), Vector2.Zero, new Vector2(1100, 200));
         var t = b.Create(name + "Title", o.Transform);
         t.AddComponent<ScreenRect>().Set(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(1100, 110));
         var big = t.AddComponent<Text>();

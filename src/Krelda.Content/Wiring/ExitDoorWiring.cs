@@ -26,7 +26,7 @@ public static class ExitDoorWiring
         d.footstepScriptHolder = links.Object("Main Camera");
         d.removeBar = links.Need<Image>(links.Object("RemoveBar"));
         d.dooropener = links.Object("DoorRay");
-        d.seeHolder = links.Object("PickUpRay");
+        d.seeHolder = links.Object("PlayerHand");
         d.soundHolder = links.Object("PlayerSoundHolder");
         links.Ensure<SoundEffects>(d.soundHolder).exitDoorOpen = links.Clip("doorUnlocked");
         d.CantopenDoorYetText = links.Object("CantopenDoorYetText");

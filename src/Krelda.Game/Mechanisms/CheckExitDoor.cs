@@ -181,10 +181,14 @@ public class CheckExitDoor : Behaviour
         World.LoadScene(EndSceneName);
     }
 
-    // Stand-in until the inventory is in: its NoText() hides the hint again after 3 s.
-    void ArmHintTimer() { }
+    // The inventory hides every hint again 3 s from now.
+    void ArmHintTimer() => gameController?.GetComponent<InventoryController>()?.NoText();
 
-    // Stand-in until the open-door controller and pick-up are in: their playerTaken hides the open-door
-    // button and stops pick-up.
-    void StopDoorAndPickUp() { }
+    // The open-door button disappears and pick-up stops. Stand-in for the open-door controller's part until
+    // it is in the house.
+    void StopDoorAndPickUp()
+    {
+        var pick = seeHolder?.GetComponent<PickUp>();
+        if (pick != null) pick.playerTaken = true;
+    }
 }

@@ -14,6 +14,8 @@ sealed class ExitDoorFixture
     public EnemyAIKrelda Ai;
     public FpsControllerNew Body;
     public CameraFollowExample Look;
+    public InventoryController Inventory;
+    public PickUp Hand;
     public AudioClip DoorSound = new("exitDoorOpen", new float[44100]);
     public readonly Dictionary<string, SceneObject> Objects = new();
     public SceneObject this[string name] => Objects[name];
@@ -50,7 +52,11 @@ sealed class ExitDoorFixture
         cam.AddComponent<Footsteps>();
         O("RemoveBar").AddComponent<Image>().FillAmount = 0.6f;
         O("PlayerSoundHolder").Transform.Position = new Vector3(18, 1, 1);
-        O("CantopenDoorYetText", false);
+        var hint = O("CantopenDoorYetText", false);
+        f.Inventory = O("GameController").AddComponent<InventoryController>();
+        f.Inventory.CantopenDoorYetText = hint;
+        f.Hand = O("PlayerHand").AddComponent<PickUp>();
+        f.Hand.Enabled = false;
         // The scene shows every extra lock and hides the code notes and batteries; the start-up decides.
         for (int l = 1; l <= 5; l++) { O($"padlockCode_L{l}", false); O($"battery_L{l}", false); }
 
@@ -217,10 +223,11 @@ public class ExitDoorTests
         f.OpenAllBut("hangLockBort");
         for (int press = 0; press < 3; press++)
         {
-            f["CantopenDoorYetText"].SetActive(false);     // the hint timer hid it since
             f.TurnKey();
-            f.Run(6f);
+            f.Run(0.5f);
             Assert.True(f["CantopenDoorYetText"].ActiveSelf, $"press {press}");
+            f.Run(3f);
+            Assert.False(f["CantopenDoorYetText"].ActiveSelf, $"the hint stays after press {press}");
             Assert.False(f.Escaping);
             Assert.True(f.Look.Enabled);
             Assert.DoesNotContain(f.World.Audio.Voices, v => v.Clip == f.DoorSound);
@@ -245,6 +252,7 @@ public class ExitDoorTests
         Assert.Same(f["Main Camera"], f.Door.playerStop);
         Assert.Same(f.Look, f.Door.playerStopscript);
         Assert.False(f.Look.Enabled);
+        Assert.True(f.Hand.playerTaken);
         foreach (var control in new[] { "LookArea", "JoystickParent", "CrouchButtonParent", "TrapButton", "TrapBar" })
             Assert.False(f[control].ActiveSelf, control);
         Assert.Equal(0f, f.Door.removeBar.FillAmount);
