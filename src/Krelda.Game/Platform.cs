@@ -11,14 +11,20 @@ internal static class Platform
 {
     static AnimationPlayer Anim(SceneObject o) => o?.GetComponent<AnimationPlayer>();
 
-    public static void CrossFade(SceneObject o, string clip) => Anim(o)?.CrossFade(clip);
-    public static void Play(SceneObject o, string clip) => Anim(o)?.Play(clip);
-    public static void Stop(SceneObject o, string clip) => Anim(o)?.Stop(clip);
-    public static bool IsPlaying(SceneObject o, string clip) => Anim(o)?.IsPlaying(clip) ?? false;
+    public static void CrossFade(SceneObject o, string clip) => CrossFade(Anim(o), clip);
+    public static void Play(SceneObject o, string clip) => Play(Anim(o), clip);
+    public static void Stop(SceneObject o, string clip) => Stop(Anim(o), clip);
+    public static bool IsPlaying(SceneObject o, string clip) => IsPlaying(Anim(o), clip);
+    public static void SetSpeed(SceneObject o, string clip, float speed) => SetSpeed(Anim(o), clip, speed);
 
-    public static void SetSpeed(SceneObject o, string clip, float speed)
+    // The same on a player already found (a step that runs every frame keeps it in a Linked<AnimationPlayer>).
+    public static void CrossFade(AnimationPlayer a, string clip) => a?.CrossFade(clip);
+    public static void Play(AnimationPlayer a, string clip) => a?.Play(clip);
+    public static void Stop(AnimationPlayer a, string clip) => a?.Stop(clip);
+    public static bool IsPlaying(AnimationPlayer a, string clip) => a?.IsPlaying(clip) ?? false;
+
+    public static void SetSpeed(AnimationPlayer a, string clip, float speed)
     {
-        var a = Anim(o);
         if (a != null && a.TryGetState(clip, out var s)) s.Speed = speed;
     }
 

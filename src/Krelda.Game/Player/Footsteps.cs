@@ -18,21 +18,23 @@ public class Footsteps : Behaviour
     public bool day3;
 
     Linked<AudioSource> source;
+    Linked<AnimationPlayer> bobAnim;
+    AnimationPlayer Bob => bobAnim.On(headBob);
 
     /// <summary>The head-bob clip of the current stage.</summary>
     public string BobClip => day2 ? "HeadBobAnimation2" : day3 ? "HeadBobAnimation3" : "HeadBobAnimation";
 
     public void walk()
     {
-        if (Platform.IsPlaying(headBob, "playerHurt")) return;
-        if (isWalking) Platform.Play(headBob, BobClip);
-        else Platform.Stop(headBob, BobClip);
+        if (Platform.IsPlaying(Bob, "playerHurt")) return;
+        if (isWalking) Platform.Play(Bob, BobClip);
+        else Platform.Stop(Bob, BobClip);
     }
 
     public void stopwalk()
     {
         Platform.StopSource(source.On(SceneObject));
-        Platform.Stop(headBob, BobClip);
+        Platform.Stop(Bob, BobClip);
     }
 
     public void step()

@@ -64,6 +64,7 @@ public class FpsControllerNew : Behaviour
     Linked<Footsteps> footstepPlayer;
     Linked<PlayerFallingSound> fallSound;
     Linked<MomSpiderHead> mom;
+    Linked<AnimationPlayer> bobAnim, camAnim;
     Footsteps FootstepPlayer => footstepPlayer.On(footstepScriptHolder);
     PlayerFallingSound FallSound => fallSound.On(FallsoundHolder);
 
@@ -285,13 +286,13 @@ public class FpsControllerNew : Behaviour
         if (bob is float s)
         {
             HeadBobSpeed = s;
-            Platform.SetSpeed(headBobAnimHolder, BobClip, s);
+            Platform.SetSpeed(bobAnim.On(headBobAnimHolder), BobClip, s);
         }
         if (moving) fs?.walk();
         else
         {
             fs?.stopwalk();
-            Platform.CrossFade(footstepScriptHolder, "idle");
+            Platform.CrossFade(camAnim.On(footstepScriptHolder), "idle");
             // Keeps the capsule riding the lift while the player stands still on it.
             if (onElevator) character?.SimpleMove(forward * 0.001f);
         }
