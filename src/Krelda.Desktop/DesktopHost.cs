@@ -92,7 +92,9 @@ public sealed class DesktopHost : IDisposable
         // Through the stored option, so the choice survives a restart and the option panel shows it.
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Krelda.Game.PcOptions.ToggleFullscreen(World);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenshotRequested = true;
-        World.Application.ScreenRefreshRate = Math.Max(1, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        // A virtual display reports no refresh rate (0): the default of 60 stays.
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        if (refresh > 0) World.Application.ScreenRefreshRate = refresh;
         bool hasFocus = Raylib.IsWindowFocused();
         if (focused != hasFocus)
         {
