@@ -68,6 +68,10 @@ public static class SceneValues
     public const string MoreGamesPage = "Assets/Pages/more-games.html";
     public const string PrivacyPage = "Assets/Pages/privacy.html";
 
+    // ---- doors
+    /// <summary>Blows the two-way door takes before it is smashed.</summary>
+    public const float TwoWayDoorHealth = 100f;
+
     // ---- captures and the end scenes
     /// <summary>How fast the captured view swings to Krelda's eyes or the spider (radians a second).</summary>
     public const float CaptureViewTurnSpeed = 4f;

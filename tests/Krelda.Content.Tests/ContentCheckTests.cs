@@ -49,7 +49,7 @@ public class ContentCheckTests(HouseFixture house)
         "MotorhuvCar", "Sprint1", "Sprint2", "Sparkle1", "Sparkle2", 
         "ColliderPlayerPrison", "ElevatorDoor1", "1_Elevator_Knapp", "1_Elevator_Knapp_CallDown", "LockerDoorSpiderCellar", "1_CoffinLockSpiderCellar1",
         "1_CoffinLockSpiderCellar2", "LuckaVRclosed", "ironDoorLock", "PadlockSpiderCellar", "ChainCutCollider", "WheelCrankCollider", "exitdoor",
-        "ProppSkop", "LockMotor", "SmallDoor", "PrisonGaller", "MomPlace",
+        "ProppSkop", "LockMotor", "SmallDoor", "PrisonGaller", "MomPlace", 
     };
 
     public static TheoryData<string> ObjectsNotWiredYet => new(NotWiredYet);

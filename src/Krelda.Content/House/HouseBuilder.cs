@@ -44,6 +44,7 @@ public sealed partial class HouseBuilder
         BuildOpenables();
         BuildMechanisms();
         BuildFrontDoor();
+        BuildDoorsContent();
         BuildItems();
         BuildExtraLockPlaces();
         BuildMarkers();

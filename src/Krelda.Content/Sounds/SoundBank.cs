@@ -105,6 +105,7 @@ public static partial class SoundBank
         r["landingThud"] = n => Thud(n, 0.7f, 48, rattle: true);
         r["spiderHiss"] = SpiderHiss;
         r["crowCaw"] = CrowCaw;
+        r["heavyDoor"] = n => Creak(n, 2.2f, 55, 190, -1);
         r["pickUp"] = PickUpRustle;
         r["pickUpKey"] = KeyJingle;
         r["pickUpCrossbow"] = n => Clack(n, 0.25f, 420);

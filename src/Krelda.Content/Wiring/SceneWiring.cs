@@ -18,6 +18,7 @@ public static class SceneWiring
         ItemsWiring.Wire,
         ExitDoorWiring.Wire,
         MenusWiring.Wire,
+        DoorsWiring.Wire,
         CaptureWiring.Wire,
     ];
 
