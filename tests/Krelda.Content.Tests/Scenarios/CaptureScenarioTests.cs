@@ -34,6 +34,13 @@ public class CaptureScenarioTests
         caught.kreldaTakePlayer = true;
     }
 
+    /// <summary>Runs through the night to the next get-up (Krelda is about again from then on).</summary>
+    static void UpAgain(HeadlessHost host, SceneObject player)
+    {
+        Assert.True(host.RunUntil(() => !player.ActiveSelf, 10f, Dt), "the player was never put to bed");
+        Assert.True(host.RunUntil(() => player.ActiveSelf, CaptureToGetUp, Dt), "the player never got up");
+    }
+
     /// <summary>The local rotation of every node under an object, the object's own first.</summary>
     static Quaternion[] Pose(SceneObject o)
     {
@@ -111,8 +118,8 @@ public class CaptureScenarioTests
         var d = Day(host);
         Assert.Contains(new[] { d.KreldaStartPos1, d.KreldaStartPos2, d.KreldaStartPos3, d.KreldaStartPos4 }, s => Vector3.Distance(s.Position, krelda) < 1f);
         Assert.False(player.ActiveSelf);
-        host.StepSeconds(CaptureToGetUp - 0.95f - 7.2f - 2f - 1f - 6f + 1f, Dt);
-        Assert.True(player.ActiveSelf);
+        // Up at the end of the wake-up, with the controls (Krelda is about again from here on).
+        Assert.True(host.RunUntil(() => player.ActiveSelf, CaptureToGetUp - 0.95f - 7.2f - 2f - 1f - 6f + 1f, Dt));
         Assert.True(Obj(host, "JoystickParent").ActiveSelf);
         Assert.Equal(2f, Day(host).daysCounter);
         Assert.Equal(6f, player.GetComponent<FpsControllerNew>().forwardSpeed);
@@ -128,16 +135,16 @@ public class CaptureScenarioTests
         var endDay = Obj(host, "GameController").GetComponent<EndOfDay>();
         Assert.True(endDay.enDayStart);
         endDay.StartEndDay();                                          // a second signal while the day ends
-        host.StepSeconds(CaptureToGetUp, Dt);
+        var player = Obj(host, "Player");
+        UpAgain(host, player);
         Assert.Equal(2f, Day(host).daysCounter);
 
         KreldaTakes(host);
         float minFov = camera.FieldOfView;
         for (int i = 0; i < 60; i++) { host.Step(1, Dt); minFov = MathF.Min(minFov, camera.FieldOfView); }
         Assert.Equal(EndOfDay.MorningFov, minFov);
-        host.StepSeconds(CaptureToGetUp, Dt);
+        UpAgain(host, player);
         Assert.Equal(3f, Day(host).daysCounter);
-        Assert.True(Obj(host, "Player").ActiveSelf);
     }
 
     [Fact]
@@ -150,9 +157,8 @@ public class CaptureScenarioTests
         Assert.False(Obj(host, "JoystickParent").ActiveSelf);
         Assert.True(Obj(host, "BloodScreen").ActiveSelf);              // the fall's red, not the blow's
         Assert.False(player.GetComponent<PlayerCaught>().playerFallDead);
-        host.StepSeconds(CaptureToGetUp, Dt);
+        UpAgain(host, player);
         Assert.Equal(2f, Day(host).daysCounter);
-        Assert.True(player.ActiveSelf);
         Assert.True(Obj(host, "JoystickParent").ActiveSelf);
         Assert.False(player.GetComponent<FpsControllerNew>().playerCaught);
     }
