@@ -22,9 +22,9 @@ public class OutOfBoundsTests
     {
         var host = new HeadlessHost(GameContent.Register, seed: 11);
         host.LoadScene(HouseScene.Name);
-        host.World.FindAllIncludingInactive("KreldaParent").Single().SetActive(false); // no hunt meanwhile
         host.StepSeconds(Opening);
         Assert.True(host.FindObject("Player").ActiveInHierarchy, "the opening did not hand the player control");
+        host.World.FindAllIncludingInactive("KreldaParent").Single().SetActive(false); // a fall, not a capture
         return host;
     }
 
@@ -41,7 +41,7 @@ public class OutOfBoundsTests
         var bed = host.FindObject("PlayerStartPos").Transform.Position;
         Assert.True(Vector3.Distance(bed, player.Transform.Position) < 1.5f, $"{where}: the player is at {player.Transform.Position}, the bed at {bed}");
         Assert.True(player.GetComponent<CharacterCapsule>().IsGrounded, where);
-        Assert.False(controller.PlayerIsFalling || controller.playerLandHard || controller.playerCaught, $"{where}: the player is not back in control");
+        Assert.False(controller.PlayerIsFalling || controller.playerLandHard || controller.playerCaught, $"{where}: the player is not back in control (falling {controller.PlayerIsFalling}, landed hard {controller.playerLandHard}, caught {controller.playerCaught})");
         Assert.False(player.GetComponent<PlayerCaught>().playerFallDead, $"{where}: the fall killed the player");
         Assert.Equal(1, host.FindObject("ResetFloor").GetComponent<OutOfBounds>().PlayerResets);
     }
