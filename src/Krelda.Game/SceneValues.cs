@@ -11,6 +11,9 @@ public static class SceneValues
 {
     // ---- physics
     public static readonly Vector3 Gravity = new(0f, -20f, 0f);
+    /// <summary>Below this height nothing belongs to the house: 10 m under the spider cellar's floor (−10),
+    /// 10 m above the reset floor (−30), so a fall is caught before a deadly landing.</summary>
+    public const float KillY = -20f;
 
     // ---- layers the player's rays skip: its own body and camera, trigger volumes and loose items
     public const int PlayerLayer = 8, ItemsLayer = 10, TriggersLayer = 12, PlayerCameraLayer = 15;
@@ -85,4 +88,10 @@ public static class SceneValues
     // ---- doors
     /// <summary>Blows the two-way door takes before it is smashed.</summary>
     public const float TwoWayDoorHealth = 100f;
+
+    // ---- captures and the end scenes
+    /// <summary>How fast the captured view swings to Krelda's eyes or the spider (radians a second).</summary>
+    public const float CaptureViewTurnSpeed = 4f;
+    public const float MusicFadeSpeed = 0.15f;
+    public const float AmbienceTopVolume = 0.4f, AmbienceFadeSpeed = 0.2f;
 }

@@ -58,6 +58,7 @@ public sealed partial class HouseBuilder
         BuildHidingPlaces();
         BuildMotherSpider();
         BuildNoiseMarker();
+        BuildEndScenes();
         return Index;
     }
 

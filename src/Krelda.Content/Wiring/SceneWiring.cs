@@ -19,6 +19,8 @@ public static class SceneWiring
         ExitDoorWiring.Wire,
         MenusWiring.Wire,
         DoorsWiring.Wire,
+        CaptureWiring.Wire,
+        OutOfBoundsWiring.Wire,
         HidingWiring.Wire,
     ];
 
