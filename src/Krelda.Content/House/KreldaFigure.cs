@@ -48,11 +48,12 @@ public sealed partial class HouseBuilder
         var voice = laughs.AddComponent<AudioSource>();
         voice.SpatialBlend = 1f; voice.MinDistance = 4f; voice.MaxDistance = 40f;
 
-        var dress = SceneBuilder.Paint(new Color(0.09f, 0.08f, 0.09f), Textures.Fabric);
-        var cardigan = SceneBuilder.Paint(new Color(0.16f, 0.13f, 0.12f), Textures.Fabric);
-        var apron = SceneBuilder.Paint(new Color(0.42f, 0.40f, 0.36f), Textures.Fabric);
-        var skin = SceneBuilder.Paint(new Color(0.78f, 0.74f, 0.68f));
-        var hair = SceneBuilder.Paint(new Color(0.46f, 0.46f, 0.47f), Textures.Fabric);
+        var dress = SceneBuilder.Paint(new Color(0.24f, 0.2f, 0.22f), Textures.Fabric);
+        var cardigan = SceneBuilder.Paint(new Color(0.36f, 0.27f, 0.22f), Textures.Fabric);
+        var apron = SceneBuilder.Paint(new Color(0.62f, 0.6f, 0.54f), Textures.Fabric);
+        // Pale skin that keeps a little light of its own, so her face and hands read in the dark house.
+        var skin = new Material(new Color(0.86f, 0.8f, 0.72f)) { Emission = new Color(0.1f, 0.09f, 0.08f) };
+        var hair = new Material(new Color(0.66f, 0.66f, 0.68f)) { MainTexture = Textures.Get(Textures.Fabric), Emission = new Color(0.06f, 0.06f, 0.065f) };
         var shoe = SceneBuilder.Paint(new Color(0.05f, 0.04f, 0.04f));
 
         var body = b.Create("KreldaBody", k.Transform, layer: HouseLayers.Krelda);
