@@ -83,15 +83,15 @@ public sealed partial class HouseBuilder
         cam.SetActive(false);
     }
 
-    /// <summary>Inside a coffin: lying with the head at the west end, looking up at the lid; light falls in
-    /// through the gap the lid leaves at its far edge.</summary>
+    /// <summary>Inside a coffin: lying with the head at the west end, looking up at the side where the lid
+    /// does not quite shut; light falls in through that gap.</summary>
     void CoffinView(string coffin, string head, string camera)
     {
         var (_, r, fy) = Coffins.First(c => c.Name == coffin);
         var root = Index.Get(coffin).Transform;
         // Looking up toward the feet and the crack; the camera's own half turn is taken off the holder.
-        var look = Vector3.Normalize(new Vector3(0.55f, 1f, 0.25f));
-        var want = MathUtil.LookRotation(look, Vector3.UnitX);
+        var look = Vector3.Normalize(new Vector3(0.3f, 0.55f, 1f));
+        var want = MathUtil.LookRotation(look, Vector3.UnitY);
         var h = b.Create(head, root, new Vector3(-r.Width * 0.5f + 0.8f, 0.5f, 0));
         h.Transform.Rotation = want * Quaternion.Inverse(MathUtil.Euler(0, -180, 0));
         var cam = b.Create(camera, h.Transform, Vector3.Zero, new Vector3(0, -180, 0));
@@ -102,7 +102,7 @@ public sealed partial class HouseBuilder
         crack.Transform.Rotation = Quaternion.Identity;
         b.Visual(coffin + "CrackLight", crack.Transform, Mesh.Box, light, Vector3.Zero, new Vector3(r.Width - 0.8f, 0.04f, 0.03f));
         // Dim warm light from the crack so the inside of the lid is not pitch black.
-        b.Lamp(coffin + "CrackLamp", crack.Transform, new Vector3(-0.2f, -0.24f, -r.Depth * 0.2f + 0.05f), 2.5f, 0.35f, new Color(1f, 0.8f, 0.55f));
+        b.Lamp(coffin + "CrackLamp", crack.Transform, new Vector3(-0.2f, -0.3f, -r.Depth * 0.3f), 3f, 0.8f, new Color(1f, 0.8f, 0.55f));
         h.SetActive(false);
     }
 
@@ -115,7 +115,7 @@ public sealed partial class HouseBuilder
         var dark = SceneBuilder.Paint(new Color(0.12f, 0.1f, 0.09f), Textures.Fabric);
         var rust = SceneBuilder.Paint(new Color(0.38f, 0.24f, 0.16f), Textures.Metal);
         b.Visual("CarDashboard", car, Mesh.Box, dark, new Vector3(0, 2.25f, 1.35f), new Vector3(3.8f, 0.5f, 0.5f));
-        b.Visual("CarSteeringWheel", car, Mesh.Cylinder, dark, new Vector3(-0.9f, 2.55f, 0.85f), new Vector3(0.9f, 0.05f, 0.9f), new Vector3(70, 0, 0));
+        b.Visual("CarSteeringWheel", car, Mesh.Cylinder, dark, new Vector3(-0.9f, 2.3f, 0.95f), new Vector3(0.6f, 0.04f, 0.6f), new Vector3(60, 0, 0));
         b.Visual("CarRoofInside", car, Mesh.Box, rust, new Vector3(0, 3.2f, -0.6f), new Vector3(3.9f, 0.06f, 4.3f));
         b.Visual("CarDoorInsideL", car, Mesh.Box, rust, new Vector3(-1.93f, 2.35f, -0.6f), new Vector3(0.06f, 0.7f, 4.3f));
         b.Visual("CarDoorInsideR", car, Mesh.Box, rust, new Vector3(1.93f, 2.35f, -0.6f), new Vector3(0.06f, 0.7f, 4.3f));
