@@ -65,19 +65,19 @@ public sealed partial class HouseBuilder
         g.Box(new Vector3(31f, GroundY, 22.9f), new Vector3(33.8f, GroundY + 4f, 23.8f), Furniture);
         // RumBV: bed 3, bedside table, wardrobe body.
         g.Box(new Vector3(9.2f, GroundY, 22.5f), new Vector3(10.6f, GroundY + 2.0f, 23.8f), Furniture);
-        g.Box(new Vector3(0.2f, GroundY, 15.2f), new Vector3(2.2f, GroundY + 4.1f, 17.5f), Furniture);
+        Wardrobe(g, new Vector3(0.2f, GroundY, 15.2f), new Vector3(2.2f, GroundY + 4.1f, 17.5f));
         // Stair hall: a bench by the back door.
         Table(g, new PlanRect(20.5f, 22.4f, 23.5f, 23.6f), GroundY, 1.0f);
 
         // ---------------- upper floor
         // SR1 (the player's room): bed 1, bureau, wardrobe body, chair.
         u.Box(new Vector3(8.5f, UpperY, 22.5f), new Vector3(10.5f, UpperY + 2.6f, 23.8f), Furniture);
-        u.Box(new Vector3(0.2f, UpperY, 12.6f), new Vector3(2.2f, UpperY + 4.1f, 14.9f), Furniture);
+        Wardrobe(u, new Vector3(0.2f, UpperY, 12.6f), new Vector3(2.2f, UpperY + 4.1f, 14.9f));
         Table(u, new PlanRect(6.4f, 22.6f, 7.8f, 23.8f), UpperY, 1.7f);
         Rug(u, new PlanRect(2, 14, 9, 19.5f), UpperY, new Color(0.25f, 0.2f, 0.3f));
         // SR2: bed 2, desk, wardrobe body.
         u.Box(new Vector3(7f, UpperY, 0.2f), new Vector3(9f, UpperY + 2.6f, 1.5f), Furniture);
-        u.Box(new Vector3(0.2f, UpperY, 1.0f), new Vector3(2.2f, UpperY + 4.1f, 3.3f), Furniture);
+        Wardrobe(u, new Vector3(0.2f, UpperY, 1.0f), new Vector3(2.2f, UpperY + 4.1f, 3.3f));
         // SR3: bureau, chair.
         u.Box(new Vector3(31.5f, UpperY, 22.5f), new Vector3(33.5f, UpperY + 2.6f, 23.8f), Furniture);
         Chair(u, new(27, UpperY, 21), 1.2f);
@@ -133,6 +133,18 @@ public sealed partial class HouseBuilder
         g.Box(new Vector3(r.X0, y + h - 0.12f, r.Z0), new Vector3(r.X1, y + h, r.Z1), Furniture);
         foreach (var (x, z) in new[] { (r.X0 + 0.1f, r.Z0 + 0.1f), (r.X1 - 0.25f, r.Z0 + 0.1f), (r.X0 + 0.1f, r.Z1 - 0.25f), (r.X1 - 0.25f, r.Z1 - 0.25f) })
             g.Box(new Vector3(x, y, z), new Vector3(x + 0.15f, y + h - 0.12f, z + 0.15f), Furniture);
+    }
+
+    /// <summary>A wardrobe body against a west wall, open to the east where its door hangs: what lies in it is
+    /// seen and reached once the door is open.</summary>
+    static void Wardrobe(GeometryBatch g, Vector3 min, Vector3 max)
+    {
+        const float t = 0.12f;
+        g.Box(min, new Vector3(min.X + t, max.Y, max.Z), Furniture);                                   // back
+        g.Box(min, new Vector3(max.X, max.Y, min.Z + t), Furniture);                                   // sides
+        g.Box(new Vector3(min.X, min.Y, max.Z - t), max, Furniture);
+        g.Box(min, new Vector3(max.X, min.Y + 0.3f, max.Z), Furniture);                                // floor
+        g.Box(new Vector3(min.X, max.Y - t, min.Z), max, Furniture);                                   // top
     }
 
     static void Chair(GeometryBatch g, Vector3 p, float s)
