@@ -57,6 +57,7 @@ public sealed partial class HouseBuilder
         BuildKreldaPlaces();
         BuildMotherSpider();
         BuildNoiseMarker();
+        BuildEndScenes();
         return Index;
     }
 

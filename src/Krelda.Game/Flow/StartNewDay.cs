@@ -460,6 +460,9 @@ public class StartNewDay : Behaviour
             dead?.StartSequence(dead.gameOverNoKrelda());
             return;
         }
+        int stored = Settings.GetInt(SettingsKeys.DiffGOsceneData);
+        if (!EndSceneRotation.InRange(stored))
+            World.Log.Warn($"\"{SettingsKeys.DiffGOsceneData}\" held {stored}, outside 0..3: the first end scene of the rotation plays");
         // The rotation advances even if the end scenes' holder is missing: a lost game is a lost game.
         switch (EndSceneRotation.Advance(Settings))
         {

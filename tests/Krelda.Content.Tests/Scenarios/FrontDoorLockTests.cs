@@ -43,6 +43,9 @@ public class FrontDoorLockTests
         host.LoadScene("Scene");
         host.FindObject("KreldaParent").SetActive(false);
         Assert.True(host.RunUntil(() => host.FindObject("Player").ActiveSelf && host.FindObject("JoystickParent").ActiveInHierarchy, 30f));
+        // The wake-up puts Krelda back at a start point (the kitchen's is beside the hall): off again, so no
+        // capture ends the day while the locks are worked.
+        host.FindObject("KreldaParent").SetActive(false);
         return new Fixture(host, host.Get<CheckExitDoor>("DayController"), host.Get<InventoryController>("GameController"));
     }
 
