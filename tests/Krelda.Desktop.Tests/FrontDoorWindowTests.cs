@@ -61,8 +61,8 @@ public class FrontDoorWindowTests(WindowFixture window)
         w.Settings.SetInt(SettingsKeys.GDPRoption, 1);       // the consent question answered before
         GameContent.Register(w);
         w.LoadScene("Scene");
-        w.Find("KreldaParent")!.SetActive(false);
         Frames(w, 22f);
+        w.Find("KreldaParent")!.SetActive(false);       // out of the way once the morning has placed her
         using var view = new OffscreenView(w, 1280, 720);
         var inv = w.FindComponent<InventoryController>()!;
         var door = w.FindComponent<CheckExitDoor>()!;

@@ -49,7 +49,21 @@ public class FrontDoorRunTests(ITestOutputHelper output)
         public bool Walk(params Vector3[] points)
         {
             foreach (var p in points)
-                if (!Pilot.WalkTo(p)) { Log($"stuck on the way to {p} at {Pilot.Feet}"); return false; }
+            {
+                bool got = false;
+                for (int k = 0; k < 30 && !got; k++)
+                {
+                    got = Pilot.WalkTo(p, maxSeconds: 1f);
+                    var c = Host.Get<PlayerCaught>("Player");
+                    if (c.playerFallDead || c.kreldaTakePlayer || c.spiderBitePlayer || c.explodingPlayer || c.momSpiderEat)
+                    { Log($"the player was caught at {Pilot.Feet}"); break; }
+                }
+                if (!got)
+                {
+                    Log($"stuck on the way to {p} at {Pilot.Feet} (day {Host.Get<StartNewDay>("DayController").daysCounter}, player shown {Host.FindObject("Player").ActiveSelf})");
+                    return false;
+                }
+            }
             return true;
         }
 
@@ -70,7 +84,12 @@ public class FrontDoorRunTests(ITestOutputHelper output)
     /// <summary>The legs of the way out, in order; each returns whether it got through.</summary>
     static IEnumerable<(string Name, Func<Run, bool> Leg)> Legs()
     {
-        yield return ("waking", r => r.Host.RunUntil(() => r.Host.FindObject("Player").ActiveSelf && r.Host.FindObject("JoystickParent").ActiveInHierarchy, 30f));
+        yield return ("waking", r =>
+        {
+            bool up = r.Host.RunUntil(() => r.Host.FindObject("Player").ActiveSelf && r.Host.FindObject("JoystickParent").ActiveInHierarchy, 30f);
+            r.Host.FindObject("KreldaParent").SetActive(false);      // out of the way once the morning has placed her
+            return up;
+        });
         // The chain cutter lies in the wardrobe of SR2.
         yield return ("SR2 door", r =>
             r.Through("InnerDoor3", new Vector3(14.2f, HouseBuilder.UpperY, 3.05f), new Vector3(9.5f, HouseBuilder.UpperY, 3.05f)));
@@ -122,7 +141,6 @@ public class FrontDoorRunTests(ITestOutputHelper output)
         host.Settings.SetInt(SettingsKeys.DiffData, Difficulty.Normal);
         host.Settings.SetInt(SettingsKeys.randomNR, 0);     // layout 1
         host.LoadScene("Scene");
-        host.FindObject("KreldaParent").SetActive(false);
         var run = new Run(host, output);
         Assert.Equal(1, host.Get<StartNewDay>("DayController").LayoutInPlay);
 
@@ -132,6 +150,7 @@ public class FrontDoorRunTests(ITestOutputHelper output)
         {
             if (!leg(run)) break;
             done++;
+            output.WriteLine($"after {name}: at {run.Pilot.Feet}");
         }
         string where = done == legs.Count ? "the end" : $"\"{legs[done].Name}\" (player at {run.Pilot.Feet})";
         output.WriteLine($"the run got through {done} of {legs.Count} legs and stopped at {where}");
