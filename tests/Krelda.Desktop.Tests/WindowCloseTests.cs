@@ -12,10 +12,15 @@ public class WindowCloseTests
     [DllImport("libX11.so.6")] static extern int XSendEvent(IntPtr display, IntPtr window, bool propagate, IntPtr mask, byte[] ev);
     [DllImport("libX11.so.6")] static extern int XFlush(IntPtr display);
     [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
+    delegate int XErrorHandler(IntPtr display, IntPtr errorEvent);
+    [DllImport("libX11.so.6")] static extern IntPtr XSetErrorHandler(XErrorHandler handler);
+    // Xlib's default handler ends the process on any error (a window already gone): answer "ignored" instead.
+    static readonly XErrorHandler IgnoreErrors = (_, _) => 0;
 
     /// <summary>Sends the window a ClientMessage WM_PROTOCOLS / WM_DELETE_WINDOW (XClientMessageEvent, 64-bit layout).</summary>
     static void AskToClose(long window)
     {
+        XSetErrorHandler(IgnoreErrors);
         var d = XOpenDisplay(null);
         Assert.NotEqual(IntPtr.Zero, d);
         try
@@ -52,14 +57,17 @@ public class WindowCloseTests
             for (int i = 0; i < 60 && ids.Length == 0 && !p.HasExited; i++)   // the window opens after the sounds are made
             {
                 Thread.Sleep(500);
-                var find = Process.Start(new ProcessStartInfo("xdotool", "search --name ^Krelda$") { RedirectStandardOutput = true })!;
+                // Its own window: other tests open windows on the same display.
+                var find = Process.Start(new ProcessStartInfo("xdotool", $"search --pid {p.Id} --name ^Krelda$") { RedirectStandardOutput = true })!;
                 ids = find.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
                 find.WaitForExit();
             }
             Assert.NotEmpty(ids);
             Thread.Sleep(2_000);                                             // a few frames drawn
-            foreach (var id in ids) AskToClose(long.Parse(id));
-            Assert.True(p.WaitForExit(30_000), "the game did not close with its window");
+            AskToClose(long.Parse(ids[^1]));                                  // the last one GLFW made is the game's window
+            bool closed = p.WaitForExit(30_000);
+            if (!closed) p.Kill();
+            Assert.True(closed, "the game did not close with its window");
             Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}");
             Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(shot)[..4]);
             Assert.Equal("{\"DiffData\": 2}", File.ReadAllText(settings));
