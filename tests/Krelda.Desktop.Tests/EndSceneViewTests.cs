@@ -52,4 +52,35 @@ public class EndSceneViewTests
         for (int dy = -6; dy <= 6; dy++) for (int dx = -6; dx <= 6; dx++) { sum += Picture.Brightness(pic[(int)at.X + dx, (int)at.Y + dy]); n++; }
         Assert.True(sum / n > 15f, $"{figure} is in the dark: brightness {sum / n:F1} at {at}");
     }
+
+    [WindowFact]
+    public void The_capture_turns_the_view_onto_kreldas_face()
+    {
+        using var host = new HeadlessHost(GameContent.Register, seed: 3);
+        host.LoadScene("Scene");
+        Assert.True(host.RunUntil(() => host.FindObject("JoystickParent").ActiveInHierarchy, 30f, Dt));
+        // She has come up on the player's right, in the bedroom; held still so only the capture moves.
+        var player = host.FindObject("Player");
+        var krelda = host.FindObject("KreldaParent");
+        krelda.GetComponent<EnemyAIKrelda>()!.Enabled = false;
+        krelda.GetComponent<NavAgent>()!.Enabled = false;
+        var eye = host.FindObject("Main Camera").Transform;
+        var right = Vector3.Normalize(new Vector3(eye.Right.X, 0, eye.Right.Z));
+        krelda.Transform.Position = player.Transform.Position with { Y = player.Transform.Position.Y - 1f } + right * 2.2f;
+        krelda.Transform.Rotation = MathUtil.LookRotation(-right, Vector3.UnitY);
+        var caught = host.Get<PlayerCaught>("Player");
+        caught.startFOV = true;
+        caught.kreldaTakePlayer = true;
+        host.StepSeconds(0.5f, Dt);
+
+        using var view = new OffscreenView(host.World, 640, 360);
+        var pic = view.Draw();
+        var shots = Environment.GetEnvironmentVariable("KRELDA_SHOTS");
+        if (shots != null) pic.Save(Path.Combine(shots, "capture.png"));
+        var target = host.FindObject("KreldaEyePoint").Transform.Position;
+        Assert.True(MathUtil.Angle(eye.Forward, target - eye.Position) < 8f, "the view did not turn to her eyes");
+        float sum = 0; int n = 0;
+        for (int dy = -20; dy <= 20; dy++) for (int dx = -20; dx <= 20; dx++) { sum += Picture.Brightness(pic[320 + dx, 180 + dy]); n++; }
+        Assert.True(sum / n > 30f, $"her face is not what the middle of the view shows: brightness {sum / n:F1}");
+    }
 }
