@@ -7,7 +7,7 @@ namespace Krelda.Content;
 /// <summary>
 /// A rehearsal aid for looking at the hiding places in the window: with the environment variable
 /// <see cref="Variable"/> set, the first get-up stages a scene and the player (or the hide key) plays it.
-/// "pass": the player wakes beside bed 1 and Krelda stands in the upper hall; a few seconds later her rounds
+/// "pass": the player wakes beside bed 1 and Krelda stands in the upper hall; a moment later her rounds
 /// take her into the room, past the bed. "seen": the player stands beside the house coffin and Krelda across
 /// the room sees the player. "hide:BUTTON" (e.g. "hide:CoffinButton2"): Krelda is sent away and the player
 /// hides at that place at once, to look at its hidden view. Everything after the staging is the game's own.
@@ -15,7 +15,7 @@ namespace Krelda.Content;
 public sealed class HidingDrill : Behaviour
 {
     public const string Variable = "KRELDA_HIDING_DRILL";
-    public const float PassAfterSeconds = 6f;
+    public const float PassAfterSeconds = 1.5f;
 
     public string Mode = "";
     public SceneObject? Player, Controls, Krelda;
@@ -68,7 +68,6 @@ public sealed class HidingDrill : Behaviour
         {
             case "pass":
                 PutKrelda(ai, new Vector3(18f, HouseBuilder.UpperY, 6f), new Vector3(18f, HouseBuilder.UpperY, 0f));
-                if (ai != null) ai.waypointStop = true;
                 break;
             case "seen":
                 var coffin = HouseBuilder.HidePlaces.Single(p => p.Button == "CoffinButton1");
