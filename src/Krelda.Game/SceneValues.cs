@@ -67,4 +67,14 @@ public static class SceneValues
     /// <summary>Pages shipped with the game (relative to its folder), opened by the menu's buttons.</summary>
     public const string MoreGamesPage = "Assets/Pages/more-games.html";
     public const string PrivacyPage = "Assets/Pages/privacy.html";
+
+    // ---- doors
+    /// <summary>Blows the two-way door takes before it is smashed.</summary>
+    public const float TwoWayDoorHealth = 100f;
+
+    // ---- captures and the end scenes
+    /// <summary>How fast the captured view swings to Krelda's eyes or the spider (radians a second).</summary>
+    public const float CaptureViewTurnSpeed = 4f;
+    public const float MusicFadeSpeed = 0.15f;
+    public const float AmbienceTopVolume = 0.4f, AmbienceFadeSpeed = 0.2f;
 }

@@ -19,6 +19,8 @@ public class SceneLinkTests(HouseFixture house)
         "FpsControllerNew.thisTransform", "FpsControllerNew.character", "CameraFollowExample._transformCache",
         "CameraFollowExample._parentTransformCache", "CameraFollowExample.SensData", "NewJoystickScript.bgImage",
         "NewJoystickScript.joystickImage",
+        // the own obstacle a door keeps only on Practice, where it switches it off
+        "OpenCloseDoors.obs", "OpenCloseSmallDoors.obs", "OpenCloseDoorVind.obs",
         // Krelda's start-up finds her agent, the player, the camera and the patrol points; her first target is
         // one of them, and the tidy-up list fills on her first return to patrol.
         "EnemyAIKrelda.navComponent", "EnemyAIKrelda.target", "EnemyAIKrelda.NPoints",
@@ -27,6 +29,9 @@ public class SceneLinkTests(HouseFixture house)
         "EnemyAIKrelda.nav13", "EnemyAIKrelda.nav14", "EnemyAIKrelda.nav15", "EnemyAIKrelda.nav16",
         // the inventory's last drop, set by each drop
         "InventoryController.dropObject", "InventoryController.objectRB",
+        // The bed views take their look behaviour when they start; the trap lists fill at the end of a day.
+        "BedEyes.playerStopscript", "BedEyes2.playerStopscript", "BedEyes3.playerStopscript",
+        "EndOfDay.beartraps", "PlayerCaughtUnderBed.beartraps",
         // found at the escape
         "CheckExitDoor.playerStop", "CheckExitDoor.playerStopscript",
     };

@@ -44,6 +44,7 @@ public sealed partial class HouseBuilder
         BuildOpenables();
         BuildMechanisms();
         BuildFrontDoor();
+        BuildDoorsContent();
         BuildItems();
         BuildExtraLockPlaces();
         BuildMarkers();
@@ -56,6 +57,7 @@ public sealed partial class HouseBuilder
         BuildKreldaPlaces();
         BuildMotherSpider();
         BuildNoiseMarker();
+        BuildEndScenes();
         return Index;
     }
 

@@ -310,7 +310,9 @@ public sealed partial class HouseBuilder
         b.Visual("CarBody", car.Transform, Mesh.Box, rust, new(0, 1.3f, 0), new(4.4f, 1.4f, 9.0f));
         b.Visual("CarCabin", car.Transform, Mesh.Box, rust, new(0, 2.6f, -0.6f), new(4.0f, 1.3f, 4.4f));
         b.Visual("CarWindscreen", car.Transform, Mesh.Box, GlassPaint(), new(0, 2.6f, 1.65f), new(3.8f, 1.1f, 0.05f));
-        b.Collider(car, new(0, 1.6f, 0), new(4.4f, 2.2f, 9.0f));
+        // Body and cabin apart: the boot lid, the bonnet and the engine's places lie on the body, under no box.
+        b.Collider(car, new(0, 1.0f, 0), new(4.4f, 1.9f, 9.0f));
+        b.Collider(car, new(0, 2.6f, -0.6f), new(4.0f, 1.3f, 4.4f));
         foreach (var (x, z) in new[] { (-2.1f, 3f), (2.1f, 3f), (-2.1f, -3f), (2.1f, -3f) })
             b.Visual("Wheel", car.Transform, Mesh.Cylinder, black, new(x, 0.7f, z), new(1.4f, 0.25f, 1.4f), new(0, 0, 90));
         // The car drives along its own forward axis from where it stands.

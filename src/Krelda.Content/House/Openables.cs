@@ -11,7 +11,9 @@ public enum OpenMotion { Swing, Tip, Slide, Lift }
 /// <summary>An openable's family: its clip names and its starting tag.</summary>
 public sealed record OpenFamily(string OpenClip, string CloseClip, string? LockedClip, float Seconds)
 {
-    public static readonly OpenFamily Inner = new("InnerdoorOpen", "InnerdoorClose", "InnerdoorLocked", 1.0f);
+    // An inner door swings in the time its script waits before it tags itself open (0.4 s): a leaf still
+    // swinging after that would meet the player again.
+    public static readonly OpenFamily Inner = new("InnerdoorOpen", "InnerdoorClose", "InnerdoorLocked", 0.4f);
     public static readonly OpenFamily InnerLeft = new("InnerdoorLeftOpen", "InnerdoorLeftClose", null, 1.5f);
     public static readonly OpenFamily Back = new("BackDoorOpen", "BackDoorClose", "BackDoorLocked", 1.0f);
     public static readonly OpenFamily Small = new("SmallDoorOpen", "SmallDoorClose", "SmallDoorLocked", 1.0f);

@@ -10,7 +10,7 @@ namespace Krelda.Content;
 /// samples. Mono, 22 050 Hz. Look Clips up by name: <c>SoundBank.Get("footstepWood1")</c>.
 /// The names are listed in docs/ARCHITECTURE.md (Sounds).
 /// </summary>
-public static class SoundBank
+public static partial class SoundBank
 {
     public const int Rate = 22050;
     public const int FootstepVariants = 4;
@@ -105,12 +105,14 @@ public static class SoundBank
         r["landingThud"] = n => Thud(n, 0.7f, 48, rattle: true);
         r["spiderHiss"] = SpiderHiss;
         r["crowCaw"] = CrowCaw;
+        r["heavyDoor"] = n => Creak(n, 2.2f, 55, 190, -1);
         r["pickUp"] = PickUpRustle;
         r["pickUpKey"] = KeyJingle;
         r["pickUpCrossbow"] = n => Clack(n, 0.25f, 420);
         r["pickUpSoft"] = n => Thud(n, 0.25f, 140);
         r["pickUpSlosh"] = Slosh;
         r["gunClick"] = n => Clack(n, 0.18f, 1400);
+        AddCaptureSounds(r);
         return r;
     }
 

@@ -18,6 +18,8 @@ public static class SceneWiring
         ItemsWiring.Wire,
         ExitDoorWiring.Wire,
         MenusWiring.Wire,
+        DoorsWiring.Wire,
+        CaptureWiring.Wire,
     ];
 
     /// <summary>Wires the house. Returns the report of what the house lacks (also written to the debug log as

@@ -98,6 +98,7 @@ public class HouseScenarioTests
         player.SetActive(false);
         Obj(host, "PlayerInBed").SetActive(true);
         Obj(host, "JoystickParent").SetActive(false);
+        Obj(host, "KreldaParent").GetComponent<EnemyAIKrelda>().Enabled = false;
         day.blackScreenTexture.Opacity = 1f;
         var eyes = Obj(host, "KreldaEyes").GetComponent<MeshRenderer>();
         Assert.NotNull(eyes);
@@ -190,7 +191,7 @@ public class HouseScenarioTests
     }
 
     [Theory]
-    [InlineData(16f, -8f, 180f, "grus", "footstepGravel")]    // the front path
+    [InlineData(18f, -8f, 180f, "grus", "footstepGravel")]    // the front path (x 16..20; its edge at 16 meets the lawn)
     [InlineData(45f, 47f, 90f, "water", "footstepWater")]     // the pond in the back yard
     public void Outside_surfaces_give_their_footsteps(float x, float z, float yaw, string tag, string clips)
     {

@@ -1,0 +1,12 @@
+using Krelda.Engine;
+
+namespace Krelda.Game;
+
+/// <summary>The crow that guards an item. Stand-in: the flags the open-door button and the seed plate set;
+/// the crow completes it.</summary>
+public class CrowControl : Behaviour
+{
+    public bool playerSteal;
+    public bool burdoorIsOpen;
+    public bool CrowStartEat;
+}

@@ -1,0 +1,128 @@
+using Krelda.Engine;
+
+namespace Krelda.Game;
+
+/// <summary>An inner door: opens and closes by its clips, rattles when locked, and Krelda opens it when she
+/// walks into it closed.</summary>
+public class OpenCloseDoors : DoorScript
+{
+    public bool DoorOpen;
+    public bool DoorMoving;
+    public NavObstacle Innerdoor;
+    public AudioClip doorOpen;
+    public AudioClip doorClose;
+    public AudioClip doorLockedLjud;
+    public AudioClip doorUnLockedLjud;
+    public bool doorLocked;
+    public NavObstacle obs;
+
+    public static readonly DoorRow Table = new()
+    {
+        OpenClip = "InnerdoorOpen", CloseClip = "InnerdoorClose", LockedClip = "InnerdoorLocked",
+        ClosedTag = "innerdoorClosed", OpenTag = "innerdoorOpen", LockedTag = "innerdoorLocked",
+        Wait = 0.4f, LockedGuard = 0.5f, UnlockSound = true, LetsPlayerThrough = true,
+        KreldaOpensOn = "innerdoorClosed", NoObstacleOnPractice = true,
+    };
+
+    protected override DoorRow Row => Table;
+    protected override ref bool Open => ref DoorOpen;
+    protected override ref bool Moving => ref DoorMoving;
+    protected override ref bool LockedGuard => ref doorLocked;
+    protected override AudioClip OpenSound => doorOpen;
+    protected override AudioClip CloseSound => doorClose;
+    protected override AudioClip LockedSound => doorLockedLjud;
+    protected override AudioClip UnlockSound => doorUnLockedLjud;
+    protected override void KeepObstacle(NavObstacle o) => obs = o;
+}
+
+/// <summary>The attic door: closes itself 3 s after it opened and locks itself again when it has closed.</summary>
+public class OpenCloseDoorVind : DoorScript
+{
+    public bool DoorOpen;
+    public bool DoorMoving;
+    public NavObstacle Innerdoor;
+    public AudioClip doorOpen;
+    public AudioClip doorClose;
+    public AudioClip doorLockedLjud;
+    public AudioClip doorUnLockedLjud;
+    public bool doorLocked;
+    public NavObstacle obs;
+
+    public static readonly DoorRow Table = OpenCloseDoors.Table with
+    {
+        Wait = 1.0f, LockedGuard = 1.3f, AutoClose = 3.0f, RelocksOnClose = true, Carves = true, KreldaOpensOn = null,
+    };
+
+    protected override DoorRow Row => Table;
+    protected override ref bool Open => ref DoorOpen;
+    protected override ref bool Moving => ref DoorMoving;
+    protected override ref bool LockedGuard => ref doorLocked;
+    protected override AudioClip OpenSound => doorOpen;
+    protected override AudioClip CloseSound => doorClose;
+    protected override AudioClip LockedSound => doorLockedLjud;
+    protected override AudioClip UnlockSound => doorUnLockedLjud;
+    protected override NavObstacle Carver => Innerdoor;
+    protected override void KeepObstacle(NavObstacle o) => obs = o;
+}
+
+/// <summary>The back door: like the attic door, with its own clips; it starts locked.</summary>
+public class OpenCloseBackdoor : DoorScript
+{
+    public bool DoorOpen;
+    public bool DoorMoving;
+    public NavObstacle Innerdoor;
+    public AudioClip doorOpen;
+    public AudioClip doorClose;
+    public AudioClip doorLockedLjud;
+    public AudioClip doorUnLockedLjud;
+    public bool doorLocked;
+
+    public static readonly DoorRow Table = new()
+    {
+        OpenClip = "BackDoorOpen", CloseClip = "BackDoorClose", LockedClip = "BackDoorLocked",
+        ClosedTag = "innerdoorLocked", OpenTag = "innerdoorOpen", LockedTag = "innerdoorLocked",
+        Wait = 1.0f, LockedGuard = 1.3f, AutoClose = 3.0f, RelocksOnClose = true, UnlockSound = true, Carves = true,
+        LetsPlayerThrough = true,
+    };
+
+    protected override DoorRow Row => Table;
+    protected override ref bool Open => ref DoorOpen;
+    protected override ref bool Moving => ref DoorMoving;
+    protected override ref bool LockedGuard => ref doorLocked;
+    protected override AudioClip OpenSound => doorOpen;
+    protected override AudioClip CloseSound => doorClose;
+    protected override AudioClip LockedSound => doorLockedLjud;
+    protected override AudioClip UnlockSound => doorUnLockedLjud;
+    protected override NavObstacle Carver => Innerdoor;
+}
+
+/// <summary>A small door: the inner door's cycle with its own clips and tags, a 1 s wait, carving.</summary>
+public class OpenCloseSmallDoors : DoorScript
+{
+    public bool DoorOpen;
+    public bool DoorMoving;
+    public NavObstacle Innerdoor;
+    public AudioClip doorOpen;
+    public AudioClip doorClose;
+    public AudioClip doorLockedLjud;
+    public bool doorLocked;
+    public NavObstacle obs;
+
+    public static readonly DoorRow Table = new()
+    {
+        OpenClip = "SmallDoorOpen", CloseClip = "SmallDoorClose", LockedClip = "SmallDoorLocked",
+        ClosedTag = "smalldoorClosed", OpenTag = "smalldoorOpen", LockedTag = "smalldoorLocked",
+        Wait = 1.0f, LockedGuard = 1.0f, Carves = true, LetsPlayerThrough = true,
+        KreldaOpensOn = "smalldoorClosed", NoObstacleOnPractice = true,
+    };
+
+    protected override DoorRow Row => Table;
+    protected override ref bool Open => ref DoorOpen;
+    protected override ref bool Moving => ref DoorMoving;
+    protected override ref bool LockedGuard => ref doorLocked;
+    protected override AudioClip OpenSound => doorOpen;
+    protected override AudioClip CloseSound => doorClose;
+    protected override AudioClip LockedSound => doorLockedLjud;
+    protected override NavObstacle Carver => Innerdoor;
+    protected override void KeepObstacle(NavObstacle o) => obs = o;
+}
