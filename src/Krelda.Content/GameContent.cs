@@ -10,6 +10,7 @@ public static class GameContent
     public static void Register(World world)
     {
         var r = world.Scenes;
+        SplashScene.Register(r);
         MenuScene.Register(r);
         ShowcaseScene.Register(r);
         HouseScene.Register(r);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Krelda.Content;
 using Krelda.Desktop.Input;
 using Krelda.Desktop.Rendering;
@@ -30,7 +31,9 @@ public static class Game
         int seed = o.Seed ?? (int)(DateTime.UtcNow.Ticks % int.MaxValue);
         var settings = SettingsLoader.Open(o.SettingsPath, Console.Out);
         var world = new World(seed, settings);
-        world.BindingsPath = KeyBindingsFile.PathBeside(settings.Path ?? SettingsStore.DefaultPath());
+        // No home folder, no file of settings: the keys then last only as long as the run, like the settings.
+        var settingsFile = settings.Path ?? SettingsStore.DefaultPath();
+        world.BindingsPath = settingsFile == null ? null : KeyBindingsFile.PathBeside(settingsFile);
         world.Bindings = KeyBindingsFile.Load(world.BindingsPath, RaylibDevices.IsKnownKey, out var bindingsMessage);
         if (bindingsMessage != null) Console.WriteLine($"krelda: {bindingsMessage}");
         world.Log.Echo = true; // the game's debug log is the console here
@@ -61,6 +64,11 @@ public static class Game
 
         int exit = 0;
         DesktopHost? host = null;
+        // A signal to stop ends the run as closing the window does: the last frame's screenshot is still
+        // written, the window and the sound device are closed, the settings are on disk.
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
         try
         {
             host = new DesktopHost(world, mute: o.Mute, view: o.View);
@@ -86,6 +94,14 @@ public static class Game
 
     static void SoundBankWarmUp() => SoundBank.LoadAll();
 
+    static volatile string? stopSignal;
+
+    static void Stop(PosixSignalContext c)
+    {
+        c.Cancel = true; // not the default exit: the loop ends and everything closes in order
+        stopSignal = c.Signal.ToString();
+    }
+
     /// <summary>Frames left out of the --bench figures: the first ones upload meshes and textures and compile
     /// code paths, so they say little about the steady frame rate.</summary>
     public static int WarmUpFrames(int frames) => frames <= 0 ? 60 : Math.Clamp(frames / 4, 1, 60);
@@ -97,7 +113,7 @@ public static class Game
         int frame = 0;
         bool shotTaken = false;
         int exit = 0;
-        while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !world.Application.QuitRequested && stopSignal == null)
         {
             frame++;
             bool last = o.Frames > 0 && frame >= o.Frames;
@@ -125,6 +141,7 @@ public static class Game
             if (last) break;
         }
 
+        if (stopSignal != null) Console.WriteLine($"krelda: stopped by {stopSignal} after {frame} frames");
         if (o.ScreenshotPath != null && !shotTaken)
         {
             // Closed before the last frame was known: draw the final state once more and keep that.

@@ -71,4 +71,10 @@ public static class SceneValues
     // ---- doors
     /// <summary>Blows the two-way door takes before it is smashed.</summary>
     public const float TwoWayDoorHealth = 100f;
+
+    // ---- captures and the end scenes
+    /// <summary>How fast the captured view swings to Krelda's eyes or the spider (radians a second).</summary>
+    public const float CaptureViewTurnSpeed = 4f;
+    public const float MusicFadeSpeed = 0.15f;
+    public const float AmbienceTopVolume = 0.4f, AmbienceFadeSpeed = 0.2f;
 }

@@ -29,6 +29,9 @@ public class SceneLinkTests(HouseFixture house)
         "EnemyAIKrelda.nav13", "EnemyAIKrelda.nav14", "EnemyAIKrelda.nav15", "EnemyAIKrelda.nav16",
         // the inventory's last drop, set by each drop
         "InventoryController.dropObject", "InventoryController.objectRB",
+        // The bed views take their look behaviour when they start; the trap lists fill at the end of a day.
+        "BedEyes.playerStopscript", "BedEyes2.playerStopscript", "BedEyes3.playerStopscript",
+        "EndOfDay.beartraps", "PlayerCaughtUnderBed.beartraps",
         // found at the escape
         "CheckExitDoor.playerStop", "CheckExitDoor.playerStopscript",
     };

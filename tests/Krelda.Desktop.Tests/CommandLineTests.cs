@@ -116,18 +116,32 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData(null, null, false)]
-    [InlineData("", "", false)]
-    [InlineData(":99", null, true)]
-    [InlineData(null, "wayland-0", true)]
-    public void A_missing_display_is_reported_before_any_window(string display, string wayland, bool ok)
+    [InlineData(null, null, true, "neither DISPLAY nor WAYLAND_DISPLAY")]
+    [InlineData("", "", true, "neither DISPLAY nor WAYLAND_DISPLAY")]
+    [InlineData(":99", null, true, null)]
+    [InlineData(":77", null, false, "no X server answers at DISPLAY=:77")]
+    [InlineData(null, "wayland-0", true, "only WAYLAND_DISPLAY")]
+    [InlineData(":0", "wayland-0", true, null)]
+    public void A_missing_or_silent_display_is_reported_before_any_window(string display, string wayland, bool serverAnswers, string problem)
     {
         if (!OperatingSystem.IsLinux()) return;
         var env = new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
-        var problem = Platform.DisplayProblem(k => env.GetValueOrDefault(k));
-        Assert.Equal(ok, problem == null);
-        if (!ok) Assert.Contains("DISPLAY", problem);
+        var asked = new List<string>();
+        var found = Platform.DisplayProblem(k => env.GetValueOrDefault(k), d => { asked.Add(d); return serverAnswers; });
+        if (problem == null) Assert.Null(found);
+        else { Assert.Contains(problem, found); Assert.Contains("xvfb-run", found); }
+        Assert.Equal(string.IsNullOrEmpty(display) ? Array.Empty<string>() : new[] { display }, asked);
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("nonsense")]
+    [InlineData(":x")]
+    [InlineData(":99999999")]
+    [InlineData("unix:4242")]
+    [InlineData(":4243.0")]
+    public void A_display_with_no_server_behind_it_does_not_answer(string display)
+        => Assert.False(Platform.XServerAnswers(display));
 
     [Fact]
     public void Screenshots_go_to_pictures_or_the_current_folder_without_overwriting()

@@ -18,13 +18,16 @@ public class ProgramTests
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    [Fact]
-    public void Without_a_display_it_says_so_and_exits_1()
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(":77", null)]          // names no server
+    [InlineData(null, "wayland-0")]    // no X display at all
+    public void Without_a_display_that_answers_it_says_so_and_exits_1(string display, string wayland)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var (code, _, err) = Run(new Dictionary<string, string> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--scene", "Showcase");
-        Assert.Equal(1, code);
-        Assert.Contains("no display", err);
+        var (code, _, err) = Run(new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland }, "--scene", "Showcase", "--mute");
+        Assert.True(code == 1, $"exit {code}: {err}");
+        Assert.Contains("krelda: no display", err);
     }
 
     [Theory]
@@ -37,6 +40,36 @@ public class ProgramTests
         var (code, _, err) = Run(new Dictionary<string, string> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, args.Split(' '));
         Assert.Equal(2, code);
         Assert.Contains(message, err);
+    }
+
+    [WindowTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_signal_to_stop_closes_the_game_in_order_and_keeps_the_screenshot(string signal)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Directory.CreateTempSubdirectory("krelda-stop").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "last.png");
+            var settings = Path.Combine(dir, "settings.json");
+            File.WriteAllText(settings, "{\"DiffData\": 2}");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { typeof(Game).Assembly.Location, "--scene", "Showcase", "--mute", "--width", "640", "--height", "360",
+                         "--screenshot", shot, "--settings", settings }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            Assert.False(p.WaitForExit(6_000), "the game ended by itself");   // running, window open
+            Process.Start("kill", new[] { "-" + signal, p.Id.ToString() })!.WaitForExit();
+            Assert.True(p.WaitForExit(30_000), "the game did not stop on the signal");
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}");
+            Assert.Contains($"stopped by SIG{signal}", stdout.Result);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(shot)[..4]);
+            Assert.Equal("{\"DiffData\": 2}", File.ReadAllText(settings));
+            Assert.Single(Directory.GetFiles(dir, "settings.json*"));      // no temporary left
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [WindowFact]

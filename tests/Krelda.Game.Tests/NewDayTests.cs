@@ -51,7 +51,7 @@ public class NewDayTests
         Assert.Equal(!lost, f.Day.Player.ActiveSelf);
         Assert.Equal(!lost, f.Day.Krelda.ActiveSelf);
         Assert.Equal(!lost, f.Ai.Enabled);
-        Assert.Equal(lost ? "startEndScene4" : null, f.Dead.lastEndScene);
+        Assert.Equal(lost ? "startEndScene4" : null, f.Dead.StartedEndScene);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public class NewDayTests
         Assert.False(f.Day.Krelda.ActiveSelf);
         Assert.False(f.Day.soundHolder2.ActiveSelf);
         Assert.False(f.Day.playerInBed.ActiveSelf);
-        Assert.Equal("startEndScene4", f.Dead.lastEndScene);
+        Assert.Equal("startEndScene4", f.Dead.StartedEndScene);
         Assert.Equal(1, f.World.Settings.GetInt(SettingsKeys.DiffGOsceneData));
     }
 
@@ -112,7 +112,7 @@ public class NewDayTests
     [InlineData(0, 1, 2, "startEndScene3")]
     [InlineData(2, 2, 3, "startEndScene2")]
     [InlineData(1, 3, 0, "startEndScene")]
-    [InlineData(3, 9, 9, null)]
+    [InlineData(3, 9, 1, "startEndScene4")]
     [InlineData(4, 2, 2, "gameOverNoKrelda")]
     public void Lost_game_starts_the_end_scene_of_the_rotation_or_practice_end(int diff, int stored, int next, string scene)
     {
@@ -120,7 +120,7 @@ public class NewDayTests
         f.Day.daysCounter = 5f;
         Capture(f);
         Assert.True(f.Day.playerNotMadeIt);
-        Assert.Equal(scene, f.Dead.lastEndScene);
+        Assert.Equal(scene, f.Dead.StartedEndScene);
         Assert.Equal(next, f.World.Settings.GetInt(SettingsKeys.DiffGOsceneData));
     }
 

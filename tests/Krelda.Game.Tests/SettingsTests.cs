@@ -49,8 +49,8 @@ public class SettingsTests
     [InlineData(1, 2, EndScene.startEndScene3)]
     [InlineData(2, 3, EndScene.startEndScene2)]
     [InlineData(3, 0, EndScene.startEndScene)]
-    [InlineData(4, 4, EndScene.None)]
-    [InlineData(-2, -2, EndScene.None)]
+    [InlineData(4, 1, EndScene.startEndScene4)]
+    [InlineData(-2, 1, EndScene.startEndScene4)]
     public void End_scene_rotation(int read, int stored, EndScene started)
     {
         var store = SettingsStore.InMemory();

@@ -58,6 +58,7 @@ public sealed partial class HouseBuilder
         BuildKreldaPlaces();
         BuildMotherSpider();
         BuildNoiseMarker();
+        BuildEndScenes();
         return Index;
     }
 

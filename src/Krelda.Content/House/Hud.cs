@@ -174,7 +174,7 @@ public sealed partial class HouseBuilder
         // Overlays: ice, blood, day-4 blood, then the black screen and the titles above everything.
         foreach (var (n, c) in new[] { ("FreezeScreen", new Color(0.6f, 0.8f, 1f, 0.45f)), ("BloodScreen", new Color(0.5f, 0f, 0f, 0.5f)),
                      ("BloodScreenHit", new Color(0.6f, 0f, 0f, 0.55f)), ("BloodScreenBiten", new Color(0.45f, 0.02f, 0.02f, 0.55f)),
-                     ("BloodScreenDay4", new Color(0.35f, 0f, 0f, 0.25f)) })
+                     ("BloodScreenDay4", new Color(0.35f, 0f, 0f, 0.25f)), ("BloodScreenEnd", new Color(0.5f, 0f, 0f, 0.5f)) })
         {
             var o = FullScreen(n, root);
             Img(o, c, raycast: false);

@@ -98,15 +98,28 @@ public sealed partial class HouseBuilder
             .Move("", 0, 0, 0, 0).Move("", 0.08f, 0, -0.25f, -0.1f).Move("", 0.6f, 0, 0, 0)
             .Rotate("", 0, 0, 0, 0).Rotate("", 0.08f, 12, 0, 8).Rotate("", 0.6f, 0, 0, 0);
 
+    /// <summary>The body left behind when the player is taken: it appears standing, leaning a little forward on
+    /// a rounded base, so gravity folds it over onto the floor; one physical body with a capsule for the trunk
+    /// and a sphere for the head.</summary>
     void PlayerRagdollTemplate()
     {
         var t = b.Template("PlayerRagdoll", "Untagged", HouseLayers.Ragdoll);
-        var cloth = SceneBuilder.Paint(new Color(0.25f, 0.28f, 0.35f));
+        var cloth = SceneBuilder.Paint(new Color(0.25f, 0.28f, 0.35f), Textures.Fabric);
+        var legs = SceneBuilder.Paint(new Color(0.15f, 0.15f, 0.18f), Textures.Fabric);
         var skin = SceneBuilder.Paint(new Color(0.8f, 0.65f, 0.55f));
-        b.Visual("RagdollTorso", t.Transform, Mesh.Capsule, cloth, new(0, 0.6f, 0), new(0.8f, 0.6f, 0.5f), new(90, 0, 0));
-        b.Visual("RagdollHead", t.Transform, Mesh.Sphere, skin, new(0, 0.6f, 1.3f), new(0.55f));
-        b.Collider(t, new(0, 0.5f, 0.3f), new(0.9f, 0.9f, 2.4f));
-        t.AddComponent<PhysicsBody>().Mass = 60;
+        var lean = b.Create("RagdollLean", t.Transform, Vector3.Zero, new(12, 0, 4));
+        b.Visual("RagdollLegs", lean.Transform, Mesh.Box, legs, new(0, 0.5f, 0), new(0.55f, 1.0f, 0.32f));
+        b.Visual("RagdollTorso", lean.Transform, Mesh.Capsule, cloth, new(0, 1.3f, 0), new(0.65f, 0.45f, 0.38f));
+        b.Visual("RagdollArmL", lean.Transform, Mesh.Capsule, cloth, new(-0.42f, 1.25f, 0.05f), new(0.16f, 0.42f, 0.16f), new(-10, 0, 8));
+        b.Visual("RagdollArmR", lean.Transform, Mesh.Capsule, cloth, new(0.42f, 1.25f, 0.05f), new(0.16f, 0.42f, 0.16f), new(-10, 0, -8));
+        b.Visual("RagdollHead", lean.Transform, Mesh.Sphere, skin, new(0, 1.92f, 0.02f), new(0.36f, 0.4f, 0.36f));
+        var trunk = lean.AddComponent<CapsuleCollider>();
+        trunk.Radius = 0.3f; trunk.Height = 1.8f; trunk.Center = new Vector3(0, 0.95f, 0);
+        var head = lean.AddComponent<SphereCollider>();
+        head.Radius = 0.2f; head.Center = new Vector3(0, 1.92f, 0);
+        var body = t.AddComponent<PhysicsBody>();
+        body.Mass = 60;
+        body.AngularDrag = 0.5f;
         World.RegisterTemplate("PlayerRagdoll", t);
     }
 

@@ -10,7 +10,7 @@ namespace Krelda.Content;
 /// samples. Mono, 22 050 Hz. Look Clips up by name: <c>SoundBank.Get("footstepWood1")</c>.
 /// The names are listed in docs/ARCHITECTURE.md (Sounds).
 /// </summary>
-public static class SoundBank
+public static partial class SoundBank
 {
     public const int Rate = 22050;
     public const int FootstepVariants = 4;
@@ -112,6 +112,7 @@ public static class SoundBank
         r["pickUpSoft"] = n => Thud(n, 0.25f, 140);
         r["pickUpSlosh"] = Slosh;
         r["gunClick"] = n => Clack(n, 0.18f, 1400);
+        AddCaptureSounds(r);
         return r;
     }
 

@@ -66,20 +66,17 @@ public static class DoorsWiring
     /// <summary>The use check's scene links on the hand's <see cref="PickUp"/>, field by field.</summary>
     public static readonly Dictionary<string, string> UseObjects = new()
     {
-        ["avklipptKabelCellar"] = "AvklipptKabelCellar", ["avklipptKabelVind"] = "AvklipptKabelVind", ["KabelVind"] = "KabelVind",
-        ["avklipptKabel"] = "AvklipptKabel", ["fan"] = "Fan", ["fanCollider"] = "FanCollider", ["LampaDoor1"] = "LampaDoor1",
-        ["LampaDoor2"] = "LampaDoor2", ["doorRayHolder"] = "DoorRay", ["Bom"] = "Bom", ["DdoorLock"] = "DdoorLock",
+        ["avklipptKabelVind"] = "AvklipptKabelVind", ["KabelVind"] = "KabelVind",
+        ["fan"] = "Fan", ["fanCollider"] = "FanCollider", ["doorRayHolder"] = "DoorRay", 
         ["topplockInPlace"] = "TopplockInPlace", ["carbatteryInPlace"] = "CarbatteryInPlace", ["sparkPlugInPlace"] = "SparkPlugInPlace",
         ["sparkPlugCable"] = "SparkPlugCable", ["spider"] = "Spider", ["meatOnPlate"] = "MeatOnPlate", ["spiderTrigger"] = "SpiderTrigger",
         ["specialkeyLock"] = "SpecialkeyLock", ["specialkeyDoor"] = "SpecialkeyDoor", ["specialkeyInPlace"] = "SpecialkeyInPlace",
         ["momSpiderBody"] = "MomSpiderRestingBody", ["bookInPlace"] = "BookInPlace", ["MomSound"] = "MomSound",
         ["StartCrawlMomTrigger"] = "StartCrawlMomTrigger", ["wheelCrankInPlace"] = "WheelCrankInPlace", ["woodenStickInPlace"] = "WoodenStickInPlace",
         ["skruvPlatta"] = "SkruvPlatta", ["skruvPlattaOutside"] = "SkruvPlattaOutside", ["kamera"] = "Kamera", ["kameraBroken"] = "KameraBroken",
-        ["galler"] = "PrisonGaller", ["gallerColliders"] = "GallerCollider", ["prisonDoor"] = "prisonDoor", ["batteryOnPlace"] = "BatteryOnPlace",
-        ["batterySpak"] = "BatterySpak", ["playhouseDoor"] = "PlayhouseDoor", ["giljoCutArea"] = "GiljoCutArea", ["melonInPlace"] = "MelonInPlace",
+        ["galler"] = "PrisonGaller", ["gallerColliders"] = "GallerCollider", ["prisonDoor"] = "prisonDoor", ["playhouseDoor"] = "PlayhouseDoor", ["giljoCutArea"] = "GiljoCutArea", ["melonInPlace"] = "MelonInPlace",
         ["giljotin"] = "GiljotinTrigger", ["playHouseLucka"] = "PlayHouseLucka", ["kugg1inPlace"] = "Kugg1InPlace", ["kugg2inPlace"] = "Kugg2InPlace",
-        ["brunnsvevInPlace"] = "BrunnsvevInPlace", ["brunnsvevsHolder"] = "BrunnsvevHolder", ["extremeLockOn"] = "ExtremeLockOn",
-        ["extremeLockOff"] = "ExtremeLockOff", ["crow"] = "Crow", ["CrossBowLocker"] = "CrossBowLocker", ["AllSyringe"] = "AllSyringe",
+        ["brunnsvevInPlace"] = "BrunnsvevInPlace", ["brunnsvevsHolder"] = "BrunnsvevHolder", ["crow"] = "Crow", ["CrossBowLocker"] = "CrossBowLocker", ["AllSyringe"] = "AllSyringe",
         ["luckaSpiderCellar"] = "LuckaSpiderCellar", ["ironDoorsHolder"] = "IronDoorsHolder", ["ironDoorsController"] = "GameController",
         ["spiderCellarGallerHolder"] = "SpiderCellarGallerHolder",
     };
@@ -87,9 +84,8 @@ public static class DoorsWiring
     /// <summary>The sound each of the use check's sound fields plays.</summary>
     public static readonly Dictionary<string, string> UseSounds = new()
     {
-        ["klippKabel"] = "doorUnlocked", ["taBortPlanka"] = "creak1", ["doorLocked"] = "doorLocked", ["safeDoordoorLocked"] = "doorLocked",
-        ["safeDoorOpen"] = "heavyDoor", ["vapenDoorOpen"] = "creak3", ["hitCam"] = "thud1", ["placeBattery"] = "buttonClick",
-        ["placebrunnsvev"] = "thud2", ["placeMelon"] = "thud2", ["drarIspak"] = "buttonClick", ["meatPlate"] = "thud1",
+        ["safeDoordoorLocked"] = "doorLocked",
+        ["safeDoorOpen"] = "heavyDoor", ["vapenDoorOpen"] = "creak3", ["hitCam"] = "thud1", ["placebrunnsvev"] = "thud2", ["placeMelon"] = "thud2", ["meatPlate"] = "thud1",
         ["vind2Dooropen"] = "doorOpen", ["vind2Lockopen"] = "doorUnlocked", ["skruva"] = "buttonClick", ["fillSeed"] = "thud3",
         ["openSpiderLucka"] = "creak3", ["cutChain"] = "thud3", ["openSpinLock"] = "heavyDoor", ["snurraWheelCrank"] = "heavyDoor",
     };

@@ -40,6 +40,24 @@ public static class ExitDoorWiring
         d.battery4 = links.Object("battery_L4"); d.battery5 = links.Object("battery_L5");
         d.GallerHole = links.Object("GallerHole");
 
+        // The door's places in the hand's use check.
+        var pick = links.Ensure<PickUp>(links.Object("PlayerHand"));
+        pick.LampaDoor1 = links.Object("LampaDoor1");
+        pick.LampaDoor2 = links.Object("LampaDoor2");
+        pick.avklipptKabel = links.Object("AvklipptKabel");
+        pick.avklipptKabelCellar = links.Object("AvklipptKabelCellar");
+        pick.Bom = links.Object("Bom");
+        pick.DdoorLock = links.Object("DdoorLock");
+        pick.batteryOnPlace = links.Object("BatteryOnPlace");
+        pick.batterySpak = links.Object("BatterySpak");
+        pick.extremeLockOn = links.Object("ExtremeLockOn");
+        pick.extremeLockOff = links.Object("ExtremeLockOff");
+        pick.klippKabel = links.Clip("gunClick");
+        pick.taBortPlanka = links.Clip("creak2");
+        pick.doorLocked = links.Clip("doorLocked");
+        pick.placeBattery = links.Clip("drawerIn");
+        pick.drarIspak = links.Clip("drawerOut");
+
         var iron = links.Ensure<CheckIronDoors>(links.Object("GameController"));
         iron.ironDoorL = links.Object("IronDoorL");
         iron.ironDoorR = links.Object("IronDoorR");

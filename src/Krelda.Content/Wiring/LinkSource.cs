@@ -35,6 +35,17 @@ public abstract class LinkSource
 
     public Transform Transform(string name) => Object(name).Transform;
 
+    /// <summary>The object that plays a role a behaviour field names ("door1", "loda3") where the house's own
+    /// name for it differs (several drawers are all "Loda").</summary>
+    public SceneObject Role(string role)
+    {
+        roles.Add(role);
+        return LookupRole(role) ?? Missing(role);
+    }
+    readonly SortedSet<string> roles = new(StringComparer.Ordinal);
+    public IReadOnlyCollection<string> AskedRoles => roles;
+    protected virtual SceneObject? LookupRole(string role) => Lookup(role);
+
     /// <summary>The object if the scene has it, else null (nothing is reported).</summary>
     public SceneObject? Optional(string name)
     {
@@ -112,6 +123,7 @@ public abstract class LinkSource
 public sealed class HouseLinks(World world, HouseIndex house) : LinkSource(world)
 {
     protected override SceneObject? Lookup(string name) => house.Has(name) ? house.Get(name) : null;
+    protected override SceneObject? LookupRole(string role) => house.HasRole(role) ? house.Role(role) : Lookup(role);
     public override AudioClip Clip(string name) => SoundBank.Get(name);
 }
 

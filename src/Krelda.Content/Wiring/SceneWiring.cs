@@ -19,6 +19,7 @@ public static class SceneWiring
         ExitDoorWiring.Wire,
         MenusWiring.Wire,
         DoorsWiring.Wire,
+        CaptureWiring.Wire,
     ];
 
     /// <summary>Wires the house. Returns the report of what the house lacks (also written to the debug log as

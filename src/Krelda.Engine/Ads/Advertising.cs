@@ -65,6 +65,15 @@ public abstract class AdvertisingServiceBase : IAdvertisingService
     public event Action? InterstitialOpened;
     public event Action? InterstitialClosed;
 
+    /// <summary>How many of the events <paramref name="target"/> is subscribed to, counting each
+    /// subscription (the service outlives every scene: a listener left here keeps its scene alive).</summary>
+    public int SubscriptionsOf(object target)
+    {
+        Delegate?[] events = { InterstitialReady, InterstitialLoadFailed, InterstitialShowSucceeded, InterstitialShowFailed,
+            InterstitialClicked, InterstitialOpened, InterstitialClosed };
+        return events.Sum(e => e?.GetInvocationList().Count(d => ReferenceEquals(d.Target, target)) ?? 0);
+    }
+
     public abstract void Initialize(string? appKey, IReadOnlyList<string> adUnits);
     public abstract bool IsInitialized { get; }
     public abstract void LoadInterstitial();

@@ -16,7 +16,6 @@ public sealed partial class PhysicsWorld
     Dictionary<ulong, (Collider a, Collider b)> pairs = new();
     Dictionary<ulong, (Collider a, Collider b)> nextPairs = new();
     readonly List<(ulong key, Collider a, Collider b)> exits = new(), enters = new(), stays = new();
-    readonly List<Component> hookTargets = new();
 
     /// <summary>Overlapping trigger pairs right now (tests and tools).</summary>
     public int TriggerPairCount => pairs.Count;
@@ -101,9 +100,8 @@ public sealed partial class PhysicsWorld
     void DeliverTo(SceneObject o, Collider other, TriggerEvent ev)
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
-        hookTargets.Clear();
-        hookTargets.AddRange(o.Components);
-        var targets = hookTargets.ToArray();
+        // A copy of its own: hooks may add or remove components, and nothing of the scene stays held here.
+        var targets = o.Components.ToArray();
         foreach (var c in targets)
         {
             if (c is not Behaviour b || b.SceneObject != o || !o.ActiveInHierarchy) continue;

@@ -7,8 +7,11 @@ namespace Krelda.Engine;
 /// The stored settings: signed 32-bit integers under case-sensitive string keys; an absent key reads as the
 /// default. A store opened on a file writes every change to it at once and atomically (a temporary file in the
 /// same folder, then a rename), so a crash leaves either the old file or the new one. A file that cannot be
-/// read (bad JSON, a value that is not a 32-bit integer) is moved aside to "&lt;file&gt;.bad" and the store starts
-/// empty; a folder that cannot be written leaves the store working in memory. Each such problem produces one
+/// read (bad JSON, a value that is not a 32-bit integer) is moved aside to "&lt;file&gt;.bad" (".bad.2", ... a few at
+/// most) and the store starts empty; a folder that cannot be written, a read-only file, a path that is not a
+/// regular file (a pipe, a device) or is too large, or no home folder leaves the store working in memory and
+/// the file untouched. A link is written through to its target. Temporaries of a writer killed mid-save are
+/// removed at the next opening. Each such problem produces one
 /// message (<see cref="LoadMessage"/>, <see cref="WriteMessage"/>, <see cref="MessageRaised"/>) for the program
 /// to print; nothing throws.
 /// </summary>
@@ -57,7 +60,9 @@ public sealed class SettingsStore
 
     /// <summary>The settings file of this user: $XDG_CONFIG_HOME/krelda/settings.json (else ~/.config/krelda),
     /// or %APPDATA%\Krelda\settings.json on Windows.</summary>
-    public static string DefaultPath(Func<string, string?>? environment = null, bool? windows = null)
+    /// Null when there is no home folder to put it in (HOME unset or not a full path): a relative path would
+    /// land in whatever folder the game was started from.
+    public static string? DefaultPath(Func<string, string?>? environment = null, bool? windows = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         bool win = windows ?? OperatingSystem.IsWindows();
@@ -65,13 +70,13 @@ public sealed class SettingsStore
         {
             var appData = environment("APPDATA");
             if (string.IsNullOrEmpty(appData)) appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-            return System.IO.Path.Combine(appData, "Krelda", "settings.json");
+            return string.IsNullOrEmpty(appData) ? null : System.IO.Path.Combine(appData, "Krelda", "settings.json");
         }
         var xdg = environment("XDG_CONFIG_HOME");
         if (string.IsNullOrEmpty(xdg) || !System.IO.Path.IsPathRooted(xdg))
         {
             var home = environment("HOME");
-            if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (string.IsNullOrEmpty(home) || !System.IO.Path.IsPathRooted(home)) return null;
             xdg = System.IO.Path.Combine(home, ".config");
         }
         return System.IO.Path.Combine(xdg, "krelda", "settings.json");
@@ -79,28 +84,73 @@ public sealed class SettingsStore
 
     /// <summary>Opens the store on a file (the default file when <paramref name="path"/> is null), creating
     /// nothing until the first write. Never throws for a bad file or folder: see <see cref="LoadMessage"/>.</summary>
-    public static SettingsStore Open(string? path = null)
+    /// <param name="environment">Where HOME and XDG_CONFIG_HOME are read for the default file (the process's
+    /// own environment when null).</param>
+    public static SettingsStore Open(string? path = null, Func<string, string?>? environment = null)
     {
-        path = System.IO.Path.GetFullPath(path ?? DefaultPath());
-        var store = new SettingsStore(path);
+        path ??= DefaultPath(environment);
+        if (path == null)
+        {
+            var memory = InMemory();
+            memory.LoadMessage = "No home folder (HOME is not set to a full path), so there is nowhere to keep settings; they last only until the game closes.";
+            return memory;
+        }
+        var store = new SettingsStore(System.IO.Path.GetFullPath(path));
         store.Load();
         if (store.writable) store.ProbeFolder();
+        if (store.writable) store.RemoveStaleTemporaries();
         return store;
     }
 
+    /// <summary>A settings file larger than this is not settings: it is left alone, unread.</summary>
+    public const long MaxFileBytes = 1 << 20;
+    /// <summary>Damaged files moved aside: "&lt;file&gt;.bad", ".bad.2", ... this many at most (the oldest goes).</summary>
+    public const int KeptDamagedFiles = 3;
+
+    /// <summary>The file writes go to: the settings path, or the file its link points to.</summary>
+    string target = "";
+
     void Load()
     {
-        if (Directory.Exists(Path))
+        var path = Path!;
+        target = path;
+        try
+        {
+            // Written through to the target, so the link stays a link.
+            if (new FileInfo(path).LinkTarget != null && File.ResolveLinkTarget(path, returnFinalTarget: true) is { } final) target = final.FullName;
+        }
+        catch (IOException) { }
+        if (Directory.Exists(target))
         {
             writable = false;
             LoadMessage = $"Settings path '{Path}' is a folder, not a file; settings last only until the game closes.";
             return;
         }
+        var kind = UnixFiles.KindOf(target);
+        if (kind == UnixFiles.Kind.Other)
+        {
+            writable = false;
+            LoadMessage = $"Settings path '{Path}' is not a regular file (a pipe or a device); it is left alone and settings last only until the game closes.";
+            return;
+        }
         string text;
         try
         {
-            if (!File.Exists(Path)) return;
-            text = File.ReadAllText(Path, Encoding.UTF8);
+            if (kind == UnixFiles.Kind.Missing || !File.Exists(target)) return;
+            long length = new FileInfo(target).Length;
+            if (length > MaxFileBytes)
+            {
+                writable = false;
+                LoadMessage = $"Settings file '{Path}' is too large to be settings ({length} bytes); it is left alone and settings last only until the game closes.";
+                return;
+            }
+            if (IsReadOnly(target))
+            {
+                // A rename would replace it whatever its permissions: leave it as the player set it.
+                writable = false;
+                LoadMessage = $"Settings file '{Path}' is read-only; the game reads it and keeps changes in memory this time.";
+            }
+            text = File.ReadAllText(target, Encoding.UTF8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -111,10 +161,10 @@ public sealed class SettingsStore
         var problem = Parse(text, values);
         if (problem == null) return;
         values.Clear();
-        string bad = Path + ".bad";
+        string bad = BadName();
         try
         {
-            File.Move(Path, bad, overwrite: true);
+            File.Move(target, bad, overwrite: true);
             LoadMessage = $"Settings file '{Path}' is damaged ({problem}); it was moved to '{bad}' and the game starts with default settings.";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -123,6 +173,52 @@ public sealed class SettingsStore
             writable = false;
             LoadMessage = $"Settings file '{Path}' is damaged ({problem}) and could not be moved aside ({e.Message}); the game starts with default settings kept in memory.";
         }
+    }
+
+    /// <summary>Where a damaged file goes: the first free of ".bad", ".bad.2", ...; when all are taken, the
+    /// oldest of them.</summary>
+    string BadName()
+    {
+        var names = Enumerable.Range(1, KeptDamagedFiles).Select(i => target + (i == 1 ? ".bad" : $".bad.{i}")).ToList();
+        return names.FirstOrDefault(n => !File.Exists(n)) ?? names.OrderBy(File.GetLastWriteTimeUtc).First();
+    }
+
+    static bool IsReadOnly(string file)
+    {
+        if (OperatingSystem.IsWindows()) return File.GetAttributes(file).HasFlag(FileAttributes.ReadOnly);
+        // By its mode, not by trying: the superuser could write it anyway.
+        return (File.GetUnixFileMode(file) & UnixFileMode.UserWrite) == 0;
+    }
+
+    /// <summary>Temporary files of this store left by a writer that was killed mid-save ("&lt;file&gt;.tmp-PID-...",
+    /// ".krelda-probe-PID-..."): removed when that process is gone; a live writer's stay.</summary>
+    void RemoveStaleTemporaries()
+    {
+        var dir = System.IO.Path.GetDirectoryName(target) ?? ".";
+        if (!Directory.Exists(dir)) return;
+        var stem = System.IO.Path.GetFileName(target) + ".tmp-";
+        IEnumerable<string> candidates;
+        try { candidates = Directory.EnumerateFiles(dir).ToList(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var f in candidates)
+        {
+            var name = System.IO.Path.GetFileName(f);
+            string rest;
+            if (name.StartsWith(stem, StringComparison.Ordinal)) rest = name[stem.Length..];
+            else if (name.StartsWith(".krelda-probe-", StringComparison.Ordinal)) rest = name[".krelda-probe-".Length..];
+            else continue;
+            int dash = rest.IndexOf('-');
+            if (dash <= 0 || !int.TryParse(rest[..dash], out int pid) || ProcessAlive(pid)) continue;
+            TryDelete(f);
+        }
+    }
+
+    static bool ProcessAlive(int pid)
+    {
+        if (pid == Environment.ProcessId) return true;
+        try { using var p = System.Diagnostics.Process.GetProcessById(pid); return !p.HasExited; }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
     }
 
     /// <summary>Reads a settings object; returns what is wrong with it, or null.</summary>
@@ -147,7 +243,7 @@ public sealed class SettingsStore
 
     void ProbeFolder()
     {
-        var dir = System.IO.Path.GetDirectoryName(Path) ?? ".";
+        var dir = System.IO.Path.GetDirectoryName(target) ?? ".";
         string probe = System.IO.Path.Combine(dir, $".krelda-probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
@@ -167,8 +263,8 @@ public sealed class SettingsStore
     void Save()
     {
         if (!IsPersistent) return;
-        var dir = System.IO.Path.GetDirectoryName(Path) ?? ".";
-        string tmp = System.IO.Path.Combine(dir, System.IO.Path.GetFileName(Path) + $".tmp-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        var dir = System.IO.Path.GetDirectoryName(target) ?? ".";
+        string tmp = System.IO.Path.Combine(dir, System.IO.Path.GetFileName(target) + $".tmp-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
             Directory.CreateDirectory(dir);
@@ -182,7 +278,8 @@ public sealed class SettingsStore
                 }
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(tmp, Path!, overwrite: true);
+            File.Move(tmp, target, overwrite: true);
+            UnixFiles.FlushFolder(dir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -3,11 +3,19 @@ using Krelda.Engine;
 namespace Krelda.Game;
 
 /// <summary>
-/// The mother spider. Stand-in: only the flag the player controller clears on the cellar floor; the spider's
-/// patrol, sight and hunt complete it later.
+/// The mother spider. Stand-in: only the flags the player controller and the end of the day write; the
+/// spider's patrol, sight and hunt complete it later.
 /// </summary>
 public class MomSpiderHead : Behaviour
 {
     public bool playerInHidingSpot;
     public bool redEyeOn;
+    public bool playerCaught;
+    public bool playerClose;
+    public bool Hunting;
+    public bool seePlayer;
+    public bool keepGoing;
+    public bool LookingAtPlayer;
+    public bool startWait;
+    public bool momHaveScreamed;
 }

@@ -97,11 +97,16 @@ public class StartNewDay : Behaviour
 
     protected override void OnCreate() => StartSequence(StartUp());
 
-    // The handlers are never unsubscribed.
+    [NotCopied] IAdvertisingService subscribedTo;
+
+    // The advertising service outlives the house: the handlers stay while the controller lives (an ad that
+    // closes while it is switched off still sets time going) and leave with it, so an old house is not kept.
     protected override void OnEnabled()
     {
         var ads = World.Ads;
-        if (ads == null) return;
+        if (ads == null || subscribedTo == ads) return;
+        Unsubscribe();
+        subscribedTo = ads;
         ads.InterstitialReady += HandleInterstitialReady;
         ads.InterstitialLoadFailed += HandleInterstitialLoadFailed;
         ads.InterstitialShowSucceeded += HandleInterstitialShowSucceeded;
@@ -109,6 +114,22 @@ public class StartNewDay : Behaviour
         ads.InterstitialClicked += HandleInterstitialClicked;
         ads.InterstitialOpened += HandleInterstitialOpened;
         ads.InterstitialClosed += HandleInterstitialClosed;
+    }
+
+    protected override void OnDestroyed() => Unsubscribe();
+
+    void Unsubscribe()
+    {
+        var ads = subscribedTo;
+        if (ads == null) return;
+        subscribedTo = null;
+        ads.InterstitialReady -= HandleInterstitialReady;
+        ads.InterstitialLoadFailed -= HandleInterstitialLoadFailed;
+        ads.InterstitialShowSucceeded -= HandleInterstitialShowSucceeded;
+        ads.InterstitialShowFailed -= HandleInterstitialShowFailed;
+        ads.InterstitialClicked -= HandleInterstitialClicked;
+        ads.InterstitialOpened -= HandleInterstitialOpened;
+        ads.InterstitialClosed -= HandleInterstitialClosed;
     }
 
     protected override void OnTick()
@@ -439,6 +460,9 @@ public class StartNewDay : Behaviour
             dead?.StartSequence(dead.gameOverNoKrelda());
             return;
         }
+        int stored = Settings.GetInt(SettingsKeys.DiffGOsceneData);
+        if (!EndSceneRotation.InRange(stored))
+            World.Log.Warn($"\"{SettingsKeys.DiffGOsceneData}\" held {stored}, outside 0..3: the first end scene of the rotation plays");
         // The rotation advances even if the end scenes' holder is missing: a lost game is a lost game.
         switch (EndSceneRotation.Advance(Settings))
         {

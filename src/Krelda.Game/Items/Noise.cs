@@ -10,8 +10,8 @@ namespace Krelda.Game;
 /// </summary>
 public static class Noise
 {
-    public const string Marker = "TempNavObjects(Clone)";
-    public const string OldMarker = "TempNavObjects(Clone)Old";
+    public const string Marker = NoiseMarker.Current;
+    public const string OldMarker = NoiseMarker.Old;
     public const string KreldaName = "KreldaParent";
     public const string ResetPointName = "ObjectResetPoint";
     /// <summary>How long an older marker lives on after a newer one replaced it.</summary>
@@ -21,14 +21,7 @@ public static class Noise
     /// <paramref name="resetSafeTimer"/> and <paramref name="resetSearchTimer"/> are the sources that also
     /// clear those timers.</summary>
     public static void Tell(EnemyAIKrelda krelda, bool resetSafeTimer, bool resetSearchTimer = true)
-    {
-        if (krelda == null) return;
-        krelda.kreldaHearObject = true;
-        krelda.startTimerSearch = false;
-        krelda.KreldaSearching = false;
-        if (resetSafeTimer) krelda.resetSafeTimer = false;
-        if (resetSearchTimer) krelda.timerSearch = 0f;
-    }
+        => NoiseMarker.Alert(krelda, resetSafeTimer, resetSearchTimer);
 
     /// <summary>Krelda's behaviour on the object named "KreldaParent"; a house without her is reported once.</summary>
     public static EnemyAIKrelda FindKrelda(Behaviour from)
@@ -41,13 +34,17 @@ public static class Noise
     /// <summary>A falling object's marker: a newer one replaces the current marker, which lives on for
     /// half a second under the old name. Run inline by the noise object's sequence.</summary>
     public static IEnumerator ReplaceMarker(World world, SceneObject template, Vector3 position, Quaternion rotation, Action spawned = null)
+        => spawned == null ? NoiseMarker.Replace(world, template, position, rotation) : ReplaceThen(world, template, position, rotation, spawned);
+
+    // Krelda's own rule, with a step at the moment the new marker appears (the sounds that come with it).
+    static IEnumerator ReplaceThen(World world, SceneObject template, Vector3 position, Quaternion rotation, Action spawned)
     {
         var current = world.Find(Marker);
         if (current != null)
         {
             current.Name = OldMarker;
             Spawn(world, template, position, rotation);
-            spawned?.Invoke();
+            spawned();
             yield return new Wait(OldMarkerSeconds);
             var old = world.Find(OldMarker);
             if (old != null) world.Destroy(old);
@@ -57,7 +54,7 @@ public static class Noise
             var old = world.Find(OldMarker);
             if (old != null) world.Destroy(old);
             Spawn(world, template, position, rotation);
-            spawned?.Invoke();
+            spawned();
         }
     }
 

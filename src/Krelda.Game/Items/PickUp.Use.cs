@@ -10,19 +10,20 @@ namespace Krelda.Game;
 /// </summary>
 public partial class PickUp
 {
-    public SceneObject avklipptKabelCellar, avklipptKabelVind, KabelVind, avklipptKabel;
+    // The front door's places and their fields are in PickUp.UseFrontDoor.cs.
+    public SceneObject avklipptKabelVind, KabelVind;
     public SceneObject fan, fanCollider;
-    public AudioClip klippKabel, taBortPlanka, doorLocked, safeDoordoorLocked, safeDoorOpen, vapenDoorOpen, hitCam, placeBattery,
-        placebrunnsvev, placeMelon, drarIspak, meatPlate, vind2Dooropen, vind2Lockopen, skruva, fillSeed, openSpiderLucka, cutChain,
+    public AudioClip safeDoordoorLocked, safeDoorOpen, vapenDoorOpen, hitCam,
+        placebrunnsvev, placeMelon, meatPlate, vind2Dooropen, vind2Lockopen, skruva, fillSeed, openSpiderLucka, cutChain,
         openSpinLock, snurraWheelCrank;
-    public SceneObject LampaDoor1, LampaDoor2, doorRayHolder, Bom, DdoorLock, topplockInPlace, carbatteryInPlace, sparkPlugInPlace,
+    public SceneObject doorRayHolder, topplockInPlace, carbatteryInPlace, sparkPlugInPlace,
         sparkPlugCable, spider, meatOnPlate, spiderTrigger, specialkeyLock, specialkeyDoor, specialkeyInPlace, momSpiderBody, bookInPlace,
         MomSound, StartCrawlMomTrigger, wheelCrankInPlace, woodenStickInPlace, skruvPlatta, skruvPlattaOutside, kamera, kameraBroken,
         galler, gallerColliders;
     public bool playerInPrison;
-    public SceneObject prisonDoor, batteryOnPlace, batterySpak, playhouseDoor, giljoCutArea, melonInPlace, giljotin;
+    public SceneObject prisonDoor, playhouseDoor, giljoCutArea, melonInPlace, giljotin;
     public bool kugg1OK, kugg2OK;
-    public SceneObject playHouseLucka, kugg1inPlace, kugg2inPlace, brunnsvevInPlace, brunnsvevsHolder, extremeLockOn, extremeLockOff,
+    public SceneObject playHouseLucka, kugg1inPlace, kugg2inPlace, brunnsvevInPlace, brunnsvevsHolder,
         crow, CrossBowLocker, AllSyringe, luckaSpiderCellar, ironDoorsHolder, ironDoorsController, spiderCellarGallerHolder;
 
     /// <summary>One use target: the tag (or name) it answers to, the held items any one of which it needs (none:
@@ -40,8 +41,6 @@ public partial class PickUp
     /// <summary>The use targets, in the order they are tried.</summary>
     public static readonly Use[] Uses =
     {
-        new("bluekabel", Need("avbitare", "chainCutter"), p => p.NeedAvbitarTongText, (p, o) => p.CutLampCable(o, p.LampaDoor1, d => d.lampa1ok = true, p.avklipptKabel), Names("HouseNy", "exitdoor")),
-        new("bluekabelcellar", Need("avbitare", "chainCutter"), p => p.NeedAvbitarTongText, (p, o) => p.CutLampCable(o, p.LampaDoor2, d => d.lampa2ok = true, p.avklipptKabelCellar), Names("ProppSkop")),
         new("bluekabelvind", Need("avbitare", "chainCutter"), p => p.NeedAvbitarTongText, (p, o) =>
         {
             p.Play(p.klippKabel);
@@ -50,20 +49,7 @@ public partial class PickUp
             if (p.KabelVind != null) p.World.Destroy(p.KabelVind);
             Show(p.avklipptKabelVind);
         }, Names("Vind")),
-        new("planka", Need("hammare"), p => p.NeedhammerText, (p, o) => p.RemovePlank(o), Names("exitdoor", "HouseNy")),
         new("plankavind", Need("hammare"), p => p.NeedhammerText, (p, o) => { Loosen(o); p.Play(p.taBortPlanka); o.Tag = "plankawalk"; }, Names("Vind")),
-        new("exitdoor", Need("exitKey"), p => p.NeedHusnyckelText, (p, o) =>
-        {
-            if (p.ExitDoor is { } door) door.StartSequence(door.openExitdoor());
-        }, Names("exitdoor"), Missing: p => p.Play(p.doorLocked)),
-        new("hanglock", Need("hanglockKey"), p => p.NeedhangLockKeyText, (p, o) =>
-        {
-            Loosen(o);
-            Loosen(p.Bom);
-            p.OnExitDoor(d => { d.hangLockBort = true; d.counter += 1; });
-            p.Play(p.klippKabel);
-            o.Tag = "Untagged";
-        }, Names("HouseNy")),
         new("hanglockgarage", Need("hanglockKey"), p => p.NeedhangLockKeyText, (p, o) =>
         {
             Loosen(o);
@@ -78,24 +64,6 @@ public partial class PickUp
             p.Play(p.klippKabel);
             o.Tag = "Untagged";
         }, Names("Lekhus")),
-        new("dpadlock", Need("padlockCode"), p => p.NeedpadlockCodeText, (p, o) =>
-        {
-            Loosen(o);
-            Platform.Play(p.DdoorLock, "DlockAnim");
-            p.OnExitDoor(d => d.DpadlockBort = true);
-            p.Play(p.klippKabel);
-            o.Tag = "Untagged";
-        }, Names("exitdoor")),
-        new("batteryholder", Need("battery"), p => p.NeedbatteryText, (p, o) =>
-        {
-            Platform.Play(o, "BatteryLockOpen");
-            p.OnExitDoor(d => d.batteryLockOk = true);
-            Platform.Play(p.batterySpak, "BattSpakOK");
-            p.Consume("battery");
-            Show(p.batteryOnPlace);
-            p.Play(p.placeBattery);
-            o.Tag = "Untagged";
-        }, Names("exitdoor"), Missing: p => Platform.Play(p.batterySpak, "BattSpakNotOK")),
         new("safedoor", Need("safeKey"), p => p.NeedsafeKeyText, (p, o) =>
         {
             Platform.Play(o, "safeDoorOpen");
@@ -206,16 +174,6 @@ public partial class PickUp
             Show(p.StartCrawlMomTrigger);
             o.Tag = "Untagged";
         }, Names("MomPlace")),
-        new("spak", Nothing, null, (p, o) =>
-        {
-            Platform.Play(o, "Spak");
-            o.Tag = "Untagged";
-            p.OnExitDoor(d => d.extremeLockOk = true);
-            Hide(p.extremeLockOn);
-            Show(p.extremeLockOff);
-            p.Play(p.drarIspak);
-        }, Names("LockMotor")),
-        new("lockmotor", Nothing, null, (p, o) => p.Hint(p.NeedFindSwitchText), Names("HouseNy", "exitdoor")),
         new("remoteLock", Need("remote"), p => p.NeedRemoteControlText, null, Names("HouseNy", "SmallDoor")),
         new("birdseedplate", Need("birdSeed"), p => p.emptyBowlText, (p, o) =>
         {
@@ -297,6 +255,7 @@ public partial class PickUp
     /// when the object is no target itself (the front door is both a target and the shell of its locks).</summary>
     void UseCheck(SceneObject target)
     {
+        if (UseFrontDoor(target)) return;
         var use = UseFor(target);
         if (use == null)
         {
@@ -363,13 +322,6 @@ public partial class PickUp
         }
     }
 
-    static void Loosen(SceneObject o)
-    {
-        if (o?.GetComponent<PhysicsBody>() is { } body) body.IsKinematic = false;
-    }
-
-    CheckExitDoor ExitDoor => World.FindComponent<CheckExitDoor>();
-    void OnExitDoor(Action<CheckExitDoor> set) { if (ExitDoor is { } d) set(d); }
     void OnIronDoors(Action<CheckIronDoors> set)
     {
         if (ironDoorsController?.GetComponent<CheckIronDoors>() is not { } d) return;
@@ -378,35 +330,6 @@ public partial class PickUp
     }
     CheckTheCar Car => gameController?.GetComponent<CheckTheCar>();
     StartNewDay StartNewDayOf() => World.FindComponent<StartNewDay>();
-
-    void CutLampCable(SceneObject cable, SceneObject lamp, Action<CheckExitDoor> flag, SceneObject cut)
-    {
-        Play(klippKabel);
-        foreach (var r in lamp?.GetComponentsInChildren<MeshRenderer>(includeInactive: true) ?? new List<MeshRenderer>())
-            if (r.Material != null) r.Material.Color = new Color(0f, 1f, 0f, 1f);
-        OnExitDoor(d => { flag(d); d.counter += 1; });
-        World.Destroy(cable);
-        Show(cut);
-    }
-
-    /// <summary>The first plank only comes loose; every later one (still tagged) is counted and goes inert.</summary>
-    void RemovePlank(SceneObject plank)
-    {
-        var d = ExitDoor;
-        if (d == null || !d.planka1Bort)
-        {
-            Loosen(plank);
-            Play(taBortPlanka);
-            if (d != null) d.planka1Bort = true;
-            return;
-        }
-        // The engine has no hinge joints: taking the plank off its hinge lets it fall.
-        Loosen(plank);
-        Play(taBortPlanka);
-        d.planka2Bort = true;
-        d.counter += 1;
-        plank.Tag = "Untagged";
-    }
 
     void Unscrew(SceneObject screw, string clip, SceneObject plate, int n)
     {

@@ -70,8 +70,21 @@ public class PcOptionsApply : Behaviour
     /// <summary>The player's camera in the house (none in the menu).</summary>
     public Camera playerCamera;
 
-    protected override void OnCreate() => PcOptions.Apply(World, playerCamera);
-    protected override void OnTick() => PcOptions.Apply(World, playerCamera);
+    int appliedFov = -1;
+
+    protected override void OnCreate() => ApplyAll();
+    protected override void OnTick() => ApplyAll();
+
+    // The view's angle follows the option only when the option changes: the capture zoom and the morning's
+    // reset of the view set it in between.
+    void ApplyAll()
+    {
+        PcOptions.Apply(World, null);
+        int fov = PcOptions.Read(World, PcOptions.FieldOfView);
+        if (playerCamera == null || fov == appliedFov) return;
+        playerCamera.FieldOfView = fov;
+        appliedFov = fov;
+    }
 }
 
 /// <summary>A slider, toggle or list on an option panel that shows and writes one PC option.</summary>

@@ -15,6 +15,8 @@ public class SoundEffects : Behaviour
     public AudioClip emptyShotgunSound;
     public AudioClip loadShotgunSound;
     public AudioClip fallFloorSound;
+    public AudioClip playerCaughtSound;
+    public AudioClip playerCaughtNightmareSound;
     public AudioClip exitDoorOpen;
 
     public void hukarSig() => Platform.PlayAt(World, hukaSig, Transform.Position);
@@ -27,5 +29,7 @@ public class SoundEffects : Behaviour
     public void emptyShotgun() => Platform.PlayAt(World, emptyShotgunSound, Transform.Position);
     public void loadShotgun() => Platform.PlayAt(World, loadShotgunSound, Transform.Position);
     public void playerFallFloor() => Platform.PlayAt(World, fallFloorSound, Transform.Position);
+    public void playerCaught() => Platform.PlayAt(World, playerCaughtSound, Transform.Position);
+    public void playerCaughtNightmare() => Platform.PlayAt(World, playerCaughtNightmareSound, Transform.Position);
     public void openExitDoor() => Platform.PlayAt(World, exitDoorOpen, Transform.Position);
 }

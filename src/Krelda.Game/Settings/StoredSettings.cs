@@ -91,23 +91,25 @@ public enum EndScene { None, startEndScene4, startEndScene3, startEndScene2, sta
 
 public static class EndSceneRotation
 {
-    /// <summary>Reads "DiffGOsceneData", stores the next value and names the end scene to start.
-    /// A stored value outside 0..3 is left as it is and starts nothing.</summary>
+    /// <summary>Reads "DiffGOsceneData", stores the next value and names the end scene to start. A stored value
+    /// outside 0..3 (edited by hand or left by an older build) would start nothing and leave the player on a black
+    /// screen, so it is read as 0: the first end scene of the rotation.</summary>
     public static EndScene Advance(SettingsStore store)
     {
         int v = store.GetInt(SettingsKeys.DiffGOsceneData);
-        EndScene scene;
-        switch (v)
+        if (!InRange(v)) v = 0;
+        EndScene scene = v switch
         {
-            case 0: scene = EndScene.startEndScene4; break;
-            case 1: scene = EndScene.startEndScene3; break;
-            case 2: scene = EndScene.startEndScene2; break;
-            case 3: scene = EndScene.startEndScene; break;
-            default: return EndScene.None;
-        }
+            0 => EndScene.startEndScene4,
+            1 => EndScene.startEndScene3,
+            2 => EndScene.startEndScene2,
+            _ => EndScene.startEndScene,
+        };
         store.SetInt(SettingsKeys.DiffGOsceneData, (v + 1) % 4);
         return scene;
     }
+
+    public static bool InRange(int stored) => stored is >= 0 and <= 3;
 }
 
 public static class Sensitivity

@@ -26,28 +26,7 @@ public class FrontDoorRunTests(ITestOutputHelper output)
         public CheckExitDoor Door => Host.Get<CheckExitDoor>("DayController");
         public InventoryController Inventory => Host.Get<InventoryController>("GameController");
 
-        SceneObject Eye => Host.FindObject("Main Camera");
-
-        /// <summary>Turns the view with the look area until the centre of the screen points at
-        /// <paramref name="target"/>; true when it does.</summary>
-        public bool AimAt(Vector3 target, float maxSeconds = 3f)
-        {
-            float dt = HeadlessHost.DefaultDt;
-            for (int i = 0; i < (int)(maxSeconds / dt); i++)
-            {
-                var eye = Eye.Transform;
-                var to = target - eye.Position;
-                float wantYaw = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
-                float wantPitch = MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * MathUtil.Rad2Deg;
-                float yawErr = MathUtil.WrapSigned(wantYaw - Host.FindObject("Player").Transform.EulerAngles.Y);
-                float pitchErr = wantPitch - Look.rotationx;
-                if (MathF.Abs(yawErr) < 0.6f && MathF.Abs(pitchErr) < 0.6f) return true;
-                float yawPerFrame = Look.YawSpeed * 5f * dt, pitchPerFrame = Math.Max(Look.PitchSpeed, 1f) * 5f * dt;
-                Look.RotateJoystick.AddAxisInput(Math.Clamp(yawErr / yawPerFrame, -1f, 1f), Math.Clamp(pitchErr / pitchPerFrame, -1f, 1f));
-                Host.Step();
-            }
-            return false;
-        }
+        public bool AimAt(Vector3 target, float maxSeconds = 3f) => Hands.AimAt(Host, target, maxSeconds);
 
         /// <summary>Walks up to a closed door from <paramref name="before"/>, opens it with the open-door button and
         /// walks through to <paramref name="after"/>.</summary>
@@ -58,14 +37,7 @@ public class FrontDoorRunTests(ITestOutputHelper output)
                 && Tap("OpenDoorButton") && Host.RunUntil(() => leaf.Tag == openTag, 2f) && Pilot.WalkTo(after);
         }
 
-        /// <summary>Taps a button on screen, as a thumb does, once it is shown.</summary>
-        public bool Tap(string control, float waitSeconds = 1f)
-        {
-            if (!Host.RunUntil(() => Host.FindObject(control).ActiveInHierarchy, waitSeconds)) return false;
-            Host.TapControl(control);
-            Host.Step(2);
-            return true;
-        }
+        public bool Tap(string control, float waitSeconds = 1f) => Hands.Tap(Host, control, waitSeconds);
     }
 
     /// <summary>The legs of the way out, in order; each returns whether it got through.</summary>

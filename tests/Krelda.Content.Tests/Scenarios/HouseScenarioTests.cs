@@ -98,6 +98,7 @@ public class HouseScenarioTests
         player.SetActive(false);
         Obj(host, "PlayerInBed").SetActive(true);
         Obj(host, "JoystickParent").SetActive(false);
+        Obj(host, "KreldaParent").GetComponent<EnemyAIKrelda>().Enabled = false;
         day.blackScreenTexture.Opacity = 1f;
         var eyes = Obj(host, "KreldaEyes").GetComponent<MeshRenderer>();
         Assert.NotNull(eyes);

@@ -112,13 +112,13 @@ public class ItemScenarioTests
 
     public static TheoryData<int> Layouts => new() { 1, 2, 3, 4, 5 };
 
-    /// <summary>Places whose items the eye may not reach yet: inside solid furniture (the drawers, wardrobes,
-    /// cupboards and cabinets are solid bodies with a door in front) or behind a mechanism that only its own
-    /// use opens (a larger item may still show past the edge). Every other place must give its item up.</summary>
+    /// <summary>Places whose items the eye may not reach yet: inside a chest of drawers (the drawer is a solid
+    /// box that slides out without what lies in it) or behind a mechanism that only its own use opens (a larger
+    /// item may still show past the edge). Every other place, the cupboards, wardrobes and the fridge behind
+    /// their opened doors included, must give its item up.</summary>
     static readonly HashSet<string> NotReachableYet = new()
     {
-        "Fridge", "SR1 wardrobe", "SR2 wardrobe", "RumBV wardrobe", "VR cabinet", "Hall cabinet", "Kitchen cupboard", "Hall drawer",
-        "Kitchen drawer", "SR1 drawer", "SR2 drawer", "SR3 drawer", "RumBV bedside",
+        "Hall drawer", "Kitchen drawer", "SR1 drawer", "SR2 drawer", "SR3 drawer", "RumBV bedside",
         "Safe", "Weapon cupboard", "Crow's stash", "Spider nest", "Guillotine", "Well bucket",
     };
 
@@ -199,5 +199,32 @@ public class ItemScenarioTests
         var marker = host.World.Find(Noise.Marker);
         Assert.NotNull(marker);
         Assert.True(marker.Transform.Position.Y < 0.8f, $"the marker is where the vase landed: {marker.Transform.Position}");
+    }
+
+    [Fact]
+    public void The_plank_dropped_against_the_bureau_lands_in_the_room_and_can_be_taken_again()
+    {
+        using var host = Start(1);
+        var plank = host.FindObject("planka_L1");
+        // From where the player gets out of bed, turned to the bureau.
+        Assert.True(Aim(host, new Vector3(7.2f, HouseBuilder.UpperY, 21.9f), Centre(plank), plank, ~SceneValues.PickUpRayIgnore), "the plank is not in sight from the bed");
+        string why;
+        host.Screen.Press(host.Screen.ControlFor(ControlAction.PickUp)!);
+        host.Step(3);
+        var inv = host.Get<InventoryController>("GameController");
+        Assert.True(inv.haveplanka);
+        // Facing the bureau, put it down: the long plank must not end inside the bureau or the wall.
+        host.Screen.Press(host.Screen.ControlFor(ControlAction.Drop)!);
+        host.StepSeconds(2f);
+        var dropped = host.FindObject("planka(Clone)");
+        var p = dropped.Transform.Position;
+        var player = host.FindObject("Player").Transform.Position;
+        Assert.True(p.Y > HouseBuilder.UpperY - 0.1f && p.Y < HouseBuilder.UpperY + 3f, $"the plank lies at {p}");
+        Assert.True(Vector3.Distance(p * new Vector3(1, 0, 1), player * new Vector3(1, 0, 1)) < 4f, $"the plank lies at {p}, the player stands at {player}");
+        Assert.True(p.X > 0.2f && p.X < 11.8f && p.Z > 12.2f && p.Z < 23.8f, $"the plank left the room: {p}");
+        Assert.True(StandBefore(host, dropped, out why), why);
+        host.Screen.Press(host.Screen.ControlFor(ControlAction.PickUp)!);
+        host.Step(3);
+        Assert.True(inv.haveplanka);
     }
 }
