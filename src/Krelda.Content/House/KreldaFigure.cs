@@ -28,8 +28,11 @@ public sealed partial class HouseBuilder
         // A kinematic body, so the volumes she walks into (doors, the prison, the sauna) see her.
         var body0 = k.AddComponent<PhysicsBody>();
         body0.IsKinematic = true; body0.UseGravity = false;
-        // Her strike volume: a player inside it draws her on and lets her turn to strike.
-        b.Collider(k, new Vector3(0, 1.6f, 1.2f), KreldaStrikeVolume, trigger: true);
+        // Her strike volume: a player inside it draws her on and lets her turn to strike. It is a part of her
+        // body (its reports reach her behaviour) on an untagged object of its own, so doors and traps that react
+        // to "krelda" meet her body, not her reach.
+        var strike = b.Create("KreldaStrikeVolume", k.Transform, new Vector3(0, 1.6f, 1.2f), layer: HouseLayers.Triggers);
+        b.Collider(strike, Vector3.Zero, KreldaStrikeVolume, trigger: true);
         b.Stats.Colliders++;
         // Her footsteps come from her own source, fading with distance.
         var steps = k.AddComponent<AudioSource>();

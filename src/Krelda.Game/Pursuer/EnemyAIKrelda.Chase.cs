@@ -195,7 +195,8 @@ public partial class EnemyAIKrelda
     {
         var eye = kreldaEye?.SceneObject.GetComponent<EnemyEye>();
         if (eye == null || playerPos == null) return true;
-        return !World.Physics.Linecast(kreldaEye.Position, playerPos.Position, eye.layerMask);
+        // The player's own body does not hide the player's head (a crouched head sits inside the capsule).
+        return !World.Physics.Linecast(kreldaEye.Position, playerPos.Position, eye.layerMask & ~(1 << SceneValues.PlayerLayer));
     }
 
     /// <summary>Starts or continues the hunt's leg toward the player.</summary>

@@ -23,8 +23,12 @@ public partial class EnemyAIKrelda
             && !physics.Raycast(from, fwd + right, out hit, DoorRayLength)
             && !physics.Raycast(from, fwd - right, out hit, DoorRayLength))
         {
+            // Held at a door that has now swung out of the probe's way: walk on. Left at the wait's speed of 0
+            // she would stand there until a guard moved her.
+            bool heldAtDoor = kreldaSeeDoor || kreldaSeeLockedDoor;
             kreldaSeeDoor = kreldaSeeLockedDoor = stopSeeLockedDoor = false;
             kreldaNOTSeeDoor = true;
+            if (heldAtDoor && !OutOfAction && !droppingBeartrap && !KreldaSearching) Resume();
             return;
         }
         if (OutOfAction) return;
