@@ -69,9 +69,15 @@ public sealed partial class HouseBuilder
         var local = parent.InverseTransformPoint(worldPos - new Vector3(0, ItemSize(kind.Shape).Y * 0.5f, 0));
         var o = b.Create(name, parent, local, tag: kind.Tag, layer: HouseLayers.Items);
         ItemModel(o.Transform, kind);
-        b.Collider(o, new Vector3(0, ItemSize(kind.Shape).Y * 0.5f, 0), ItemSize(kind.Shape));
+        // What the aiming ray meets: at least a hand's size, so a flat note or a key is not lost between two
+        // frames of the view's sway.
+        var pick = Vector3.Max(ItemSize(kind.Shape), new Vector3(PickBoxMin));
+        b.Collider(o, new Vector3(0, pick.Y * 0.5f, 0), pick);
         return o;
     }
+
+    /// <summary>The smallest extent of a lying item's box for the aiming ray.</summary>
+    public const float PickBoxMin = 0.3f;
 
     public static Vector3 ItemSize(ItemShape s) => s switch
     {
