@@ -11,6 +11,9 @@ public static class SceneValues
 {
     // ---- physics
     public static readonly Vector3 Gravity = new(0f, -20f, 0f);
+    /// <summary>Below this height nothing belongs to the house: 10 m under the spider cellar's floor (−10),
+    /// 10 m above the reset floor (−30), so a fall is caught before a deadly landing.</summary>
+    public const float KillY = -20f;
 
     // ---- layers the player's rays skip: its own body and camera, trigger volumes and loose items
     public const int PlayerLayer = 8, ItemsLayer = 10, TriggersLayer = 12, PlayerCameraLayer = 15;

@@ -387,3 +387,42 @@ public class SharedKeyTests
         Assert.Equal(new[] { "OpenDoorButton", "UseRemoteButton" }, log.Order().ToArray());
     }
 }
+
+/// <summary>A key held while the scene changes: the old scene's control is let go of (nothing keeps that scene),
+/// and the key presses nothing in the new scene until it is released and pressed again.</summary>
+public class KeyThroughSceneChangeTests
+{
+    [Fact]
+    public void A_key_held_through_a_scene_change_lets_the_old_control_go_and_waits_for_a_new_press()
+    {
+        var w = new World(1) { RethrowHookErrors = true };
+        var log = new List<string>();
+        void Scene(World world, string name)
+        {
+            var canvas = world.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var o = world.CreateObject(name, canvas.Transform).Answers(ControlAction.Open);
+            o.AddComponent<ScreenRect>().Set(new(0.5f, 0.5f), Vector2.Zero, new(100, 100));
+            o.AddComponent<Image>();
+            o.AddComponent<Button>().AddListener(() => log.Add(name));
+        }
+        w.Scenes.Register("A", x => Scene(x, "OldDoor"));
+        w.Scenes.Register("B", x => Scene(x, "NewDoor"));
+        w.LoadScene("A");
+        var mapper = new InputMapper();
+        void Step(bool e) { var d = new DeviceState(); if (e) d.Held.Add(ControlAction.Open); mapper.Apply(w, d, 1 / 60f); w.Frame(1 / 60f); }
+
+        Step(true);
+        var old = Weak(w);
+        w.LoadScene("B");
+        Step(true); Step(true);
+        Assert.Empty(log);                         // the old door never clicked, the new one was not pressed
+        for (int i = 0; i < 3; i++) { GC.Collect(); GC.WaitForPendingFinalizers(); }
+        Assert.False(old.IsAlive, "the old scene's door is still reachable");
+        Step(false); Step(true); Step(false);
+        Assert.Equal(new[] { "NewDoor" }, log);   // a fresh press works
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference Weak(World w) => new(w.Find("OldDoor"));
+}

@@ -317,6 +317,8 @@ public sealed partial class HouseBuilder
 
     // Outdoor ground, paths, pond, fence and trees.
     public static readonly PlanRect Grounds = new(-44, -24, 70, 60);
+    /// <summary>Side of the reset floor (metres), centred under the grounds.</summary>
+    public const float ResetFloorSize = 4000f;
     public static readonly PlanRect[] GravelPaths =
     {
         new(16, -24, 20, 0), new(-4, -24, 0, 40), new(-8, 10, -4, 14), new(38, -12, 52, 0), new(20, -12, 38, -8), new(0, 38, 30, 42),
@@ -361,9 +363,10 @@ public sealed partial class HouseBuilder
         }
         foreach (var (tx, tz) in new[] { (-30f, 40f), (-14f, 50f), (56f, 30f), (62f, 52f), (-36f, -14f), (60f, -18f), (24f, 54f) })
             Tree(yard, new Vector2(tx, tz), 1.3f, true);
-        // Reset floor far below everything.
+        // Reset floor far below everything, reaching well past anything a throw or a fall could carry a body
+        // to: nothing falls past its edge.
         var reset = b.Create("ResetFloor", groups["Level_Outdoors"].Transform, new Vector3(10, -30, 18), tag: "resetfloor");
-        b.Collider(reset, Vector3.Zero, new Vector3(300, 1, 300));
+        b.Collider(reset, Vector3.Zero, new Vector3(ResetFloorSize, 1, ResetFloorSize));
     }
 
     static void Tree(GeometryBatch g, Vector2 p, float scale, bool trunkCollides)

@@ -20,6 +20,7 @@ public static class SceneWiring
         MenusWiring.Wire,
         DoorsWiring.Wire,
         CaptureWiring.Wire,
+        OutOfBoundsWiring.Wire,
     ];
 
     /// <summary>Wires the house. Returns the report of what the house lacks (also written to the debug log as

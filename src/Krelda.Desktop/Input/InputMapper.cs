@@ -47,6 +47,7 @@ public sealed class InputMapper
     Vector2 lastMouse;
     readonly Dictionary<int, Vector2> touches = new();
     readonly Dictionary<ControlAction, Component> held = new();
+    readonly HashSet<ControlAction> spent = new();
     Component? steering;
     bool adClickArmed, adMouseWasDown;
 
@@ -155,15 +156,19 @@ public sealed class InputMapper
     {
         var actions = new HashSet<ControlAction>(d.Held);
         if (Captured && d.MouseLeft) actions.Add(ControlAction.Fire);
+        spent.IntersectWith(actions);
         foreach (var (action, control) in held.ToArray())
         {
-            if (actions.Contains(action)) continue;
+            if (actions.Contains(action) && !control.SceneObject.IsDestroyed) continue;
             if (!control.SceneObject.IsDestroyed) world.Screen.Hold(control, false);
+            // A control of a scene that is gone is forgotten at once (it would keep that scene alive); its key
+            // presses nothing more until it is let go of, as a finger lifted off the screen.
+            else if (actions.Contains(action)) spent.Add(action);
             held.Remove(action);
         }
         foreach (var action in actions.OrderBy(Bindings.OrderOf).ThenBy(a => a.Id, StringComparer.Ordinal))
         {
-            if (held.ContainsKey(action)) continue;
+            if (held.ContainsKey(action) || spent.Contains(action)) continue;
             // One key, one press: a door button shown takes E from the use buttons.
             if (held.Keys.Any(h => Bindings.ShareKey(h, action))) continue;
             var control = world.Screen.ControlFor(action);

@@ -341,9 +341,24 @@ public sealed partial class ScreenUI
         return null;
     }
 
+    /// <summary>Lets go of what belongs to destroyed objects (a finger, key or stick still down when the scene
+    /// changed): this outlives every scene and must not keep an old one alive. The finger's up later finds
+    /// nothing and does nothing, as for any pointer that lost its control.</summary>
+    void ForgetGoneControls()
+    {
+        static bool Gone(SceneObject? o) => o != null && o.IsDestroyed;
+        foreach (var (id, st) in pointers.ToArray())
+            if (Gone(st.Target) || Gone(st.Canvas?.SceneObject) || Gone(st.Dropdown?.SceneObject)) pointers.Remove(id);
+        foreach (var o in holds.Keys.Where(Gone).ToArray()) holds.Remove(o);
+        foreach (var o in steers.Keys.Where(Gone).ToArray()) steers.Remove(o);
+        if (Gone(openDropdown?.SceneObject)) openDropdown = null;
+        if (Gone(focused?.SceneObject)) focused = null;
+    }
+
     /// <summary>Delivers the queued pointer events, then samples the look areas. Runs at the start of a frame.</summary>
     internal void ProcessInput()
     {
+        ForgetGoneControls();
         if (queue.Count > 0)
         {
             var events = queue.ToArray();
