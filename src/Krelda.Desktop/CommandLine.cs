@@ -112,9 +112,9 @@ public static class CommandLine
         f.Root.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = w, Error = w });
         w.WriteLine("View spots (--view): " + string.Join(", ", ViewSpots.Spots.Keys) + ".");
         w.WriteLine();
-        w.WriteLine("Keys: WASD/left stick move, mouse (captured: right click or Tab)/arrows/right stick look,");
+        w.WriteLine("Keys: WASD/left stick move, mouse (captured once you have control; Tab or right click toggle)/arrows/right stick look,");
         w.WriteLine("  E open door or use, F pick up, G drop, C crouch, H hide, left mouse (captured) fire/spray,");
-        w.WriteLine("  Esc the in-game menu button, F11 fullscreen, F12 screenshot.");
+        w.WriteLine("  Esc the in-game menu button (frees the mouse; click the view to take it back), F11 fullscreen, F12 screenshot.");
         return w.ToString();
     }
 

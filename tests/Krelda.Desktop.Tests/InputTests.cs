@@ -247,9 +247,12 @@ public class InputTests
         var mapper = new InputMapper();
         void Step(DeviceState d) { mapper.Apply(w, d, 1 / 60f); w.Frame(1 / 60f); }
         var key = w.Find("Lamp").GetComponent<PointLight>();
+        Step(State());
+        Assert.True(mapper.Captured);  // walk and look on screen: the mouse looks at once
         Step(State(d => d.Held.Add(ControlAction.Menu)));
         Step(State());
-        Assert.False(key.Enabled); // Esc pressed the lamp button
+        Assert.False(mapper.Captured); // Esc frees the mouse ...
+        Assert.False(key.Enabled);     // ... and still pressed the lamp button
         Assert.Contains(w.Audio.Voices, v => v.Clip.Name == "buttonClick");
 
         var fog = w.Screen.ToScreenRect(w.Find("FogToggle")).Center;
@@ -425,4 +428,105 @@ public class KeyThroughSceneChangeTests
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     static WeakReference Weak(World w) => new(w.Find("OldDoor"));
+}
+
+/// <summary>Mouse look as a PC player expects it: captured once the player has control, Esc frees it (and is
+/// still the menu key), a click on the open view captures it again without firing, a click on a button stays
+/// a click, and losing control frees it until control is back.</summary>
+public class MouseCaptureTests
+{
+    sealed class Rig
+    {
+        public readonly World World = new(1) { RethrowHookErrors = true };
+        public readonly InputMapper Mapper = new();
+        public readonly List<string> Log = new();
+        public readonly SceneObject Walk, LookArea;
+        public Rig()
+        {
+            var c = World.CreateObject("Canvas");
+            c.AddComponent<Canvas>();
+            LookArea = World.CreateObject("LookArea", c.Transform).Answers(ControlAction.Look);
+            LookArea.AddComponent<ScreenRect>().Set(new(0.75f, 0.5f), Vector2.Zero, new(600, 700));
+            LookArea.AddComponent<Image>().Color = Color.Clear;
+            LookArea.AddComponent<TouchPad>();
+            Walk = World.CreateObject("JoystickParent", c.Transform).Answers(ControlAction.Walk);
+            Walk.AddComponent<ScreenRect>().Set(new(0.1f, 0.2f), Vector2.Zero, new(200, 200));
+            Walk.AddComponent<Image>();
+            Walk.AddComponent<Button>();
+            foreach (var (name, action, x) in new[] { ("Menu", ControlAction.Menu, 0.1f), ("Shoot", ControlAction.Fire, 0.3f) })
+            {
+                var o = World.CreateObject(name, c.Transform).Answers(action);
+                o.AddComponent<ScreenRect>().Set(new(x, 0.9f), Vector2.Zero, new(100, 60));
+                o.AddComponent<Image>();
+                o.AddComponent<Button>().AddListener(() => Log.Add(name));
+            }
+        }
+        public void Step(Action<DeviceState> set = null)
+        {
+            var d = new DeviceState { ScreenWidth = 1280, ScreenHeight = 720, Mouse = new(960, 360) };
+            set?.Invoke(d);
+            Mapper.Apply(World, d, 1 / 60f);
+            World.Frame(1 / 60f);
+        }
+        public void Click(Vector2 at) { Step(d => { d.Mouse = at; d.MouseLeft = true; }); Step(d => d.Mouse = at); }
+        public Vector2 CentreOf(string name) => World.Screen.ToScreenRect(World.Find(name)).Center;
+    }
+
+    [Fact]
+    public void Captured_at_control_freed_by_esc_and_taken_back_by_a_click_on_the_view()
+    {
+        var rig = new Rig();
+        rig.Step();
+        Assert.True(rig.Mapper.Captured && rig.Mapper.CaptureChanged);
+
+        rig.Step(d => d.Held.Add(ControlAction.Menu));
+        rig.Step();
+        Assert.False(rig.Mapper.Captured);
+        Assert.Equal(new[] { "Menu" }, rig.Log);     // Esc is still the menu key
+
+        rig.Step(); rig.Step();
+        Assert.False(rig.Mapper.Captured);           // freed by the player: it stays free
+
+        rig.Click(rig.CentreOf("Shoot"));           // a click on a button is a click ...
+        Assert.False(rig.Mapper.Captured);
+        Assert.Equal(new[] { "Menu", "Shoot" }, rig.Log);
+
+        rig.Click(rig.CentreOf("LookArea"));        // ... a click on the view captures, and fires nothing
+        Assert.True(rig.Mapper.Captured);
+        Assert.Equal(new[] { "Menu", "Shoot" }, rig.Log);
+
+        rig.Click(rig.CentreOf("LookArea"));        // captured, a click fires
+        Assert.Equal(new[] { "Menu", "Shoot", "Shoot" }, rig.Log);
+    }
+
+    [Fact]
+    public void Losing_control_frees_the_mouse_until_control_comes_back_and_the_capture_keys_still_toggle()
+    {
+        var rig = new Rig();
+        rig.Step();
+        Assert.True(rig.Mapper.Captured);
+        rig.Walk.SetActive(false);                   // a menu or the end of the day takes the controls
+        rig.Step();
+        Assert.False(rig.Mapper.Captured);
+        rig.Walk.SetActive(true);
+        rig.Step();
+        Assert.True(rig.Mapper.Captured);
+
+        rig.Step(d => d.ToggleCapture = true);
+        rig.Step();
+        Assert.False(rig.Mapper.Captured);           // Tab frees it by hand and it stays free
+        rig.Step(d => d.ToggleCapture = true);
+        Assert.True(rig.Mapper.Captured);
+    }
+
+    [Fact]
+    public void Without_walk_and_look_on_screen_the_mouse_is_never_taken()
+    {
+        var rig = new Rig();
+        rig.LookArea.SetActive(false);
+        for (int i = 0; i < 3; i++) rig.Step();
+        Assert.False(rig.Mapper.Captured);
+        rig.Click(rig.CentreOf("Shoot"));
+        Assert.Equal(new[] { "Shoot" }, rig.Log);
+    }
 }

@@ -103,6 +103,7 @@ public static partial class SoundBank
         r["fallingWind"] = FallingWind;
         r["houseAmbience"] = HouseAmbience;
         r["landingThud"] = n => Thud(n, 0.7f, 48, rattle: true);
+        r["hardLanding"] = n => Thud(n, 1.1f, 34, rattle: true); // deeper and longer: the body hits the floor
         r["spiderHiss"] = SpiderHiss;
         r["crowCaw"] = CrowCaw;
         r["heavyDoor"] = n => Creak(n, 2.2f, 55, 190, -1);

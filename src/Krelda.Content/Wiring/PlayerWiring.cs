@@ -91,6 +91,8 @@ public static class PlayerWiring
         c.fallDead = SceneValues.FallDead;
         c.playerLandAnim = links.Object("CameraShakeAnim");
         c.landHardSound = links.Object("LandHardSound");
+        // Shown for the length of a hard landing: it sounds as it appears.
+        if (links.Need<AudioSource>(c.landHardSound) is { } hardLanding) { hardLanding.Clip = links.Clip("hardLanding"); hardLanding.PlayOnAwake = true; }
         c.lookMovement = cam;
         c.joystickParent = links.Object("JoystickParent");
         c.KreldaHuntMusicHolder = links.Object("KreldaHuntMusicHolder");

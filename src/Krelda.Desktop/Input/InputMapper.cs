@@ -67,7 +67,8 @@ public sealed class InputMapper
         screen.ScreenWidth = d.ScreenWidth;
         screen.ScreenHeight = d.ScreenHeight;
         CaptureChanged = false;
-        if (d.ToggleCapture) { Captured = !Captured; CaptureChanged = true; }
+        bool adShowing = world.Ads is LocalAdvertisingService { IsShowing: true };
+        Capture(world, d, adShowing);
 
         if (world.Ads is LocalAdvertisingService { IsShowing: true } ads)
         {
@@ -83,6 +84,51 @@ public sealed class InputMapper
         Steer(world, d);
         Look(world, d, realDt);
         Buttons(world, d);
+    }
+
+    bool autoCaptured, releasedByPlayer, menuWasDown, clickWasDown, swallowClick;
+
+    /// <summary>Mouse look as a PC player expects it: captured as soon as the player has control (a walk and
+    /// a look control on screen); the menu key (Esc) frees it and still presses the menu; a click on the open
+    /// view (not on a button) captures it again, and that click does nothing else; losing control (a menu, the
+    /// end of a day, an advertisement) frees it until control comes back. The capture keys toggle it by hand.</summary>
+    void Capture(World world, DeviceState d, bool adShowing)
+    {
+        bool menuPressed = d.Held.Contains(ControlAction.Menu) && !menuWasDown;
+        bool clicked = d.MouseLeft && !clickWasDown;
+        menuWasDown = d.Held.Contains(ControlAction.Menu);
+        clickWasDown = d.MouseLeft;
+        if (!d.MouseLeft) swallowClick = false;
+        bool hasControl = !adShowing && world.Screen.ControlFor(ControlAction.Walk) != null && world.Screen.ControlFor(ControlAction.Look) != null;
+
+        if (d.ToggleCapture) { SetCaptured(!Captured, auto: false); releasedByPlayer = !Captured; }
+        else if (Captured && menuPressed) { SetCaptured(false, auto: false); releasedByPlayer = true; }
+        else if (Captured && (adShowing || (autoCaptured && !hasControl))) SetCaptured(false, auto: false);
+        else if (!Captured && hasControl)
+        {
+            if (!releasedByPlayer) SetCaptured(true, auto: true);
+            else if (clicked && OnOpenView(world, d.Mouse))
+            {
+                SetCaptured(true, auto: true);
+                releasedByPlayer = false;
+                swallowClick = true;
+            }
+        }
+    }
+
+    void SetCaptured(bool on, bool auto)
+    {
+        if (Captured == on) return;
+        Captured = on;
+        autoCaptured = on && auto;
+        CaptureChanged = true;
+    }
+
+    /// <summary>True when a click there hits no button: empty screen or the look area.</summary>
+    static bool OnOpenView(World world, Vector2 at)
+    {
+        var (_, receiver) = world.Screen.HitTest(at);
+        return receiver == null || receiver == world.Screen.ControlFor(ControlAction.Look)?.SceneObject;
     }
 
     void AdPanel(LocalAdvertisingService ads, DeviceState d)
@@ -155,7 +201,7 @@ public sealed class InputMapper
     void Buttons(World world, DeviceState d)
     {
         var actions = new HashSet<ControlAction>(d.Held);
-        if (Captured && d.MouseLeft) actions.Add(ControlAction.Fire);
+        if (Captured && d.MouseLeft && !swallowClick) actions.Add(ControlAction.Fire);
         spent.IntersectWith(actions);
         foreach (var (action, control) in held.ToArray())
         {

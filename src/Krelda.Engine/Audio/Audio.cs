@@ -57,7 +57,12 @@ public sealed class AudioSource : Component
 
     public void Play()
     {
-        if (Clip == null) return;
+        if (Clip == null)
+        {
+            // Silent by mistake: a source the game plays needs its clip (the content tests look for this line).
+            World.Log.WarnOnce("no clip " + SceneObject.Id, $"Audio source on '{Name}' was played but has no clip.");
+            return;
+        }
         if (!IsActiveAndEnabled)
         {
             World.Log.Warn($"Audio source on '{Name}' cannot play while inactive or disabled.");
