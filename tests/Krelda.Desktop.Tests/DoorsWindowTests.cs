@@ -34,6 +34,8 @@ public class DoorsWindowTests(WindowFixture window)
         Frames(w, 0.1f);
     }
 
+    static bool Shown(World w, string name) => w.FindAllIncludingInactive(name).Any(o => o.ActiveInHierarchy);
+
     static void Shot(Picture p, string name) => p.Save(Path.Combine(AppContext.BaseDirectory, $"doors-{name}.png"));
 
     static void Press(World w, ControlAction action)
@@ -59,7 +61,7 @@ public class DoorsWindowTests(WindowFixture window)
         // The kitchen door from the hall.
         var door = w.Find("InnerDoor1")!;
         LookFrom(w, new Vector3(21.2f, 0, 4.8f), new Vector3(24, 2.6f, 4.8f));
-        Assert.True(w.Find("OpenDoorButton")!.ActiveInHierarchy, "no open button at the kitchen door");
+        Assert.True(Shown(w, "OpenDoorButton"), "no open button at the kitchen door");
         Shot(view.Draw(), "1-door-aimed");
         Press(w, ControlAction.Open);
         Frames(w, 0.6f);
@@ -67,18 +69,27 @@ public class DoorsWindowTests(WindowFixture window)
         Shot(view.Draw(), "2-door-open");
 
         // The bureau's drawer with the melon in it.
-        var melon = w.FindWithTag("melon")!;
+        var melon = w.FindAllIncludingInactive("melon_L1").Single();
+        Assert.True(melon.ActiveInHierarchy, $"the melon of layout 1 is not out (layout in play: {w.FindComponent<StartNewDay>()!.LayoutInPlay})");
         var drawer = melon.Transform.Parent!.SceneObject;
         var front = drawer.Transform.Position + Vector3.Transform(new Vector3(1.0f, 0.3f, -1.3f), drawer.Transform.Rotation);
-        LookFrom(w, new Vector3(9.5f, 5, 20.2f), front);
-        Assert.True(w.Find("OpenDoorButton")!.ActiveInHierarchy, "no open button at the drawer");
-        Press(w, ControlAction.Open);
+        LookFrom(w, new Vector3(7.2f, 5, 21.9f), front);         // from the bedside, where the day begins
+        // The view sways a little as the player breathes, over the drawer's edge now and then: as a player
+        // would, press again if the drawer did not answer.
+        var doors = w.FindComponent<OpenDoors>()!;
+        for (int tries = 0; tries < 6 && drawer.Tag == "loda1Closed"; tries++)
+        {
+            for (int i = 0; i < 30 && doors.LastHit != drawer; i++) w.Frame(1 / 60f);
+            Assert.True(Shown(w, "OpenDoorButton"), $"no open button at the drawer: the view meets \"{doors.LastHit?.Name}\"");
+            Press(w, ControlAction.Open);
+        }
         Frames(w, 0.7f);
         Assert.Equal("loda1Open", drawer.Tag);
-        LookFrom(w, new Vector3(9.5f, 5, 20.4f), melon.Transform.Position);
+        LookFrom(w, new Vector3(8.2f, 5, 19.6f), melon.Transform.Position);
+        var drawerOut = view.Draw();
         var at = view.Project(melon.Transform.Position);
         Assert.True(at.X > 200 && at.X < 1080 && at.Y > 100 && at.Y < 620, $"the melon shows at {at}");
-        Shot(view.Draw(), "3-drawer-out");
+        Shot(drawerOut, "3-drawer-out");
 
         // The playhouse: its padlock answers the playhouse key, then its door opens with the open control.
         var inv = w.FindComponent<InventoryController>()!;
@@ -86,7 +97,7 @@ public class DoorsWindowTests(WindowFixture window)
         var playhouse = w.Find("PlayhouseDoor")!;
         LookFrom(w, new Vector3(34.4f, 0, 35.6f), padlock.Transform.Position);
         Press(w, ControlAction.PickUp);
-        Assert.True(w.Find("NeedplayhouseKeyText")!.ActiveInHierarchy);
+        Assert.True(Shown(w, "NeedplayhouseKeyText"));
         Shot(view.Draw(), "4-padlock-without-key");
         var slot = InventoryController.SlotOf("playhouseKey");
         slot.Have(inv) = true;
