@@ -389,6 +389,48 @@ public class RenderTests
         pic.Save(Path.Combine(Path.GetTempPath(), "krelda-showcase-test.png"));
     }
 
+    [WindowTheory]
+    [InlineData(1f, 1f, 64)]      // as lit: a quarter-grey surface stays a quarter grey
+    [InlineData(2f, 1f, 128)]     // the scene's gamma of 2 lifts it to about half
+    [InlineData(2f, 0.5f, 64)]    // the player's half brightness undoes the scene's gamma
+    [InlineData(1f, 2f, 128)]     // and double brightness lifts a plain scene the same way
+    public void Gamma_and_the_players_brightness_lift_dark_surfaces(float gamma, float brightness, int expected)
+    {
+        var w = FlatWorld();
+        w.Render.Ambient = new Color(0.25f, 0.25f, 0.25f);
+        w.Render.Gamma = gamma;
+        w.Application.Brightness = brightness;
+        Put(w, "Wall", Mesh.Box, new(0, 0, 5), new(2, 2, 1), Color.White);
+        using var view = new OffscreenView(w);
+        var px = view.Draw().At(view.Project(new(0, 0, 4.5f)));
+        Near(px, expected, expected, expected, 8);
+        // The background is the camera's colour, never lifted.
+        Camera.Current(w).Background = new Color(0.25f, 0.25f, 0.25f);
+        Near(view.Draw()[1, 1], 64, 64, 64, 3);
+    }
+
+    [WindowTheory]
+    [InlineData("attic")]
+    [InlineData("tunnel")]
+    [InlineData("backyard")]
+    [InlineData("hall")]
+    public void The_darkest_and_a_lit_spot_of_the_house_read_at_the_default_brightness(string spot)
+    {
+        var w = new World(7);
+        GameContent.Register(w);
+        w.LoadScene("Scene");
+        Assert.NotNull(ViewSpots.Apply(w, spot));
+        for (int i = 0; i < 3; i++) w.Frame(1 / 60f);
+        using var view = new OffscreenView(w);
+        var pic = view.Draw();
+        double mean = 0;
+        for (int y = 0; y < view.Height; y++)
+            for (int x = 0; x < view.Width; x++) mean += Picture.Brightness(pic[x, y]);
+        mean /= view.Width * view.Height;
+        // Dark enough to frighten, light enough to find the doors and stairs.
+        Assert.InRange(mean, 25, 90);
+    }
+
     [WindowFact]
     public void The_house_draws_its_merged_rooms_and_hides_the_other_storeys()
     {

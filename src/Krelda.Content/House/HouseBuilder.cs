@@ -59,13 +59,25 @@ public sealed partial class HouseBuilder
         BuildMotherSpider();
         BuildNoiseMarker();
         BuildEndScenes();
+        SkyForEveryCamera();
         return Index;
+    }
+
+    /// <summary>The night sky behind the windows and over the yard: dark blue rather than black, so the roof
+    /// line and the trees stand out against it.</summary>
+    public static readonly Color NightSky = new(0.085f, 0.095f, 0.14f);
+
+    void SkyForEveryCamera()
+    {
+        foreach (var c in World.AllComponents<Camera>(includeInactive: true)) c.Background = NightSky;
     }
 
     void SetLook()
     {
         var r = World.Render;
         r.Ambient = new Color(0.12f, 0.11f, 0.10f);
+        // Lamps light a few metres round them; the lift keeps the rest of a room readable (doors, stairs).
+        r.Gamma = 1.9f;
         r.FogColor = new Color(0.02f, 0.02f, 0.025f);
         r.Fog = false;
     }

@@ -14,7 +14,7 @@ public sealed partial class HouseBuilder
     };
 
     /// <summary>Her strike volume (in front of her) and her close-sight volume (round her).</summary>
-    public static readonly Vector3 KreldaStrikeVolume = new(3.2f, 3.2f, 3.2f), KreldaNearSightVolume = new(3.6f, 3f, 3.6f);
+    public static readonly Vector3 KreldaStrikeVolume = new(3.2f, 2.8f, 3.2f), KreldaNearSightVolume = new(3.6f, 2.6f, 3.6f);
 
     void BuildKrelda()
     {
@@ -31,14 +31,15 @@ public sealed partial class HouseBuilder
         // Her strike volume: a player inside it draws her on and lets her turn to strike. It is a part of her
         // body (its reports reach her behaviour) on an untagged object of its own, so doors and traps that react
         // to "krelda" meet her body, not her reach.
-        var strike = b.Create("KreldaStrikeVolume", k.Transform, new Vector3(0, 1.6f, 1.2f), layer: HouseLayers.Triggers);
+        // Both volumes clear the floor by 0.4: touching it they would pair with the floor's boxes every step.
+        var strike = b.Create("KreldaStrikeVolume", k.Transform, new Vector3(0, 1.8f, 1.2f), layer: HouseLayers.Triggers);
         b.Collider(strike, Vector3.Zero, KreldaStrikeVolume, trigger: true);
         b.Stats.Colliders++;
         // Her footsteps come from her own source, fading with distance.
         var steps = k.AddComponent<AudioSource>();
         steps.SpatialBlend = 1f; steps.MinDistance = 3f; steps.MaxDistance = 30f;
         // Sight of a player right beside her (its own body, so its reports stay its own).
-        var near = b.Create("KreldaNearSight", k.Transform, new Vector3(0, 1.5f, 0), layer: HouseLayers.Triggers);
+        var near = b.Create("KreldaNearSight", k.Transform, new Vector3(0, 1.7f, 0), layer: HouseLayers.Triggers);
         b.Collider(near, Vector3.Zero, KreldaNearSightVolume, trigger: true);
         near.AddComponent<PhysicsBody>().IsKinematic = true;
         // Where the door probe looks from, the ground probe, and her laughs.
@@ -48,11 +49,12 @@ public sealed partial class HouseBuilder
         var voice = laughs.AddComponent<AudioSource>();
         voice.SpatialBlend = 1f; voice.MinDistance = 4f; voice.MaxDistance = 40f;
 
-        var dress = SceneBuilder.Paint(new Color(0.09f, 0.08f, 0.09f), Textures.Fabric);
-        var cardigan = SceneBuilder.Paint(new Color(0.16f, 0.13f, 0.12f), Textures.Fabric);
-        var apron = SceneBuilder.Paint(new Color(0.42f, 0.40f, 0.36f), Textures.Fabric);
-        var skin = SceneBuilder.Paint(new Color(0.78f, 0.74f, 0.68f));
-        var hair = SceneBuilder.Paint(new Color(0.46f, 0.46f, 0.47f), Textures.Fabric);
+        var dress = SceneBuilder.Paint(new Color(0.24f, 0.2f, 0.22f), Textures.Fabric);
+        var cardigan = SceneBuilder.Paint(new Color(0.36f, 0.27f, 0.22f), Textures.Fabric);
+        var apron = SceneBuilder.Paint(new Color(0.62f, 0.6f, 0.54f), Textures.Fabric);
+        // Pale skin that keeps a little light of its own, so her face and hands read in the dark house.
+        var skin = new Material(new Color(0.86f, 0.8f, 0.72f)) { Emission = new Color(0.1f, 0.09f, 0.08f) };
+        var hair = new Material(new Color(0.66f, 0.66f, 0.68f)) { MainTexture = Textures.Get(Textures.Fabric), Emission = new Color(0.06f, 0.06f, 0.065f) };
         var shoe = SceneBuilder.Paint(new Color(0.05f, 0.04f, 0.04f));
 
         var body = b.Create("KreldaBody", k.Transform, layer: HouseLayers.Krelda);

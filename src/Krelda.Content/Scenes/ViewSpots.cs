@@ -54,6 +54,7 @@ public static class ViewSpots
         cam.Depth = 100;
         cam.FarClip = 200;
         cam.FieldOfView = 70;
+        cam.Background = HouseBuilder.NightSky;
         return o;
     }
 

@@ -49,6 +49,7 @@ uniform float lightRange[4];
 uniform int fogMode;
 uniform vec3 fogColor;
 uniform vec3 fogParams;
+uniform float colorExponent;
 out vec4 finalColor;
 void main()
 {
@@ -68,7 +69,7 @@ void main()
     float f = 1.0;
     if (fogMode == 1) { float e = fogParams.x * dist; f = exp(-e * e); }
     else if (fogMode == 2) f = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
-    finalColor = vec4(mix(fogColor, c, f), albedo.a);
+    finalColor = vec4(pow(max(mix(fogColor, c, f), vec3(0.0)), vec3(colorExponent)), albedo.a);
 }
 ";
 
@@ -87,8 +88,8 @@ void main()
     float f = 1.0;
     if (fogMode == 1) { float e = fogParams.x * dist; f = exp(-e * e); }
     else if (fogMode == 2) f = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
-    finalColor = vec4(mix(fogColor, c, f), albedo.a);", @"#if FOG == 0
-    finalColor = vec4(c, albedo.a);
+    finalColor = vec4(pow(max(mix(fogColor, c, f), vec3(0.0)), vec3(colorExponent)), albedo.a);", @"#if FOG == 0
+    finalColor = vec4(pow(max(c, vec3(0.0)), vec3(colorExponent)), albedo.a);
 #else
     float dist = length(viewPos - fragPosition);
 #if FOG == 1
@@ -96,7 +97,7 @@ void main()
 #else
     float f = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
 #endif
-    finalColor = vec4(mix(fogColor, c, f), albedo.a);
+    finalColor = vec4(pow(max(mix(fogColor, c, f), vec3(0.0)), vec3(colorExponent)), albedo.a);
 #endif");
         if (!src.Contains("LIGHTS;") || !src.Contains("#if FOG")) throw new InvalidOperationException("The lit shader's source no longer matches its variants.");
         return src;
@@ -106,7 +107,7 @@ void main()
     public (int Lights, int Fog)? Variant { get; private set; }
 
     public Shader Shader { get; private set; }
-    public int Tint, Emission, Ambient, ViewPos, LightCount, LightPos, LightColor, LightRange, FogMode, FogColor, FogParams, UvScale;
+    public int Tint, Emission, Ambient, ColorExponent, ViewPos, LightCount, LightPos, LightColor, LightRange, FogMode, FogColor, FogParams, UvScale;
 
     LitShader() { }
 
@@ -125,11 +126,11 @@ void main()
         {
             int l = Raylib.GetShaderLocation(shader, name);
             // A variant drops what its count and mode do not use (GL ignores location -1).
-            if (l < 0 && (variant == null || name is "tint" or "emission" or "ambient" or "uvScale"))
+            if (l < 0 && (variant == null || name is "tint" or "emission" or "ambient" or "colorExponent" or "uvScale"))
                 throw new InvalidOperationException($"The lit shader has no uniform '{name}'.");
             return l;
         }
-        s.Tint = Loc("tint"); s.Emission = Loc("emission"); s.Ambient = Loc("ambient"); s.ViewPos = Loc("viewPos");
+        s.Tint = Loc("tint"); s.Emission = Loc("emission"); s.Ambient = Loc("ambient"); s.ColorExponent = Loc("colorExponent"); s.ViewPos = Loc("viewPos");
         s.LightCount = Loc("lightCount"); s.LightPos = Loc("lightPos"); s.LightColor = Loc("lightColor"); s.LightRange = Loc("lightRange");
         s.FogMode = Loc("fogMode"); s.FogColor = Loc("fogColor"); s.FogParams = Loc("fogParams"); s.UvScale = Loc("uvScale");
         foreach (var (idx, name) in new[] { (ShaderLocationIndex.MatrixMvp, "mvp"), (ShaderLocationIndex.MatrixModel, "matModel"), (ShaderLocationIndex.MatrixNormal, "matNormal") })

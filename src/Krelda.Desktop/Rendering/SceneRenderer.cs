@@ -115,6 +115,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var shader = lit.Shader;
         SetVec3(lit.ViewPos, camPos);
         SetVec3(lit.Ambient, new Vector3(rs.Ambient.R, rs.Ambient.G, rs.Ambient.B));
+        Raylib.SetShaderValue(shader, lit.ColorExponent, rs.ColorExponent(world.Application.Brightness), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, lit.LightCount, n, ShaderUniformDataType.Int);
         fixed (Vector3* p = lightPos) Raylib.SetShaderValueV(shader, lit.LightPos, p, ShaderUniformDataType.Vec3, LitShader.MaxLights);
         fixed (Vector3* p = lightCol) Raylib.SetShaderValueV(shader, lit.LightColor, p, ShaderUniformDataType.Vec3, LitShader.MaxLights);

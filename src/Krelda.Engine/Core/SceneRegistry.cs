@@ -26,6 +26,9 @@ public sealed class ApplicationState
     public bool Fullscreen { get; set; }
     /// <summary>Mouse look speed relative to the default (1), kept apart from the touch sensitivity.</summary>
     public float MouseLookScale { get; set; } = 1f;
+    /// <summary>The player's brightness relative to the scene as made (1); the renderer scales the scene's
+    /// gamma by it.</summary>
+    public float Brightness { get; set; } = 1f;
     /// <summary>Mouse and stick look up and down reversed.</summary>
     public bool InvertLook { get; set; }
     /// <summary>A page shipped with the game that the player asked to read (a path relative to the game's

@@ -241,6 +241,7 @@ public sealed class World
         templates.Clear();
         objects.RemoveAll(o => o.IsDestroyed);
         CurrentScene = name;
+        Render.Reset();
         BeginBuild();
         try { Scenes.Build(name, this); }
         finally { EndBuild(); }

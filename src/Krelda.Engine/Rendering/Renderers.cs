@@ -74,6 +74,25 @@ public sealed class RenderSettings
     public float FogDensity = 0.08f;
     public float FogStart = 2f, FogEnd = 18f;
     public Color Ambient = new(0.12f, 0.11f, 0.10f, 1f);
+    /// <summary>Display gamma of the scene's lit colours (1 = as lit). Above 1 lifts the dark end more than the
+    /// bright: a dim room keeps its mood but its doors and stairs read as shapes.</summary>
+    public float Gamma = 1f;
+
+    /// <summary>Back to the defaults, so one scene's look does not leak into the next.</summary>
+    public void Reset()
+    {
+        var d = new RenderSettings();
+        Fog = d.Fog; FogColor = d.FogColor; FogDensity = d.FogDensity; FogStart = d.FogStart; FogEnd = d.FogEnd;
+        Ambient = d.Ambient; Gamma = d.Gamma;
+    }
+
+    /// <summary>The exponent the renderer raises lit colours to: the scene's gamma scaled by the player's
+    /// brightness choice (1 = the scene as made).</summary>
+    public float ColorExponent(float playerBrightness)
+    {
+        float g = MathF.Max(0.1f, Gamma) * Math.Clamp(playerBrightness, 0.25f, 4f);
+        return 1f / g;
+    }
 }
 
 /// <summary>Storey/room visibility: the renderers under this object are drawn only while the current camera

@@ -19,8 +19,9 @@ public static class PcOptions
     public static readonly Option EffectsVolume = new("pc.effectsVolume", 0, 100, 100, "Effects volume (%)");
     public static readonly Option Fullscreen = new("pc.fullscreen", 0, 1, 0, "Fullscreen");
     public static readonly Option FrameCap = new("pc.frameCap", 0, 4, 0, "Frame rate");
+    public static readonly Option Brightness = new("pc.brightness", 50, 200, 100, "Brightness (%)");
 
-    public static readonly Option[] All = { MouseSensitivity, InvertLook, FieldOfView, MasterVolume, MusicVolume, EffectsVolume, Fullscreen, FrameCap };
+    public static readonly Option[] All = { MouseSensitivity, InvertLook, FieldOfView, MasterVolume, MusicVolume, EffectsVolume, Fullscreen, FrameCap, Brightness };
 
     /// <summary>The entries of the frame-rate list, in stored order.</summary>
     public static readonly string[] FrameCapNames = { "Screen rate", "Vertical sync", "30 per second", "60 per second", "Unlimited" };
@@ -52,6 +53,7 @@ public static class PcOptions
         app.MouseLookScale = Read(world, MouseSensitivity) / 100f;
         app.InvertLook = Read(world, InvertLook) == 1;
         app.Fullscreen = Read(world, Fullscreen) == 1;
+        app.Brightness = Read(world, Brightness) / 100f;
         switch (Read(world, FrameCap))
         {
             case 0: app.TargetFrameRate = app.ScreenRefreshRate; app.VSync = false; break;   // the game's own rule

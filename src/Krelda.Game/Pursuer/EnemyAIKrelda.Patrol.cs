@@ -181,11 +181,7 @@ public partial class EnemyAIKrelda
     }
 
     /// <summary>Puts moved furniture back (the furniture keeper on the game controller).</summary>
-    public void cleaning()
-    {
-        // Stand-in: the furniture keeper (`furnitureControlls.cleanUp` on the game controller) comes with the
-        // house's other mechanisms; until then nothing has moved that needs putting back.
-    }
+    public void cleaning() => gameController?.GetComponent<FurnitureControlls>()?.cleanUp();
 
     /// <summary>The end scenes stop all pursuit.</summary>
     public void disableHeadFollow()

@@ -269,6 +269,30 @@ public class LifecycleTests
         Assert.Equal(new[] { "holder:tick" }, log);
     }
 
+    [Fact]
+    public void A_scenes_look_does_not_leak_into_the_next_scene_but_the_players_brightness_stays()
+    {
+        var w = new World(1) { RethrowHookErrors = true };
+        w.Scenes.Register("Dark", world =>
+        {
+            world.Render.Gamma = 1.9f;
+            world.Render.Fog = true;
+            world.Render.Ambient = new Color(0.5f, 0.4f, 0.3f);
+        });
+        w.Scenes.Register("Plain", world => world.CreateObject("Nothing"));
+        w.Application.Brightness = 1.4f;
+        w.LoadScene("Dark");
+        Assert.Equal(1.9f, w.Render.Gamma);
+        w.LoadScene("Plain");
+        var d = new RenderSettings();
+        Assert.Equal((d.Gamma, d.Fog, d.Ambient), (w.Render.Gamma, w.Render.Fog, w.Render.Ambient));
+        Assert.Equal(1.4f, w.Application.Brightness);
+        // Brightness scales the scene's gamma; silly values are held to a usable range.
+        w.Render.Gamma = 2f;
+        Assert.Equal(1f / 2.8f, w.Render.ColorExponent(1.4f), 5);
+        Assert.Equal(1f / 8f, w.Render.ColorExponent(100f), 5);
+    }
+
     sealed class Loader : Behaviour
     {
         public string scene;
