@@ -7,4 +7,7 @@ namespace Krelda.Game;
 public class CheckTheCar : Behaviour
 {
     public bool playerHaveCarKey;
+    // What the engine's places set (the car completes the rest).
+    public float topplocksskruvar;
+    public bool topplockOK, batteryOK, sparkplugOK;
 }
