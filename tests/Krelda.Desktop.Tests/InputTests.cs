@@ -491,6 +491,13 @@ public class MouseCaptureTests
         Assert.False(rig.Mapper.Captured);
         Assert.Equal(new[] { "Menu", "Shoot" }, rig.Log);
 
+        var panel = rig.World.CreateObject("Panel", rig.World.Find("Canvas")!.Transform);
+        panel.AddComponent<ScreenRect>().Set(new(0.75f, 0.2f), Vector2.Zero, new(200, 100));
+        panel.AddComponent<Image>();                 // a menu's panel: seen, but no button
+        rig.Click(rig.CentreOf("Panel"));
+        Assert.False(rig.Mapper.Captured);           // not the view: the mouse stays free
+        panel.SetActive(false);
+
         rig.Click(rig.CentreOf("LookArea"));        // ... a click on the view captures, and fires nothing
         Assert.True(rig.Mapper.Captured);
         Assert.Equal(new[] { "Menu", "Shoot" }, rig.Log);

@@ -59,18 +59,28 @@ public sealed partial class HouseBuilder
     void EndSceneOverlays()
     {
         var root = canvasRoot!.Transform;
-        // The end scenes' blood sits under the black screen (made with the other overlays); give it its picture.
-        var blood = Index.Get("BloodScreenEnd").GetComponent<Image>()!;
-        blood.Color = new Color(1, 1, 1, 0.85f);
-        blood.Sprite = BloodVignette();
+        // The end scenes' blood sits under the black screen (made with the other overlays). It and the hurt
+        // screen's three reds are a vignette: the middle stays clear, so a capture still shows who took you.
+        var vignette = BloodVignette();
+        foreach (var (name, alpha) in new[] { ("BloodScreenEnd", 0.85f), ("BloodScreen", 0.8f), ("BloodScreenHit", 0.9f), ("BloodScreenBiten", 0.8f) })
+        {
+            var blood = Index.Get(name).GetComponent<Image>()!;
+            blood.Color = new Color(1, 1, 1, alpha);
+            blood.Sprite = vignette;
+        }
 
         var over = FullScreen("GameOverText", root);
+        // Both lines in one picture, so the title's one fade takes them together.
         var words = PixelFont.Render("GameOverTitle", "GAME OVER", new Color(0.75f, 0.06f, 0.04f), 6);
-        var title = Ui("GameOverTexture", over.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(words.Width * 2, words.Height * 2));
-        Img(title, Color.White, words, raycast: false);
         var line = PixelFont.Render("GameOverLine", "KRELDA KEEPS YOU", new Color(0.7f, 0.65f, 0.58f), 3);
-        var sub = Ui("GameOverLine", title.Transform, new Vector2(0.5f, 0f), new Vector2(0, -60), new Vector2(line.Width * 2, line.Height * 2));
-        Img(sub, Color.White, line, raycast: false);
+        const int gap = 14;
+        var both = new Texture("GameOverPicture", Math.Max(words.Width, line.Width), words.Height + gap + line.Height);
+        for (int y = 0; y < both.Height; y++) for (int x = 0; x < both.Width; x++) both[x, y] = Color.Clear;
+        void Blit(Texture t, int oy) { int ox = (both.Width - t.Width) / 2; for (int y = 0; y < t.Height; y++) for (int x = 0; x < t.Width; x++) both[ox + x, oy + y] = t[x, y]; }
+        Blit(words, 0);
+        Blit(line, words.Height + gap);
+        var title = Ui("GameOverTexture", over.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(both.Width * 2, both.Height * 2));
+        Img(title, Color.White, both, raycast: false);
         over.SetActive(false);
     }
 
@@ -177,7 +187,7 @@ public sealed partial class HouseBuilder
     /// <summary>A camera of an end scene, switched off, with a lamp of its own and a clip that moves it from
     /// <paramref name="from"/> to <paramref name="to"/> over <paramref name="seconds"/> when it is switched on.</summary>
     SceneObject EndCamera(string name, Transform parent, Vector3 position, Vector3 euler, Vector3 toPosition, Vector3 toEuler, float seconds,
-        Vector3 lampOffset, float lampRange = 12f, float lampIntensity = 0.9f)
+        Vector3 lampAt, float lampRange = 12f, float lampIntensity = 1.6f)
     {
         var rig = b.Create(name, parent, position, euler);
         var cam = rig.AddComponent<Camera>();
@@ -187,7 +197,9 @@ public sealed partial class HouseBuilder
             .Move("", 0, position).Rotate("", 0, euler.X, euler.Y, euler.Z)
             .Move("", seconds, toPosition).Rotate("", seconds, toEuler.X, toEuler.Y, toEuler.Z).Smooth());
         anim.DefaultClip = name + "Move";
-        b.Lamp(name + "Lamp", rig.Transform, lampOffset, lampRange, lampIntensity, new Color(1f, 0.7f, 0.45f));
+        // The lamp rides with the camera (it lights only while its scene shows) but stands over the subject.
+        var lamp = b.Lamp(name + "Lamp", rig.Transform, Vector3.Zero, lampRange, lampIntensity, new Color(1f, 0.72f, 0.48f));
+        lamp.Transform.Position = (parent != null ? Vector3.Transform(lampAt, parent.WorldMatrix) : lampAt);
         rig.SetActive(false);
         return rig;
     }
@@ -214,16 +226,18 @@ public sealed partial class HouseBuilder
     void CellarEndScene(Transform root)
     {
         var scene = b.Create("EndScene1", root);
-        b.Create("KreldaEndPos", scene.Transform, KreldaEndPosition, new Vector3(0, -54, 0));
-        // Knocked down on the stair-hall floor, then dragged a little toward her.
-        var eye1 = new Vector3(16.5f, GroundY + 0.35f, 14.5f);
+        b.Create("KreldaEndPos", scene.Transform, KreldaEndPosition, new Vector3(0, -153, 0));
+        // Knocked down on the hall floor, then dragged a little toward her.
+        var eye1 = new Vector3(19.5f, GroundY + 0.35f, 5.5f);
         var look1 = KreldaEndPosition + new Vector3(0, 2.6f, 0);
         var eye1b = Vector3.Lerp(eye1, KreldaEndPosition, 0.3f) with { Y = GroundY + 0.3f };
-        EndCamera("EndCam1", scene.Transform, eye1, LookEuler(eye1, look1, 18), eye1b, LookEuler(eye1b, look1, 8), 7f, new(1.5f, 2.5f, -1f));
+        EndCamera("EndCam1", scene.Transform, eye1, LookEuler(eye1, look1, 18), eye1b, LookEuler(eye1b, look1, 8), 7f,
+            KreldaEndPosition + new Vector3(-1.2f, 3.6f, -1.8f), 9f, 1.8f);
         // On the cellar floor at the foot of the stair, looking up the flight; dragged a little further.
         var eye2 = new Vector3(21.8f, CellarY + 0.25f, 22.6f);
         var eye2b = eye2 + new Vector3(0, 0, 1.0f);
-        EndCamera("EndCam2", scene.Transform, eye2, new Vector3(-58, 180, 12), eye2b, new Vector3(-62, 180, -6), 9f, new(0, 2.8f, -2.5f), 10f, 0.8f);
+        EndCamera("EndCam2", scene.Transform, eye2, new Vector3(-58, 180, 12), eye2b, new Vector3(-62, 180, -6), 9f,
+            new Vector3(21.8f, CellarY + 3.6f, 22.4f), 8f, 2.2f);
         // She stands over the player and bends right down into the view.
         var over = EndKrelda("KreldaOverPlayer", scene.Transform, new Vector3(21.8f, CellarY, 20.9f), Vector3.Zero);
         var end = AnimationClip.Create("KreldaEnd", 3f);
@@ -263,7 +277,8 @@ public sealed partial class HouseBuilder
         var from = gil + new Vector3(-2.6f, 1.5f, -3.6f);
         var to = gil + new Vector3(-1.6f, 1.2f, -2.4f);
         var target = gil + new Vector3(0.6f, 1.6f, 0.2f);
-        var cam = EndCamera("EndCam3", scene.Transform, from, LookEuler(from, target), to, LookEuler(to, target + new Vector3(0.4f, 0.3f, 0)), 11f, new(1f, 2.5f, 1.5f));
+        var cam = EndCamera("EndCam3", scene.Transform, from, LookEuler(from, target), to, LookEuler(to, target + new Vector3(0.4f, 0.3f, 0)), 11f,
+            gil + new Vector3(0.2f, 3.4f, -1.8f), 8f, 2.2f);
         cam.SetActive(true);
         Sound("GiljoSoundHolder", scene.Transform, "bladeDrop", volume: 0.9f);
         scene.SetActive(false);
@@ -277,15 +292,21 @@ public sealed partial class HouseBuilder
         var start = car.Transform.Position;
         var scene = b.Create("PlayerEndScene3", root);
         // Lying on the garage floor in front of the car.
-        var eye = start + new Vector3(0.4f, 0.35f, -7.2f);
-        var target = start + new Vector3(0, 2.2f, 0);
+        // Half up on the garage floor before the car, looking up at the windscreen (over the bonnet).
+        var eye = start + new Vector3(0.6f, 1.9f, -7.8f);
+        var target = start + new Vector3(0.9f, 2.7f, -1.7f);
+        // A bare bulb over the car's front, and her headlights come on with her at the wheel.
         var cam = EndCamera("EndCam4", scene.Transform, eye, LookEuler(eye, target, 14), eye + new Vector3(0, 0.05f, -0.2f), LookEuler(eye, target + new Vector3(0, 0.6f, 0), -4), 20f,
-            new(0, 3.2f, 4f), 14f, 1f);
+            start + new Vector3(-1.2f, 4.2f, -3.5f), 10f, 1.8f);
         cam.SetActive(true);
         scene.SetActive(false);
         // Krelda at the wheel, hunched forward over it (in the car's own frame: +Z is its front).
         var driver = EndKrelda("KreldaInCar", car.Transform, new Vector3(-0.9f, 0.9f, -0.3f), Vector3.Zero, 0.85f, ownAnimation: false);
         driver.Transform.Find("Body/Torso")!.LocalRotation = MathUtil.Euler(40, 0, 0);
+        var glow = new Material(new Color(1f, 0.95f, 0.75f)) { Emission = new Color(1f, 0.9f, 0.6f) };
+        foreach (var x in new[] { -1.5f, 1.5f })
+            b.Visual("Headlight", driver.Transform, Mesh.Cylinder, glow, new Vector3(x + 0.9f / 0.85f, 1.3f / 0.85f - 0.9f, 4.55f / 0.85f), new(0.5f, 0.05f, 0.5f), new(90, 0, 0));
+        b.Lamp("HeadlightLamp", driver.Transform, new Vector3(1.06f, 0.6f, 6.5f), 9f, 1.6f, new Color(1f, 0.95f, 0.8f));
         driver.SetActive(false);
         var sounds = b.Create("EndScene3Sounds", root);
         Sound("CarEngineStart", sounds.Transform, "carStart");
@@ -312,7 +333,7 @@ public sealed partial class HouseBuilder
         b.Visual("LoftDoorPostL", wall.Transform, Mesh.Box, Wood(0.6f), new(-1.75f, 1.8f, 0), new(0.2f, 3.6f, 0.3f));
         b.Visual("LoftDoorPostR", wall.Transform, Mesh.Box, Wood(0.6f), new(1.75f, 1.8f, 0), new(0.2f, 3.6f, 0.3f));
         b.Visual("LoftDoorBeam", wall.Transform, Mesh.Box, Wood(0.6f), new(0, 3.7f, 0.8f), new(0.25f, 0.25f, 2.2f));
-        b.Lamp("LoftDoorLamp", wall.Transform, new(0, 2.8f, -0.3f), 6f, 0.8f, new Color(1f, 0.7f, 0.4f));
+        b.Lamp("LoftDoorLamp", wall.Transform, new(0, 3.0f, -0.4f), 7f, 1.6f, new Color(1f, 0.7f, 0.4f));
 
         // The rig: the player stands at the sill, Krelda comes out of the dark behind and shoves; the body
         // falls onto the trap below. One clip moves both, so the push lands when the fall starts.
@@ -339,14 +360,23 @@ public sealed partial class HouseBuilder
         BearTrapProp("Beartrap", scene.Transform, trapAt, bloody: false).SetActive(false);
         BearTrapProp("BeartrapNM", scene.Transform, trapAt, bloody: true).SetActive(false);
 
-        // From the yard: the camera starts on the trap and rises slowly to the loft door.
-        var eye = new Vector3(-1.5f, 1.7f, 9.5f);
-        var worldEye = scene.Transform.Position + eye;
-        var trapWorld = scene.Transform.Position + trapAt;
-        var doorWorld = scene.Transform.Position + new Vector3(0, LoftDoor.Y - GroundY + 1.6f, 0);
-        var cam = EndCamera("EndCam5", scene.Transform, eye, LookEuler(worldEye, trapWorld), eye + new Vector3(0.8f, 0.4f, -1.5f),
-            LookEuler(worldEye + new Vector3(0.8f, 0.4f, -1.5f), doorWorld), 14f, new(0, 3f, -3f), 16f, 1f);
-        cam.SetActive(true);
+        // From the yard, up at the loft door: closer while she comes out of the dark, then down with the fall.
+        float door = LoftDoor.Y - GroundY;
+        var look = new Vector3(0, door + 1.6f, -0.3f);
+        var (p0, p1, p2) = (new Vector3(4.2f, 6.2f, 8.5f), new Vector3(1.8f, 8.2f, 4.8f), new Vector3(1.8f, 7.0f, 5.6f));
+        var camObj = b.Create("EndCam5", scene.Transform, p0, LookEuler(p0, look));
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 55; cam.FarClip = 45; cam.NearClip = 0.05f; cam.Depth = EndCameraDepth;
+        Vector3 e0 = LookEuler(p0, look), e1 = LookEuler(p1, look), e2 = LookEuler(p2, trapAt + new Vector3(0, 0.8f, 0));
+        var move = AnimationClip.Create("EndCam5Move", 29f)
+            .Move("", 0, p0).Rotate("", 0, e0.X, e0.Y, e0.Z).Move("", 14f, p1).Rotate("", 14f, e1.X, e1.Y, e1.Z)
+            .Move("", 25.8f, p1).Rotate("", 25.8f, e1.X, e1.Y, e1.Z).Move("", 27.6f, p2).Rotate("", 27.6f, e2.X, e2.Y, e2.Z)
+            .Move("", 29f, p2).Rotate("", 29f, e2.X, e2.Y, e2.Z).Smooth();
+        var camAnim = camObj.AddComponent<AnimationPlayer>();
+        camAnim.AddClip(move);
+        camAnim.DefaultClip = move.Name;
+        b.Lamp("LoftDoorFrontLamp", scene.Transform, new Vector3(1.5f, door + 2.2f, 2.5f), 7f, 1.8f, new Color(1f, 0.75f, 0.5f));
+        b.Lamp("TrapLamp", scene.Transform, trapAt + new Vector3(0.5f, 2.5f, 1.5f), 6f, 1.2f, new Color(0.8f, 0.8f, 1f));
         Sound("VindSound", scene.Transform, "atticWind", loop: true, volume: 0.5f).SetActive(true);
         scene.SetActive(false);
     }

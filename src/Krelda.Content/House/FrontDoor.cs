@@ -24,19 +24,20 @@ public sealed partial class HouseBuilder
         var door = exit.Transform;
         b.Visual("ExitDoorHandle", door, Mesh.Sphere, brass, door.InverseTransformPoint(new(19.3f, GroundY + 1.6f, 0.2f)), new(0.14f));
 
-        // Two planks nailed across: the hammer knocks them off, and they fall.
-        Loose(Mech("Planka1", new(18, GroundY + 1.2f, 0.3f), new(4.2f, 0.4f, 0.12f), PaleWoodPaint(), "planka", new(0, 0, 8), door));
-        Loose(Mech("Planka2", new(18, GroundY + 2.6f, 0.3f), new(4.2f, 0.4f, 0.12f), PaleWoodPaint(), "planka", new(0, 0, -6), door));
+        // Two planks nailed across, in front of everything else on the door: the hammer knocks them off, and
+        // they fall clear to the floor.
+        Loose(Mech("Planka1", new(18, GroundY + 1.2f, 0.75f), new(3.7f, 0.4f, 0.12f), PaleWoodPaint(), "planka", new(0, 0, 8), door));
+        Loose(Mech("Planka2", new(18, GroundY + 2.6f, 0.75f), new(3.7f, 0.4f, 0.12f), PaleWoodPaint(), "planka", new(0, 0, -6), door));
         // The bar across the door, held by the hanging padlock; the key drops both.
-        Loose(Mech("Bom", new(18, GroundY + 1.9f, 0.45f), new(4.0f, 0.22f, 0.16f), iron, parent: door));
+        Loose(Mech("Bom", new(18, GroundY + 1.9f, 0.45f), new(3.7f, 0.22f, 0.16f), iron, parent: door));
         Loose(Mech("Hanglock", new(19.1f, GroundY + 1.9f, 0.6f), new(0.35f, 0.45f, 0.15f), brass, "hanglock", parent: door));
 
         // The code padlock: a lock case whose bolt slides out of its keeper, and the padlock on it that falls.
-        var code = b.Create("ExtraLock", door, door.InverseTransformPoint(new(16.9f, GroundY + 1.3f, 0.3f)), layer: HouseLayers.Mechanisms);
-        var dlock = Mech("DdoorLock", new(16.9f, GroundY + 1.3f, 0.32f), new(0.55f, 0.7f, 0.16f), dark, parent: code.Transform);
+        var code = b.Create("ExtraLock", door, door.InverseTransformPoint(new(16.9f, GroundY + 0.65f, 0.3f)), layer: HouseLayers.Mechanisms);
+        var dlock = Mech("DdoorLock", new(16.9f, GroundY + 0.65f, 0.32f), new(0.55f, 0.6f, 0.16f), dark, parent: code.Transform);
         b.Visual("DdoorLockBolt", dlock.Transform, Mesh.Box, iron, new(-0.45f, 0.15f, 0), new(0.5f, 0.12f, 0.1f));
         Clips(dlock, PoseClip("DlockAnim", 0.6f, new(-0.45f, 0.15f, 0), Vector3.Zero, new(0.05f, 0.15f, 0), Vector3.Zero, "DdoorLockBolt"));
-        Loose(Mech("Dpadlock", new(16.9f, GroundY + 1.0f, 0.45f), new(0.32f, 0.4f, 0.12f), iron, "dpadlock", parent: code.Transform));
+        Loose(Mech("Dpadlock", new(16.9f, GroundY + 0.4f, 0.45f), new(0.32f, 0.4f, 0.12f), iron, "dpadlock", parent: code.Transform));
         b.Visual("DpadlockDial", Index.Get("Dpadlock").Transform, Mesh.Cylinder, brass, new(0, -0.05f, 0.07f), new(0.2f, 0.02f, 0.2f), new(90, 0, 0));
 
         // The battery lock high on the door: its lever drops once the battery is in.
@@ -78,8 +79,8 @@ public sealed partial class HouseBuilder
     // The renderer sits on the named object itself: cutting the cable recolours that object's material.
     void Lamp(string name, Vector3 at, Transform parent)
     {
-        var lamp = b.Visual(name, parent, Mesh.Sphere, Glow(LampShut), parent.InverseTransformPoint(at), new(0.28f), layer: HouseLayers.Mechanisms);
-        lamp.GetComponent<MeshRenderer>()!.Material.Emission = LampShut * 0.5f;
+        // No glow of its own: the glass shows the colour it is given, red or green, in the hall's light.
+        var lamp = b.Visual(name, parent, Mesh.Sphere, new Material(LampShut), parent.InverseTransformPoint(at), new(0.28f), layer: HouseLayers.Mechanisms);
         b.Visual(name + "Cap", lamp.Transform, Mesh.Cylinder, MetalPaint(0.4f), new(0, 0.45f, 0), new(1.1f, 0.3f, 1.1f));
     }
 

@@ -125,11 +125,13 @@ public sealed class InputMapper
         CaptureChanged = true;
     }
 
-    /// <summary>True when a click there hits no button: empty screen or the look area.</summary>
+    /// <summary>True when a click there lands on the view itself: nothing on screen there, or the look area (a
+    /// panel of a menu or a button is not the view).</summary>
     static bool OnOpenView(World world, Vector2 at)
     {
-        var (_, receiver) = world.Screen.HitTest(at);
-        return receiver == null || receiver == world.Screen.ControlFor(ControlAction.Look)?.SceneObject;
+        var (hit, receiver) = world.Screen.HitTest(at);
+        var look = world.Screen.ControlFor(ControlAction.Look)?.SceneObject;
+        return hit == null || (look != null && (hit == look || receiver == look));
     }
 
     bool deviceSeen;

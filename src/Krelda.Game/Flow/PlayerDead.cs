@@ -104,6 +104,9 @@ public class PlayerDead : Behaviour
             krelda.SetActive(false);
             if (KreldaEndPos != null) krelda.Transform.SetPositionAndRotation(KreldaEndPos.Position, KreldaEndPos.Rotation);
             krelda.SetActive(true);
+            // Her agent would walk on to the last place it was sent; she waits here for the player.
+            var agent = krelda.GetComponent<NavAgent>();
+            if (agent != null) { agent.ResetPath(); agent.IsStopped = true; }
         }
         MusicOff();
         Fade(0f, 2f);

@@ -184,10 +184,11 @@ public class CheckExitDoor : Behaviour
     // The inventory hides every hint again 3 s from now.
     void ArmHintTimer() => gameController?.GetComponent<InventoryController>()?.NoText();
 
-    // The open-door button disappears and pick-up stops. Stand-in for the open-door controller's part until
-    // it is in the house.
+    // The open-door button disappears and pick-up stops.
     void StopDoorAndPickUp()
     {
+        var doors = dooropener?.GetComponent<OpenDoors>();
+        if (doors != null) doors.playerTaken = true;
         var pick = seeHolder?.GetComponent<PickUp>();
         if (pick != null) pick.playerTaken = true;
     }

@@ -41,8 +41,8 @@ public class FrontDoorLockTests
         host.Settings.SetInt(SettingsKeys.DiffData, Difficulty.Normal);
         host.Settings.SetInt(SettingsKeys.twoLocksOnOff, twoLocks);
         host.LoadScene("Scene");
-        host.FindObject("KreldaParent").SetActive(false);
         Assert.True(host.RunUntil(() => host.FindObject("Player").ActiveSelf && host.FindObject("JoystickParent").ActiveInHierarchy, 30f));
+        host.FindObject("KreldaParent").SetActive(false);       // out of the way once the morning has placed her
         // The wake-up puts Krelda back at a start point (the kitchen's is beside the hall): off again, so no
         // capture ends the day while the locks are worked.
         host.FindObject("KreldaParent").SetActive(false);
@@ -153,7 +153,7 @@ public class FrontDoorLockTests
         Assert.True(f["NeedFindSwitchText"].ActiveSelf);
         Assert.False(f.Door.extremeLockOk);
 
-        var doorPoint = new Vector3(19.3f, HouseBuilder.GroundY + 0.7f, 0.15f);   // the leaf below the locks
+        var doorPoint = new Vector3(18.6f, HouseBuilder.GroundY + 2.15f, 0.15f);  // the leaf between the bar and the upper plank
         f.UseOn("exitdoor", doorPoint);
         Assert.True(f["NeedHusnyckelText"].ActiveSelf);
         f.Hold("haveexitKey");

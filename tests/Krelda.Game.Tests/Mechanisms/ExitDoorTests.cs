@@ -16,6 +16,7 @@ sealed class ExitDoorFixture
     public CameraFollowExample Look;
     public InventoryController Inventory;
     public PickUp Hand;
+    public OpenDoors Doors;
     public AudioClip DoorSound = new("exitDoorOpen", new float[44100]);
     public readonly Dictionary<string, SceneObject> Objects = new();
     public SceneObject this[string name] => Objects[name];
@@ -57,6 +58,8 @@ sealed class ExitDoorFixture
         f.Inventory.CantopenDoorYetText = hint;
         f.Hand = O("PlayerHand").AddComponent<PickUp>();
         f.Hand.Enabled = false;
+        f.Doors = O("DoorRay").AddComponent<OpenDoors>();
+        f.Doors.Enabled = false;
         // The scene shows every extra lock and hides the code notes and batteries; the start-up decides.
         for (int l = 1; l <= 5; l++) { O($"padlockCode_L{l}", false); O($"battery_L{l}", false); }
 
@@ -253,6 +256,7 @@ public class ExitDoorTests
         Assert.Same(f.Look, f.Door.playerStopscript);
         Assert.False(f.Look.Enabled);
         Assert.True(f.Hand.playerTaken);
+        Assert.True(f.Doors.playerTaken);
         foreach (var control in new[] { "LookArea", "JoystickParent", "CrouchButtonParent", "TrapButton", "TrapBar" })
             Assert.False(f[control].ActiveSelf, control);
         Assert.Equal(0f, f.Door.removeBar.FillAmount);
