@@ -20,7 +20,7 @@ public class ProgramTests
 
     [Theory]
     [InlineData(null, null)]
-    [InlineData(":77", null)]          // names no server
+    [InlineData(":59000", null)]       // names no server (a high number: xvfb-run -a takes the low ones)
     [InlineData(null, "wayland-0")]    // no X display at all
     public void Without_a_display_that_answers_it_says_so_and_exits_1(string display, string wayland)
     {

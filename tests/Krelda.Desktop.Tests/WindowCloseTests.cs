@@ -64,7 +64,7 @@ public class WindowCloseTests
             }
             Assert.NotEmpty(ids);
             Thread.Sleep(2_000);                                             // a few frames drawn
-            AskToClose(long.Parse(ids[^1]));                                  // the last one GLFW made is the game's window
+            foreach (var id in ids) AskToClose(long.Parse(id));               // GLFW may own more than one; errors are ignored
             bool closed = p.WaitForExit(30_000);
             if (!closed) p.Kill();
             Assert.True(closed, "the game did not close with its window");

@@ -5,12 +5,18 @@ using Raylib_cs;
 
 namespace Krelda.Desktop.Tests;
 
+static class Display
+{
+    /// <summary>Asked once per test run: a display that does not answer takes a second to say so.</summary>
+    public static readonly Lazy<string?> Problem = new(() => Platform.DisplayProblem());
+}
+
 /// <summary>A test that opens a raylib window: skipped, saying why, when there is no display.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (Platform.DisplayProblem() != null) Skip = "needs a display: DISPLAY and WAYLAND_DISPLAY are unset (run under xvfb-run, as .ci/run does)";
+        if (Display.Problem.Value is { } why) Skip = $"needs a display that answers ({why}); run under xvfb-run, as .ci/run does";
     }
 }
 
@@ -18,7 +24,7 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
-        if (Platform.DisplayProblem() != null) Skip = "needs a display: DISPLAY and WAYLAND_DISPLAY are unset (run under xvfb-run, as .ci/run does)";
+        if (Display.Problem.Value is { } why) Skip = $"needs a display that answers ({why}); run under xvfb-run, as .ci/run does";
     }
 }
 
@@ -35,7 +41,7 @@ public sealed class WindowFixture : IDisposable
 
     public WindowFixture()
     {
-        if (Platform.DisplayProblem() != null) return;
+        if (Display.Problem.Value != null) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(320, 180, "Krelda tests");
