@@ -301,11 +301,11 @@ public sealed partial class HouseBuilder
         cam.SetActive(true);
         scene.SetActive(false);
         // Krelda at the wheel, hunched forward over it (in the car's own frame: +Z is its front).
-        var driver = EndKrelda("KreldaInCar", car.Transform, new Vector3(-0.9f, 0.9f, -0.3f), Vector3.Zero, 0.85f, ownAnimation: false);
+        var driver = EndKrelda("KreldaInCar", car.Transform, new Vector3(-0.9f, 0.35f, -0.3f), Vector3.Zero, 0.85f, ownAnimation: false);
         driver.Transform.Find("Body/Torso")!.LocalRotation = MathUtil.Euler(40, 0, 0);
         var glow = new Material(new Color(1f, 0.95f, 0.75f)) { Emission = new Color(1f, 0.9f, 0.6f) };
         foreach (var x in new[] { -1.5f, 1.5f })
-            b.Visual("Headlight", driver.Transform, Mesh.Cylinder, glow, new Vector3(x + 0.9f / 0.85f, 1.3f / 0.85f - 0.9f, 4.55f / 0.85f), new(0.5f, 0.05f, 0.5f), new(90, 0, 0));
+            b.Visual("Headlight", driver.Transform, Mesh.Cylinder, glow, new Vector3(x + 0.9f / 0.85f, (1.3f - 0.35f) / 0.85f, 4.55f / 0.85f), new(0.5f, 0.05f, 0.5f), new(90, 0, 0));
         b.Lamp("HeadlightLamp", driver.Transform, new Vector3(1.06f, 0.6f, 6.5f), 9f, 1.6f, new Color(1f, 0.95f, 0.8f));
         driver.SetActive(false);
         var sounds = b.Create("EndScene3Sounds", root);

@@ -28,7 +28,7 @@ public static class InGameMenu
             .SceneObject.Answers(ControlAction.Menu);
         MenuUi.TextButton(world, "MainMenuButton", panel.Root.Transform, new Vector2(0.5f, 0f), new Vector2(200, 46), "Main menu", 360, 60, 28);
         OptionPanel.AddKeyPanel(world, panel);
-        var paused = MenuUi.Label(world, "PausedText", optionMenu.Transform, new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(900, 30), "Paused", 20f, MenuUi.Dim, TextAlignment.MiddleCenter);
+        var paused = MenuUi.Label(world, "PausedText", optionMenu.Transform, new Vector2(0.5f, 1f), new Vector2(0, -15), new Vector2(900, 28), "Paused", 20f, MenuUi.Dim, TextAlignment.MiddleCenter);
         paused.SceneObject.AddComponent<KeysHintLabel>().Format = "Paused. {menu} goes back to the game.";
         optionMenu.SetActive(false);
 

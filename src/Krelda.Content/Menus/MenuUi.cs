@@ -102,7 +102,8 @@ public static class MenuUi
         d.SelectedRowColor = new Color(0.40f, 0.14f, 0.10f, 0.98f);
         d.RowTextColor = Bone;
         d.CaptionText = Label(w, name + "Caption", o.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(boxWidth - 20, 40), entries.Length > 0 ? entries[0] : "", 20f, Bone, TextAlignment.MiddleCenter);
-        Label(w, name + "Arrow", o.Transform, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(24, 40), "▾", 20f, Dim, TextAlignment.MiddleCenter);
+        var arrow = Node(w, name + "Arrow", o.Transform, new Vector2(1, 0.5f), new Vector2(-18, 0), new Vector2(14, 9));
+        Img(arrow, Dim, DownArrow(), raycast: false);
         return d;
     }
 
@@ -124,6 +125,19 @@ public static class MenuUi
         valueText = Label(w, name + "Value", row.Transform, new Vector2(1, 0.5f), new Vector2(-26, 0), new Vector2(52, 40), "", 20f, Dim, TextAlignment.MiddleRight);
         return s;
     }
+
+    static readonly Lazy<Texture> downArrow = new(() =>
+    {
+        // A triangle pointing down: the sign that a list opens.
+        const int w = 28, h = 18;
+        var t = new Texture("MenuDownArrow", w, h) { Repeat = false };
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                t[x, y] = MathF.Abs(x + 0.5f - w / 2f) <= (h - y) * (w / 2f) / h ? Color.White : Color.Clear;
+        return t;
+    });
+
+    public static Texture DownArrow() => downArrow.Value;
 
     static readonly Lazy<Texture> worn = new(MakeWorn);
 

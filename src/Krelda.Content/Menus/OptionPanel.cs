@@ -102,7 +102,7 @@ public static class OptionPanel
     {
         var frame = p.Root;
         var opener = p.KeysButton;
-        var panel = MenuUi.Frame(w, "KeyBindingsPanel", frame.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1160, 600));
+        var panel = MenuUi.Frame(w, "KeyBindingsPanel", frame.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 640));
         var t = panel.Transform;
         MenuUi.Label(w, "KeyBindingsTitle", t, new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(900, 50), "KEYS", 38f, MenuUi.Blood, TextAlignment.MiddleCenter);
         var rebind = panel.AddComponent<RebindKeys>();

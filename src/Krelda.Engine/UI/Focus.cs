@@ -40,9 +40,12 @@ public sealed partial class ScreenUI
     public IReadOnlyList<Selectable> FocusableControls()
     {
         var list = new List<Selectable>();
-        foreach (var n in Nodes())
+        var nodes = Nodes();
+        foreach (var n in nodes)
             foreach (var c in n.Object.Components)
-                if (c is Selectable s && IsFocusable(s) && n.Pixels.Width > 0 && n.Pixels.Height > 0) list.Add(s);
+                // A control under another (a panel opened over it, the loading screen) is out of reach.
+                if (c is Selectable s && IsFocusable(s) && n.Pixels.Width > 0 && n.Pixels.Height > 0
+                    && HitTest(nodes, n.Pixels.Center).Item2 == n.Object) list.Add(s);
         return list;
     }
 
@@ -105,8 +108,9 @@ public sealed partial class ScreenUI
             var d = ToScreenRect(c.SceneObject).Center - from;
             float along = Vector2.Dot(d, want);
             if (along <= 1f) continue;
+            // Up and down go to the next row even when it sits a little aside; left and right stay on the row.
             float across = MathF.Abs(want.X != 0 ? d.Y : d.X);
-            float score = along + across * 2f;
+            float score = along + across * (want.X != 0 ? 2f : 0.5f);
             if (score < bestScore) { bestScore = score; best = c; }
         }
         if (best != null) focused = best;

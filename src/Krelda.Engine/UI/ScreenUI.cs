@@ -506,6 +506,7 @@ public sealed partial class ScreenUI
         var items = new List<DrawItem>();
         var tints = new Dictionary<Graphic, Selectable>();
         var hovered = HoveredSelectable(nodes);
+        var focusedObject = Focused?.SceneObject;
         foreach (var n in nodes)
             foreach (var c in n.Object.Components)
                 if (c is Selectable s && s.Enabled && s.Graphic is Graphic g) tints[g] = s;
@@ -541,8 +542,9 @@ public sealed partial class ScreenUI
                     });
                 }
             }
+            // The frame goes with its control: whatever is drawn over the control covers the frame too.
+            if (n.Object == focusedObject) AddFocusOutline(items);
         }
-        AddFocusOutline(items);
         var dd = OpenDropdown;
         if (dd != null && dd.IsActiveAndEnabled)
         {
