@@ -537,3 +537,90 @@ public class MouseCaptureTests
         Assert.Equal(new[] { "Shoot" }, rig.Log);
     }
 }
+
+/// <summary>The HUD follows the device: keys hide the touch controls (they still answer), a touch or a
+/// mouse drag on screen shows them again.</summary>
+public class DeviceLookTests
+{
+    static (World, InputMapper, SceneObject look, SceneObject knob, SceneObject button) Hud()
+    {
+        var w = new World(1) { RethrowHookErrors = true };
+        var c = w.CreateObject("Canvas");
+        c.AddComponent<Canvas>();
+        var look = w.CreateObject("Look", c.Transform).Answers(ControlAction.Look);
+        look.AddComponent<ScreenRect>().Stretch();
+        look.AddComponent<Image>();
+        look.AddComponent<TouchPad>();
+        var stick = w.CreateObject("Stick", c.Transform).Answers(ControlAction.Walk);
+        stick.AddComponent<ScreenRect>().Set(Vector2.Zero, new(170, 170), new(240, 240));
+        var bg = w.CreateObject("Background", stick.Transform);
+        bg.AddComponent<ScreenRect>().Set(new(0.5f, 0.5f), Vector2.Zero, new(240, 240));
+        bg.AddComponent<Image>();
+        var knob = w.CreateObject("Knob", bg.Transform);
+        knob.AddComponent<ScreenRect>().Set(new(0.5f, 0.5f), Vector2.Zero, new(80, 80));
+        knob.AddComponent<Image>();
+        bg.AddComponent<NewJoystickScript>().offset = 3;
+        var button = w.CreateObject("Crouch", c.Transform).Answers(ControlAction.Crouch);
+        button.AddComponent<ScreenRect>().Set(Vector2.One, new(-100, -100), new(120, 120));
+        button.AddComponent<Image>();
+        button.AddComponent<Button>();
+        return (w, new InputMapper(), look, knob, button);
+    }
+
+    static HashSet<string> Drawn(World w) => w.Screen.DrawList().Select(i => i.Source.SceneObject.Name).ToHashSet();
+
+    public static TheoryData<string> TouchBacks => new() { "touch", "mouse drag" };
+
+    [Theory, MemberData(nameof(TouchBacks))]
+    public void Keys_hide_the_joystick_and_look_area_and_a_touch_or_drag_brings_them_back(string how)
+    {
+        var (w, mapper, look, knob, button) = Hud();
+        void Step(Action<DeviceState>? set = null)
+        {
+            var d = new DeviceState { ScreenWidth = 1280, ScreenHeight = 720, Mouse = new(640, 300) };
+            set?.Invoke(d);
+            mapper.Apply(w, d, 1f / 60f);
+            w.Frame(1f / 60f);
+        }
+        Step();                                          // a window starts as keyboard and mouse
+        Assert.False(w.Screen.TouchControlsShown);
+        Assert.DoesNotContain("Knob", Drawn(w));
+        Assert.DoesNotContain("Look", Drawn(w));
+        Assert.Contains("Crouch", Drawn(w));
+
+        Step(d => d.Move = new(0, 1));                   // W still walks with the joystick hidden
+        Assert.True(knob.GetComponentInParent<NewJoystickScript>()!.inputDir.Y > 0.4f);
+        Step();
+
+        if (how == "touch") Step(d => d.Touches[1] = new(900, 300));
+        else
+        {
+            // The captured mouse looks; once Esc frees it, a drag where the joystick lies is a finger on it
+            // (a click on the open view would take the mouse back for looking).
+            Assert.True(mapper.Captured);
+            Step(d => d.Held.Add(ControlAction.Menu));
+            Step();
+            Assert.False(mapper.Captured);
+            Step(d => { d.Mouse = new(170, 550); d.MouseLeft = true; });
+            Step(d => { d.Mouse = new(200, 540); d.MouseLeft = true; });
+        }
+        Assert.True(w.Screen.TouchControlsShown);
+        Assert.Contains("Knob", Drawn(w));
+
+        Step(d => d.Pressed.Add("C"));                   // back on the keyboard
+        Assert.False(w.Screen.TouchControlsShown);
+        Assert.DoesNotContain("Knob", Drawn(w));
+    }
+
+    [Fact]
+    public void A_click_without_moving_does_not_bring_the_touch_controls_back()
+    {
+        var (w, mapper, _, _, _) = Hud();
+        foreach (var down in new[] { false, true, true, false })
+        {
+            mapper.Apply(w, new DeviceState { ScreenWidth = 1280, ScreenHeight = 720, Mouse = new(640, 300), MouseLeft = down }, 1f / 60f);
+            w.Frame(1f / 60f);
+        }
+        Assert.False(w.Screen.TouchControlsShown);
+    }
+}

@@ -13,11 +13,19 @@ public readonly record struct PlanRect(float X0, float Z0, float X1, float Z1)
 }
 
 /// <summary>A gap in a wall: starts <see cref="Offset"/> along the wall from its first end, <see cref="Width"/>
-/// wide, open from <see cref="Sill"/> to <see cref="Top"/> above the wall's foot.</summary>
-public readonly record struct Opening(float Offset, float Width, float Sill, float Top)
+/// wide, open from <see cref="Sill"/> to <see cref="Top"/> above the wall's foot. A gap at floor level is
+/// walked through upright, so its header is only drawn at <see cref="Top"/>: nothing solid comes below
+/// <see cref="Architecture.Headroom"/> (the player's stand-up check must never catch a door frame);
+/// <see cref="Low"/> marks a crawl hole, solid at its drawn top.</summary>
+public readonly record struct Opening(float Offset, float Width, float Sill, float Top, bool Low = false)
 {
     public static Opening Door(float offset, float width = 3.6f, float height = 3.6f) => new(offset, width, 0f, height);
     public static Opening Window(float offset, float width = 3f, float sill = 1.4f, float top = 3.6f) => new(offset, width, sill, top);
+    /// <summary>A hole the player crawls through: the header is solid where it is drawn.</summary>
+    public static Opening Crawl(float offset, float width, float top) => new(offset, width, 0f, top, Low: true);
+
+    /// <summary>Where the solid wall starts above the gap, on a wall this high.</summary>
+    public float SolidTop(float wallHeight) => Sill > 0 || Low ? Top : MathF.Min(wallHeight, MathF.Max(Top, Architecture.Headroom));
 }
 
 public enum StairDirection { PlusX, MinusX, PlusZ, MinusZ }
@@ -26,6 +34,9 @@ public enum StairDirection { PlusX, MinusX, PlusZ, MinusZ }
 public static class Architecture
 {
     public const float WallThickness = 0.4f;
+    /// <summary>Above a walk-through gap nothing solid lies lower than this over its floor: a crouched
+    /// player's stand-up check (a sphere of 0.4 cast up from 1 above the floor, blocked under 2.95) clears it.</summary>
+    public const float Headroom = 4.4f;
 
     /// <summary>A straight, axis-aligned wall from <paramref name="a"/> to <paramref name="b"/> (plan points),
     /// its foot at <paramref name="y"/>. It is drawn as two half-thick skins: <paramref name="left"/> on the
@@ -49,20 +60,23 @@ public static class Architecture
             if (o.Offset < 0 || o.Offset + o.Width > length + 1e-3f || o.Sill < 0 || o.Top > height + 1e-3f || o.Top <= o.Sill)
                 throw new ArgumentException($"{g.Name}: opening {o} does not fit a wall {length} long and {height} high.");
 
-        // Pieces along the wall: (from, to, bottom, top) in wall coordinates.
-        var pieces = new List<(float s0, float s1, float h0, float h1)>();
+        // Pieces along the wall: (from, to, bottom, top, solid) in wall coordinates.
+        var pieces = new List<(float s0, float s1, float h0, float h1, bool solid)>();
         float cursor = 0;
         foreach (var o in sorted)
         {
-            if (o.Offset > cursor) pieces.Add((cursor, o.Offset, 0, height));
-            if (o.Sill > 0) pieces.Add((o.Offset, o.Offset + o.Width, 0, o.Sill));
-            if (o.Top < height) pieces.Add((o.Offset, o.Offset + o.Width, o.Top, height));
+            if (o.Offset > cursor) pieces.Add((cursor, o.Offset, 0, height, true));
+            if (o.Sill > 0) pieces.Add((o.Offset, o.Offset + o.Width, 0, o.Sill, true));
+            float solidTop = o.SolidTop(height);
+            // The drawn header of a doorway, with no collider under the headroom.
+            if (solidTop > o.Top) pieces.Add((o.Offset, o.Offset + o.Width, o.Top, solidTop, false));
+            if (solidTop < height) pieces.Add((o.Offset, o.Offset + o.Width, solidTop, height, true));
             cursor = MathF.Max(cursor, o.Offset + o.Width);
         }
-        if (cursor < length) pieces.Add((cursor, length, 0, height));
+        if (cursor < length) pieces.Add((cursor, length, 0, height, true));
 
         float half = WallThickness * 0.5f;
-        foreach (var (s0, s1, h0, h1) in pieces)
+        foreach (var (s0, s1, h0, h1, solid) in pieces)
         {
             if (s1 - s0 < 1e-4f || h1 - h0 < 1e-4f) continue;
             // Walls overlap their neighbours by half a thickness at each end so corners close.
@@ -76,7 +90,8 @@ public static class Architecture
                 var leftSide = sign > 0 ? 1f : -1f;
                 Skin(gl, new Vector3(MathF.Min(x0, x1), y + h0, z), new Vector3(MathF.Max(x0, x1), y + h1, z + leftSide * half), left);
                 Skin(gr, new Vector3(MathF.Min(x0, x1), y + h0, z), new Vector3(MathF.Max(x0, x1), y + h1, z - leftSide * half), right);
-                g.Collider(new Vector3(MathF.Min(x0, x1), y + h0, z - half), new Vector3(MathF.Max(x0, x1), y + h1, z + half));
+                if (solid) g.Collider(new Vector3(MathF.Min(x0, x1), y + h0, z - half), new Vector3(MathF.Max(x0, x1), y + h1, z + half));
+                if (!solid) g.Doorways.Add(new Vector3((x0 + x1) * 0.5f, y, z));
             }
             else
             {
@@ -86,7 +101,8 @@ public static class Architecture
                 var leftSide = sign > 0 ? -1f : 1f;
                 Skin(gl, new Vector3(x, y + h0, MathF.Min(z0, z1)), new Vector3(x + leftSide * half, y + h1, MathF.Max(z0, z1)), left);
                 Skin(gr, new Vector3(x, y + h0, MathF.Min(z0, z1)), new Vector3(x - leftSide * half, y + h1, MathF.Max(z0, z1)), right);
-                g.Collider(new Vector3(x - half, y + h0, MathF.Min(z0, z1)), new Vector3(x + half, y + h1, MathF.Max(z0, z1)));
+                if (solid) g.Collider(new Vector3(x - half, y + h0, MathF.Min(z0, z1)), new Vector3(x + half, y + h1, MathF.Max(z0, z1)));
+                if (!solid) g.Doorways.Add(new Vector3(x, y, (z0 + z1) * 0.5f));
             }
         }
     }

@@ -52,6 +52,8 @@ public sealed class GeometryBatch
     public float FloorY = float.NaN;
 
     public IReadOnlyList<ColliderBox> Colliders => colliders;
+    /// <summary>The middle of every walk-through gap in this batch's walls, at its floor.</summary>
+    public List<Vector3> Doorways { get; } = new();
     public int TriangleCount => parts.Sum(p => p.T.Count / 3);
     public int VertexCount => parts.Sum(p => p.V.Count);
     public bool IsEmpty => parts.Count == 0 && colliders.Count == 0;

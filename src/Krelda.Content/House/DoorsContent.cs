@@ -82,6 +82,53 @@ public sealed partial class HouseBuilder
         b.Create("CarSensorFront", Index.Get("RustyCar").Transform, new(0, 1.2f, 4.7f));
     }
 
+    /// <summary>What the use targets show, hide, loosen or lay: the parts that appear in place after a use, the
+    /// bodies that fall when loosened, and the plank's volume by the gap.</summary>
+    void BuildUseTargets()
+    {
+        var black = SceneBuilder.Paint(new Color(0.08f, 0.08f, 0.08f));
+        var iron = MetalPaint(0.7f);
+        SceneObject At(string name, string near, Vector3 offset, Vector3 size, Material m, bool shown = false)
+        {
+            var host = Index.Get(near);
+            var o = b.Visual(name, host.Transform.Parent ?? host.Transform, Mesh.Box, m, host.Transform.LocalPosition + offset, size);
+            o.SetActive(shown);
+            return o;
+        }
+        // The car's engine: the parts once in place, and the cable the spark plug's place hides.
+        At("TopplockInPlace", "TopplockPlace", new(0, 0.2f, 0), new(2.4f, 0.3f, 1.2f), iron);
+        At("CarbatteryInPlace", "CarbatteryPlace", new(0, 0.3f, 0), new(0.8f, 0.5f, 0.6f), black);
+        At("SparkPlugInPlace", "SparkplugPlace", new(0, 0.15f, 0), new(0.12f, 0.3f, 0.12f), SceneBuilder.Paint(new Color(0.85f, 0.85f, 0.8f)));
+        At("SparkPlugCable", "SparkplugPlace", new(0.3f, 0.1f, 0), new(0.6f, 0.05f, 0.05f), SceneBuilder.Paint(new Color(0.6f, 0.1f, 0.1f)), shown: true);
+        // The attic: the meat on the spider's plate, the spider's volume by it, the broken camera.
+        At("MeatOnPlate", "PlateVind", new(0, 0.1f, 0), new(0.5f, 0.15f, 0.4f), SceneBuilder.Paint(new Color(0.55f, 0.15f, 0.12f)));
+        b.Trigger("SpiderTrigger", GroupAt(new(30, AtticY + 1, 18)), new(30, AtticY + 1.5f, 18), new(3, 3, 3), layer: HouseLayers.Triggers);
+        At("KameraBroken", "Kamera", new(0, -0.3f, 0.1f), new(0.4f, 0.15f, 0.5f), MetalPaint(0.3f));
+        // The guillotine's melon in place.
+        b.Visual("MelonInPlace", Index.Get("GiljoCutArea").Transform, Mesh.Sphere, SceneBuilder.Paint(new Color(0.25f, 0.5f, 0.2f)), new(0, 0.35f, 0), new(0.6f)).SetActive(false);
+        // The spider cellar: the book on its place, the resting mother spider's body that collapses, her sound and
+        // the volume that starts her crawl, and the lever and crank in place at the iron doors.
+        b.Visual("BookInPlace", Index.Get("BookPlace").Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.35f, 0.12f, 0.1f)), new(0, 0.1f, 0), new(0.6f, 0.12f, 0.45f)).SetActive(false);
+        var rest = b.Create("MomSpiderRestingBody", Index.Get("MomPlace").Transform, new(0, 0.6f, 0));
+        for (int i = 0; i < 3; i++)
+        {
+            var part = b.Visual($"MomSpiderRestingPart{i + 1}", rest.Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.12f, 0.1f, 0.1f)), new(-0.9f + 0.9f * i, 0.2f, 0), new(0.7f, 0.4f, 0.9f));
+            b.Collider(part, Vector3.Zero, Vector3.One);
+            part.AddComponent<PhysicsBody>().IsKinematic = true;
+        }
+        var momSound = b.Create("MomSound", Index.Get("MomPlace").Transform);
+        momSound.AddComponent<AudioSource>();
+        momSound.SetActive(false);
+        b.Trigger("StartCrawlMomTrigger", GroupAt(new(22, SpiderY + 1, 10)), new(22, SpiderY + 2, 10), new(8, 4, 4), layer: HouseLayers.Triggers).SetActive(false);
+        At("WoodenStickInPlace", "ironDoorLock", new(0.3f, 0, 0), new(0.12f, 0.12f, 1.6f), Wood(0.8f));
+        At("WheelCrankInPlace", "WheelCrankCollider", new(0.25f, 0, 0), new(0.1f, 0.7f, 0.1f), iron);
+        // What a use sets loose falls: the padlocks, the attic's loose plank, the prison door's pins.
+        foreach (var n in new[] { "HanglockGarage", "PhPadlock", "PadlockSpiderCellar", "PlankaVindLoose", "Sprint1", "Sprint2" })
+            if (Index.Get(n).GetComponent<PhysicsBody>() == null) Index.Get(n).AddComponent<PhysicsBody>().IsKinematic = true;
+        // The volume by the attic's gap where the loose plank is laid.
+        b.Trigger("PlacePlankTrigger", GroupAt(new(6, AtticY + 1, 10)), new(6, AtticY + 1, 10), new(4.4f, 2, 3.0f), layer: HouseLayers.Triggers);
+    }
+
     /// <summary>A door stop beside a leaf: an obstacle the size of the leaf, turned by <paramref name="amount"/>
     /// about the hinge (where the leaf rests open; 0 for the closed leaf).</summary>
     void DoorStop(SceneObject leaf, string name, float amount, bool carve)

@@ -45,6 +45,7 @@ public sealed partial class HouseBuilder
         BuildMechanisms();
         BuildFrontDoor();
         BuildDoorsContent();
+        BuildUseTargets();
         BuildItems();
         BuildExtraLockPlaces();
         BuildMarkers();
@@ -84,6 +85,9 @@ public sealed partial class HouseBuilder
 
     /// <summary>The batch for an area, made on first use. Its renderers go under the visibility group
     /// <paramref name="group"/>; its colliders onto one object named <paramref name="collider"/>.</summary>
+    /// <summary>The middle of every walk-through gap in the house's walls, at its floor.</summary>
+    public IReadOnlyList<Vector3> Doorways => batches.Values.SelectMany(e => e.batch.Doorways).ToList();
+
     GeometryBatch Batch(string name, string group, string collider, string tag = "golv", float floorY = float.NaN)
     {
         if (!batches.TryGetValue(name, out var e))

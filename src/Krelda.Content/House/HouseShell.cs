@@ -141,7 +141,7 @@ public sealed partial class HouseBuilder
         Architecture.Wall(g, Exterior, g, P(36, 24), P(0, 24), y, h, Wallpaper, Brick, Opening.Window(6), Opening.Window(29));
         Architecture.Wall(g, Exterior, g, P(0, 24), P(0, 0), y, h, Wallpaper, Brick, Opening.Window(5), Opening.Window(17));
         Architecture.Wall(g, P(12, 0), P(12, 24), y, h, WallpaperGreen, Plaster,
-            Opening.Door(3), new Opening(8.2f, 2.6f, 0, LowCeiling), new Opening(20.4f, 3.2f, 0, 3.6f));
+            Opening.Door(3), Opening.Crawl(8.2f, 2.6f, LowCeiling), new Opening(20.4f, 3.2f, 0, 3.6f));
         Architecture.Wall(g, P(0, 12), P(12, 12), y, h, Wallpaper, WallpaperGreen);
         Architecture.Wall(g, P(24, 12), P(36, 12), y, h, Wallpaper, Wallpaper, new Opening(4, 2.4f, 0, 3f));
         Architecture.Wall(g, P(24, 12), P(24, 24), y, h, Plaster, Wallpaper, Opening.Door(2));
@@ -241,7 +241,7 @@ public sealed partial class HouseBuilder
         Architecture.Wall(d2, P(12, 24), P(0, 24), y, h, Concrete, null);
         Architecture.Wall(d2, P(0, 24), P(0, 12), y, h, Concrete, null);
         Architecture.Wall(g, P(0, 12), P(0, 0), y, h, Concrete, null);
-        Architecture.Wall(g, P(12, 0), P(12, 12), y, h, Concrete, Concrete, new Opening(2.2f, 2.2f, 0, LowCeiling), new Opening(6, 2.4f, 0, 3f));
+        Architecture.Wall(g, P(12, 0), P(12, 12), y, h, Concrete, Concrete, Opening.Crawl(2.2f, 2.2f, LowCeiling), new Opening(6, 2.4f, 0, 3f));
         Architecture.Wall(d2, P(12, 12), P(12, 24), y, h, Concrete, Concrete, new Opening(4, 3.6f, 0, 3.6f));
         Architecture.Wall(d2, P(0, 12), P(12, 12), y, h, Concrete, Concrete);
         Architecture.Wall(g, P(24, 0), P(24, 24), y, h, Concrete, Planks, Opening.Door(4), Opening.Door(20.2f));

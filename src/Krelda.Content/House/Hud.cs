@@ -15,6 +15,9 @@ public sealed partial class HouseBuilder
 
     SceneObject? canvasRoot;
 
+    /// <summary>Reference units across the HUD needs: the joystick on the left and four columns of buttons on the right.</summary>
+    public const float HudMinWidth = 960f;
+
     SceneObject Ui(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
     {
         var o = b.Create(name, parent, layer: Layers.UI);
@@ -48,15 +51,20 @@ public sealed partial class HouseBuilder
 
     static readonly Dictionary<string, Texture> Faces = new();
 
-    /// <summary>A 64 px disc with a light rim and the word in the middle.</summary>
+    /// <summary>The crouch button's words: what pressing it does while standing, and while crouched.</summary>
+    public const string CrouchWord = "Crouch", StandWord = "Stand up";
+
+    /// <summary>A round button's face for <paramref name="word"/> (what pressing it does, e.g. "Open"). The
+    /// window draws it as a disc with the word (and the key, with a keyboard) at the drawn size; the 64 px
+    /// picture is only for places that draw textures as they are.</summary>
     public static Texture ButtonFace(string word)
     {
         lock (Faces)
         {
             if (Faces.TryGetValue(word, out var t)) return t;
             const int Size = 64;
-            t = new Texture("Button" + word, Size, Size);
-            var label = PixelFont.Render("Label" + word, word, new Color(0.95f, 0.9f, 0.8f), 1);
+            t = new Texture("Button" + word, Size, Size) { Word = word };
+            var label = PixelFont.Render("Label" + word, word.ToUpperInvariant(), new Color(0.95f, 0.9f, 0.8f), 1);
             int ox = (Size - label.Width) / 2, oy = (Size - label.Height) / 2;
             for (int y = 0; y < Size; y++)
                 for (int x = 0; x < Size; x++)
@@ -93,6 +101,8 @@ public sealed partial class HouseBuilder
         var canvas = canvasRoot.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1280, 720);
         canvas.MatchWidthOrHeight = 1f;
+        // The controls are laid out for a 4:3 screen: a narrower one shrinks them rather than overlap them.
+        canvas.MinWidth = HudMinWidth;
         var root = canvasRoot.Transform;
         var bottomLeft = new Vector2(0, 0); var bottomRight = new Vector2(1, 0); var topLeft = new Vector2(0, 1); var centre = new Vector2(0.5f, 0.5f);
 
@@ -113,20 +123,25 @@ public sealed partial class HouseBuilder
 
         var crouchParent = Ui("CrouchButtonParent", root, bottomRight, new Vector2(-110, 110), new Vector2(130, 130));
         var crouch = FullScreen("PlayerHukarSigButton", crouchParent.Transform).Answers(ControlAction.Crouch);
-        Img(crouch, new Color(1, 1, 1, 0.85f), ButtonFace("STAND"));
+        Img(crouch, new Color(1, 1, 1, 0.85f), ButtonFace(CrouchWord));
         crouch.AddComponent<Button>();
         crouchParent.SetActive(false);
+        // Where the crouch button was: said when a low ceiling keeps a crouched player down (the button goes).
+        var blocked = Ui("StandBlockedHint", root, bottomRight, new Vector2(-110, 110), new Vector2(200, 70));
+        var bt = blocked.AddComponent<Text>();
+        bt.Value = "Too low to stand up"; bt.FontSize = 20; bt.Color = new Color(0.95f, 0.88f, 0.75f);
+        blocked.SetActive(false);
 
         var optParent = Ui("OptionButtonParent", root, topLeft, new Vector2(60, -60), new Vector2(90, 90)).Answers(ControlAction.Menu);
         var opt = FullScreen("OptionButton", optParent.Transform);
-        Img(opt, new Color(1, 1, 1, 0.8f), ButtonFace("MENU"));
+        Img(opt, new Color(1, 1, 1, 0.8f), ButtonFace("Menu"));
         opt.AddComponent<Button>();
         optParent.SetActive(false);
 
         var beds = FullScreen("AllBedButtons", root);
-        foreach (var (n, w) in new[] { ("BedButton1", "HIDE"), ("BedButton2", "HIDE"), ("BedButton3", "HIDE"), ("CoffinButton1", "HIDE"), ("CoffinButton2", "HIDE"), ("CarButton", "HIDE") })
+        foreach (var (n, w) in new[] { ("BedButton1", "Hide"), ("BedButton2", "Hide"), ("BedButton3", "Hide"), ("CoffinButton1", "Hide"), ("CoffinButton2", "Hide"), ("CarButton", "Hide") })
             RoundButton(n, beds.Transform, bottomRight, new Vector2(-110, 280), w, false).Answers(ControlAction.Hide);
-        RoundButton("DoorButton", beds.Transform, bottomRight, new Vector2(-110, 280), "HIDE", false).Answers(ControlAction.Hide);
+        RoundButton("DoorButton", beds.Transform, bottomRight, new Vector2(-110, 280), "Hide", false).Answers(ControlAction.Hide);
 
         var dot = Ui("MittPrick", root, centre, Vector2.Zero, new Vector2(8, 8));
         Img(dot, new Color(1, 1, 1, 0.8f), Disc("Dot", 16, Color.White), raycast: false);
@@ -136,37 +151,37 @@ public sealed partial class HouseBuilder
         ring.SetActive(false);
 
         // Action buttons, each shown by its own behaviour; every one answers the action its key stands for.
-        RoundButton("PickUpButton", root, bottomRight, new Vector2(-280, 120), "TAKE", false).Answers(ControlAction.PickUp);
+        RoundButton("PickUpButton", root, bottomRight, new Vector2(-280, 120), "Pick up", false).Answers(ControlAction.PickUp);
         var dropHolder = Ui("DropButtonHolder", root, bottomRight, new Vector2(-280, 270), new Vector2(120, 120));
-        RoundButton("DropObjectButton", dropHolder.Transform, centre, Vector2.Zero, "DROP", false).Answers(ControlAction.Drop);
-        RoundButton("OpenDoorButton", root, bottomRight, new Vector2(-420, 120), "OPEN", false).Answers(ControlAction.Open);
-        RoundButton("PlaceObjectButton", root, bottomRight, new Vector2(-420, 270), "PLACE", false).Answers(ControlAction.Use);
-        RoundButton("BrunnsvevButton", root, bottomRight, new Vector2(-420, 120), "CRANK", false).Answers(ControlAction.Use);
-        RoundButton("FillFuelButton", root, bottomRight, new Vector2(-420, 270), "FUEL", false).Answers(ControlAction.Use);
-        var meter = Ui("FillFuelMeter", root, centre, new Vector2(0, -200), new Vector2(300, 26));
+        RoundButton("DropObjectButton", dropHolder.Transform, centre, Vector2.Zero, "Drop", false).Answers(ControlAction.Drop);
+        RoundButton("OpenDoorButton", root, bottomRight, new Vector2(-420, 120), "Open", false).Answers(ControlAction.Open);
+        RoundButton("PlaceObjectButton", root, bottomRight, new Vector2(-420, 270), "Place", false).Answers(ControlAction.Use);
+        RoundButton("BrunnsvevButton", root, bottomRight, new Vector2(-420, 120), "Crank", false).Answers(ControlAction.Use);
+        RoundButton("FillFuelButton", root, bottomRight, new Vector2(-420, 270), "Fuel", false).Answers(ControlAction.Use);
+        var meter = Ui("FillFuelMeter", root, centre, new Vector2(0, 220), new Vector2(300, 26));
         Img(meter, new Color(0, 0, 0, 0.6f), raycast: false);
         var bar = Ui("FillFuelBar", meter.Transform, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(296, 22));
         var fillImg = Img(bar, new Color(0.7f, 0.5f, 0.1f, 0.9f), raycast: false);
         fillImg.FillMethod = FillMethod.Horizontal; fillImg.FillAmount = 0;
         meter.SetActive(false);
         var remoteParent = Ui("RemoteAndSprayButtonParent", root, bottomRight, new Vector2(-560, 120), new Vector2(120, 120));
-        RoundButton("UseRemoteButton", remoteParent.Transform, centre, Vector2.Zero, "USE", false).Answers(ControlAction.Use);
+        RoundButton("UseRemoteButton", remoteParent.Transform, centre, Vector2.Zero, "Use", false).Answers(ControlAction.Use);
         var sprayHolder = Ui("SprayButtonHolder", remoteParent.Transform, centre, new Vector2(0, 150), new Vector2(120, 120));
-        RoundButton("SprayButton", sprayHolder.Transform, centre, Vector2.Zero, "SPRAY", false).Answers(ControlAction.Fire);
+        RoundButton("SprayButton", sprayHolder.Transform, centre, Vector2.Zero, "Spray", false).Answers(ControlAction.Fire);
         var shootHolder = Ui("ShootButtonHolder", root, bottomRight, new Vector2(-560, 270), new Vector2(120, 120));
-        RoundButton("ShootButton", shootHolder.Transform, centre, Vector2.Zero, "FIRE", false).Answers(ControlAction.Fire);
-        RoundButton("ArrowButton", root, bottomRight, new Vector2(-560, 270), "FIRE", false).Answers(ControlAction.Fire);
-        var trap = RoundButton("TrapButton", root, centre, new Vector2(0, -150), "FREE", false, 140).Answers(ControlAction.Use);
-        var trapBar = Ui("TrapBar", trap.Transform, centre, new Vector2(0, -100), new Vector2(240, 20));
+        RoundButton("ShootButton", shootHolder.Transform, centre, Vector2.Zero, "Fire", false).Answers(ControlAction.Fire);
+        RoundButton("ArrowButton", root, bottomRight, new Vector2(-560, 270), "Fire", false).Answers(ControlAction.Fire);
+        var trap = RoundButton("TrapButton", root, centre, new Vector2(0, 80), "Break free", false, 140).Answers(ControlAction.Use);
+        var trapBar = Ui("TrapBar", trap.Transform, centre, new Vector2(0, -95), new Vector2(240, 20));
         Img(trapBar, new Color(0, 0, 0, 0.6f), raycast: false);
         var removeBar = Ui("RemoveBar", trapBar.Transform, new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(236, 16));
         var rb = Img(removeBar, new Color(0.7f, 0.1f, 0.1f, 0.9f), raycast: false);
         rb.FillMethod = FillMethod.Horizontal; rb.FillAmount = 0;
         var car = Ui("CarControls", root, bottomLeft, new Vector2(400, 150), new Vector2(400, 200));
-        RoundButton("StartCarButton", car.Transform, centre, new Vector2(-140, 0), "START", true);
-        RoundButton("ForwardButton", car.Transform, centre, new Vector2(0, 40), "DRIVE", true);
-        RoundButton("ReverseButton", car.Transform, centre, new Vector2(140, 0), "BACK", true);
-        RoundButton("OutOffCarButton", car.Transform, centre, new Vector2(0, -80), "EXIT", true, 90);
+        RoundButton("StartCarButton", car.Transform, centre, new Vector2(-140, 0), "Start", true);
+        RoundButton("ForwardButton", car.Transform, centre, new Vector2(0, 40), "Drive", true);
+        RoundButton("ReverseButton", car.Transform, centre, new Vector2(140, 0), "Reverse", true);
+        RoundButton("OutOffCarButton", car.Transform, centre, new Vector2(0, -80), "Get out", true, 90);
         car.SetActive(false);
         var diff = Ui("DiffButtons", root, topLeft, new Vector2(200, -60), new Vector2(200, 60));
         diff.SetActive(false);

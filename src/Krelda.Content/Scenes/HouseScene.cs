@@ -17,6 +17,7 @@ public static class HouseScene
         var holder = index.Get("House").AddComponent<HouseInfo>();
         holder.Index = index;
         holder.Stats = builder.Stats;
+        holder.Doorways = builder.Doorways;
         InGameMenu.Build(world, index);
         var links = new HouseLinks(world, index);
         SceneWiring.Wire(links);
@@ -32,6 +33,8 @@ public sealed class HouseInfo : Component
 {
     [NotCopied] public HouseIndex? Index;
     [NotCopied] public Building.BuildStats? Stats;
+    /// <summary>The middle of every walk-through gap in the walls, at its floor.</summary>
+    [NotCopied] public IReadOnlyList<System.Numerics.Vector3> Doorways = Array.Empty<System.Numerics.Vector3>();
     /// <summary>What the wiring asked the house for (the content check tests every name of it).</summary>
     [NotCopied] public LinkSource? Links;
 

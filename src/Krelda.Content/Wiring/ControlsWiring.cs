@@ -26,13 +26,17 @@ public static class ControlsWiring
         crawl.soundHolder = links.Object("PlayerSoundHolder");
         crawl.button = links.Need<Image>(crouchObj);
         crawl.btn1 = links.Need<Button>(crouchObj);
-        // The house's round button faces, like its other buttons.
-        crawl.standTexture = HouseBuilder.ButtonFace("STAND");
-        crawl.crouchTexture = HouseBuilder.ButtonFace("CROUCH");
+        // The face says what a press does: standing, it crouches; crouched, it stands up.
+        crawl.standTexture = HouseBuilder.ButtonFace(HouseBuilder.CrouchWord);
+        crawl.crouchTexture = HouseBuilder.ButtonFace(HouseBuilder.StandWord);
         if (crawl.button != null) crawl.button.Sprite = crawl.standTexture;
 
         foreach (var name in new[] { "HideCrouchVent", "HideCrouchHole" })
             if (links.Optional(name) is SceneObject low) links.Ensure<HideCrouchButton>(low).crouchButton = crouchObj;
+
+        var hint = links.Ensure<StandBlockedHint>(links.Object("HUDCanvas"));
+        hint.controller = links.Need<FpsControllerNew>(links.Object("Player"));
+        hint.hint = links.Object("StandBlockedHint");
 
         foreach (var name in ShownAtGetUp) links.Object(name).SetActive(false);
     }

@@ -60,6 +60,70 @@ public static class DoorsWiring
             if (!o.IsTemplate && !o.IsDestroyed && ScriptFor(o) is Type t) Attach(links, o, t);
         Controller(links);
         DrawerItems(links);
+        UseTargets(links);
+    }
+
+    /// <summary>The use check's scene links on the hand's <see cref="PickUp"/>, field by field.</summary>
+    public static readonly Dictionary<string, string> UseObjects = new()
+    {
+        ["avklipptKabelVind"] = "AvklipptKabelVind", ["KabelVind"] = "KabelVind",
+        ["fan"] = "Fan", ["fanCollider"] = "FanCollider", ["doorRayHolder"] = "DoorRay", 
+        ["topplockInPlace"] = "TopplockInPlace", ["carbatteryInPlace"] = "CarbatteryInPlace", ["sparkPlugInPlace"] = "SparkPlugInPlace",
+        ["sparkPlugCable"] = "SparkPlugCable", ["spider"] = "Spider", ["meatOnPlate"] = "MeatOnPlate", ["spiderTrigger"] = "SpiderTrigger",
+        ["specialkeyLock"] = "SpecialkeyLock", ["specialkeyDoor"] = "SpecialkeyDoor", ["specialkeyInPlace"] = "SpecialkeyInPlace",
+        ["momSpiderBody"] = "MomSpiderRestingBody", ["bookInPlace"] = "BookInPlace", ["MomSound"] = "MomSound",
+        ["StartCrawlMomTrigger"] = "StartCrawlMomTrigger", ["wheelCrankInPlace"] = "WheelCrankInPlace", ["woodenStickInPlace"] = "WoodenStickInPlace",
+        ["skruvPlatta"] = "SkruvPlatta", ["skruvPlattaOutside"] = "SkruvPlattaOutside", ["kamera"] = "Kamera", ["kameraBroken"] = "KameraBroken",
+        ["galler"] = "PrisonGaller", ["gallerColliders"] = "GallerCollider", ["prisonDoor"] = "prisonDoor", ["playhouseDoor"] = "PlayhouseDoor", ["giljoCutArea"] = "GiljoCutArea", ["melonInPlace"] = "MelonInPlace",
+        ["giljotin"] = "GiljotinTrigger", ["playHouseLucka"] = "PlayHouseLucka", ["kugg1inPlace"] = "Kugg1InPlace", ["kugg2inPlace"] = "Kugg2InPlace",
+        ["brunnsvevInPlace"] = "BrunnsvevInPlace", ["brunnsvevsHolder"] = "BrunnsvevHolder", ["crow"] = "Crow", ["CrossBowLocker"] = "CrossBowLocker", ["AllSyringe"] = "AllSyringe",
+        ["luckaSpiderCellar"] = "LuckaSpiderCellar", ["ironDoorsHolder"] = "IronDoorsHolder", ["ironDoorsController"] = "GameController",
+        ["spiderCellarGallerHolder"] = "SpiderCellarGallerHolder",
+    };
+
+    /// <summary>The sound each of the use check's sound fields plays.</summary>
+    public static readonly Dictionary<string, string> UseSounds = new()
+    {
+        ["safeDoordoorLocked"] = "doorLocked",
+        ["safeDoorOpen"] = "heavyDoor", ["vapenDoorOpen"] = "creak3", ["hitCam"] = "thud1", ["placebrunnsvev"] = "thud2", ["placeMelon"] = "thud2", ["meatPlate"] = "thud1",
+        ["vind2Dooropen"] = "doorOpen", ["vind2Lockopen"] = "doorUnlocked", ["skruva"] = "buttonClick", ["fillSeed"] = "thud3",
+        ["openSpiderLucka"] = "creak3", ["cutChain"] = "thud3", ["openSpinLock"] = "heavyDoor", ["snurraWheelCrank"] = "heavyDoor",
+    };
+
+    static void UseTargets(LinkSource links)
+    {
+        var hand = links.Object("PlayerHand");
+        var p = links.Ensure<PickUp>(hand);
+        links.Ensure<AudioSource>(hand);
+        foreach (var (field, name) in UseObjects) typeof(PickUp).GetField(field)!.SetValue(p, links.Object(name));
+        foreach (var (field, clip) in UseSounds) typeof(PickUp).GetField(field)!.SetValue(p, links.Clip(clip));
+        links.Ensure<Skruvplatta>(p.skruvPlatta);
+        links.Ensure<SkruvplattaOutside>(p.skruvPlattaOutside);
+        links.Ensure<PrisonDoorOpenClose>(p.prisonDoor);
+        links.Ensure<GiljotinTrigger>(p.giljotin);
+        links.Ensure<PlayerVevar>(p.brunnsvevsHolder);
+        links.Ensure<ScrewsSpiderCellar>(p.luckaSpiderCellar);
+        links.Ensure<SpiderControll>(p.spider);
+        links.Ensure<CheckTheCar>(links.Object("GameController"));
+        links.Ensure<AudioSource>(p.specialkeyLock);
+        links.Ensure<AudioSource>(p.specialkeyDoor);
+        foreach (var hidden in new[] { p.topplockInPlace, p.carbatteryInPlace, p.sparkPlugInPlace, p.meatOnPlate, p.kameraBroken, p.melonInPlace,
+                     p.bookInPlace, p.MomSound, p.StartCrawlMomTrigger, p.woodenStickInPlace, p.wheelCrankInPlace })
+            hidden.SetActive(false);
+
+        foreach (var (pin, sparkle) in new[] { ("Sprint1", "Sparkle1"), ("Sprint2", "Sparkle2") })
+            links.Ensure<SprintScript>(links.Object(pin)).sparcle1 = links.Object(sparkle);
+
+        var place = links.Object("PlacePlankTrigger");
+        var planka = links.Ensure<PlacePlanka>(place);
+        planka.gameController = links.Object("GameController");
+        planka.highlightPlanka = links.Object("HighlightedPlanka");
+        planka.PlaceButton = links.Object("PlaceObjectButton");
+        planka.text = links.Object("MaybeUsePlanksText");
+        var button = links.Object("PlaceObjectButton");
+        var hole = links.Ensure<PlacePlankaHole>(button);
+        hole.gameController = planka.gameController;
+        hole.btn1 = links.Need<Button>(button);
     }
 
     /// <summary>An item laid in a drawer rides out and back with it: it gets a kinematic body (so the drawer's

@@ -80,6 +80,7 @@ public sealed class InputMapper
         adClickArmed = false;
         adMouseWasDown = d.MouseLeft;
 
+        Device(screen, d);
         Pointers(screen, d);
         Steer(world, d);
         Look(world, d, realDt);
@@ -131,6 +132,21 @@ public sealed class InputMapper
         var (hit, receiver) = world.Screen.HitTest(at);
         var look = world.Screen.ControlFor(ControlAction.Look)?.SceneObject;
         return hit == null || (look != null && (hit == look || receiver == look));
+    }
+
+    bool deviceSeen;
+
+    /// <summary>The HUD follows the device in use: keys, a stick or a captured mouse hide the touch controls
+    /// (the buttons then show their keys); a touch, or a drag with the mouse on screen, brings them back.
+    /// A window starts with them hidden.</summary>
+    void Device(ScreenUI screen, DeviceState d)
+    {
+        bool touch = d.Touches.Count > 0 || (!Captured && d.MouseLeft && mouseWasDown && d.Mouse != lastMouse);
+        bool keys = d.Pressed.Count > 0 || d.Held.Count > 0 || d.Move != Vector2.Zero || d.Look != Vector2.Zero
+                    || (Captured && d.MouseDelta != Vector2.Zero);
+        if (touch) screen.TouchControlsShown = true;
+        else if (keys || !deviceSeen) screen.TouchControlsShown = false;
+        deviceSeen = true;
     }
 
     void AdPanel(LocalAdvertisingService ads, DeviceState d)

@@ -45,7 +45,8 @@ public sealed class UiRenderer : IDisposable
         var items = world.Screen.DrawList();
         foreach (var it in items)
         {
-            if (it.Kind == DrawKind.Image) DrawImage(it);
+            if (it.Kind == DrawKind.Image && it.Texture?.Word is string word) DrawFace(world, it, word);
+            else if (it.Kind == DrawKind.Image) DrawImage(it);
             else DrawText(it.Text, it.Rect, it.FontSize, it.Alignment, it.Wrap, it.Color);
         }
         if (world.Ads is LocalAdvertisingService { IsShowing: true } ads) DrawAdPanel(ads, width, height);
@@ -81,6 +82,44 @@ public sealed class UiRenderer : IDisposable
             var src = new Rectangle(u0 * t.Width, v0 * t.Height, (u1 - u0) * t.Width, (v1 - v0) * t.Height);
             Raylib.DrawTexturePro(cache.Get(t), src, R(dst), Vector2.Zero, 0, col);
         }
+    }
+
+    /// <summary>A round button drawn at its size: a dark disc with a light rim, what it does along the bottom
+    /// and, while the touch controls are hidden (keyboard and mouse), its key in a key cap above.</summary>
+    void DrawFace(World world, in DrawItem it, string word)
+    {
+        var r = it.Rect;
+        float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+        if (radius < 1f) return;
+        var c = r.Center;
+        float a = it.Color.A;
+        var tint = it.Color;
+        Raylib_cs.Color Shade(float cr, float cg, float cb, float ca) =>
+            SceneRenderer.ToRaylib(new EColor(cr * tint.R, cg * tint.G, cb * tint.B, ca * a));
+        int segments = Math.Clamp((int)(radius * 1.5f), 24, 160);
+        Raylib.DrawCircleSector(c, radius, 0, 360, segments, Shade(0.08f, 0.07f, 0.06f, 0.62f));
+        float rim = MathF.Max(1.5f, radius * 0.07f);
+        Raylib.DrawRing(c, radius - rim, radius, 0, 360, segments, Shade(0.8f, 0.75f, 0.65f, 0.95f));
+        string? key = world.Screen.TouchControlsShown ? null : KeyLabel(world, it.Source.SceneObject);
+        var face = ButtonFaceLayout.Of(r, word, key);
+        var ink = new EColor(0.96f * tint.R, 0.92f * tint.G, 0.84f * tint.B, a);
+        DrawText(word, face.Word, face.WordSize, TextAlignment.MiddleCenter, false, ink);
+        if (key == null) return;
+        float kw = MathF.Min(face.Key.Width, Measure(key, face.KeySize) + face.KeySize * 0.7f);
+        var cap = new RectF(c.X - kw / 2, face.Key.Y, kw, face.Key.Height);
+        Raylib.DrawRectangleRounded(R(cap), 0.3f, 6, Shade(0.85f, 0.8f, 0.7f, 0.9f));
+        DrawText(key, cap, face.KeySize, TextAlignment.MiddleCenter, false, new EColor(0.1f, 0.08f, 0.06f, a));
+    }
+
+    /// <summary>The key shown on a button: the first keyboard key bound to the action it answers (so a rebind
+    /// shows at once); the left mouse button fires while the mouse looks.</summary>
+    static string? KeyLabel(World world, SceneObject o)
+    {
+        if (world.Screen.ActionOf(o) is not { } action) return null;
+        var key = world.Bindings.Rows.Where(row => row.Action == action).SelectMany(row => row.Keys)
+            .FirstOrDefault(k => !k.StartsWith("Pad:", StringComparison.Ordinal));
+        if (key != null) return Krelda.Game.RebindKeys.KeyName(key);
+        return action == ControlAction.Fire ? "Click" : null;
     }
 
     /// <summary>A radial fill: a fan from the centre to the rectangle's edge, from the top, clockwise

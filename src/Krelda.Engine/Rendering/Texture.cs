@@ -15,6 +15,9 @@ public sealed class Texture
     public int Height { get; }
     public Color[] Pixels { get; }
     public bool Repeat = true;
+    /// <summary>Set on a round button's face: the word it stands for. A window draws such a face itself, as
+    /// a disc with the word, at the size it is drawn (the pixels are only a stand-in where nothing draws).</summary>
+    public string? Word { get; init; }
     public int Version { get; private set; }
     public void Touch() => Version++;
     public Color this[int x, int y] { get => Pixels[y * Width + x]; set => Pixels[y * Width + x] = value; }

@@ -33,6 +33,9 @@ public sealed class Canvas : Component
     public float MatchWidthOrHeight = 1f;
     /// <summary>Pixels per reference unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float ScaleFactor = 1f;
+    /// <summary>When above zero, a narrow screen shrinks the scale so the canvas stays at least this many
+    /// reference units wide (the controls laid out for that width never overlap).</summary>
+    public float MinWidth;
     public int SortOrder;
     /// <summary>Its controls take the keyboard and gamepad focus (menus); a HUD leaves it false so the
     /// arrow keys keep looking around.</summary>
@@ -46,7 +49,8 @@ public sealed class Canvas : Component
         float lw = MathF.Log2(screenWidth / ReferenceResolution.X);
         float lh = MathF.Log2(screenHeight / ReferenceResolution.Y);
         float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, lw + (lh - lw) * m);
+        float k = MathF.Pow(2f, lw + (lh - lw) * m);
+        return MinWidth > 0 && screenWidth / k < MinWidth ? screenWidth / MinWidth : k;
     }
 
     /// <summary>The canvas size in reference units on the world's current screen.</summary>

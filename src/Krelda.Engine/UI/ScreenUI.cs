@@ -512,6 +512,7 @@ public sealed partial class ScreenUI
                 if (c is Selectable s && s.Enabled && s.Graphic is Graphic g) tints[g] = s;
         foreach (var n in nodes)
         {
+            if (!TouchControlsShown && IsTouchControl(n.Object)) continue;
             int sort = nodes[n.Root].Object.GetComponent<Canvas>()!.SortOrder;
             foreach (var c in n.Object.Components)
             {

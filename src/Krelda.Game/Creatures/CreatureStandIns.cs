@@ -13,5 +13,8 @@ public class MomSpiderSounds : Behaviour
 /// later.</summary>
 public class SpiderControll : Behaviour
 {
+    /// <summary>Set when meat is put on its plate (the use check).</summary>
+    public bool foodTime;
+
     public void kreldaCaughtPlayerReset() { }
 }

@@ -10,4 +10,7 @@ public class CheckTheCar : Behaviour
     public bool playerHaveCarKey;
     public bool engineOn;
     public bool carMoving;
+    // What the engine's places set (the car completes the rest).
+    public float topplocksskruvar;
+    public bool topplockOK, batteryOK, sparkplugOK;
 }

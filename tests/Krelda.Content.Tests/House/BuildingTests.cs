@@ -43,14 +43,18 @@ public class BuildingTests
     {
         var g = new GeometryBatch("w");
         Vector2 a = new(0, 0), b = alongX ? new(10, 0) : new(0, 10);
-        Architecture.Wall(g, a, b, 0, 4.6f, A, B, Opening.Door(2, 3, 3.6f), Opening.Window(6, 2, 1.4f, 3.6f));
+        Architecture.Wall(g, a, b, 0, 4.6f, A, B, Opening.Door(2, 3, 3.6f), Opening.Window(6, 2, 1.4f, 3.6f), Opening.Crawl(8.5f, 1.2f, 3f));
         Vector3 At(float s, float y) => alongX ? new(s, y, 0) : new(0, y, s);
         Assert.False(Inside(g, At(3.5f, 1.5f)));   // door
-        Assert.True(Inside(g, At(3.5f, 4.2f)));    // lintel above it
+        Assert.False(Inside(g, At(3.5f, 4.2f)));   // its drawn lintel stops nothing under the headroom
+        Assert.True(Inside(g, At(3.5f, Architecture.Headroom + 0.1f)));   // solid above that
+        Assert.False(Inside(g, At(9.1f, 2f)));     // crawl hole
+        Assert.True(Inside(g, At(9.1f, 3.2f)));    // its lid is solid where it is drawn
         Assert.False(Inside(g, At(7f, 2.5f)));     // window
         Assert.True(Inside(g, At(7f, 0.7f)));      // sill
         Assert.True(Inside(g, At(1f, 2f)));        // plain wall
-        Assert.True(Inside(g, At(9f, 2f)));
+        Assert.True(Inside(g, At(8.2f, 2f)));
+        Assert.Single(g.Doorways);                 // the door, not the window or the crawl hole
     }
 
     [Theory]

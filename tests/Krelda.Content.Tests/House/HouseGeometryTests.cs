@@ -21,12 +21,38 @@ public class HouseGeometryTests(HouseFixture house)
         return house.World.Physics.SphereCast(centre, HouseBuilder.CapsuleHeight / 5f, Vector3.UnitY, out var hit, 100f, mask) ? hit.Distance : float.PositiveInfinity;
     }
 
+    RaycastHit? CeilingHit(Vector3 floorPoint)
+    {
+        var centre = floorPoint + new Vector3(0, HouseBuilder.CapsuleHeight * 0.5f, 0);
+        int mask = ~HouseLayers.PlayerRayIgnore;
+        return house.World.Physics.SphereCast(centre, HouseBuilder.CapsuleHeight / 5f, Vector3.UnitY, out var hit, 100f, mask) ? hit : null;
+    }
+
     [Theory, MemberData(nameof(StandRooms))]
     public void Player_can_stand_up_in_every_room(string room)
     {
         var p = HouseBuilder.StandPoints.First(s => s.Room == room).Point;
         float d = CeilingDistance(p);
         Assert.True(d >= StandClearance, $"{room}: ceiling {d:0.00} above the capsule centre's sphere, needs {StandClearance}");
+    }
+
+    static readonly HashSet<string> Locks = new() { "Bom", "BastuBom", "ChainCutCollider", "PadlockSpiderCellar", "PhPadlock" };
+
+    [Fact]
+    public void A_crouched_player_can_stand_up_in_every_doorway()
+    {
+        // Each walk-through gap, in the wall and half a body to either side of it. The bars, chains and
+        // padlocks across a locked way shut it anyway; everything else in a doorway must clear.
+        var doorways = house.Info.Doorways;
+        Assert.NotEmpty(doorways);
+        var caught = new List<string>();
+        foreach (var d in doorways)
+            foreach (var side in new[] { Vector3.Zero, new Vector3(0.5f, 0, 0), new Vector3(-0.5f, 0, 0), new Vector3(0, 0, 0.5f), new Vector3(0, 0, -0.5f) })
+            {
+                var hit = CeilingHit(d + side + new Vector3(0, 0.01f, 0));
+                if (hit is { } h && h.Distance < StandClearance && !Locks.Contains(h.SceneObject?.Name ?? "")) caught.Add($"{d + side}: {h.SceneObject?.Name} at {h.Distance:0.00}");
+            }
+        Assert.True(caught.Count == 0, "the stand-up check is caught at " + string.Join("; ", caught));
     }
 
     [Theory]

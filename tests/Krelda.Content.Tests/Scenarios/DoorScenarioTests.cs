@@ -196,4 +196,69 @@ public class DoorScenarioTests
         foreach (var f in script.GetFields().Where(f => f.FieldType == typeof(AudioClip)))
             Assert.NotNull(f.GetValue(b));
     }
+
+    static void HoldItem(HeadlessHost host, string held)
+    {
+        var inv = host.Get<InventoryController>("GameController");
+        var slot = InventoryController.SlotOf(held);
+        slot.Have(inv) = true;
+        slot.Copy(inv)?.SetActive(true);
+    }
+
+    static void PutPlayer(HeadlessHost host, Vector3 feet)
+    {
+        var player = Obj(host, "Player");
+        var capsule = player.GetComponent<CharacterCapsule>();
+        capsule.Enabled = false;
+        player.Transform.Position = feet + new Vector3(0, 1.02f, 0);
+        capsule.Enabled = true;
+        host.Step(3);
+    }
+
+    static bool PressPickUp(HeadlessHost host)
+    {
+        var control = host.Screen.ControlFor(ControlAction.PickUp);
+        if (control == null) return false;
+        host.Screen.Press(control);
+        host.Step();
+        return true;
+    }
+
+    [Fact]
+    public void The_safe_answers_its_key_and_the_front_doors_cable_is_cut_once()
+    {
+        using var host = Start();
+        host.StepSeconds(Opening);
+        KreldaAway(host);
+        var hint = Obj(host, "NeedsafeKeyText");
+        var safe = Obj(host, "SafeDoor");
+
+        // The safe in the cellar store: without its key a hint and the locked sound; with it the door swings.
+        PutPlayer(host, new Vector3(2.2f, -5, 4.6f));
+        Assert.True(Face(host, safe.Transform.Position));
+        host.Step();
+        Assert.True(PressPickUp(host));
+        Assert.True(hint.ActiveSelf);
+        Assert.Equal("safedoor", safe.Tag);
+        HoldItem(host, "safeKey");
+        host.StepSeconds(0.2f);
+        Assert.True(PressPickUp(host));
+        Assert.True(safe.GetComponent<AnimationPlayer>().IsPlaying("safeDoorOpen"));
+        Assert.Equal("Untagged", safe.Tag);
+        Assert.True(InventoryController.SlotOf("safeKey").Have(host.Get<InventoryController>("GameController")));
+
+        // The lamp cable by the front door, with the wire cutter: cut once, the lamp goes green, the door counts it.
+        var exit = host.World.FindComponent<CheckExitDoor>();
+        var cable = Obj(host, "BlueKabel");
+        HoldItem(host, "avbitare");
+        PutPlayer(host, new Vector3(16.3f, 0, 2.6f));
+        Assert.True(Face(host, cable.Transform.Position));
+        host.Step();
+        Assert.True(PressPickUp(host));
+        host.Step();
+        Assert.True(cable.IsDestroyed);
+        Assert.True(exit.lampa1ok);
+        Assert.Equal(1f, exit.counter);
+        Assert.True(Obj(host, "AvklipptKabel").ActiveSelf);
+    }
 }

@@ -90,8 +90,10 @@ public class ItemScenarioTests
             player.Transform.Rotation = MathUtil.Euler(0, MathF.Atan2(flat.X, flat.Z) * MathUtil.Rad2Deg, 0);
             look.rotationx = MathF.Atan2(dir.Y, flat.Length()) * MathUtil.Rad2Deg;
             host.Step(2);
-            // What counts is what the hand's own aiming step saw this frame: the button is up.
-            if (host.FindObject("PickUpButton").ActiveInHierarchy) return true;
+            // What counts is what the hand's own aiming step saw this frame: the button is up, and for the item
+            // (a lock or a place beside it shows the same button for its own use).
+            if (host.FindObject("PickUpButton").ActiveInHierarchy && host.World.Physics.Raycast(cam.Position, cam.Forward, out var hit, PickUp.Reach, rayMask)
+                && IsPartOf(hit.SceneObject, item)) return true;
         }
         return false;
     }
