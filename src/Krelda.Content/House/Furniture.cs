@@ -17,7 +17,7 @@ public sealed partial class HouseBuilder
 
     public static readonly (string Name, PlanRect Rect, float FloorY)[] Coffins =
     {
-        ("Coffin", new(27f, 15f, 33f, 17.4f), UpperY),
+        ("Coffin", new(27f, 17f, 33f, 19.4f), UpperY),
         ("CoffinBackyard", new(1f, 46.8f, 7f, 49.2f), GroundY),
         ("CoffinSpiderCellar1", new(3f, 0.8f, 9f, 3.2f), SpiderY),
         ("CoffinSpiderCellar2", new(12f, 0.8f, 18f, 3.2f), SpiderY),

@@ -13,7 +13,7 @@ public sealed partial class HouseBuilder
         ("BedButton1", "BedTrigger1", new(3.8f, UpperY + 1.5f, 21.0f), new(7.4f, 3f, 5.2f), "BedCam1", "BedCam1", "PlayerBedPos1", new(4.0f, UpperY + 1f, 19.3f)),
         ("BedButton2", "BedTrigger2", new(6.0f, UpperY + 1.5f, 8.8f), new(7f, 3f, 5f), "BedCam2", "BedCam2", "PlayerBedPos2", new(6.0f, UpperY + 1f, 7.3f)),
         ("BedButton3", "BedTrigger3", new(7.6f, GroundY + 1.5f, 20.6f), new(4.6f, 3f, 6f), "BedCam3", "BedCam3", "PlayerBedPos3", new(8.8f, GroundY + 1f, 20.6f)),
-        ("CoffinButton1", "CoffinTrigger1", new(30f, UpperY + 1.5f, 18.4f), new(7f, 3f, 3.4f), "coffinHead1", "CoffinCam1", "PlayerCoffinPos", new(30f, UpperY + 1f, 18.9f)),
+        ("CoffinButton1", "CoffinTrigger1", new(30f, UpperY + 1.5f, 20.4f), new(7f, 3f, 3.4f), "coffinHead1", "CoffinCam1", "PlayerCoffinPos", new(30f, UpperY + 1f, 20.9f)),
         ("CoffinButton2", "CoffinTrigger2", new(4f, GroundY + 1.5f, 50.2f), new(7f, 3f, 3.4f), "coffinHead2", "CoffinCam2", "PlayerCoffinBYPos", new(4f, GroundY + 1f, 50.7f)),
         ("CarButton", "CarTrigger", new(48.6f, GroundY + 1.5f, 9f), new(3f, 3f, 5f), "CarHead", "CamInCar", "PlayerCarExitPos", new(48.4f, GroundY + 1f, 9f)),
     };

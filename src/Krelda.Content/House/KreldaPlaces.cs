@@ -10,7 +10,7 @@ public sealed partial class HouseBuilder
     public static readonly (string Name, Vector3 Position)[] HidingPlacePoints =
     {
         ("bedtargetTemp1", new(4f, UpperY, 18.6f)), ("bedtargetTemp2", new(6f, UpperY, 6.6f)), ("bedtargetTemp3", new(9.6f, GroundY, 20.6f)),
-        ("coffintargetTemp4", new(30f, UpperY, 19f)), ("coffintargetTempBY", new(4f, GroundY, 45f)), ("cartargetTemp", new(41.5f, GroundY, 9f)),
+        ("coffintargetTemp4", new(30f, UpperY, 21f)), ("coffintargetTempBY", new(4f, GroundY, 45f)), ("cartargetTemp", new(41.5f, GroundY, 9f)),
     };
 
     /// <summary>Hearing spots away from the creaking floors: the foot of the cellar stair and the gravel by
