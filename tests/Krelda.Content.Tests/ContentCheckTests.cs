@@ -115,7 +115,7 @@ public class ContentCheckTests(HouseFixture house)
         Assert.All(all, o => Assert.Equal(tag, o.Tag));
     }
 
-    // Tags other Parts find objects by (the scene must carry at least one of each).
+    // Tags the behaviours find objects by (the scene must carry at least one of each).
     [Theory]
     [InlineData("planka")] [InlineData("hanglock")] [InlineData("dpadlock")] [InlineData("batteryholder")] [InlineData("lockmotor")]
     [InlineData("spak")] [InlineData("remoteLock")] [InlineData("bluekabel")] [InlineData("bluekabelcellar")] [InlineData("bluekabelvind")]

@@ -199,7 +199,7 @@ public class HouseScenarioTests
         host.StepSeconds(Opening);
         var pilot = new Autopilot(host);
         var player = Obj(host, "Player");
-        // The ways out stay locked until their Parts are in: the player is put outside.
+        // The ways out stay locked until their mechanisms are built: the player is put outside.
         player.Transform.Position = new Vector3(x, 1.05f, z);
         player.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
         host.Step(5);
