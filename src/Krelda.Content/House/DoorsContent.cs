@@ -104,8 +104,6 @@ public sealed partial class HouseBuilder
         At("MeatOnPlate", "PlateVind", new(0, 0.1f, 0), new(0.5f, 0.15f, 0.4f), SceneBuilder.Paint(new Color(0.55f, 0.15f, 0.12f)));
         b.Trigger("SpiderTrigger", GroupAt(new(30, AtticY + 1, 18)), new(30, AtticY + 1.5f, 18), new(3, 3, 3), layer: HouseLayers.Triggers);
         At("KameraBroken", "Kamera", new(0, -0.3f, 0.1f), new(0.4f, 0.15f, 0.5f), MetalPaint(0.3f));
-        // The guillotine's melon in place.
-        b.Visual("MelonInPlace", Index.Get("GiljoCutArea").Transform, Mesh.Sphere, SceneBuilder.Paint(new Color(0.25f, 0.5f, 0.2f)), new(0, 0.35f, 0), new(0.6f)).SetActive(false);
         // The spider cellar: the book on its place, the resting mother spider's body that collapses, her sound and
         // the volume that starts her crawl, and the lever and crank in place at the iron doors.
         b.Visual("BookInPlace", Index.Get("BookPlace").Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.35f, 0.12f, 0.1f)), new(0, 0.1f, 0), new(0.6f, 0.12f, 0.45f)).SetActive(false);

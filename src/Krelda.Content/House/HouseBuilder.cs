@@ -47,6 +47,7 @@ public sealed partial class HouseBuilder
         BuildDoorsContent();
         BuildUseTargets();
         BuildItems();
+        BuildTrapItems();
         BuildExtraLockPlaces();
         BuildMarkers();
         BuildLamps();

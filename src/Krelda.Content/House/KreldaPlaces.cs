@@ -96,14 +96,4 @@ public sealed partial class HouseBuilder
         b.Collider(t, new(0, 0.6f, 0), new(1.4f, 1.2f, 3f));
         World.RegisterTemplate(name, t);
     }
-
-    void BearTrapTemplate(string name, Material jaws)
-    {
-        var t = b.Template(name, "beartrap", HouseLayers.Items);
-        b.Visual(name + "Base", t.Transform, Mesh.Cylinder, jaws, new(0, 0.04f, 0), new(1.1f, 0.04f, 1.1f));
-        b.Visual(name + "JawL", t.Transform, Mesh.Box, jaws, new(-0.35f, 0.18f, 0), new(0.06f, 0.3f, 1.0f), new(0, 0, -30));
-        b.Visual(name + "JawR", t.Transform, Mesh.Box, jaws, new(0.35f, 0.18f, 0), new(0.06f, 0.3f, 1.0f), new(0, 0, 30));
-        b.Collider(t, new(0, 0.15f, 0), new(1.1f, 0.3f, 1.1f), trigger: true);
-        World.RegisterTemplate(name, t);
-    }
 }

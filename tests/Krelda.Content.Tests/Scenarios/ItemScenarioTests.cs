@@ -27,7 +27,7 @@ public class ItemScenarioTests
     /// <summary>Stands the player where the eye sees <paramref name="item"/> unobstructed within reach (opening
     /// the doors, lids and drawers in the way, as the player would, by their clips) and turns the view onto it.
     /// False, with the reason, when no such spot is found.</summary>
-    static bool StandBefore(HeadlessHost host, SceneObject item, out string why)
+    internal static bool StandBefore(HeadlessHost host, SceneObject item, out string why)
     {
         var w = host.World;
         int rayMask = ~SceneValues.PickUpRayIgnore;
@@ -119,7 +119,7 @@ public class ItemScenarioTests
     static readonly HashSet<string> NotReachableYet = new()
     {
         "Hall drawer", "Kitchen drawer", "SR1 drawer", "SR2 drawer", "SR3 drawer", "RumBV bedside",
-        "Safe", "Weapon cupboard", "Crow's stash", "Spider nest", "Guillotine", "Well bucket",
+        "Safe", "Weapon cupboard", "Crow's stash", "Spider nest", "Well bucket",
     };
 
     /// <summary>The dart and the shells load a weapon the hand must hold; one lying out of reach takes them along.</summary>
@@ -137,6 +137,8 @@ public class ItemScenarioTests
         var pick = host.FindObject("PlayerHand").GetComponent<PickUp>();
         var failures = new List<string>();
         var unreachable = new List<string>();
+        // The guillotine's item lies in a melon: split one first, as a player must.
+        TrapScenarioTests.SplitAMelon(host);
         foreach (var (kind, spot) in ItemLayouts.Layout(layout).OrderBy(p => Array.IndexOf(ItemLayouts.Catalogue, p.Item)))
         {
             var item = host.World.FindAllIncludingInactive($"{kind.Held}_L{layout}").Single();
