@@ -12,6 +12,7 @@ public sealed partial class HouseBuilder
     public static readonly Vector3 GuillotineAt = new(26.5f, GroundY, 15), GuillotineMelon = new(26.5f, GroundY + 1.22f, 15);
     /// <summary>The jaws lie open this far from upright and shut to this.</summary>
     public const float JawOpen = 80f, JawShut = 6f;
+    static readonly Vector3 PlateScale = new(0.32f, 0.02f, 0.32f);
     /// <summary>The freeze trap's lamp: red while it is not armed, green when armed.</summary>
     public static readonly Texture FreezeRed = Solid("FreezeTrapRed", new Color(0.9f, 0.12f, 0.08f)), FreezeGreen = Solid("FreezeTrapGreen", new Color(0.15f, 0.95f, 0.3f));
 
@@ -30,7 +31,7 @@ public sealed partial class HouseBuilder
         var t = b.Template(name, "beartrap", HouseLayers.Items);
         var dark = SceneBuilder.Paint(jaws.Color * 0.55f, Textures.Metal);
         b.Visual(name + "Base", t.Transform, Mesh.Cylinder, dark, new(0, 0.03f, 0), new(1.0f, 0.03f, 1.0f));
-        b.Visual(name + "Plate", t.Transform, Mesh.Cylinder, jaws, new(0, 0.07f, 0), new(0.32f, 0.02f, 0.32f));
+        b.Visual(name + "Plate", t.Transform, Mesh.Cylinder, jaws, new(0, 0.07f, 0), PlateScale);
         b.Visual(name + "Spring", t.Transform, Mesh.Box, dark, new(0, 0.05f, 0), new(1.3f, 0.05f, 0.12f));
         foreach (var (side, s) in new[] { ("L", 1f), ("R", -1f) })
         {
@@ -51,7 +52,7 @@ public sealed partial class HouseBuilder
             anim.AddClip(AnimationClip.Create("BeartrapLive", 1.6f)
                 .Rotate(name + "JawL", 0, 0, 0, JawOpen).Rotate(name + "JawL", 0.8f, 0, 0, JawOpen - 12).Rotate(name + "JawL", 1.6f, 0, 0, JawOpen)
                 .Rotate(name + "JawR", 0, 0, 0, -JawOpen).Rotate(name + "JawR", 0.8f, 0, 0, -JawOpen + 12).Rotate(name + "JawR", 1.6f, 0, 0, -JawOpen)
-                .Scale(name + "Plate", 0, Vector3.One).Scale(name + "Plate", 0.8f, new Vector3(1.15f, 1.6f, 1.15f)).Scale(name + "Plate", 1.6f, Vector3.One)
+                .Scale(name + "Plate", 0, PlateScale).Scale(name + "Plate", 0.8f, PlateScale * new Vector3(1.15f, 1.8f, 1.15f)).Scale(name + "Plate", 1.6f, PlateScale)
                 .Smooth().Looping());
         b.Collider(t, new(0, 0.2f, 0), new(1.1f, 0.4f, 1.1f));
         b.Collider(t, new(0, 0.3f, 0), new(1.0f, 0.6f, 1.0f), trigger: true);
@@ -66,8 +67,8 @@ public sealed partial class HouseBuilder
     void BuildTrapItems()
     {
         var t = World.GetTemplate("newfreezeTrap") ?? throw new InvalidOperationException("the freeze trap has no template");
-        var lamp = b.Visual("FreezeTrapLamp", t.Transform, Mesh.Sphere, new Material(Color.White) { MainTexture = FreezeRed, Emission = new Color(0.35f, 0.35f, 0.35f) },
-            new(0, 0.11f, 0), new(0.12f));
+        var lamp = b.Visual("FreezeTrapLamp", t.Transform, Mesh.Sphere, new Material(Color.White) { MainTexture = FreezeRed, Emission = new Color(0.06f, 0.06f, 0.06f) },
+            new(0, 0.12f, 0), new(0.16f));
         var steam = b.Create("FreezeTrapSteam", t.Transform, new(0, 0.1f, 0));
         var fog = new Material(new Color(0.85f, 0.92f, 1f, 0.35f), "Transparent");
         for (int i = 0; i < 5; i++)
@@ -154,7 +155,7 @@ public sealed partial class HouseBuilder
             b.Visual("HalfRind", half.Transform, Mesh.Sphere, melonPaint, new(0, 0.06f, 0), new(0.5f, 0.22f, 0.48f));
             b.Visual("HalfFlesh", half.Transform, Mesh.Cylinder, flesh, new(0, 0.14f, 0), new(0.44f, 0.02f, 0.42f));
         }
-        b.Visual("MelonJuice", split.Transform, Mesh.Cylinder, SceneBuilder.Paint(new Color(0.5f, 0.05f, 0.05f)), new(0, -0.12f, 0), new(1.1f, 0.005f, 0.6f));
+        b.Visual("MelonJuice", split.Transform, Mesh.Cylinder, SceneBuilder.Paint(new Color(0.5f, 0.05f, 0.05f)), new(0, -0.12f, 0), new(0.8f, 0.005f, 0.45f));
         split.SetActive(false);
         b.Create("GiljoKeyShow", gil.Transform, GuillotineMelon - GuillotineAt).SetActive(false);
         var cut = b.Trigger("GiljotinTrigger", gil.Transform, new(0, 1.3f, 0), new(1.6f, 0.6f, 1.0f), layer: HouseLayers.Triggers);
