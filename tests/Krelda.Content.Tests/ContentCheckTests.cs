@@ -37,7 +37,8 @@ public class ContentCheckTests(HouseFixture house)
         "InBedCamera", "JoystickKnob", "Teddy",
         // the player's rig and the places the later behaviours use
         "PlayerCrouchPivot",
-        // the other HUD controls the later days need
+        // floor volumes and the other HUD controls the later days need
+        "CheckPlayerFloor_1", "CheckPlayerFloor_2", "CheckPlayerFloor_Cellar", "CheckPlayerFloor_SideHouse",
         "FillFuelButton", "FillFuelMeter", "FillFuelBar",
         "DoorButton",
         "CarControls", "OutOffCarButton", 

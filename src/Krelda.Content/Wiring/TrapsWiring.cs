@@ -4,8 +4,8 @@ using Krelda.Game;
 namespace Krelda.Content;
 
 /// <summary>The traps and the player's states: Krelda's bear traps and breaking free of them, the freeze
-/// trap and the frozen player, the guillotine, the kitchen window, the reset floor, the fall timer and the
-/// floor volumes.</summary>
+/// trap and the frozen player, the guillotine, the kitchen window, the reset floor and the fall timer (the
+/// floor volumes are Krelda's return's).</summary>
 public static class TrapsWiring
 {
     public static void Wire(LinkSource links)
@@ -166,10 +166,5 @@ public static class TrapsWiring
         timer.player = player;
         timer.Sound1 = reset.Sound1;
         timer.Sound2 = reset.Sound2;
-        var gc = links.Object("GameController");
-        links.Ensure<CheckPlayerFloor1>(links.Object("CheckPlayerFloor_1")).gameController = gc;
-        links.Ensure<CheckPlayerFloor2>(links.Object("CheckPlayerFloor_2")).gameController = gc;
-        links.Ensure<CheckPlayerFloorCellar>(links.Object("CheckPlayerFloor_Cellar")).gameController = gc;
-        links.Ensure<CheckPlayerFloorSideHouse>(links.Object("CheckPlayerFloor_SideHouse")).gameController = gc;
     }
 }

@@ -71,28 +71,6 @@ public class StratFallTimer : Behaviour
     }
 }
 
-/// <summary>A storey's volume: the player entering it tells Krelda's return which floor the player is on.</summary>
-public abstract class CheckPlayerFloor : Behaviour
-{
-    public SceneObject gameController;
-
-    protected abstract int Floor { get; }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!other.SceneObject.CompareTag("Player") || gameController?.GetComponent<KreldaRestart>() is not { } r) return;
-        r.playerFloor_1 = Floor == 1;
-        r.playerFloor_2 = Floor == 2;
-        r.playerFloor_Cellar = Floor == 0;
-        r.playerFloor_SideHouse = Floor == 3;
-    }
-}
-
-public class CheckPlayerFloor1 : CheckPlayerFloor { protected override int Floor => 1; }
-public class CheckPlayerFloor2 : CheckPlayerFloor { protected override int Floor => 2; }
-public class CheckPlayerFloorCellar : CheckPlayerFloor { protected override int Floor => 0; }
-public class CheckPlayerFloorSideHouse : CheckPlayerFloor { protected override int Floor => 3; }
-
 /// <summary>A landing spot that sounds once when the player drops onto it.</summary>
 public class PlayerLandBr : Behaviour
 {

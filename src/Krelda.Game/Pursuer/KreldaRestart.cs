@@ -8,9 +8,4 @@ public class KreldaRestart : Behaviour
 {
     public bool playerDead;
     public bool playerFallDead;
-    // Which storey the player is on (the floor volumes write them; the player wakes upstairs).
-    public bool playerFloor_1;
-    public bool playerFloor_2 = true;
-    public bool playerFloor_Cellar;
-    public bool playerFloor_SideHouse;
 }

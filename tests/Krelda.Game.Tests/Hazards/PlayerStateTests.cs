@@ -4,8 +4,7 @@ using Krelda.Game;
 
 namespace Krelda.Game.Tests.Hazards;
 
-/// <summary>The player's other states on a small floor: the window climb, the reset floor and the floor
-/// volumes.</summary>
+/// <summary>The player's other states on a small floor: the window climb and the reset floor.</summary>
 public class PlayerStateTests
 {
     [Theory]
@@ -87,29 +86,5 @@ public class PlayerStateTests
         Assert.Equal(1, reset.GetComponent<PlayerResetFloor>().PlayerResets);
         Assert.False(f.P.Caught.playerFallDead, "coming back was a deadly landing");
         Assert.False(f.P.Controller.playerLandHard, "coming back was a hard landing");
-    }
-
-    [Fact]
-    public void Entering_floor_volumes_in_turn_leaves_only_the_last_floors_flag()
-    {
-        var f = TrapFixture.Build();
-        var restart = f.Links["GameController"].GetComponent<KreldaRestart>();
-        Assert.True(restart.playerFloor_2, "the player wakes upstairs");
-        var names = new[] { "CheckPlayerFloor_1", "CheckPlayerFloor_Cellar", "CheckPlayerFloor_SideHouse", "CheckPlayerFloor_2" };
-        for (int i = 0; i < names.Length; i++)
-        {
-            var v = f.Links[names[i]];
-            v.Transform.Position = new Vector3(0, 1, 10 + i * 6);
-            var box = v.AddComponent<BoxCollider>();
-            box.Size = new Vector3(4, 3, 4); box.IsTrigger = true;
-        }
-        f.World.FlushPending();
-        bool[] Flags() => new[] { restart.playerFloor_1, restart.playerFloor_Cellar, restart.playerFloor_SideHouse, restart.playerFloor_2 };
-        for (int i = 0; i < names.Length; i++)
-        {
-            f.P.Player.Transform.Position = new Vector3(0, 1.02f, 10 + i * 6);
-            f.P.Run(0.1f);
-            Assert.Equal(Enumerable.Range(0, 4).Select(k => k == i), Flags());
-        }
     }
 }

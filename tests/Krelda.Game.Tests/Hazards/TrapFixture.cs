@@ -57,7 +57,6 @@ sealed class TrapFixture
             var o = w.FindAllIncludingInactive(n).FirstOrDefault() ?? w.CreateObject(n);
             if (o.GetComponent<Image>() == null) o.AddComponent<Image>();
         }
-        f.Links.Ensure<KreldaRestart>(f.Links["GameController"]);
         TrapsWiring.Wire(f.Links);
         f.Krelda = f.Links["KreldaParent"];
         f.Ai = f.Krelda.GetComponent<EnemyAIKrelda>();
