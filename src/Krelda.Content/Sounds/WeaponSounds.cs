@@ -13,6 +13,7 @@ public static partial class SoundBank
         r["sprayHiss"] = SprayHiss;
         r["targetUnlock"] = TargetUnlock;
         r["gasExplosion"] = n => Blast(n, 2.4f);
+        r["gunShotEcho"] = GunShotEcho;
     }
 
     /// <summary>A crack of broadband noise over a low boom, ringing out in the room.</summary>
@@ -30,6 +31,19 @@ public static partial class SoundBank
                 + room.Run(w) * Decay(t, 1.0f) * 0.8f;
         }
         return Edges(Normalize(x, 0.95f), Rate);
+    }
+
+    /// <summary>The shot rolling on through the house: a dull rumble that comes a little after the crack.</summary>
+    static float[] GunShotEcho(Noise n)
+    {
+        var x = Buf(1.6f);
+        var lp = Biquad.LowPass(240, 0.7f, Rate);
+        for (int i = 0; i < x.Length; i++)
+        {
+            float t = T(i);
+            x[i] = lp.Run(n.Next()) * Ad(t - 0.12f, 0.03f, 0.7f) * 3f;
+        }
+        return Edges(Normalize(x, 0.5f), Rate);
     }
 
     /// <summary>The string's twang and the stock's knock.</summary>

@@ -59,6 +59,7 @@ public static class WeaponsWiring
             var hear = links.Ensure<KreldaHear>(noise);
             hear.Krelda = krelda;
             hear.spawnObject = links.Template("TempNavObjects");
+            hear.PlayerLjud = links.Clip("gunShotEcho");
             links.Ensure<DestroyTempNav>(noise);
         }
     }
