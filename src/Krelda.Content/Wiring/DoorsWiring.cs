@@ -179,6 +179,7 @@ public static class DoorsWiring
             else if (f.Name == "doorStop") f.SetValue(script, links.Object(o.Name + "Stop"));
             else if (f.Name.StartsWith("tagColl")) f.SetValue(script, links.Object("BakluckaColl" + f.Name[^1]));
         }
+        if (script is OpenCloseDoorVind attic) attic.latchSide = links.Transform("VindDoorLatchSide");
         if (script is OpenCloseDoorV two)
         {
             two.doorHealth = SceneValues.TwoWayDoorHealth;
