@@ -56,8 +56,13 @@ public static class DoorsWiring
     public static void Wire(LinkSource links)
     {
         foreach (var part in Parts) links.Object(part);
+        var latchSide = links.Transform("VindDoorLatchSide");
         foreach (var o in links.World.Objects.ToList())
-            if (!o.IsTemplate && !o.IsDestroyed && ScriptFor(o) is Type t) Attach(links, o, t);
+            if (!o.IsTemplate && !o.IsDestroyed && ScriptFor(o) is Type t)
+            {
+                Attach(links, o, t);
+                if (o.GetComponent<OpenCloseDoorVind>() is { } attic) attic.latchSide = latchSide;
+            }
         Controller(links);
         DrawerItems(links);
         UseTargets(links);
@@ -179,7 +184,6 @@ public static class DoorsWiring
             else if (f.Name == "doorStop") f.SetValue(script, links.Object(o.Name + "Stop"));
             else if (f.Name.StartsWith("tagColl")) f.SetValue(script, links.Object("BakluckaColl" + f.Name[^1]));
         }
-        if (script is OpenCloseDoorVind attic) attic.latchSide = links.Transform("VindDoorLatchSide");
         if (script is OpenCloseDoorV two)
         {
             two.doorHealth = SceneValues.TwoWayDoorHealth;
