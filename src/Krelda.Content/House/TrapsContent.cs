@@ -85,24 +85,19 @@ public sealed partial class HouseBuilder
         // Falling out of the house: under every floor, above the reset floor, the fall timer starts.
         b.Trigger("StratFallTimer", groups["Level_Outdoors"].Transform, new(10, Krelda.Game.SceneValues.KillY + 2f, 18), new(ResetFloorSize, 1f, ResetFloorSize), layer: HouseLayers.Triggers);
 
-        // What the guillotine's melon hides: each layout's item there waits in a holder of its own, hidden,
-        // inside that layout's group (the group says whether the layout is in play, the holder whether the
-        // melon has been split; the front door still decides about the battery and the code note itself).
-        for (int l = 1; l <= 5; l++)
-            foreach (var (item, spot) in ItemLayouts.Layout(l))
-            {
-                if (spot.Name != GuillotineSpot) continue;
-                var o = Index.Get($"{item.Held}_L{l}");
-                var holder = b.Create(GuillotineHolder(l), o.Transform.Parent);
-                o.Transform.SetParent(holder.Transform, keepWorld: true);
-                holder.SetActive(false);
-            }
+        // What the guillotine's melon hides: each layout's item there stays in its group (which says whether the
+        // layout plays; the front door still shows or hides the battery and the code note itself), but cannot be
+        // seen or taken until the melon is split: its renderers and colliders start off.
+        foreach (var name in GuillotineItems()) Krelda.Game.GiljoKeyShow.Conceal(Index.Get(name));
     }
+
+    /// <summary>The names of the items of the five layouts that lie at the guillotine, in layout order.</summary>
+    public static IEnumerable<string> GuillotineItems() =>
+        Enumerable.Range(1, 5).SelectMany(l => ItemLayouts.Layout(l).Where(p => p.Spot.Name == GuillotineSpot).Select(p => $"{p.Item.Held}_L{l}"));
 
     /// <summary>The item place under the blade.</summary>
     public const string GuillotineSpot = "Guillotine";
 
-    public static string GuillotineHolder(int layout) => $"GiljoHidden_L{layout}";
 
     /// <summary>The guillotine: two posts and a beam, a block to lay the melon on, the blade that drops
     /// ("giljotinOn" also pulls the lever down and lifts the blade again), the lever, the whole and the split

@@ -127,7 +127,7 @@ public static class TrapsWiring
         g.ObjectLjud = links.Clip("melonSplit");
         g.spak = links.Object("GiljotinSpak");
         g.keyShow = links.Object("GiljoKeyShow");
-        links.Ensure<GiljoKeyShow>(g.keyShow).hidden = Enumerable.Range(1, 5).Select(l => links.Object(HouseBuilder.GuillotineHolder(l))).ToArray();
+        links.Ensure<GiljoKeyShow>(g.keyShow).hidden = HouseBuilder.GuillotineItems().Select(links.Object).ToArray();
     }
 
     static void Window(LinkSource links)

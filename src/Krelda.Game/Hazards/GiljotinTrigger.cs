@@ -74,8 +74,9 @@ public class GiljotinTrigger : Behaviour
     }
 }
 
-/// <summary>What the melon hid: shown with the split melon, it shows the guillotine's item of every layout;
-/// only the one of the layout in play is in a shown group, so only it appears.</summary>
+/// <summary>What the melon hid: shown with the split melon, it brings out the guillotine's item of every
+/// layout. The items lie in their layouts' groups all along (so only the layout in play has one, and the front
+/// door keeps its say over the battery and the code note), unseen and out of reach until then.</summary>
 public class GiljoKeyShow : Behaviour
 {
     public SceneObject[] hidden = Array.Empty<SceneObject>();
@@ -83,6 +84,15 @@ public class GiljoKeyShow : Behaviour
     protected override void OnEnabled()
     {
         foreach (var o in hidden)
-            if (o != null && !o.IsDestroyed) o.SetActive(true);
+            if (o != null && !o.IsDestroyed) Reveal(o, true);
+    }
+
+    /// <summary>Takes an item out of sight and out of reach of the aiming ray, where it lies.</summary>
+    public static void Conceal(SceneObject o) => Reveal(o, false);
+
+    static void Reveal(SceneObject o, bool shown)
+    {
+        foreach (var r in o.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Enabled = shown;
+        foreach (var c in o.GetComponentsInChildren<Collider>(includeInactive: true)) c.Enabled = shown;
     }
 }

@@ -94,7 +94,9 @@ public class TrapScenarioTests
         var inv = host.Get<InventoryController>("GameController");
         var (hiddenKind, _) = ItemLayouts.Layout(layout).Single(p => p.Spot.Name == HouseBuilder.GuillotineSpot);
         var hidden = host.World.FindAllIncludingInactive($"{hiddenKind.Held}_L{layout}").Single();
-        Assert.False(hidden.ActiveInHierarchy, "the item shows before the melon is split");
+        var pick = hidden.GetComponent<BoxCollider>();
+        Assert.True(hidden.ActiveInHierarchy, $"{hidden.Name} is not in play");
+        Assert.False(pick.Enabled || hidden.GetComponentsInChildren<MeshRenderer>().Any(r => r.Enabled), "the item shows before the melon is split");
 
         // A melon on the back room's floor (the layout's own may lie in a drawer), taken up by hand.
         Take(host, "newmelon", HouseBuilder.GuillotineAt + new Vector3(-1.2f, 0.3f, -2.2f));
@@ -104,7 +106,7 @@ public class TrapScenarioTests
         var lever = host.FindObject("GiljotinSpak");
         Assert.True(host.RunUntil(() => host.FindObject("DeladMelon").ActiveInHierarchy, 1.5f), "the melon did not split");
         Assert.False(host.FindObject("MelonInPlace").ActiveInHierarchy);
-        Assert.True(hidden.ActiveInHierarchy, $"{hidden.Name} is not shown in the split melon");
+        Assert.True(pick.Enabled && hidden.GetComponentsInChildren<MeshRenderer>().All(r => r.Enabled), $"{hidden.Name} is not shown in the split melon");
         Assert.True(host.Get<EnemyAIKrelda>("KreldaParent").kreldaHearObject, "Krelda did not hear the blade");
         Assert.NotNull(host.World.Find(NoiseMarker.Current));
         Assert.True(host.RunUntil(() => lever.CompareTag(GiljotinTrigger.LeverTag), 2.5f), "the lever never came back");

@@ -157,13 +157,16 @@ public class FreezeAndGuillotineTests
     public void The_blade_splits_a_melon_laid_under_it_and_always_calls_Krelda(bool melon)
     {
         var (f, g, blade) = Guillotine(melon);
-        var hidden = f.Links[HouseBuilder.GuillotineHolder(2)];
-        hidden.SetActive(false);
+        // Layout 2's item under the blade, out of sight and reach as the house lays it.
+        var hidden = f.Links[HouseBuilder.GuillotineItems().ElementAt(1)];
+        var pick = hidden.AddComponent<BoxCollider>();
+        var look = hidden.AddComponent<MeshRenderer>();
+        GiljoKeyShow.Conceal(hidden);
         blade.Transform.Position = new Vector3(0, 1.3f, 10);
         f.P.Run(0.1f);
         Assert.Equal(melon, g.deladMelon.ActiveSelf);
         Assert.Equal(melon, g.keyShow.ActiveSelf);
-        Assert.Equal(melon, hidden.ActiveSelf);
+        Assert.Equal(melon, pick.Enabled && look.Enabled);
         Assert.False(g.melon.ActiveSelf);
         Assert.False(g.meloninPlace);
         Assert.True(f.Ai.kreldaHearObject);
