@@ -85,6 +85,9 @@ public sealed partial class HouseBuilder
         // Falling out of the house: under every floor, above the reset floor, the fall timer starts.
         b.Trigger("StratFallTimer", groups["Level_Outdoors"].Transform, new(10, Krelda.Game.SceneValues.KillY + 2f, 18), new(ResetFloorSize, 1f, ResetFloorSize), layer: HouseLayers.Triggers);
 
+        // Where a player dropping through the attic's loose boards lands: on bed 2; it thumps once.
+        b.Trigger("PlayerLandBR", groups["Level_Upper"].Transform, new(6f, UpperY + 2.2f, 9.9f), new(5.6f, 1f, 3.2f), layer: HouseLayers.Triggers);
+
         // What the guillotine's melon hides: each layout's item there stays in its group (which says whether the
         // layout plays; the front door still shows or hides the battery and the code note itself), but cannot be
         // seen or taken until the melon is split: its renderers and colliders start off.

@@ -166,5 +166,6 @@ public static class TrapsWiring
         timer.player = player;
         timer.Sound1 = reset.Sound1;
         timer.Sound2 = reset.Sound2;
+        links.Ensure<PlayerLandBr>(links.Object("PlayerLandBR")).soundHolder = links.Object("PlayerSoundHolder");
     }
 }
