@@ -247,14 +247,14 @@ public sealed partial class HouseBuilder
         }
 
         // Brick dust in the garage after each hit.
-        var dust = SceneBuilder.Paint(new Color(0.55f, 0.5f, 0.45f, 0.35f));
+        var dust = SceneBuilder.Paint(new Color(0.5f, 0.46f, 0.42f, 0.18f));
         dust.Shader = "Transparent";
         for (int level = 1; level <= 2; level++)
         {
             var cloud = b.Create($"BrickDust{level}", outdoors, new(45, GroundY, GarageDoorZ + 0.8f));
             for (int i = 0; i < 3 + level * 3; i++)
                 b.Visual("Dust", cloud.Transform, Mesh.Sphere, dust, new(-3f + Hash01(i, level) * 6f, 0.4f + Hash01(i, 4) * (0.8f + level), Hash01(i, 6) * 0.8f),
-                    new(0.9f + level * 0.3f));
+                    new(0.6f + level * 0.25f));
             cloud.SetActive(false);
         }
 
@@ -280,8 +280,8 @@ public sealed partial class HouseBuilder
             cam.SetActive(true);
             b.Create(withKrelda ? "TheEndCarEscape" : "TheEndCarEscapeNoKrelda", holder.Transform);
             if (withKrelda)
-                // Too late at the corner of the house, watching it go.
-                EndKrelda("KreldaWatchingCar", holder.Transform, new Vector3(37.6f, GroundY, -3.5f), new Vector3(0, 150, 0));
+                // Too late, out in the yard, watching it go.
+                EndKrelda("KreldaWatchingCar", holder.Transform, new Vector3(40f, GroundY, -7f), new Vector3(0, 110, 0));
             holder.SetActive(false);
         }
     }

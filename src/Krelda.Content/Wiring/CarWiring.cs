@@ -96,6 +96,7 @@ public static class CarWiring
             end.GameController = gc;
             end.theEndText = links.Object("CarEscapeTheEnd");
             end.blackscreen = links.Object("CarEscapeBlack");
+            end.theEndTexture = links.Need<Image>(links.Object("CarEscapeTitleImage"))?.Sprite;
             end.time = SceneValues.CarEscapeDriveSeconds;
             end.time2 = SceneValues.CarEscapeTitleSeconds;
             end.mittenprick = links.Object("MittPrick");
