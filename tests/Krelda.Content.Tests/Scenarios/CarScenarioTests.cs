@@ -157,4 +157,24 @@ public class CarScenarioTests
         Assert.True(host.FindObject("RustyCar").Transform.Position.Z < -10f, $"the car stands at {host.FindObject("RustyCar").Transform.Position}");
         Assert.True(host.RunUntil(() => host.World.CurrentScene == MenuScene.Name, 8f), "never back at the menu");
     }
+
+    [Fact]
+    public void Backing_the_car_into_Krelda_runs_her_down_and_the_car_still_stops_at_the_back_wall()
+    {
+        using var host = Start();
+        var car = host.Get<CheckTheCar>("GameController");
+        var ai = host.Get<EnemyAIKrelda>("KreldaParent");
+        car.topplockOK = car.batteryOK = car.sparkplugOK = car.fuelOK = car.playerHaveCarKey = true;
+        car.topplocksskruvar = 6;
+        // She stands behind the car, between its tail and the garage's back wall.
+        host.FindObject("KreldaParent").Transform.Position = new Vector3(45f, 0f, 15.8f);
+        Face(host, host.FindObject("PlayerCarExitPos").Transform.Position - new Vector3(0, 1f, 0), new Vector3(45, 2f, 9));
+        Press(host, ControlAction.Hide);
+        Drive(host, "StartCarButton", "ReverseButton");
+        Assert.False(ai.hitByCar);
+        Drive(host, "ReverseButton", "ForwardButton");
+        Assert.True(ai.hitByCar);
+        Assert.False(car.carMoving);
+        Assert.False(host.FindObject("CarHitTriggers").ActiveInHierarchy);
+    }
 }
