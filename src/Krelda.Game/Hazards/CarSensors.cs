@@ -86,6 +86,7 @@ public class CarFrontSensor : Behaviour
             ReadyToReverse();
             CarSound.Hide(carForwardSound);
             engineOnSound?.SetActive(true);
+            crashSound?.SetActive(true);
             yield break;
         }
         // Through the wall: the view goes outside and the ending follows.
