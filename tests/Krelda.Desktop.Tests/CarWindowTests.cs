@@ -73,7 +73,7 @@ public class CarWindowTests(WindowFixture window)
         w.Find("CarSensorFront")!.GetComponent<CarFrontSensor>()!.garagedoorOpen = true;
         w.Find("MotorhuvCar")!.GetComponent<AnimationPlayer>()!.Play("motorhuvOpen");
         Frames(w, 3f);
-        LookFrom(w, new Vector3(44f, 0, 1.6f), new Vector3(45f, 1.6f, 6.4f));
+        LookFrom(w, new Vector3(43.6f, 0, 3.2f), new Vector3(45f, 2.1f, 6.2f));
         Shot(view.Draw(), "1-repaired");
 
         // In at the driver's door with the hide key's button, and the start button up.

@@ -19,6 +19,8 @@ public sealed partial class HouseBuilder
     public const float CarBackZ = -4f, CarFrontZ = 4.13f, CarOutZ = 26f;
     /// <summary>The garage door's plane and the bricks right behind it.</summary>
     public const float GarageDoorZ = 0f, BrickWallZ = -0.45f;
+    /// <summary>Where the closed bonnet lies over the engine bay, above the car's body (2.0).</summary>
+    public const float EngineBayTop = 2.3f;
 
     void BuildCar()
     {
@@ -126,9 +128,14 @@ public sealed partial class HouseBuilder
         var t = car.Transform;
         // Bonnet at the front (+Z of the car), boot lid at the back.
         var bonnet = Openable("MotorhuvCar", new(45 + 2.1f, GroundY + 2.0f, 9 - 1.6f), 180, new(4.2f, 0.12f, 2.6f), rust, "motorhuvClosed", OpenFamily.Motorhuv, OpenMotion.Tip, -60, parent: t);
-        bonnet.Transform.Parent!.LocalPosition = new Vector3(2.1f, 2.0f, 1.6f);
+        // The bonnet closes over the engine bay, over the parts once they are fitted.
+        bonnet.Transform.Parent!.LocalPosition = new Vector3(2.1f, EngineBayTop, 1.6f);
         bonnet.Transform.Parent!.LocalRotation = MathUtil.Euler(0, 180, 0);
         Index.AddRole("Motorhuv", bonnet);
+        // The bay's sides and grille, up to the bonnet (seen, not solid: the hand reaches over them).
+        b.Visual("EngineBaySideL", t, Mesh.Box, rust, new(-2.1f, (2.0f + EngineBayTop) / 2, 2.95f), new(0.2f, EngineBayTop - 2.0f, 2.9f));
+        b.Visual("EngineBaySideR", t, Mesh.Box, rust, new(2.1f, (2.0f + EngineBayTop) / 2, 2.95f), new(0.2f, EngineBayTop - 2.0f, 2.9f));
+        b.Visual("EngineBayGrille", t, Mesh.Box, black, new(0, (2.0f + EngineBayTop) / 2, 4.38f), new(4.4f, EngineBayTop - 2.0f, 0.15f));
         var boot = Openable("Baklucka", new(0, 0, 0), 0, new(4.2f, 0.12f, 2.0f), rust, "bakluckaLocked", OpenFamily.Baklucka, OpenMotion.Tip, 70, parent: t);
         boot.Transform.Parent!.LocalPosition = new Vector3(-2.1f, 2.0f, -2.5f);
         for (int i = 0; i < 3; i++)
@@ -212,6 +219,14 @@ public sealed partial class HouseBuilder
         // The car's hide volume and way out ride with it.
         Index.Get("CarTrigger").Transform.SetParent(car, keepWorld: true);
         Index.Get("PlayerCarExitPos").Transform.SetParent(car, keepWorld: true);
+
+        // The fitted parts sit low in the bay, under the shut bonnet.
+        foreach (var (part, y, height) in new[] { ("TopplockInPlace", 2.16f, 0.2f), ("CarbatteryInPlace", 2.17f, 0.24f), ("SparkPlugInPlace", 2.14f, 0.18f) })
+        {
+            var pt = Index.Get(part).Transform;
+            pt.LocalPosition = pt.LocalPosition with { Y = y };
+            pt.LocalScale = pt.LocalScale with { Y = height };
+        }
 
         // The ends of the run, fixed in the garage: by the door (the car's body reaches it in the last few
         // centimetres of the forward run), by the back wall, and past the bricks where the bonnet flies off.

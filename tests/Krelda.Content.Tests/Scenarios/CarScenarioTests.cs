@@ -104,7 +104,7 @@ public class CarScenarioTests
         host.StepSeconds(3f);
         Assert.True(front.garagedoorOpen);
         // The bonnet, over the engine.
-        Face(host, new Vector3(45, 0, 2.4f), new Vector3(45, 2.06f, 5.8f));
+        Face(host, new Vector3(45, 0, 2.4f), new Vector3(45, 2.34f, 5.8f));
         Press(host, ControlAction.Open);
         host.StepSeconds(1.5f);
         Assert.Equal("motorhuvOpen", host.FindObject("MotorhuvCar").Tag);
