@@ -100,4 +100,12 @@ public static class SceneValues
     public const float BrokenCarDoorSeconds = 10f;
     /// <summary>The car ending: watching the car drive off, then the end title before the main menu.</summary>
     public const float CarEscapeDriveSeconds = 4.5f, CarEscapeTitleSeconds = 5f;
+
+    // ---- weapons
+    /// <summary>Sprays in a full can of pepper spray, for the whole game.</summary>
+    public const float SprayCount = 5f;
+    /// <summary>How far an arrow sinks into Krelda.</summary>
+    public const float ArrowDepth = 0.35f;
+    /// <summary>The push a shot gives a loose body it hits.</summary>
+    public const int ShotPower = 500;
 }

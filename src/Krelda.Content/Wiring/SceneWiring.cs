@@ -19,10 +19,12 @@ public static class SceneWiring
         ExitDoorWiring.Wire,
         MenusWiring.Wire,
         DoorsWiring.Wire,
+        MechanismsWiring.Wire,
         CaptureWiring.Wire,
         OutOfBoundsWiring.Wire,
         HidingWiring.Wire,
         CarWiring.Wire,
+        WeaponsWiring.Wire,
     ];
 
     /// <summary>Wires the house. Returns the report of what the house lacks (also written to the debug log as
