@@ -94,4 +94,11 @@ public static class SceneValues
     public const float CaptureViewTurnSpeed = 4f;
     public const float MusicFadeSpeed = 0.15f;
     public const float AmbienceTopVolume = 0.4f, AmbienceFadeSpeed = 0.2f;
+
+    // ---- creatures
+    /// <summary>The attic spider runs a little faster than the player (6), so only a player who turns back at
+    /// once gets away; it turns a share of 4 × the frame time toward its goal each frame.</summary>
+    public const float SpiderSpeed = 7f, SpiderDamping = 4f;
+    /// <summary>The small attic spider's scuttle (units a second).</summary>
+    public const float WallSpiderSpeed = 1.4f;
 }

@@ -100,9 +100,7 @@ public sealed partial class HouseBuilder
         At("CarbatteryInPlace", "CarbatteryPlace", new(0, 0.3f, 0), new(0.8f, 0.5f, 0.6f), black);
         At("SparkPlugInPlace", "SparkplugPlace", new(0, 0.15f, 0), new(0.12f, 0.3f, 0.12f), SceneBuilder.Paint(new Color(0.85f, 0.85f, 0.8f)));
         At("SparkPlugCable", "SparkplugPlace", new(0.3f, 0.1f, 0), new(0.6f, 0.05f, 0.05f), SceneBuilder.Paint(new Color(0.6f, 0.1f, 0.1f)), shown: true);
-        // The attic: the meat on the spider's plate, the spider's volume by it, the broken camera.
-        At("MeatOnPlate", "PlateVind", new(0, 0.1f, 0), new(0.5f, 0.15f, 0.4f), SceneBuilder.Paint(new Color(0.55f, 0.15f, 0.12f)));
-        b.Trigger("SpiderTrigger", GroupAt(new(30, AtticY + 1, 18)), new(30, AtticY + 1.5f, 18), new(3, 3, 3), layer: HouseLayers.Triggers);
+        // The attic: the broken camera (the spider's plate and zones are CreaturesSpider.cs).
         At("KameraBroken", "Kamera", new(0, -0.3f, 0.1f), new(0.4f, 0.15f, 0.5f), MetalPaint(0.3f));
         // The guillotine's melon in place.
         b.Visual("MelonInPlace", Index.Get("GiljoCutArea").Transform, Mesh.Sphere, SceneBuilder.Paint(new Color(0.25f, 0.5f, 0.2f)), new(0, 0.35f, 0), new(0.6f)).SetActive(false);

@@ -58,6 +58,7 @@ public sealed partial class HouseBuilder
         BuildKreldaPlaces();
         BuildHidingPlaces();
         BuildMotherSpider();
+        BuildCreatures();
         BuildNoiseMarker();
         BuildEndScenes();
         SkyForEveryCamera();

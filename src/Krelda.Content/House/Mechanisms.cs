@@ -185,7 +185,7 @@ public sealed partial class HouseBuilder
         var puddle = b.Visual("Water", groups["Level_SpiderCellar"].Transform, Mesh.Box, new Material(new Color(0.1f, 0.15f, 0.15f, 0.7f), "Transparent"),
             new(30, SpiderY + 0.02f, 16), new(4, 0.04f, 3), tag: "water");
         b.Collider(puddle, Vector3.Zero, Vector3.One);
-        // ---------------- attic: fan and cable, planks, camera, Vind2 lock, spider's nest and plate
+        // ---------------- attic: fan and cable, planks, camera, Vind2 lock
         var fan = Mech("Fan", new(12, AtticY + 3.2f, 23.5f), new(2.4f, 2.4f, 0.15f), iron, "fanhurt", clips: Spin("FanSpinn", 0.4f));
         Mech("FanCollider", new(12, AtticY + 3.2f, 23.2f), new(2.6f, 2.6f, 0.3f), dark);
         Mech("KabelVind", new(14.5f, AtticY + 3f, 23.6f), new(0.1f, 2.0f, 0.1f), blue, "bluekabelvind");
@@ -208,8 +208,7 @@ public sealed partial class HouseBuilder
         var vlock = Mech("SpecialkeyLock", new(23.6f, AtticY + 2f, 22), new(0.2f, 0.4f, 0.3f), brass, "vind2lock", clips: Turn("vind2LockOpen", 0.6f, new(0, 0, 90)));
         Mech("SpecialkeyDoor", new(24, AtticY + 1.8f, 19.8f), new(0.15f, 3.55f, 3.5f), Wood(0.5f), clips: Turn("vind2DoorOpen", 1.2f, new(0, 95, 0)));
         b.Create("SpecialkeyInPlace", vlock.Transform).SetActive(false);
-        Mech("SpiderNest", new(34, AtticY + 1.2f, 21), new(3, 2.4f, 3), SceneBuilder.Paint(new Color(0.6f, 0.6f, 0.55f)), "spidernest");
-        Mech("PlateVind", new(30, AtticY + 0.05f, 18), new(0.9f, 0.08f, 0.9f), SceneBuilder.Paint(new Color(0.7f, 0.7f, 0.65f)), "platevind");
+        // The spider's nest and plate: CreaturesSpider.cs.
         // ---------------- ground floor: guillotine, microwave, window, painting, clock, cradle upstairs
         var gil = b.Create("Giljotin01", groups["Level_Ground"].Transform, new(26.5f, GroundY, 15));
         b.Visual("GiljotinFrameL", gil.Transform, Mesh.Box, wood, new(-0.9f, 2.2f, 0), new(0.25f, 4.4f, 0.25f));

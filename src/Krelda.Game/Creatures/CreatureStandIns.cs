@@ -8,13 +8,3 @@ public class MomSpiderSounds : Behaviour
     public bool fadeUp;
     public bool fadeDown;
 }
-
-/// <summary>The spider in its nest. Stand-in: the reset the end of the day calls; the spider completes it
-/// later.</summary>
-public class SpiderControll : Behaviour
-{
-    /// <summary>Set when meat is put on its plate (the use check).</summary>
-    public bool foodTime;
-
-    public void kreldaCaughtPlayerReset() { }
-}
