@@ -100,6 +100,7 @@ public static class CreaturesWiring
         w.targetPosition3 = links.Transform("WallSpiderPoint3");
         w.targetPosition4 = links.Transform("WallSpiderPoint4");
         w.targetPosition5 = links.Transform("WallSpiderPoint5");
+        w.target = w.targetPosition1;        // it starts on its first point
         w.moveSpeed = SceneValues.WallSpiderSpeed;
         w.walkSound = links.Object("WallSpiderWalkSound");
         var src = links.Ensure<AudioSource>(w.walkSound);

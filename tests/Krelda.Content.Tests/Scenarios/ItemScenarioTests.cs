@@ -119,7 +119,7 @@ public class ItemScenarioTests
     static readonly HashSet<string> NotReachableYet = new()
     {
         "Hall drawer", "Kitchen drawer", "SR1 drawer", "SR2 drawer", "SR3 drawer", "RumBV bedside",
-        "Safe", "Weapon cupboard", "Crow's stash", "Spider nest", "Guillotine", "Well bucket",
+        "Safe", "Weapon cupboard", "Crow's stash", "Guillotine", "Well bucket",
     };
 
     /// <summary>The dart and the shells load a weapon the hand must hold; one lying out of reach takes them along.</summary>
@@ -137,6 +137,9 @@ public class ItemScenarioTests
         var pick = host.FindObject("PlayerHand").GetComponent<PickUp>();
         var failures = new List<string>();
         var unreachable = new List<string>();
+        // The spider is shut in behind its hatch (what a shot at its target does), so the nest's items lie free;
+        // luring it out with meat is CreatureScenarioTests'.
+        host.Get<ShootSpiderButton>("SpiderLuckaButton").closeSpiderlucka();
         foreach (var (kind, spot) in ItemLayouts.Layout(layout).OrderBy(p => Array.IndexOf(ItemLayouts.Catalogue, p.Item)))
         {
             var item = host.World.FindAllIncludingInactive($"{kind.Held}_L{layout}").Single();
