@@ -232,23 +232,22 @@ public sealed partial class HouseBuilder
     }
 
     /// <summary>The small spider on the floor of the big attic, running between five points round the crates.</summary>
-    void BuildWallSpider()
+    public static void BuildWallSpider(SceneBuilder b, Transform attic)
     {
-        var attic = groups["Level_Attic"].Transform;
         var points = b.Create("WallSpiderPoints", attic);
         Vector3[] at = { new(3, AtticY + 0.02f, 17.5f), new(7.5f, AtticY + 0.02f, 18.2f), new(8.6f, AtticY + 0.02f, 21.6f), new(5, AtticY + 0.02f, 23.0f), new(1.6f, AtticY + 0.02f, 21.2f) };
         for (int i = 0; i < at.Length; i++) b.Create($"WallSpiderPoint{i + 1}", points.Transform, at[i]);
         var small = b.Create("WallSpider", attic, at[0], layer: HouseLayers.Creatures);
         var model = b.Create("WallSpiderModel", small.Transform);
-        b.Visual("WallSpiderBody", model.Transform, Mesh.Sphere, SpiderHide, new(0, 0.09f, 0), new(0.16f, 0.1f, 0.24f));
+        b.Visual("WallSpiderBody", model.Transform, Mesh.Sphere, SpiderHide, new(0, 0.09f, 0), new(0.24f, 0.1f, 0.16f));
         var runClip = AnimationClip.Create("spiderRun", 0.3f).Looping();
         var idleClip = AnimationClip.Create("spiderIdle", 1.5f).Looping();
         for (int k = 0; k < 4; k++)
             foreach (var s in new[] { 1, -1 })
             {
-                // The model faces along its local −X (the behaviour turns the look direction a quarter round).
+                // The model faces along its local +X (the behaviour turns the look direction a quarter round).
                 string name = $"WallSpiderLeg{(s > 0 ? "R" : "L")}{k}";
-                float yaw = -90 + s * (35 + k * 36);
+                float yaw = 90 + s * (35 + k * 36);
                 var hip = b.Create(name, model.Transform, new(0, 0.09f, 0), new(0, yaw, 0));
                 b.Visual(name + "Model", hip.Transform, Mesh.Box, SpiderLegPaint, new(0, -0.03f, 0.12f), new(0.015f, 0.015f, 0.24f), new(15, 0, 0));
                 float sign = (k % 2 == 0) == (s > 0) ? 1 : -1;
@@ -270,6 +269,7 @@ public sealed partial class HouseBuilder
     void BuildCreatures()
     {
         BuildSpiderArea(b, groups["Level_Attic"].Transform, Index.Get("Player").Transform);
-        BuildWallSpider();
+        BuildWallSpider(b, groups["Level_Attic"].Transform);
+        BuildCrowArea(b, groups["Level_Outdoors"].Transform);
     }
 }

@@ -66,9 +66,7 @@ public sealed partial class HouseBuilder
             clips: Shift("secretDoorButton", 0.3f, new(0, 0, 0.06f)));
         b.Trigger("SecretDoorTrigger", GroupAt(new(-21.5f, 0, 6)), new(-21.5f, GroundY + 1.8f, 6f), new(3f, 3.5f, 2.5f), layer: HouseLayers.Triggers).SetActive(false);
 
-        // The crow guards its stash: reaching for it there is what the crow answers.
-        Mech("PlayerSteal", new(-20, GroundY + 1.5f, 12), new(1.3f, 0.5f, 1.3f), SceneBuilder.Paint(new Color(0.35f, 0.3f, 0.2f)), "playersteal",
-            parent: Index.Get("CrowCage").Transform);
+        // The crow's stash ("PlayerSteal") is CreaturesCrow.cs.
 
         // What the controller shows: the microwave's sparks, the sauna's noise when Krelda is shut in, the
         // sauna doorway's carving, and the car's front sensor.

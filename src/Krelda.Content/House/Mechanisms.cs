@@ -279,18 +279,7 @@ public sealed partial class HouseBuilder
             b.Visual($"Brick{i}", broken.Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.42f, 0.18f, 0.12f)), new(i * 0.7f, 0.2f, -3 + i * 1.1f), new(0.8f, 0.4f, 0.5f), new(0, i * 35, 0));
         broken.SetActive(false);
         BuildCar();
-        var cage = b.Create("CrowCage", groups["Level_Outdoors"].Transform, new(-20, GroundY, 12));
-        foreach (var (x, z) in new[] { (-0.8f, -0.8f), (0.8f, -0.8f), (-0.8f, 0.8f), (0.8f, 0.8f) })
-            b.Visual("CageBar", cage.Transform, Mesh.Box, dark, new(x, 1.6f, z), new(0.08f, 2.2f, 0.08f));
-        b.Visual("CageTop", cage.Transform, Mesh.Box, dark, new(0, 2.7f, 0), new(1.8f, 0.1f, 1.8f));
-        b.Visual("CageFloor", cage.Transform, Mesh.Box, wood, new(0, 0.5f, 0), new(1.8f, 1.0f, 1.8f));
-        b.Collider(cage, new(0, 1.35f, 0), new(1.8f, 2.7f, 1.8f));
-        Mech("BurDoor", new(-19.1f, GroundY + 1.6f, 12), new(0.06f, 2.0f, 1.6f), dark, "burdoor", parent: cage.Transform, clips: Turn("BurDoorOpen", 0.8f, new(0, 100, 0)));
-        Mech("BirdseedPlate", new(-17.5f, GroundY + 1.55f, 15.8f), new(0.7f, 0.08f, 0.7f), SceneBuilder.Paint(new Color(0.6f, 0.6f, 0.55f)), "birdseedplate");
-        var crow = b.Create("Crow", cage.Transform, new(0, 1.3f, 0), layer: HouseLayers.Creatures);
-        b.Visual("CrowBody", crow.Transform, Mesh.Sphere, SceneBuilder.Paint(new Color(0.05f, 0.05f, 0.06f)), new(0, 0.3f, 0), new(0.5f, 0.5f, 0.8f));
-        b.Visual("CrowHead", crow.Transform, Mesh.Sphere, SceneBuilder.Paint(new Color(0.05f, 0.05f, 0.06f)), new(0, 0.6f, 0.35f), new(0.3f));
-        b.Visual("CrowBeak", crow.Transform, Mesh.Cone, SceneBuilder.Paint(new Color(0.3f, 0.28f, 0.2f)), new(0, 0.6f, 0.5f), new(0.1f, 0.25f, 0.1f), new(90, 0, 0));
+        // The crow, its cage and its plate: CreaturesCrow.cs.
     }
 
     void BuildCar()

@@ -11,6 +11,55 @@ public static class CreaturesWiring
     {
         WireSpider(links);
         WireWallSpider(links);
+        WireCrow(links);
+        Drill(links);
+    }
+
+    static void Drill(LinkSource links)
+    {
+        string? mode = CreatureDrill.Requested(Environment.GetEnvironmentVariable(CreatureDrill.Variable), out float still, out string? refusal);
+        if (refusal != null) links.World.Log.Warn(refusal);
+        var gc = links.Object("GameController");
+        if (mode == null || !links.InScene(gc)) return;
+        var drill = gc.AddComponent<CreatureDrill>();
+        drill.Mode = mode;
+        drill.FreezeAfter = still;
+        drill.Player = links.Object("Player");
+        drill.Controls = links.Object("JoystickParent");
+        drill.Krelda = links.Object("KreldaParent");
+        links.World.Log.Info($"creature drill: \"{mode}\" after the first get-up");
+    }
+
+    static void WireCrow(LinkSource links)
+    {
+        var crowObj = links.Object("Crow");
+        var c = links.Ensure<CrowControl>(crowObj);
+        links.Ensure<AudioSource>(crowObj);
+        c.CrowBur = links.Object("CrowBur");
+        c.CrowFlyAnim = links.Object("CrowFlyAnim");
+        c.CrowFlyEat = links.Object("CrowFlyEat");
+        c.CrowFlyBack = links.Object("CrowFlyBack");
+        c.CrowEat = links.Object("CrowEat");
+        c.BurDoor = links.Object("BurDoor");
+        c.Seed = links.Object("BirdSeedOnPlate");
+        c.seedPlate = links.Object("BirdseedPlate");
+        c.crowGone = links.Object("PlayerSteal");
+        c.CrowAnimHolder = links.Need<AnimationStateMachine>(crowObj);
+        c.KreldaHear = links.Template("CrowKreldaHear");
+        c.KreldaHearSP = links.Transform("KreldaHearSP");
+        c.crowShootLjud = links.Clip("crowShoot");
+        if (c.KreldaHear != null)
+        {
+            var hear = links.Ensure<KreldaHear>(c.KreldaHear);
+            hear.Krelda = links.Object("KreldaParent");
+            hear.spawnObject = links.Template("TempNavObjects");
+            hear.PlayerLjud = links.Clip("crowAttack");
+            links.Ensure<AudioSource>(c.KreldaHear);
+        }
+        links.Ensure<CrowArrowShot>(links.Object("CrowArrowShot")).crow = crowObj;
+        var eat = links.Object("CrowArrowShotEat");
+        links.Ensure<CrowArrowShotEat>(eat).crowShootLjud = c.crowShootLjud;
+        links.Ensure<AudioSource>(eat);
     }
 
     static void WireSpider(LinkSource links)

@@ -148,6 +148,66 @@ public class CreatureScenarioTests
         Assert.False(host.Get<PlayerCaught>("Player").spiderBitePlayer);
     }
 
+    static bool PressOpen(HeadlessHost host)
+    {
+        var control = host.Screen.ControlFor(ControlAction.Open);
+        if (control == null) return false;
+        host.Screen.Press(control);
+        host.Step(2);
+        return true;
+    }
+
+    [Fact]
+    public void Bird_seed_lures_the_crow_out_and_the_stash_is_taken()
+    {
+        using var host = Start(layout: 3);
+        var crow = host.Get<CrowControl>("Crow");
+        var inv = host.Get<InventoryController>("GameController");
+        var item = host.World.FindAllIncludingInactive("vas2_L3").Single();
+        PutPlayer(host, new Vector3(-13f, 0f, 12f));
+        var pilot = new Autopilot(host);
+        HoldItem(host, "birdSeed");
+        Walk(pilot, new Vector3(-17.3f, 0f, 13.6f));
+        Assert.True(DoorScenarioTests.Face(host, CentreOf(host.FindObject("BirdseedPlate"))));
+        Assert.True(PressPickUp(host), "no use button at the seed plate");
+        Assert.True(crow.isFlying, "the seed did not call the crow out");
+        Assert.Equal("Untagged", host.FindObject("BirdseedPlate").Tag);
+        Walk(pilot, new Vector3(-16.5f, 0f, 12.4f), HouseBuilder.CrowWatchSpot);
+        Assert.True(DoorScenarioTests.Face(host, CentreOf(item)));
+        Assert.True(PressPickUp(host), "no pick-up button at the stash (the door or the guard in the way)");
+        Assert.True(inv.havevas2 && item.IsDestroyed, "the stash's item was not taken");
+        Assert.True(crow.isFlying, "taken only after the crow was back");
+        Assert.True(host.RunUntil(() => !crow.isFlying, 8f));
+        Assert.True(host.FindObject("PlayerSteal").ActiveSelf);
+        Assert.Equal("birdseedplate", host.FindObject("BirdseedPlate").Tag);
+    }
+
+    [Fact]
+    public void Reaching_into_the_cage_with_the_crow_at_home_it_attacks_and_Krelda_hears()
+    {
+        using var host = Start(layout: 3);
+        var crow = host.Get<CrowControl>("Crow");
+        var inv = host.Get<InventoryController>("GameController");
+        var ai = host.World.FindAllIncludingInactive("KreldaParent").Single().GetComponent<EnemyAIKrelda>();
+        var item = host.World.FindAllIncludingInactive("vas2_L3").Single();
+        PutPlayer(host, new Vector3(-13f, 0f, 12f));
+        var pilot = new Autopilot(host);
+        Walk(pilot, HouseBuilder.CrowWatchSpot);
+        // The door opened by hand: the guard still keeps the stash.
+        Assert.True(DoorScenarioTests.Face(host, host.FindObject("BurDoor").Transform.TransformPoint(new Vector3(0, 0, -0.9f))));
+        Assert.True(PressOpen(host), "no open button at the cage door");
+        Assert.True(crow.burdoorIsOpen);
+        host.StepSeconds(1f);
+        Assert.True(DoorScenarioTests.Face(host, CentreOf(item)));
+        host.Step(2);
+        Assert.Null(host.Screen.ControlFor(ControlAction.PickUp));
+        Assert.True(PressOpen(host), "no open button at the stash");
+        Assert.True(crow.isAttacking);
+        Assert.True(host.RunUntil(() => ai.kreldaHearObject, 3f), "Krelda heard nothing");
+        Assert.NotNull(host.World.Find(NoiseMarker.Current));
+        Assert.False(inv.havevas2 || item.IsDestroyed);
+    }
+
     /// <summary>Looks at something every frame (what a test wants to know happened between its own steps).</summary>
     sealed class Probe : Behaviour
     {

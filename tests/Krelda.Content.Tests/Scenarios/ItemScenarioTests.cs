@@ -119,7 +119,7 @@ public class ItemScenarioTests
     static readonly HashSet<string> NotReachableYet = new()
     {
         "Hall drawer", "Kitchen drawer", "SR1 drawer", "SR2 drawer", "SR3 drawer", "RumBV bedside",
-        "Safe", "Weapon cupboard", "Crow's stash", "Guillotine", "Well bucket",
+        "Safe", "Weapon cupboard", "Guillotine", "Well bucket",
     };
 
     /// <summary>The dart and the shells load a weapon the hand must hold; one lying out of reach takes them along.</summary>
@@ -138,7 +138,7 @@ public class ItemScenarioTests
         var failures = new List<string>();
         var unreachable = new List<string>();
         // The spider is shut in behind its hatch (what a shot at its target does), so the nest's items lie free;
-        // luring it out with meat is CreatureScenarioTests'.
+        // luring it out with meat, and the crow with seed through the player's hands, is CreatureScenarioTests'.
         host.Get<ShootSpiderButton>("SpiderLuckaButton").closeSpiderlucka();
         foreach (var (kind, spot) in ItemLayouts.Layout(layout).OrderBy(p => Array.IndexOf(ItemLayouts.Catalogue, p.Item)))
         {
@@ -147,6 +147,12 @@ public class ItemScenarioTests
             if (!item.ActiveInHierarchy && kind.Held is "battery" or "padlockCode") continue;
             if (!item.ActiveInHierarchy) { failures.Add($"{kind.Held} ({spot.Name}): gone before its turn (destroyed: {item.IsDestroyed})"); continue; }
             bool expectFail = NotReachableYet.Contains(spot.Name) || NeedsUnreachable(layout, kind);
+            // The crow's stash is free while the crow is away eating (what seed on its plate does).
+            if (spot.Name == "Crow's stash")
+            {
+                host.Get<CrowControl>("Crow").CrowStartEat = true;
+                host.Step(2);
+            }
             if (!StandBefore(host, item, out var why))
             {
                 (expectFail ? unreachable : failures).Add($"{kind.Held} ({spot.Name}): {why}");
