@@ -49,15 +49,15 @@ public sealed partial class HouseBuilder
         foreach (var z in new[] { -CageHalf, CageHalf })
             b.Visual("CageDoorPost", cage.Transform, Mesh.Box, bars, new(CageHalf, barY, z), new(0.06f, barH, 0.06f));
         b.Visual("CageRing", cage.Transform, Mesh.Cylinder, bars, new(0, CageTop + 0.25f, 0), new(0.25f, 0.2f, 0.05f), new(90, 0, 0));
-        // The door: hinged at its north post, it swings out to the east.
-        var door = b.Create("BurDoor", cage.Transform, new(CageHalf + 0.02f, barY, CageHalf - 0.02f), tag: "burdoor", layer: HouseLayers.Mechanisms);
+        // The door: hinged at its south post, it swings out to the south-east, clear of the way to the plate.
+        var door = b.Create("BurDoor", cage.Transform, new(CageHalf + 0.02f, barY, -CageHalf + 0.02f), tag: "burdoor", layer: HouseLayers.Mechanisms);
         for (int i = 1; i <= 6; i++)
-            b.Visual($"BurDoorBar{i}", door.Transform, Mesh.Box, bars, new(0, 0, -i * (2 * CageHalf - 0.04f) / 7), new(0.04f, barH - 0.05f, 0.04f));
-        b.Visual("BurDoorRail", door.Transform, Mesh.Box, bars, new(0, barH / 2 - 0.05f, -CageHalf + 0.02f), new(0.04f, 0.05f, 2 * CageHalf - 0.04f));
-        b.Visual("BurDoorLatch", door.Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.6f, 0.5f, 0.2f)), new(0.05f, 0, -2 * CageHalf + 0.1f), new(0.08f, 0.15f, 0.08f));
-        b.Collider(door, new(0, 0, -CageHalf + 0.02f), new(0.06f, barH - 0.05f, 2 * CageHalf - 0.04f));
+            b.Visual($"BurDoorBar{i}", door.Transform, Mesh.Box, bars, new(0, 0, i * (2 * CageHalf - 0.04f) / 7), new(0.04f, barH - 0.05f, 0.04f));
+        b.Visual("BurDoorRail", door.Transform, Mesh.Box, bars, new(0, barH / 2 - 0.05f, CageHalf - 0.02f), new(0.04f, 0.05f, 2 * CageHalf - 0.04f));
+        b.Visual("BurDoorLatch", door.Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.6f, 0.5f, 0.2f)), new(0.05f, 0, 2 * CageHalf - 0.1f), new(0.08f, 0.15f, 0.08f));
+        b.Collider(door, new(0, 0, CageHalf - 0.02f), new(0.06f, barH - 0.05f, 2 * CageHalf - 0.04f));
         door.AddComponent<AudioSource>();
-        Clips(door, Turn("BurDoorOpen", 0.8f, new(0, -105, 0)));
+        Clips(door, Turn("BurDoorOpen", 0.8f, new(0, 105, 0)));
         // The stash: a ledge of straw with the crow's shiny things, and the guard over it that the player's
         // reach meets while the crow is home (part of the crow: gone with it).
         b.Visual("CrowStashStraw", cage.Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.55f, 0.45f, 0.25f), Textures.Fabric), new(0, CageFloorTop + 0.05f, 0), new(1.2f, 0.1f, 1.2f));
@@ -120,6 +120,9 @@ public sealed partial class HouseBuilder
         b.World.RegisterTemplate("CrowKreldaHear", hear);
     }
 
+    /// <summary>A wing laid back along the body (its span, local ±X, turned to point behind).</summary>
+    static Vector3 FoldedWing(int side) => new(0, side * 88, side * 8);
+
     static readonly Vector3 CrowPerchLocal = new(-0.55f, CageFloorTop + 0.95f, 0);
     static Vector3 CrowPlateLocal => BirdseedPlatePos + new Vector3(0, 0.04f, 0) - CrowCagePos;
 
@@ -139,7 +142,7 @@ public sealed partial class HouseBuilder
             b.Visual(name + "Leg", at, Mesh.Box, Beak, new(x, 0.05f, 0.02f), new(0.025f, 0.2f, 0.025f));
         foreach (var s in new[] { -1, 1 })
         {
-            var wing = b.Create(name + (s < 0 ? "WingL" : "WingR"), body.Transform, new(s * 0.18f, 0.08f, 0), wingsOpen ? new(0, 0, -s * 10) : new(0, 0, -s * 70));
+            var wing = b.Create(name + (s < 0 ? "WingL" : "WingR"), body.Transform, new(s * 0.18f, 0.08f, 0.1f), wingsOpen ? new(0, 0, -s * 10) : FoldedWing(s));
             b.Visual(name + "Feathers", wing.Transform, Mesh.Box, Feathers, new(s * 0.3f, 0, -0.05f), new(0.6f, 0.03f, 0.42f));
         }
     }
@@ -189,9 +192,10 @@ public sealed partial class HouseBuilder
         attack.Rotate(head, 0, 0, 0, 0).Rotate(head, 0.55f, 40, 0, 0).Rotate(head, 0.7f, -10, 0, 0).Rotate(head, 0.9f, 45, 0, 0).Rotate(head, 1.5f, 0, 0, 0);
         foreach (var (w, s) in new[] { (wingL, -1), (wingR, 1) })
         {
-            attack.Rotate(w, 0, 0, 0, -s * 70);
+            var folded = FoldedWing(s);
+            attack.Rotate(w, 0, folded.X, folded.Y, folded.Z);
             for (int k = 1; k <= 9; k++) attack.Rotate(w, 0.15f * k, 0, 0, -s * (k % 2 == 0 ? 50 : -25));
-            attack.Rotate(w, 1.5f, 0, 0, -s * 70);
+            attack.Rotate(w, 1.5f, folded.X, folded.Y, folded.Z);
         }
         yield return attack.Smooth();
     }

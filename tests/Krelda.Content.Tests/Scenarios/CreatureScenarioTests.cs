@@ -194,7 +194,7 @@ public class CreatureScenarioTests
         var pilot = new Autopilot(host);
         Walk(pilot, HouseBuilder.CrowWatchSpot);
         // The door opened by hand: the guard still keeps the stash.
-        Assert.True(DoorScenarioTests.Face(host, host.FindObject("BurDoor").Transform.TransformPoint(new Vector3(0, 0, -0.9f))));
+        Assert.True(DoorScenarioTests.Face(host, host.FindObject("BurDoor").Transform.TransformPoint(new Vector3(0, 0, 0.9f))));
         Assert.True(PressOpen(host), "no open button at the cage door");
         Assert.True(crow.burdoorIsOpen);
         host.StepSeconds(1f);
