@@ -59,6 +59,7 @@ public sealed partial class HouseBuilder
         BuildHidingPlaces();
         BuildMotherSpider();
         BuildCreatures();
+        BuildRats();
         BuildNoiseMarker();
         BuildEndScenes();
         SkyForEveryCamera();

@@ -12,6 +12,7 @@ public static class CreaturesWiring
         WireSpider(links);
         WireWallSpider(links);
         WireCrow(links);
+        WireRats(links);
         Drill(links);
     }
 
@@ -28,6 +29,39 @@ public static class CreaturesWiring
         drill.Controls = links.Object("JoystickParent");
         drill.Krelda = links.Object("KreldaParent");
         links.World.Log.Info($"creature drill: \"{mode}\" after the first get-up");
+    }
+
+    static void WireRats(LinkSource links)
+    {
+        var noise = links.Template("RatNoiseObject");
+        if (noise != null)
+        {
+            var falls = links.Ensure<NoiceObjectFalls>(noise);
+            falls.Krelda = links.Object("KreldaParent");
+            falls.spawnObject = links.Template("TempNavObjects");
+        }
+        foreach (var name in new[] { "Rat1", "Rat2" })
+        {
+            var ratObj = links.Object(name);
+            var r = links.Ensure<RatController>(ratObj);
+            r.wanderRadius = HouseBuilder.RatWanderRadius;
+            r.waitingTimer = HouseBuilder.RatPauseSeconds;
+            r.ratAnim = links.Need<AnimationStateMachine>(ratObj);
+            r.agent = links.Need<NavAgent>(ratObj);
+            r.ratNoise = links.Clip("ratSqueak2");
+            r.boxCol = links.Need<BoxCollider>(ratObj);
+            links.Ensure<AudioSource>(ratObj);
+            var snout = links.Object(name + "Bite");
+            var bite = links.Ensure<RatBite>(snout);
+            links.Ensure<AudioSource>(snout);
+            bite.playerAnim = links.Object("HeadBob");
+            bite.noiseobject = noise;
+            bite.noiseDropPoint = links.Transform(name + "NoiseDrop");
+            bite.gameController = links.Object("GameController");
+            bite.ratController = ratObj;
+            bite.ratNoise = links.Clip("ratSqueak");
+            bite.ratNoise2 = links.Clip("ratSqueak2");
+        }
     }
 
     static void WireCrow(LinkSource links)
