@@ -95,6 +95,13 @@ public static class SceneValues
     public const float MusicFadeSpeed = 0.15f;
     public const float AmbienceTopVolume = 0.4f, AmbienceFadeSpeed = 0.2f;
 
+    // ---- weapons
+    /// <summary>Sprays in a full can of pepper spray, for the whole game.</summary>
+    public const float SprayCount = 5f;
+    /// <summary>How far an arrow sinks into Krelda.</summary>
+    public const float ArrowDepth = 0.35f;
+    /// <summary>The push a shot gives a loose body it hits.</summary>
+    public const int ShotPower = 500;
     // ---- creatures
     /// <summary>The attic spider runs a little faster than the player (6), so only a player who turns back at
     /// once gets away; it turns a share of 4 × the frame time toward its goal each frame.</summary>

@@ -19,9 +19,11 @@ public static class SceneWiring
         ExitDoorWiring.Wire,
         MenusWiring.Wire,
         DoorsWiring.Wire,
+        MechanismsWiring.Wire,
         CaptureWiring.Wire,
         OutOfBoundsWiring.Wire,
         HidingWiring.Wire,
+        WeaponsWiring.Wire,
         CreaturesWiring.Wire,
     ];
 

@@ -141,25 +141,3 @@ public class CrowControl : Behaviour
 
     void Cry(AudioSource source) { if (source != null && crowShootLjud != null) source.PlayOneShot(crowShootLjud, CryVolume); }
 }
-
-/// <summary>The cage's volume: an arrow into it startles the crow.</summary>
-public class CrowArrowShot : Behaviour
-{
-    public SceneObject crow;
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (other.SceneObject.CompareTag("arrow") && crow?.GetComponent<CrowControl>() is { } c) c.shootInBur = true;
-    }
-}
-
-/// <summary>The plate's volume: an arrow there only makes the eating crow cry out.</summary>
-public class CrowArrowShotEat : Behaviour
-{
-    public AudioClip crowShootLjud;
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (other.SceneObject.CompareTag("arrow") && GetComponent<AudioSource>() is { } s && crowShootLjud != null) s.PlayOneShot(crowShootLjud, CrowControl.CryVolume);
-    }
-}
