@@ -7,8 +7,8 @@ namespace Krelda.Content;
 /// <summary>
 /// The crow of the side house: its cage on a stand (barred on three sides, the door on the east), the stash
 /// on a ledge inside (where the layouts' "Crow's stash" item lies) with the guard the player's reach meets,
-/// the crow in its four poses (perched, flying out, eating at its plate, flying back) and their clips, its
-/// dead bodies, the seed plate on the table, the arrow volumes and the hearing spot its attack leaves.
+/// the crow in its four poses (perched, flying out, eating at its plate, flying back) and their clips, the
+/// seed plate on the table and the hearing spot its attack leaves.
 /// </summary>
 public sealed partial class HouseBuilder
 {
@@ -92,15 +92,7 @@ public sealed partial class HouseBuilder
         machine.AddState("CrowIdle", "crowIdle");
         machine.AddState("Attack", "crowAttack", loop: false);
 
-        // The dead bodies the shotgun leaves: on the cage's floor, and on the table by the plate.
-        var deadInCage = b.Create("CrowBurDead", cage.Transform, new(0.3f, CageFloorTop + 0.12f, -0.5f), new(0, 40, 90));
-        CrowFigure(b, deadInCage.Transform, "CrowBurDead", wingsOpen: true);
-        deadInCage.SetActive(false);
-        var deadAtPlate = b.Create("CrowEatDead", outdoors, BirdseedPlatePos + new Vector3(0.5f, 0.12f, -0.3f), new(0, -30, 90));
-        CrowFigure(b, deadAtPlate.Transform, "CrowEatDead", wingsOpen: true);
-        deadAtPlate.SetActive(false);
-
-        // The plate on the table, the seed laid on it, and the volumes arrows are heard in.
+        // The plate on the table and the seed laid on it (the dead bodies and the arrow volumes are the weapons').
         var plate = b.Create("BirdseedPlate", outdoors, BirdseedPlatePos, tag: "birdseedplate", layer: HouseLayers.Mechanisms);
         b.Visual("BirdseedPlateModel", plate.Transform, Mesh.Cylinder, SceneBuilder.Paint(new Color(0.6f, 0.6f, 0.55f)), Vector3.Zero, new(0.8f, 0.04f, 0.8f));
         b.Collider(plate, Vector3.Zero, new(0.7f, 0.1f, 0.7f));
@@ -109,9 +101,6 @@ public sealed partial class HouseBuilder
             b.Visual($"BirdSeedGrain{i}", seed.Transform, Mesh.Sphere, SceneBuilder.Paint(new Color(0.75f, 0.62f, 0.35f)),
                 new(MathF.Cos(i * 0.9f) * 0.18f * (i % 3), 0.02f, MathF.Sin(i * 0.9f) * 0.18f * (i % 3)), new(0.16f, 0.06f, 0.16f));
         seed.SetActive(false);
-        b.Trigger("CrowArrowShot", cage.Transform, new(0, (CageFloorTop + CageTop) / 2, 0), new(1.7f, CageTop - CageFloorTop, 1.7f), layer: HouseLayers.Triggers);
-        var eatVolume = b.Trigger("CrowArrowShotEat", outdoors, BirdseedPlatePos + new Vector3(0, 0.4f, 0), new(1.4f, 1f, 1.4f), layer: HouseLayers.Triggers);
-        eatVolume.AddComponent<AudioSource>();
         // Where the struggle is heard: before the door, where the player stands to reach in.
         b.Create("KreldaHearSP", outdoors, CrowWatchSpot + new Vector3(0, 0.5f, 0));
         var hear = b.Template("CrowKreldaHear", layer: HouseLayers.Triggers);

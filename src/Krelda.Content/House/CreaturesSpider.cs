@@ -18,9 +18,10 @@ public sealed partial class HouseBuilder
     public static readonly Vector3 SpiderNestPoint = new(34.1f, AtticY, 23.0f);
     public static readonly Vector3 SpiderBackoffPoint = new(31f, AtticY, 17f);
     public static readonly Vector3 SpiderFoodPoint = new(29f, AtticY, 7f);
-    // The zones (centre, size): the first one covers every spot within reach of the nest's items; once
-    // entered, the larger one (the room's north two-thirds) holds the hunt until the player gets out.
-    public static readonly (Vector3 Centre, Vector3 Size) SpiderZone = (new(32f, AtticY + 1.5f, 19.5f), new(8f, 3f, 9f));
+    // The zones (centre, size): the first one covers every spot within reach of the nest's items (its west edge
+    // leaves room to pass the tip of the Vind2 door's open leaf); once entered, the larger one (the room's north
+    // two-thirds) holds the hunt until the player gets out.
+    public static readonly (Vector3 Centre, Vector3 Size) SpiderZone = (new(32.6f, AtticY + 1.5f, 19.5f), new(6.8f, 3f, 9f));
     public static readonly (Vector3 Centre, Vector3 Size) SpiderZoneLarge = (new(30.1f, AtticY + 1.5f, 16.5f), new(11.8f, 3f, 15f));
     public static readonly (Vector3 Centre, Vector3 Size) SpiderLeaveVolume = (new(22.6f, AtticY + 1.5f, 19.8f), new(2.4f, 3f, 3.6f));
     // The frame the nest and start points sit in. The hatch moves the two points to fixed local positions when
@@ -226,7 +227,8 @@ public sealed partial class HouseBuilder
         foreach (var l in SpiderLegs)
         {
             die.Rotate(l.Name, 0, 0, l.Yaw, 0).Rotate(l.Name, 0.3f, -40, l.Yaw, 0).Rotate(l.Name, 1.2f, -70, l.Yaw * 0.7f, 0);
-            die.Rotate(l.Name + "Upper/" + l.Name + "Knee", 0, SpiderKneePitch, 0, 0).Rotate(l.Name + "Upper/" + l.Name + "Knee", 1.2f, 165, 0, 0);
+            string knee = $"{l.Name}/{l.Name}Upper/{l.Name}Knee";
+            die.Rotate(knee, 0, SpiderKneePitch, 0, 0).Rotate(knee, 1.2f, 165, 0, 0);
         }
         yield return die.Smooth();
     }

@@ -54,12 +54,12 @@ public sealed partial class HouseBuilder
         BuildGameHolders();
         BuildPlayer();
         BuildHud();
+        BuildCreatures();
         BuildWeapons();
         BuildKrelda();
         BuildKreldaPlaces();
         BuildHidingPlaces();
         BuildMotherSpider();
-        BuildCreatures();
         BuildRats();
         BuildNoiseMarker();
         BuildEndScenes();

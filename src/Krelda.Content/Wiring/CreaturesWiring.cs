@@ -90,10 +90,6 @@ public static class CreaturesWiring
             hear.PlayerLjud = links.Clip("crowAttack");
             links.Ensure<AudioSource>(c.KreldaHear);
         }
-        links.Ensure<CrowArrowShot>(links.Object("CrowArrowShot")).crow = crowObj;
-        var eat = links.Object("CrowArrowShotEat");
-        links.Ensure<CrowArrowShotEat>(eat).crowShootLjud = c.crowShootLjud;
-        links.Ensure<AudioSource>(eat);
     }
 
     static void WireSpider(LinkSource links)

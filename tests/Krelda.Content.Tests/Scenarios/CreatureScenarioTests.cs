@@ -71,7 +71,7 @@ public class CreatureScenarioTests
         return new Autopilot(host);
     }
 
-    // In the big attic, through the door (its leaf stands open across the middle of the doorway), and along the
+    // In the big attic, through the door (its leaf swings into the room along its south jamb), and into the
     // west of the nest's room, clear of the nest's zone.
     static readonly Vector3[] IntoVind2 = { new(23f, 10f, 20.9f), new(25.6f, 10f, 20.9f) };
 
@@ -86,7 +86,8 @@ public class CreatureScenarioTests
         var pilot = OpenVind2(host);
         HoldItem(host, "meat");
         Walk(pilot, IntoVind2);
-        Walk(pilot, new Vector3(26.5f, 10f, 12f), new Vector3(27f, 10f, 9f));
+        // Round the tip of the open door leaf (it stands into the room along z 18), clear of the nest's zone.
+        Walk(pilot, new Vector3(28.5f, 10f, 19.3f), new Vector3(28.5f, 10f, 16.8f), new Vector3(26.5f, 10f, 12f), new Vector3(27f, 10f, 9f));
         Assert.False(spider.huntPlayer, "the spider woke while the player went to its plate");
 
         Assert.True(DoorScenarioTests.Face(host, CentreOf(host.FindObject("PlateVind"))));
@@ -95,7 +96,7 @@ public class CreatureScenarioTests
         Assert.False(inv.havemeat);
         Assert.True(host.RunUntil(() => spider.spiderStartEat, 4f), $"the spider never reached its plate (at {spider.Transform.Position})");
 
-        Walk(pilot, new Vector3(27f, 10f, 14f), new Vector3(30.5f, 10f, 17.5f));
+        Walk(pilot, new Vector3(27f, 10f, 14f), new Vector3(31.5f, 10f, 18.2f));
         Assert.True(DoorScenarioTests.Face(host, CentreOf(item)));
         Assert.True(PressPickUp(host), "no pick-up button at the nest's item");
         Assert.True(inv.havegunDel1 && item.IsDestroyed, "the nest's item was not taken");
@@ -140,7 +141,7 @@ public class CreatureScenarioTests
         host.Get<ShootSpiderButton>("SpiderLuckaButton").closeSpiderlucka();
         host.StepSeconds(1f);
         Walk(pilot, IntoVind2);
-        Walk(pilot, new Vector3(30.5f, 10f, 17.5f));
+        Walk(pilot, new Vector3(31.5f, 10f, 18.2f));
         Assert.True(DoorScenarioTests.Face(host, CentreOf(item)));
         Assert.True(PressPickUp(host), "no pick-up button at the nest's item");
         Assert.True(inv.havechainCutter && item.IsDestroyed);

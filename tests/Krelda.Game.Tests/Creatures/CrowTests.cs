@@ -7,7 +7,7 @@ using Krelda.Game;
 namespace Krelda.Game.Tests;
 
 /// <summary>The side house's crow as the house builds and wires it: the feeding trip, the attack and its
-/// hearing spot, the startle, and the arrow volumes.</summary>
+/// hearing spot, the startle.</summary>
 public class CrowTests
 {
     sealed class Fixture
@@ -42,7 +42,6 @@ public class CrowTests
         // A cry long enough to be heard over the frames a test looks at.
         var cry = new AudioClip("crowShoot", new float[22050]);
         f.Crow.crowShootLjud = cry;
-        f["CrowArrowShotEat"].GetComponent<CrowArrowShotEat>().crowShootLjud = cry;
         f.Run(0.1f);
         return f;
     }
@@ -155,22 +154,5 @@ public class CrowTests
         Assert.Equal(new[] { "CrowBur" }, f.PosesShown);
         Assert.False(f.Crow.shootInBur);
         Assert.Equal(1, f.World.Audio.Voices.Count(v => v.Clip?.Name == "crowShoot" && v.Volume > 0.69f && v.Volume < 0.71f));
-    }
-
-    public static TheoryData<string> ArrowVolumes => new() { "CrowArrowShot", "CrowArrowShotEat" };
-
-    [Theory, MemberData(nameof(ArrowVolumes))]
-    public void An_arrow_in_the_cage_startles_the_crow_and_one_at_the_plate_only_makes_it_cry(string volume)
-    {
-        var f = Build();
-        var arrow = f.World.CreateObject("Arrow");
-        arrow.Tag = "arrow";
-        arrow.AddComponent<BoxCollider>().Size = new Vector3(0.05f, 0.05f, 0.6f);
-        arrow.AddComponent<PhysicsBody>().IsKinematic = true;
-        arrow.Transform.Position = f[volume].Transform.Position;
-        f.Run(0.1f);
-        Assert.Equal(volume == "CrowArrowShot", f.Crow.crowNotShotAgain);
-        Assert.True(f.World.Audio.Voices.Any(v => v.Clip?.Name == "crowShoot"), "no cry");
-        if (volume == "CrowArrowShotEat") Assert.Equal(new[] { "CrowBur" }, f.PosesShown);
     }
 }
