@@ -71,10 +71,11 @@ public sealed partial class HouseBuilder
         CrowFigure(b, perched.Transform, "CrowBur", wingsOpen: false);
         b.Collider(perched, new(0, 0.3f, 0), new(0.45f, 0.6f, 0.7f));
         var flyAnim = b.Create("CrowFlyAnim", crow.Transform);
-        var flyOut = b.Create("CrowFlyEat", flyAnim.Transform, CrowPerchLocal, layer: HouseLayers.Creatures);
+        // The flight poses wait where their flights begin (hidden until then).
+        var flyOut = b.Create("CrowFlyEat", flyAnim.Transform, CrowPerchLocal, new(0, 90, 0), layer: HouseLayers.Creatures);
         CrowFigure(b, flyOut.Transform, "CrowFlyEat", wingsOpen: true);
         flyOut.SetActive(false);
-        var flyBack = b.Create("CrowFlyBack", flyAnim.Transform, CrowPlateLocal, layer: HouseLayers.Creatures);
+        var flyBack = b.Create("CrowFlyBack", flyAnim.Transform, CrowTakeOffLocal, new(0, CrowToPlateYaw + 180, 0), layer: HouseLayers.Creatures);
         CrowFigure(b, flyBack.Transform, "CrowFlyBack", wingsOpen: true);
         flyBack.SetActive(false);
         var eating = b.Create("CrowEat", crow.Transform, CrowPlateLocal + new Vector3(0.35f, 0, 0), new(0, -90, 0), tag: "croweat", layer: HouseLayers.Creatures);
@@ -114,6 +115,10 @@ public sealed partial class HouseBuilder
 
     static readonly Vector3 CrowPerchLocal = new(-0.55f, CageFloorTop + 0.95f, 0);
     static Vector3 CrowPlateLocal => BirdseedPlatePos + new Vector3(0, 0.04f, 0) - CrowCagePos;
+    static readonly Vector3 CrowDoorLocal = new(CageHalf + 0.5f, CageFloorTop + 1.0f, 0);
+    /// <summary>Where the crow lands by (and takes off from) the plate, and its heading from the door to it.</summary>
+    static Vector3 CrowTakeOffLocal => CrowPlateLocal + new Vector3(0.35f, 0.1f, 0);
+    static float CrowToPlateYaw => MathF.Atan2(CrowPlateLocal.X - CrowDoorLocal.X, CrowPlateLocal.Z - CrowDoorLocal.Z) * MathUtil.Rad2Deg;
 
     /// <summary>A crow of simple shapes facing its local +Z: body, head with a beak, tail, legs and two wings
     /// (folded or spread); named parts so clips can move them.</summary>
@@ -131,7 +136,7 @@ public sealed partial class HouseBuilder
             b.Visual(name + "Leg", at, Mesh.Box, Beak, new(x, 0.05f, 0.02f), new(0.025f, 0.2f, 0.025f));
         foreach (var s in new[] { -1, 1 })
         {
-            var wing = b.Create(name + (s < 0 ? "WingL" : "WingR"), body.Transform, new(s * 0.18f, 0.08f, 0.1f), wingsOpen ? new(0, 0, -s * 10) : FoldedWing(s));
+            var wing = b.Create(name + (s < 0 ? "WingL" : "WingR"), body.Transform, new(s * 0.18f, 0.08f, 0.1f), wingsOpen ? new(0, 0, -s * 45) : FoldedWing(s));
             b.Visual(name + "Feathers", wing.Transform, Mesh.Box, Feathers, new(s * 0.3f, 0, -0.05f), new(0.6f, 0.03f, 0.42f));
         }
     }
@@ -140,9 +145,8 @@ public sealed partial class HouseBuilder
     /// startled dart out of the door and in again; the wings beat throughout.</summary>
     static IEnumerable<AnimationClip> CrowFlightClips()
     {
-        var door = new Vector3(CageHalf + 0.5f, CageFloorTop + 1.0f, 0);
+        var door = CrowDoorLocal;
         var high = new Vector3(1.6f, CageTop + 0.6f, 2.0f);
-        var plate = CrowPlateLocal;
         AnimationClip Path(string clip, string path, float seconds, params (Vector3 At, float Yaw)[] keys)
         {
             var c = AnimationClip.Create(clip, seconds);
@@ -156,9 +160,9 @@ public sealed partial class HouseBuilder
                     c.Rotate($"{path}/{path}Body/{path}{(s < 0 ? "WingL" : "WingR")}", k * 0.1f, 0, 0, -s * (k % 2 == 0 ? 45 : -30));
             return c.Smooth();
         }
-        float toPlate = MathF.Atan2(plate.X - door.X, plate.Z - door.Z) * MathUtil.Rad2Deg;
-        yield return Path("FlyEat", "CrowFlyEat", CrowFlyTime, (CrowPerchLocal, 90), (door, 90), (high, toPlate), (plate + new Vector3(0.35f, 0.1f, 0), toPlate));
-        yield return Path("CrowFlyBack", "CrowFlyBack", CrowFlyTime, (plate + new Vector3(0.35f, 0.1f, 0), toPlate + 180), (high, toPlate + 180), (door, -90), (CrowPerchLocal, 90));
+        float toPlate = CrowToPlateYaw;
+        yield return Path("FlyEat", "CrowFlyEat", CrowFlyTime, (CrowPerchLocal, 90), (door, 90), (high, toPlate), (CrowTakeOffLocal, toPlate));
+        yield return Path("CrowFlyBack", "CrowFlyBack", CrowFlyTime, (CrowTakeOffLocal, toPlate + 180), (high, toPlate + 180), (door, -90), (CrowPerchLocal, 90));
         var outside = door + new Vector3(0.9f, 0.5f, 0.3f);
         yield return Path("crowShootOut", "CrowFlyEat", 0.3f, (CrowPerchLocal, 90), (door, 90), (outside, 80));
         yield return Path("crowShootIn", "CrowFlyBack", 0.3f, (outside, -100), (door, -90), (CrowPerchLocal, 90));

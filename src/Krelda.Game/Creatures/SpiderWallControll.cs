@@ -30,7 +30,15 @@ public class SpiderWallControll : Behaviour
     /// <summary>Its run cycle plays this fast.</summary>
     public const float RunClipSpeed = 3f;
 
-    protected override void OnCreate() => number = Random.Range(1, 6);
+    // Its own stream of draws, from the game's seed: a decorative spider must not shift the game's seeded draws
+    // (Krelda's rounds, the layouts) by being there.
+    GameRandom draws;
+
+    protected override void OnCreate()
+    {
+        draws = new GameRandom(World.Random.Seed ^ 0x51DE);
+        number = draws.Range(1, 6);
+    }
 
     protected override void OnPhysicsStep()
     {
@@ -69,9 +77,9 @@ public class SpiderWallControll : Behaviour
 
     IEnumerator Wait()
     {
-        rndWaitingTime = Random.Range(1, 7);
+        rndWaitingTime = draws.Range(1, 7);
         yield return new Wait(rndWaitingTime);
-        number = Random.Range(1, 6);
+        number = draws.Range(1, 6);
         if (number == Tempnumber) StartSequence(Wait());
     }
 
