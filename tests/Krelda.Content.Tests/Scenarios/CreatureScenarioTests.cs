@@ -209,6 +209,34 @@ public class CreatureScenarioTests
         Assert.False(inv.havevas2 || item.IsDestroyed);
     }
 
+    [Fact]
+    public void In_nightmare_mode_the_cellar_rats_wander_and_one_that_touches_the_player_bites_and_calls_Krelda()
+    {
+        using var host = new HeadlessHost(GameContent.Register, seed: 7);
+        host.Settings.SetInt(SettingsKeys.NightMareOnOff, 1);
+        host.LoadScene("Scene");
+        host.StepSeconds(Opening);
+        // Krelda stays in the house (the noise finds her by name) but does not walk.
+        var ai = host.Get<EnemyAIKrelda>("KreldaParent");
+        ai.Enabled = false;
+        Assert.True(host.FindObject("Rats").ActiveInHierarchy);
+        var rat = host.Get<RatController>("Rat1");
+        var from = rat.Transform.Position;
+        float farthest = 0f;
+        for (int i = 0; i < 40 * 60; i++)
+        {
+            host.Step();
+            farthest = MathF.Max(farthest, Vector3.Distance(from, rat.Transform.Position));
+            if (i % 60 == 0) Assert.True(host.World.Navigation.SamplePosition(rat.Transform.Position, out _, 0.6f), $"the rat left the walk grid: {rat.Transform.Position}");
+        }
+        Assert.True(farthest > 2f, $"the rat never ran ({farthest})");
+
+        // The player steps into its snout.
+        PutPlayer(host, host.FindObject("Rat1Bite").Transform.Position with { Y = rat.Transform.Position.Y });
+        Assert.True(host.RunUntil(() => host.World.Objects.Any(o => o.Name == "RatNoiseObject(Clone)"), 1f), "no bite");
+        Assert.True(host.RunUntil(() => ai.kreldaHearObject, 3f), "the bite's noise never reached Krelda");
+    }
+
     /// <summary>Looks at something every frame (what a test wants to know happened between its own steps).</summary>
     sealed class Probe : Behaviour
     {
