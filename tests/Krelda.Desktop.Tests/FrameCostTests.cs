@@ -196,6 +196,36 @@ public class FrameCostTests
         Assert.True(Picture.Brightness(variant[variant.Width / 2, variant.Height * 3 / 4]) > 10, "the floor is drawn");
     }
 
+    /// <summary>The depth pass must leave every pixel as it was: the furnished room, a box that pokes through
+    /// the floor and shares the crate's face, a glass pane in front (blended after both passes), drawn as
+    /// loose renderers and again once merged.</summary>
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_depth_pass_changes_no_pixel(bool merged)
+    {
+        Picture Shot(bool prepass)
+        {
+            var (w, crate, _, _, _) = Furnished();
+            var storey = w.Find("Level_Ground").Transform;
+            // Flush with the crate's front face and half sunk in the floor: ties and crossings in depth.
+            Put(w, "Twin", Mesh.Box, crate.Transform.Position + new Vector3(0.4f, -0.5f, 0), new(1.4f, 0.8f, 1f), new(10, 35, 0), new Color(0.3f, 0.9f, 0.9f, 1f), storey);
+            var glass = Put(w, "Glass", Mesh.Plane, new(0, 0.3f, 4.2f), new(1.5f, 1, 1.5f), new(-80, 0, 0), new Color(0.9f, 0.9f, 1f, 0.4f));
+            glass.Material.Shader = "Legacy Shaders/Transparent/Diffuse";
+            using var view = new OffscreenView(w);
+            view.Host.Renderer.DepthPrepass = prepass;
+            view.Host.Renderer.Batches.Enabled = merged;
+            w.Application.QualityLevel = 2;
+            var pic = Settle(view);
+            Assert.True(view.Host.Renderer.Stats.Transparent == 1);
+            return pic;
+        }
+        var with = Shot(true);
+        var without = Shot(false);
+        Assert.Equal(0, Differing(with, without, 0));
+        Assert.True(Picture.Brightness(with[with.Width / 2, with.Height * 3 / 4]) > 10, "the floor is drawn");
+    }
+
     [WindowFact]
     public void Balls_far_away_get_fewer_triangles_and_look_the_same()
     {

@@ -40,6 +40,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     LitShader lit;
     readonly GpuCache cache;
     Raylib_cs.Material material;
+    readonly Shader depthShader;
+    Raylib_cs.Material depthMaterial;
     readonly List<Item> opaque = new(), transparent = new();
     readonly List<(PointLight Light, float Dist)> lights = new();
     readonly Vector3[] lightPos = new Vector3[LitShader.MaxLights], lightCol = new Vector3[LitShader.MaxLights];
@@ -52,11 +54,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         Batches = new StaticBatches();
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
+        depthShader = LitShader.LoadDepth();
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
     }
 
     public GpuCache Cache => cache;
     public StaticBatches Batches { get; }
     public RenderStats Stats { get; private set; }
+    /// <summary>Lay the depth of every opaque renderer before lighting any (see <see cref="DrawOpaque"/>).</summary>
+    public bool DepthPrepass { get; set; } = true;
     /// <summary>How many point lights are used (quality levels lower it).</summary>
     public int MaxLights { get; set; } = LitShader.MaxLights;
     /// <summary>The view-projection of the last frame (row-vector), for tests and picking.</summary>
@@ -134,11 +141,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Our front faces wind clockwise on screen; GL calls counter-clockwise "front", so cull what it calls front.
         Rlgl.SetCullFace(0);
 
-        // Near to far: the depth test then spares the software rasterizer most hidden fragments.
-        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        Rlgl.DisableColorBlend();
-        foreach (var it in opaque) DrawItem(it, ref stats);
-        Rlgl.EnableColorBlend();
+        DrawOpaque(ref stats);
 
         if (transparent.Count > 0)
         {
@@ -154,6 +157,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
         Stats = stats;
         opaque.Clear(); transparent.Clear(); lights.Clear();
+    }
+
+    /// <summary>Opaque renderers near to far. With the depth pass, a first pass writes only their depth and the
+    /// lit pass then tests against it without writing: each pixel is lit once, by the surface nearest to it, and
+    /// the picture is the same as without (the same surfaces pass the less-or-equal test in the same order).</summary>
+    void DrawOpaque(ref RenderStats stats)
+    {
+        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        Rlgl.DisableColorBlend();
+        if (DepthPrepass && opaque.Count > 0)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            foreach (var it in opaque)
+            {
+                var w = Matrix4x4.Transpose(it.World);
+                foreach (var part in it.Mesh.Parts) Raylib.DrawMesh(part, depthMaterial, w);
+            }
+            Rlgl.ColorMask(true, true, true, true);
+            Rlgl.DisableDepthMask();
+        }
+        foreach (var it in opaque) DrawItem(it, ref stats);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
     }
 
     void DrawItem(in Item it, ref RenderStats stats)
@@ -264,5 +290,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var v in variants.Values) v.Dispose();
         variants.Clear();
         general.Dispose();
+        if (depthShader.Id != 0) Raylib.UnloadShader(depthShader);
     }
 }
