@@ -176,6 +176,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             Rlgl.ColorMask(true, true, true, true);
             Rlgl.DisableDepthMask();
+            // Hand the depth pass to the rasterizer threads now: they lay it while this thread queues the lit
+            // pass, instead of both waiting for the end of the frame.
+            Gl.Flush();
         }
         foreach (var it in opaque) DrawItem(it, ref stats);
         Rlgl.EnableDepthMask();
