@@ -38,6 +38,8 @@ public sealed class SceneBench
         public int Loads { get; internal set; }
         public int LeftOut { get; internal set; }
         public double WorldMs, DrawMs, SubmitMs, LoadMs;
+        /// <summary>The slowest counted frame: which frame after its load it was and where its time went.</summary>
+        public (int FrameAfterLoad, double Ms, double WorldMs, double DrawMs, double SubmitMs) Worst { get; internal set; }
     }
 
     readonly List<Scene> scenes = new();
@@ -64,6 +66,7 @@ public sealed class SceneBench
         if (current == null) return;
         if (++sinceLoad <= warmUp) { current.LeftOut++; return; }
         current.Frames.Add(frameMs);
+        if (frameMs > current.Worst.Ms) current.Worst = (sinceLoad, frameMs, worldMs, drawMs, submitMs);
         current.WorldMs += worldMs; current.DrawMs += drawMs; current.SubmitMs += submitMs;
     }
 }

@@ -128,15 +128,21 @@ public static class Game
             Raylib.BeginDrawing();
             host.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             long tDrawn = Stopwatch.GetTimestamp();
-            if (last && o.ScreenshotPath != null) { shotTaken = true; if (!Screenshot.Write(o.ScreenshotPath)) exit = 1; }
+            // Writing the PNG is no part of drawing the frame: the bench leaves its time out (the drawing
+            // itself is finished first and counted).
+            bool shoot = last && o.ScreenshotPath != null;
+            if (shoot) Gl.Finish();
+            long shotStart = Stopwatch.GetTimestamp();
+            if (shoot && o.ScreenshotPath != null) { shotTaken = true; if (!Screenshot.Write(o.ScreenshotPath)) exit = 1; }
+            double shotMs = Stopwatch.GetElapsedTime(shotStart).TotalMilliseconds;
             if (host.ScreenshotRequested) host.WriteUserScreenshot();
             Raylib.EndDrawing();
             host.AfterPresent();
             long t2 = Stopwatch.GetTimestamp();
             host.AfterFrame();
 
-            bench.Add(frameClock.Elapsed.TotalMilliseconds, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
-                Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, tDrawn).TotalMilliseconds);
+            bench.Add(frameClock.Elapsed.TotalMilliseconds - shotMs, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds - shotMs, Stopwatch.GetElapsedTime(t1, tDrawn).TotalMilliseconds);
             frameClock.Restart();
             if (last) break;
         }
@@ -162,6 +168,9 @@ public static class Game
                 Console.WriteLine($"bench: scene {s.Name}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {world.Application.QualityLevel}, seed {seed}, {s.Frames.Count} frames (first {s.LeftOut} left out){(o.View != null ? $", view {o.View}" : "")}; {loads}");
                 Console.WriteLine($"bench: frame median {median:F2} ms, 95th percentile {p95:F2} ms, worst {worst:F2} ms, {fps:F1} fps");
                 Console.WriteLine($"bench: per frame world {s.WorldMs / n:F2} ms, draw+present {s.DrawMs / n:F2} ms (of which handing the draws to GL {s.SubmitMs / n:F2} ms)");
+                var w = s.Worst;
+                if (w.FrameAfterLoad > 0)
+                    Console.WriteLine($"bench: worst frame {w.FrameAfterLoad} after the load: {w.Ms:F2} ms, world {w.WorldMs:F2} ms, draw+present {w.DrawMs:F2} ms (handing the draws {w.SubmitMs:F2} ms), the rest outside both");
             }
             Console.WriteLine($"bench: last frame made {r.Drawn} draws ({r.Batched} renderers merged into batches, {r.Triangles} triangles), culled {r.Culled}, hidden {r.Hidden}, {r.Lights} lights; sounds made in {soundMs:F0} ms");
         }

@@ -196,15 +196,15 @@ public class FrameCostTests
         Assert.True(Picture.Brightness(variant[variant.Width / 2, variant.Height * 3 / 4]) > 10, "the floor is drawn");
     }
 
-    /// <summary>The depth pass must leave every pixel as it was: the furnished room, a box that pokes through
-    /// the floor and shares the crate's face, a glass pane in front (blended after both passes), drawn as
-    /// loose renderers and again once merged.</summary>
+    /// <summary>The depth pass and the draws handed to GL without DrawMesh must leave every pixel as it was:
+    /// the furnished room, a box that pokes through the floor and shares the crate's face, a glass pane in
+    /// front (blended after both passes), drawn as loose renderers and again once merged.</summary>
     [WindowTheory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_depth_pass_changes_no_pixel(bool merged)
+    public void The_depth_pass_and_the_lean_draws_change_no_pixel(bool merged)
     {
-        Picture Shot(bool prepass)
+        Picture Shot(bool prepass, bool lean)
         {
             var (w, crate, _, _, _) = Furnished();
             var storey = w.Find("Level_Ground").Transform;
@@ -214,16 +214,20 @@ public class FrameCostTests
             glass.Material.Shader = "Legacy Shaders/Transparent/Diffuse";
             using var view = new OffscreenView(w);
             view.Host.Renderer.DepthPrepass = prepass;
+            view.Host.Renderer.LeanDraws = lean;
             view.Host.Renderer.Batches.Enabled = merged;
             w.Application.QualityLevel = 2;
             var pic = Settle(view);
-            Assert.True(view.Host.Renderer.Stats.Transparent == 1);
+            Assert.Equal(1, view.Host.Renderer.Stats.Transparent);
             return pic;
         }
-        var with = Shot(true);
-        var without = Shot(false);
-        Assert.Equal(0, Differing(with, without, 0));
-        Assert.True(Picture.Brightness(with[with.Width / 2, with.Height * 3 / 4]) > 10, "the floor is drawn");
+        var plain = Shot(false, false);
+        Assert.True(Picture.Brightness(plain[plain.Width / 2, plain.Height * 3 / 4]) > 10, "the floor is drawn");
+        foreach (var (prepass, lean) in new[] { (true, false), (false, true), (true, true) })
+        {
+            int differ = Differing(Shot(prepass, lean), plain, 0);
+            Assert.True(differ == 0, $"{differ} pixels differ with depth pass {prepass}, lean draws {lean}");
+        }
     }
 
     [WindowFact]

@@ -11,6 +11,18 @@ internal static partial class Gl
     [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
     private static partial void GlFlush();
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static partial void GlFinish();
+
+    /// <summary>Waits until every queued draw is done (glFinish).</summary>
+    public static void Finish()
+    {
+        if (missing) return;
+        try { GlFinish(); }
+        catch (DllNotFoundException) { missing = true; }
+        catch (EntryPointNotFoundException) { missing = true; }
+    }
+
     /// <summary>Starts the queued draws without waiting for them (glFlush).</summary>
     public static void Flush()
     {
