@@ -48,19 +48,27 @@ public static class HeadlessProfile
             samples.Bytes.Clear();
             samples.On = true;
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-            double worst = 0, total = 0;
+            double worst = 0, total = 0, withStep = 0, withoutStep = 0;
+            int nWith = 0, nWithout = 0;
             var sw = new Stopwatch();
             for (int i = 0; i < frames; i++)
             {
+                long steps = w.Time.PhysicsStepCount;
                 sw.Restart();
                 w.Frame(1 / 60f);
                 double ms = sw.Elapsed.TotalMilliseconds;
                 total += ms; worst = Math.Max(worst, ms);
+                // At 60 frames a second five frames in six run one physics step: the difference of the two
+                // kinds of frame is what a step costs (its hooks, the bodies, the triggers).
+                if (w.Time.PhysicsStepCount - steps == 1) { withStep += ms; nWith++; }
+                else if (w.Time.PhysicsStepCount == steps) { withoutStep += ms; nWithout++; }
             }
             samples.On = false;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             double perFrame = total / frames;
             Console.WriteLine($"headless {(walk ? "walking" : "standing")}: {perFrame * 1000:F1} us a frame, {1000.0 / 60 / perFrame:F0}x real time, worst {worst:F2} ms, {bytes / (double)frames:F0} bytes allocated a frame");
+            if (nWith > 0 && nWithout > 0)
+                Console.WriteLine($"  a physics step (frames with one minus frames without): {(withStep / nWith - withoutStep / nWithout) * 1000:F1} us; a frame without: {withoutStep / nWithout * 1000:F1} us");
             foreach (var (type, b) in samples.Bytes.OrderByDescending(k => k.Value).Take(12))
                 Console.WriteLine($"  {b / (double)frames,8:F0} B/frame  {type}");
         }
