@@ -4,5 +4,7 @@ using BenchmarkDotNet.Running;
 // `--list flat` lists them.
 // `-- soak [--seeds 1,2,3] [--minutes 10]` runs the soak instead (Soak.cs).
 if (args.Length > 0 && args[0] == "soak") return Krelda.Bench.Soak.Run(args[1..]);
+// `-- solvability [--seeds 1,2,3] [--jobs N] [--json PATH] [--only inert|krelda]` plays every game with the bot (Solvability.cs).
+if (args.Length > 0 && args[0] == "solvability") return Krelda.Bench.Solvability.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

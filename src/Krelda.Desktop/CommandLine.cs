@@ -21,6 +21,8 @@ public sealed class Options
     public bool Mute;
     /// <summary>A view spot name or "x,y,z,yaw,pitch": look from there through the player's camera settings.</summary>
     public string? View;
+    /// <summary>The bot plays (<c>--autoplay</c>), with these settings; null when the player plays.</summary>
+    public Krelda.Game.AutoplayOptions? Autoplay;
 }
 
 /// <summary>Outcome of parsing: options to run with, or a message and the exit code to leave with.</summary>
@@ -59,6 +61,14 @@ public static class CommandLine
             $"look at the house (scene {ViewScene}) from a view spot, or from x,y,z,yaw,pitch, through the player's camera",
             s => ViewSpots.TryParse(s, out _, out _, out _) ? s : null, $"a spot ({string.Join(", ", ViewSpots.Spots.Keys)}) or x,y,z,yaw,pitch");
 
+        public readonly Option<bool> Autoplay = Switch("--autoplay", "the bot plays the house through the player's controls (any key gives the game back)");
+        public readonly Option<int?> Difficulty = Value<int?>("--difficulty", "NAME", "with --autoplay: normal, easy, hard, extreme or practice (default: normal)",
+            s => Krelda.Game.AutoplayOptions.ParseDifficulty(s, out _), $"one of {string.Join(", ", Krelda.Game.AutoplayOptions.DifficultyNames)}");
+        public readonly Option<int?> Layout = Value<int?>("--layout", "N", "with --autoplay: the item layout, 1..5 (default: 1)",
+            s => Krelda.Game.AutoplayOptions.ParseLayout(s, out _), "a layout from 1 to 5");
+        public readonly Option<bool> ExtraLocks = Switch("--extra-locks", "with --autoplay: the option of two more locks on the front door");
+        public readonly Option<bool> KreldaInert = Switch("--krelda-inert", "with --autoplay: Krelda leaves the house once each morning has placed her");
+
         public readonly RootCommand Root;
 
         public Flags()
@@ -66,6 +76,7 @@ public static class CommandLine
             Root = new RootCommand("Krelda: wake in a locked house and get out within five days.")
             {
                 Scene, Seed, Settings, Width, Height, Fullscreen, Frames, Screenshot, Bench, Mute, View,
+                Autoplay, Difficulty, Layout, ExtraLocks, KreldaInert,
             };
             // No version story yet: keep the flags to the ones the game has.
             foreach (var v in Root.Options.OfType<VersionOption>().ToList()) Root.Options.Remove(v);
@@ -147,6 +158,16 @@ public static class CommandLine
             Mute = r.GetValue(f.Mute),
             View = r.GetValue(f.View),
         };
+        bool autoplay = r.GetValue(f.Autoplay);
+        foreach (var (given, name) in new[] { (r.GetResult(f.Difficulty) != null, "--difficulty"), (r.GetResult(f.Layout) != null, "--layout"),
+                     (r.GetValue(f.ExtraLocks), "--extra-locks"), (r.GetValue(f.KreldaInert), "--krelda-inert") })
+            if (given && !autoplay) return Fail($"{name} sets up the bot's game: it goes with --autoplay");
+        if (autoplay)
+        {
+            if (o.Scene != null || o.View != null) return Fail("--autoplay starts the house itself: it does not go with --scene or --view");
+            o.Autoplay = new Krelda.Game.AutoplayOptions(r.GetValue(f.Difficulty) ?? Krelda.Game.Difficulty.Normal, r.GetValue(f.ExtraLocks),
+                r.GetValue(f.Layout) ?? 1, r.GetValue(f.KreldaInert));
+        }
         if (o.View != null && o.Scene != null && o.Scene != ViewScene)
             return Fail($"--view looks at the house: it goes with --scene {ViewScene} (or no --scene), not --scene {o.Scene}");
         if (o.View != null) o.Scene ??= ViewScene;

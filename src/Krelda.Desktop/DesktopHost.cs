@@ -43,6 +43,8 @@ public sealed class DesktopHost : IDisposable
     public ViewCamera? View { get; private set; }
     public SceneRenderer Renderer { get; }
     public bool ScreenshotRequested { get; private set; }
+    /// <summary>A key, button or mouse button was pressed in the last frame read (the bot gives the game back).</summary>
+    public bool PlayerPressed { get; private set; }
 
     public static int LightsFor(int quality) => quality >= 2 ? 4 : 2;
 
@@ -103,6 +105,7 @@ public sealed class DesktopHost : IDisposable
             focused = hasFocus;
         }
         var state = RaylibDevices.Read(devices, Input.Bindings);
+        PlayerPressed = state.Pressed.Count > 0 || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right);
         World.Screen.HoverPosition = Input.Captured ? null : state.Mouse;
         if (World.CaptureNextKey is Action<string> rebind && state.Pressed.Count > 0)
         {

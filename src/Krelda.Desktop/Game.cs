@@ -75,9 +75,10 @@ public static class Game
             var bench = new SceneBench(WarmUpFrames(o.Frames));
             world.SceneLoaded += name => bench.Loaded(name);
             var load = Stopwatch.StartNew();
-            world.LoadScene(start!);
+            var autoplay = new AutoplayDriver(world, o.Autoplay, seed, Console.Out);
+            if (o.Autoplay != null) autoplay.Start(); else world.LoadScene(start!);
             if (bench.Scenes.Count > 0) bench.Scenes[0].LoadMs = load.Elapsed.TotalMilliseconds;
-            exit = Loop(host, o, seed, bench, soundMs);
+            exit = Loop(host, o, seed, bench, soundMs, autoplay);
         }
         catch (Exception e) when (e is InvalidOperationException)
         {
@@ -106,7 +107,7 @@ public static class Game
     /// code paths, so they say little about the steady frame rate.</summary>
     public static int WarmUpFrames(int frames) => frames <= 0 ? 60 : Math.Clamp(frames / 4, 1, 60);
 
-    static int Loop(DesktopHost host, Options o, int seed, SceneBench bench, double soundMs)
+    static int Loop(DesktopHost host, Options o, int seed, SceneBench bench, double soundMs, AutoplayDriver autoplay)
     {
         var world = host.World;
         var frameClock = Stopwatch.StartNew();
@@ -120,6 +121,7 @@ public static class Game
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             long t0 = Stopwatch.GetTimestamp();
             host.BeforeFrame(dt);
+            autoplay.BeforeFrame(dt, host.PlayerPressed);
             world.Frame(dt);
             host.ApplyApplicationState(uncapped: o.Bench);
             host.View?.Sync();

@@ -1,0 +1,89 @@
+using Krelda.Content;
+using Krelda.Engine;
+using Krelda.Game;
+using Xunit.Abstractions;
+
+namespace Krelda.Content.Tests.Autoplay;
+
+/// <summary>
+/// A scripted player walks to every item of every layout and takes it through the centre ray: the
+/// autoplayer's item round, Krelda out of the house. Items whose place waits for a mechanism that is not in
+/// the house yet are named and left out (the list is printed); every other item must be taken.
+/// </summary>
+public abstract class ItemRoundTests(ITestOutputHelper output, int layout)
+{
+    /// <summary>Places that the player cannot get into yet, and what they wait for.</summary>
+    static readonly Dictionary<string, string> NotBuilt = new()
+    {
+        ["Hall drawer"] = Drawer, ["Kitchen drawer"] = Drawer, ["SR1 drawer"] = Drawer, ["SR2 drawer"] = Drawer,
+        ["SR3 drawer"] = Drawer, ["RumBV bedside"] = Drawer,
+        ["Safe"] = "the safe door opening to its key (mech)",
+        ["Weapon cupboard"] = "the weapon cupboard opening to its key (mech)",
+        ["Well bucket"] = "the well crank (mech)",
+        ["Screw plate"] = "the screw plate (mech)", ["Outside screw plate"] = "the outside screw plate (mech)",
+        ["Vind2 crate"] = "the Vind2 door (mech) behind the attic door", ["Spider nest"] = "the spider nest (creatures)",
+        ["Crow's stash"] = "the crow's stash (creatures)", ["Guillotine"] = "the guillotine (traps)",
+        ["Spider cellar crates"] = Hatch, ["Spider cellar pillar"] = Hatch, ["Spider cellar corner"] = Hatch,
+        ["Fuse room table"] = "the fuse room's steel door, which opens to the shooting target (weapons)",
+        ["Woodpile"] = Outside, ["Garden bench"] = Outside, ["Side house table"] = Outside, ["Side house shelf"] = Outside,
+        ["By the well"] = Outside, ["Playhouse step"] = Outside, ["Playhouse"] = Outside, ["Playhouse hatch"] = Outside,
+    };
+    const string Outside = "outdoors: the back door is locked, and the way out is the kitchen window's jump (traps) or the garage port's padlock";
+    const string Drawer = "a drawer slides out without what lies in it (polish: drawers as trays)";
+    const string Hatch = "the spider-cellar hatch opening once its screws are out (mech)";
+
+    [Fact]
+    public void Every_reachable_item_of_the_layout_is_walked_to_and_taken()
+    {
+        using var host = new HeadlessHost(GameContent.Register, seed: 21);
+        // The items that wait for their mechanism are taken out of the house, so the round does not spend its
+        // time on them; the list below names them.
+        var r = AutoplaySession.RunHeadless(host, new AutoplayOptions(Difficulty.Normal, false, layout, KreldaInert: true, Plan: AutoplayPlan.EveryItem),
+            21, maxGameSeconds: 2400f, prepare: w =>
+            {
+                foreach (var (item, spot) in ItemLayouts.Layout(layout))
+                    if (Waits(layout, item, spot) != null) w.FindAllIncludingInactive($"{item.Held}_L{layout}").FirstOrDefault()?.SetActive(false);
+            });
+        output.WriteLine(r.ToLines());
+
+        var have = r.Goals.Where(g => g.Depth == 0 && g.Ok && g.Name.StartsWith("take ")).Select(g => g.Name["take ".Length..]).ToHashSet();
+        var missed = new List<string>();
+        var skipped = new List<string>();
+        foreach (var (item, spot) in ItemLayouts.Layout(layout))
+        {
+            string name = $"{item.Held}_L{layout}";
+            string why = Waits(layout, item, spot);
+            var goal = r.Goals.FirstOrDefault(g => g.Depth == 0 && g.Name == $"take {name}");
+            if (why != null) { skipped.Add($"{name} ({spot.Name}): {why}"); continue; }
+            if (!have.Contains(name)) missed.Add($"{name} ({spot.Name}): {goal?.Why ?? "never tried (not lying in the house at the start)"}");
+        }
+        output.WriteLine($"left out, waiting for their mechanism ({skipped.Count}):");
+        foreach (var s in skipped) output.WriteLine($"  {s}");
+        Assert.True(missed.Count == 0, $"layout {layout}: {missed.Count} reachable items not taken:\n  " + string.Join("\n  ", missed));
+    }
+
+    /// <summary>Why an item cannot be taken yet, or null when it must be. Besides the places above: the dart and
+    /// the shells load a weapon held in the hand (the round takes items one by one); the code note and the
+    /// battery lie in the house only when their lock is on the door (Normal puts the code padlock on, not the
+    /// battery lock); and a place whose key lies somewhere that waits.</summary>
+    static string Waits(int layout, ItemKind item, ItemSpot spot)
+    {
+        if (item.Held is "arrow" or "ammo") return "loads a weapon in the hand, not taken on its own";
+        if (item.Held == "battery") return "shown only with the battery lock on the door (not on Normal)";
+        if (NotBuilt.TryGetValue(spot.Name, out var why)) return why;
+        foreach (var need in spot.Needs)
+        {
+            var (_, keySpot) = ItemLayouts.Layout(layout).First(p => p.Item.Held == need);
+            var inner = Waits(layout, ItemLayouts.Kind(need), keySpot);
+            if (inner != null) return $"needs {need}, which waits: {inner}";
+        }
+        return null;
+    }
+}
+
+// One class a layout, so the five rounds run side by side.
+public class ItemRoundLayout1Tests(ITestOutputHelper output) : ItemRoundTests(output, 1);
+public class ItemRoundLayout2Tests(ITestOutputHelper output) : ItemRoundTests(output, 2);
+public class ItemRoundLayout3Tests(ITestOutputHelper output) : ItemRoundTests(output, 3);
+public class ItemRoundLayout4Tests(ITestOutputHelper output) : ItemRoundTests(output, 4);
+public class ItemRoundLayout5Tests(ITestOutputHelper output) : ItemRoundTests(output, 5);
