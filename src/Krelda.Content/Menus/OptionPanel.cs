@@ -78,16 +78,18 @@ public static class OptionPanel
         x = 890; y = -100;
         MenuUi.Label(w, "PcOptionsHeading", t, topLeft, new Vector2(x, y), new Vector2(540, 34), "Computer", 20f, MenuUi.Dim);
         y -= 46;
-        PcSlider(w, t, "MouseSensitivitySlider", PcOptions.MouseSensitivity, new Vector2(x, y)); y -= 44;
-        PcToggle(w, t, "InvertLookToggle", PcOptions.InvertLook, new Vector2(x, y)); y -= 44;
-        PcSlider(w, t, "FieldOfViewSlider", PcOptions.FieldOfView, new Vector2(x, y)); y -= 44;
-        PcSlider(w, t, "MasterVolumeSlider", PcOptions.MasterVolume, new Vector2(x, y)); y -= 44;
-        PcSlider(w, t, "MusicVolumeSlider", PcOptions.MusicVolume, new Vector2(x, y)); y -= 44;
-        PcSlider(w, t, "EffectsVolumeSlider", PcOptions.EffectsVolume, new Vector2(x, y)); y -= 44;
-        PcToggle(w, t, "FullscreenToggle", PcOptions.Fullscreen, new Vector2(x, y)); y -= 48;
+        // Rows 40 apart so the nine PC options and the keys button fit above the panel's own buttons.
+        PcSlider(w, t, "MouseSensitivitySlider", PcOptions.MouseSensitivity, new Vector2(x, y)); y -= 40;
+        PcToggle(w, t, "InvertLookToggle", PcOptions.InvertLook, new Vector2(x, y)); y -= 40;
+        PcSlider(w, t, "FieldOfViewSlider", PcOptions.FieldOfView, new Vector2(x, y)); y -= 40;
+        PcSlider(w, t, "BrightnessSlider", PcOptions.Brightness, new Vector2(x, y)); y -= 40;
+        PcSlider(w, t, "MasterVolumeSlider", PcOptions.MasterVolume, new Vector2(x, y)); y -= 40;
+        PcSlider(w, t, "MusicVolumeSlider", PcOptions.MusicVolume, new Vector2(x, y)); y -= 40;
+        PcSlider(w, t, "EffectsVolumeSlider", PcOptions.EffectsVolume, new Vector2(x, y)); y -= 40;
+        PcToggle(w, t, "FullscreenToggle", PcOptions.Fullscreen, new Vector2(x, y)); y -= 44;
         var cap = MenuUi.ListRow(w, "FrameCapList", t, topLeft, new Vector2(x, y), PcOptions.FrameCap.Label, PcOptions.FrameCapNames);
         cap.SceneObject.AddComponent<PcOptionControl>().key = PcOptions.FrameCap.Key;
-        y -= 52;
+        y -= 48;
         p.KeysButton = MenuUi.TextButton(w, "KeysButton", t, topLeft, new Vector2(x, y), "Keys…", 240, 46, 24);
         return p;
     }

@@ -118,9 +118,11 @@ public class InGameMenuTests
                 host.Get<Slider>("MusicVolumeSlider").Value = 25;
                 host.Get<Slider>("MouseSensitivitySlider").Value = 200;
                 host.Get<Slider>("MasterVolumeSlider").Value = 80;
+                host.Get<Slider>("BrightnessSlider").Value = 150;
                 host.TapControl("CloseOptionMenu");
                 Assert.Equal(90f, host.Get<Camera>("Main Camera").FieldOfView);
                 Assert.True(host.World.Application.InvertLook);
+                Assert.Equal(1.5f, host.World.Application.Brightness);
                 Assert.Equal(2f, host.World.Application.MouseLookScale);
                 Assert.Equal(0.25f, host.World.Audio.MusicVolume);
                 var music = host.Get<AudioSource>("MusicHolder");
@@ -134,6 +136,7 @@ public class InGameMenuTests
                 Assert.Equal(90f, again.Get<Camera>("Main Camera").FieldOfView);
                 Assert.True(again.World.Application.InvertLook);
                 Assert.Equal(0.8f, again.World.Audio.PlayerVolume);
+                Assert.Equal(1.5f, again.World.Application.Brightness);
                 Assert.Equal(200, again.Settings.GetInt(PcOptions.MouseSensitivity.Key));
             }
         }
