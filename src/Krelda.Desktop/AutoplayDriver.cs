@@ -37,6 +37,19 @@ public sealed class AutoplayDriver
     public bool Playing => session != null;
     public AutoplayReport? LastReport { get; private set; }
 
+    /// <summary>What the screen says while the bot plays: that it is the bot, how to take over, what it is doing.</summary>
+    public string Caption => $"AUTOPLAY - press any key to play yourself{(session?.Bot.CurrentGoal is string g ? $"   |   {g}" : "")}";
+
+    /// <summary>The caption along the top of the window, clear of the menu button on the left.</summary>
+    public static void DrawCaption(string text, int width, int height)
+    {
+        int size = Math.Max(14, height / 40);
+        int w = Raylib_cs.Raylib.MeasureText(text, size);
+        int x = Math.Max(width / 8, (width - w) / 2), y = size / 2;
+        Raylib_cs.Raylib.DrawRectangle(x - size / 2, y - size / 4, w + size, size + size / 2, new Raylib_cs.Color(0, 0, 0, 150));
+        Raylib_cs.Raylib.DrawText(text, x, y, size, new Raylib_cs.Color(230, 225, 210, 255));
+    }
+
     /// <summary>Starts a bot game now (with the options asked for, or the attract mode's own).</summary>
     public void Start()
     {

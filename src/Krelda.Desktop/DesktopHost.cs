@@ -105,7 +105,9 @@ public sealed class DesktopHost : IDisposable
             focused = hasFocus;
         }
         var state = RaylibDevices.Read(devices, Input.Bindings);
-        PlayerPressed = state.Pressed.Count > 0 || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right);
+        // A screenshot or the fullscreen key leaves the bot playing.
+        PlayerPressed = state.Pressed.Any(k => k is not (nameof(KeyboardKey.F12) or nameof(KeyboardKey.F11)))
+                        || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right);
         World.Screen.HoverPosition = Input.Captured ? null : state.Mouse;
         if (World.CaptureNextKey is Action<string> rebind && state.Pressed.Count > 0)
         {

@@ -129,6 +129,7 @@ public static class Game
 
             Raylib.BeginDrawing();
             host.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (autoplay.Playing) AutoplayDriver.DrawCaption(autoplay.Caption, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             long tDrawn = Stopwatch.GetTimestamp();
             if (last && o.ScreenshotPath != null) { shotTaken = true; if (!Screenshot.Write(o.ScreenshotPath)) exit = 1; }
             if (host.ScreenshotRequested) host.WriteUserScreenshot();

@@ -91,20 +91,16 @@ public sealed partial class Autoplayer
     /// <summary>The goal that opens something shut the bot met, or null when it knows none.</summary>
     BotGoal OpenerFor(SceneObject shut)
     {
+        // A mechanism with a recipe of its own, by name.
+        if (ShutOpeners.TryGetValue(shut.Name, out var make)) return make(this, shut);
         // A place of the use table: hold what it needs and work it there.
         var use = BotKnowledge.UseRowFor(shut);
-        if (use != null)
-        {
-            string tag = shut.Tag;
-            Func<bool> opened = () => shut.IsDestroyed || !shut.ActiveInHierarchy || shut.Tag != tag;
-            return new BotGoal($"open {shut.Name} ({string.Join(" or ", use.Needs.DefaultIfEmpty("a press"))})",
-                () => UseOn(shut, use.Needs, opened), opened);
-        }
-        return ShutOpeners.TryGetValue(shut.Name, out var make) ? make(this, shut) : null;
+        if (use == null) return null;
+        string tag = shut.Tag, name = shut.Name;
+        Func<bool> opened = () => shut.IsDestroyed || !shut.ActiveInHierarchy || shut.Tag != tag || shut.Name != name;
+        return new BotGoal($"open {shut.Name} ({string.Join(" or ", use.Needs.DefaultIfEmpty("a press"))})",
+            () => UseOn(shut, use.Needs, opened), opened);
     }
-
-    /// <summary>Things shut that the use table does not open, by name: each a recipe of its own.</summary>
-    static readonly Dictionary<string, Func<Autoplayer, SceneObject, BotGoal>> ShutOpeners = new();
 
     // ------------------------------------------------------------------ taking
 
@@ -158,9 +154,19 @@ public sealed partial class Autoplayer
     }
 
     /// <summary>Walks to where an item can be seen, opens what hides it and takes it with the pick-up button.</summary>
-    IEnumerator TakeThis(SceneObject item)
+    IEnumerator TakeThis(SceneObject item, bool keepHand = false)
     {
         Blocker = null;
+        // An item in a mechanism of its own (the guillotine, the well) waits for that mechanism.
+        if (PlaceOf(item) is { } place && OpenerFor(place) is { } work && work.Done?.Invoke() != true)
+        {
+            Blocker = place;
+            hands.Fail($"{item.Name} lies in {place.Name}");
+            yield break;
+        }
+        // What the hand holds would be dropped in front of the eye, on or before the next item: put it
+        // down at the feet first.
+        if (!keepHand) yield return DropHeld();
         var target = PickUp.TargetFor(item.Tag);
         string what = $"{item.Name} ({target?.Held ?? item.Tag})";
         var stands = StandPoints(item, PickUp.Reach - 0.4f);
@@ -194,12 +200,45 @@ public sealed partial class Autoplayer
                     if (!hands.Ok) { why = $"{what} lies behind {shut.Name}, which did not open"; break; }
                     continue;
                 }
+                shut ??= ShutPart(seen);
                 if (shut != null) { Blocker = shut; why = $"{what} lies behind {shut.Name} ({shut.Tag})"; hands.Fail(why); yield break; }
                 why = $"{what} is hidden by {seen?.Name ?? "nothing in reach"} ({seen?.Tag})";
                 break;
             }
         }
         hands.Fail(why);
+    }
+
+    /// <summary>A place of the use table that holds a thing shut: the screws of a plate the view met.</summary>
+    static SceneObject ShutPart(SceneObject seen)
+    {
+        if (seen == null) return null;
+        foreach (var root in new[] { seen, seen.Transform.Parent?.SceneObject })
+        {
+            if (root == null) continue;
+            foreach (var child in root.Transform.Children)
+                if (child.SceneObject.ActiveInHierarchy && BotKnowledge.UseRowFor(child.SceneObject) != null) return child.SceneObject;
+        }
+        return null;
+    }
+
+    bool HoldingAnything()
+    {
+        var inv = Inventory;
+        return inv != null && InventoryController.Slots.Any(s => s.Have(inv));
+    }
+
+    /// <summary>Looks down before the feet and taps the drop button, when the hand holds something.</summary>
+    IEnumerator DropHeld()
+    {
+        if (!HoldingAnything() || world.Find("DropObjectButton") is not { ActiveInHierarchy: true }) { hands.Ok = true; yield break; }
+        var eye = hands.Eye.Transform;
+        var ahead = BotWalker.Flat(eye.Forward);
+        ahead = ahead.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(ahead);
+        yield return hands.AimAt(hands.Feet + ahead * 0.8f, 1.5f);
+        yield return hands.Tap("DropObjectButton");
+        yield return hands.Idle(0.5f);
+        hands.Ok = true;
     }
 
     // ------------------------------------------------------------------ using
@@ -268,7 +307,7 @@ public sealed partial class Autoplayer
             tried.Add(p);
             var eye = p + new Vector3(0f, EyeHeight, 0f);
             float d = Vector3.Distance(eye, at);
-            if (d > reach || d < 1.2f || at.Y - p.Y < -1.5f) { far++; return; }
+            if (d > reach || d < 0.8f || at.Y - p.Y < -1.5f) { far++; return; }
             if (world.Physics.Raycast(eye, Vector3.Normalize(at - eye), out var hit, d + 0.3f, mask))
             {
                 var seen = hit.SceneObject;
@@ -283,7 +322,7 @@ public sealed partial class Autoplayer
         // Things lie or hang 0..3.6 above their floor: look for floors that far below them.
         float floorY = at.Y - FloorSearch;
         Consider(new Vector3(at.X, floorY, at.Z));
-        foreach (float r in new[] { 1.4f, 2.2f, 3f, 3.8f })
+        foreach (float r in new[] { 0.9f, 1.4f, 2.2f, 3f, 3.8f })
             for (int a = 0; a < 16; a++)
             {
                 float rad = a * MathF.PI / 8f;

@@ -18,7 +18,7 @@ public static class BotKnowledge
     const float DoorHeight = 3.6f;
 
     /// <summary>Walk-through doors standing open (a press swings them shut).</summary>
-    public static readonly HashSet<string> OpenWalkDoors = new(StringComparer.Ordinal) { "innerdoorOpen", "smalldoorOpen", "doorOpen", "doorLeftOpen" };
+    public static readonly HashSet<string> OpenWalkDoors = new(StringComparer.Ordinal) { "innerdoorOpen", "smalldoorOpen", "doorOpen", "doorLeftOpen", "innerdoorHOpen", "innerdoorVOpen" };
 
     public static bool IsOpenWalkDoor(string tag) => tag != null && OpenWalkDoors.Contains(tag);
     public static bool IsWalkDoor(string tag) => tag != null && WalkDoors.Contains(tag);

@@ -25,6 +25,7 @@ public abstract class ItemRoundTests(ITestOutputHelper output, int layout)
         ["Crow's stash"] = "the crow's stash (creatures)", ["Guillotine"] = "the guillotine (traps)",
         ["Spider cellar crates"] = Hatch, ["Spider cellar pillar"] = Hatch, ["Spider cellar corner"] = Hatch,
         ["Fuse room table"] = "the fuse room's steel door, which opens to the shooting target (weapons)",
+        ["Nursery toy chest"] = "the nursery's small door, which the remote unlocks (mech)",
         ["Woodpile"] = Outside, ["Garden bench"] = Outside, ["Side house table"] = Outside, ["Side house shelf"] = Outside,
         ["By the well"] = Outside, ["Playhouse step"] = Outside, ["Playhouse"] = Outside, ["Playhouse hatch"] = Outside,
     };
@@ -53,7 +54,7 @@ public abstract class ItemRoundTests(ITestOutputHelper output, int layout)
         {
             string name = $"{item.Held}_L{layout}";
             string why = Waits(layout, item, spot);
-            var goal = r.Goals.FirstOrDefault(g => g.Depth == 0 && g.Name == $"take {name}");
+            var goal = r.Goals.LastOrDefault(g => g.Depth == 0 && g.Name == $"take {name}");
             if (why != null) { skipped.Add($"{name} ({spot.Name}): {why}"); continue; }
             if (!have.Contains(name)) missed.Add($"{name} ({spot.Name}): {goal?.Why ?? "never tried (not lying in the house at the start)"}");
         }
