@@ -23,7 +23,11 @@ public sealed class Options
     public string? View;
     /// <summary>The bot plays (<c>--autoplay</c>), with these settings; null when the player plays.</summary>
     public Krelda.Game.AutoplayOptions? Autoplay;
+    public Drills Drills = new(null, null);
 }
+
+/// <summary>Rehearsal aids for looking at captures and hiding places in the window without playing for them.</summary>
+public sealed record Drills(float? CaptureSeconds, string? HidingMode);
 
 /// <summary>Outcome of parsing: options to run with, or a message and the exit code to leave with.</summary>
 public sealed record CommandLineResult(Options? Options, int? ExitCode, string? Message)
@@ -60,6 +64,12 @@ public static class CommandLine
         public readonly Option<string?> View = Value<string?>("--view", "SPOT",
             $"look at the house (scene {ViewScene}) from a view spot, or from x,y,z,yaw,pitch, through the player's camera",
             s => ViewSpots.TryParse(s, out _, out _, out _) ? s : null, $"a spot ({string.Join(", ", ViewSpots.Spots.Keys)}) or x,y,z,yaw,pitch");
+        public readonly Option<float?> CaptureDrill = Value<float?>("--capture-drill", "SECONDS",
+            "rehearsal: Krelda takes the player this long after every get-up (to watch captures and end scenes)",
+            s => Content.CaptureDrill.Requested(s, out _), FormattableString.Invariant($"a number of seconds from {Content.CaptureDrill.MinSeconds} to {Content.CaptureDrill.MaxSeconds}"));
+        public readonly Option<string?> HidingDrill = Value<string?>("--hiding-drill", "MODE",
+            "rehearsal: stage a hiding scene after the first get-up: pass, seen or hide:BUTTON",
+            s => Content.HidingDrill.Requested(s, out _), $"pass, seen or hide:BUTTON ({string.Join(", ", HouseBuilder.HidePlaces.Select(p => p.Button))})");
 
         public readonly Option<bool> Autoplay = Switch("--autoplay", "the bot plays the house through the player's controls (any key gives the game back)");
         public readonly Option<int?> Difficulty = Value<int?>("--difficulty", "NAME", "with --autoplay: normal, easy, hard, extreme or practice (default: normal)",
@@ -75,7 +85,7 @@ public static class CommandLine
         {
             Root = new RootCommand("Krelda: wake in a locked house and get out within five days.")
             {
-                Scene, Seed, Settings, Width, Height, Fullscreen, Frames, Screenshot, Bench, Mute, View,
+                Scene, Seed, Settings, Width, Height, Fullscreen, Frames, Screenshot, Bench, Mute, View, CaptureDrill, HidingDrill,
                 Autoplay, Difficulty, Layout, ExtraLocks, KreldaInert,
             };
             // No version story yet: keep the flags to the ones the game has.
@@ -157,6 +167,7 @@ public static class CommandLine
             Bench = r.GetValue(f.Bench),
             Mute = r.GetValue(f.Mute),
             View = r.GetValue(f.View),
+            Drills = new Drills(r.GetValue(f.CaptureDrill), r.GetValue(f.HidingDrill)),
         };
         bool autoplay = r.GetValue(f.Autoplay);
         foreach (var (given, name) in new[] { (r.GetResult(f.Difficulty) != null, "--difficulty"), (r.GetResult(f.Layout) != null, "--layout"),
@@ -165,6 +176,7 @@ public static class CommandLine
         if (autoplay)
         {
             if (o.Scene != null || o.View != null) return Fail("--autoplay starts the house itself: it does not go with --scene or --view");
+            if (o.Drills.CaptureSeconds != null || o.Drills.HidingMode != null) return Fail("--autoplay plays the game itself: it does not go with the drills");
             o.Autoplay = new Krelda.Game.AutoplayOptions(r.GetValue(f.Difficulty) ?? Krelda.Game.Difficulty.Normal, r.GetValue(f.ExtraLocks),
                 r.GetValue(f.Layout) ?? 1, r.GetValue(f.KreldaInert));
         }

@@ -65,8 +65,8 @@ public sealed partial class Autoplayer
         _ => new($"lock {flag}", () => Failing($"no recipe for the door's lock {flag}"), open),
     };
 
-    /// <summary>Every item of the layout in play, each the nearest to the one before; the attic's last, since
-    /// its door locks itself behind the player.</summary>
+    /// <summary>Every item of the layout in play, each the nearest to the one before (the attic's last: one
+    /// climb up there for all of them).</summary>
     List<BotGoal> EveryItemGoals()
     {
         var left = LiveItems().Distinct().ToList();

@@ -42,7 +42,7 @@ public sealed partial class Autoplayer
         this.world = world;
         Plan = plan;
         hands = new BotControls(world);
-        walker = new BotWalker(world, hands) { Refuse = KeepAtticForLast };
+        walker = new BotWalker(world, hands);
         Report = new AutoplayReport { Plan = plan.ToString() };
         steps = new BotSequence(Play());
     }
@@ -93,7 +93,6 @@ public sealed partial class Autoplayer
         // last goal (walking out) is tried only once all others are done.
         var open = goals.ToList();
         var failures = new Dictionary<BotGoal, (string Goal, string Why)>();
-        var keptForAttic = new HashSet<BotGoal>();
         // The item round goes once; the way out comes back to what failed while other goals were still moving.
         bool rounds = Plan == AutoplayPlan.FrontDoor;
         bool progress = true;
@@ -103,24 +102,11 @@ public sealed partial class Autoplayer
             foreach (var goal in open.ToList())
             {
                 if (goal.Final && open.Count > 1) continue;
-                if (atticOpen && !rounds && !keptForAttic.Contains(goal)) continue;
                 lastFailedGoal = null;
-                atticRefused = false;
                 yield return Achieve(goal, 0);
                 if (Report.Outcome != AutoplayOutcome.Unfinished) yield break;
                 if (hands.Ok) { open.Remove(goal); failures.Remove(goal); progress = rounds; }
-                else
-                {
-                    failures.TryAdd(goal, (lastFailedGoal ?? goal.Name, hands.Why));
-                    if (atticRefused) keptForAttic.Add(goal);
-                }
-            }
-            // The attic's door locks itself behind the player: go up there only once nothing else moves.
-            if (!progress && !atticOpen && keptForAttic.Count > 0)
-            {
-                atticOpen = true;
-                progress = true;
-                foreach (var g in keptForAttic) failures.Remove(g);
+                else failures.TryAdd(goal, (lastFailedGoal ?? goal.Name, hands.Why));
             }
         }
         foreach (var g in goals)
@@ -137,15 +123,6 @@ public sealed partial class Autoplayer
     }
 
     string lastFailedGoal;
-    bool atticOpen, atticRefused;
-
-    string KeepAtticForLast(System.Numerics.Vector3 target)
-    {
-        if (atticOpen || target.Y < AtticFloor || hands.Feet.Y >= AtticFloor) return null;
-        atticRefused = true;
-        return "the attic is kept for last: its door locks itself behind the player";
-    }
-
     /// <summary>Works one goal: plays it; when it fails on something shut that another goal opens, works that
     /// one first and tries again; after a capture, tries again on the next morning.</summary>
     IEnumerator Achieve(BotGoal goal, int depth)

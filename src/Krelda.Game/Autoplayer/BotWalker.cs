@@ -32,8 +32,8 @@ public sealed class BotWalker
 
     public BotWalker(World world, BotControls hands) { this.world = world; this.hands = hands; }
 
-    /// <summary>Why a walk to a point is not to be made now (null: go ahead).</summary>
-    public Func<Vector3, string> Refuse;
+    /// <summary>Told each path the walk plans (for looking into a walk that goes wrong).</summary>
+    public Action<string> Trace;
 
     /// <summary>Called once a frame while walking (the checks listen to the footsteps with it).</summary>
     public Action EachFrame;
@@ -72,7 +72,6 @@ public sealed class BotWalker
     public IEnumerator WalkTo(Vector3 target, float maxSeconds = 60f, bool straight = false, bool clearWay = true)
     {
         BlockedBy = null;
-        if (Refuse?.Invoke(target) is string no) { hands.Fail(no); yield break; }
         double until = world.Time.Time + maxSeconds;
         int replans = 0;
         while (true)
@@ -88,6 +87,7 @@ public sealed class BotWalker
                     yield break;
                 }
                 corners = AroundOpenLeaves(path.Corners.ToList());
+                Trace?.Invoke("path " + string.Join(" ", corners.Select(Fmt)));
             }
 
             // The first corner is where the grid puts the feet; standing on something it does not know (a lid
@@ -150,14 +150,6 @@ public sealed class BotWalker
                             BlockedBy = BotKnowledge.UsePlaceNear(world, hands.Feet, corners[k] - hands.Feet, StuckSearch);
                             hands.Fail($"stuck at {Fmt(hands.Feet)} on the way to {Fmt(target)} (ahead: {Ahead()}{(BlockedBy != null ? $"; by {BlockedBy.Name}" : "")})");
                             yield break;
-                        }
-                        // An open leaf the grid does not know stands in the way: swing it shut, and the walk
-                        // opens it again from where it stands now.
-                        var leaf = replans == 1 ? LeafAhead() : null;
-                        if (leaf != null)
-                        {
-                            yield return OpenDoor(leaf);
-                            hands.Ok = false;
                         }
                         // Something the grid does not know (a lid, a leaf, a chair): plan the next stretch on a
                         // small grid that checks the player's room cell by cell.
@@ -446,21 +438,6 @@ public sealed class BotWalker
             for (var o = hit.SceneObject; o != null; o = o.Transform.Parent?.SceneObject)
                 if (BotKnowledge.IsWalkDoor(o.Tag) || BotKnowledge.IsLocked(o.Tag)) return o;
         }
-        return null;
-    }
-
-    /// <summary>An open door leaf in front of the eye, within arm's reach and a bit.</summary>
-    SceneObject LeafAhead()
-    {
-        var eye = hands.Eye?.Transform;
-        if (eye == null) return null;
-        var dir = BotWalker.Flat(eye.Forward);
-        if (dir.LengthSquared() < 1e-6f) return null;
-        dir = Vector3.Normalize(dir);
-        foreach (float drop in new[] { 0.5f, 1.5f })
-            if (world.Physics.Raycast(eye.Position - new Vector3(0f, drop, 0f), dir, out var hit, 2.5f, SolidMask))
-                for (var o = hit.SceneObject; o != null; o = o.Transform.Parent?.SceneObject)
-                    if (o.Tag is "innerdoorOpen" or "smalldoorOpen") return o;
         return null;
     }
 

@@ -17,21 +17,15 @@ public abstract class ItemRoundTests(ITestOutputHelper output, int layout)
     {
         ["Hall drawer"] = Drawer, ["Kitchen drawer"] = Drawer, ["SR1 drawer"] = Drawer, ["SR2 drawer"] = Drawer,
         ["SR3 drawer"] = Drawer, ["RumBV bedside"] = Drawer,
-        ["Safe"] = "the safe door opening to its key (mech)",
-        ["Weapon cupboard"] = "the weapon cupboard opening to its key (mech)",
-        ["Well bucket"] = "the well crank (mech)",
-        ["Screw plate"] = "the screw plate (mech)", ["Outside screw plate"] = "the outside screw plate (mech)",
-        ["Vind2 crate"] = "the Vind2 door (mech) behind the attic door", ["Spider nest"] = "the spider nest (creatures)",
+        ["Outside screw plate"] = Outside,
+        ["Spider nest"] = "the spider nest (creatures)",
         ["Crow's stash"] = "the crow's stash (creatures)", ["Guillotine"] = "the guillotine (traps)",
-        ["Spider cellar crates"] = Hatch, ["Spider cellar pillar"] = Hatch, ["Spider cellar corner"] = Hatch,
-        ["Fuse room table"] = "the fuse room's steel door, which opens to the shooting target (weapons)",
         ["Nursery toy chest"] = "the nursery's small door, which the remote unlocks (mech)",
         ["Woodpile"] = Outside, ["Garden bench"] = Outside, ["Side house table"] = Outside, ["Side house shelf"] = Outside,
-        ["By the well"] = Outside, ["Playhouse step"] = Outside, ["Playhouse"] = Outside, ["Playhouse hatch"] = Outside,
+        ["By the well"] = Outside, ["Well bucket"] = Outside, ["Playhouse step"] = Outside, ["Playhouse"] = Outside, ["Playhouse hatch"] = Outside,
     };
     const string Outside = "outdoors: the back door is locked, and the way out is the kitchen window's jump (traps) or the garage port's padlock";
     const string Drawer = "a drawer slides out without what lies in it (polish: drawers as trays)";
-    const string Hatch = "the spider-cellar hatch opening once its screws are out (mech)";
 
     [Fact]
     public void Every_reachable_item_of_the_layout_is_walked_to_and_taken()
