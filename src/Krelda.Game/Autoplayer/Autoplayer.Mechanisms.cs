@@ -103,6 +103,50 @@ public sealed partial class Autoplayer
         yield return hands.WaitFor(() => hands.InControl && (hands.Feet.Z < window.Transform.Position.Z) != inside, 5f, $"climbing {(inside ? "out" : "in")}");
     }
 
+    // ------------------------------------------------------------------ the spider-cellar hatch
+
+    BotGoal HatchGoal(SceneObject lid)
+        => new("the spider-cellar hatch: its four screws out", () => Hatch(lid), () => lid.IsDestroyed || !lid.ActiveInHierarchy || HatchOpen(lid));
+
+    static bool HatchOpen(SceneObject lid) => MathF.Abs(MathUtil.WrapSigned(lid.Transform.EulerAngles.Z)) > 45f;
+
+    /// <summary>The screws of the hatch over the stair: the near ones seen from on the lid, the far ones from
+    /// its open (north) side; then the lid swings up.</summary>
+    IEnumerator Hatch(SceneObject lid)
+    {
+        var screws = lid.Transform.Children.Select(c => c.SceneObject).Where(o => o.CompareTag("screwspidercellar")).ToList();
+        var centre = lid.Transform.Position;
+        // The north side is the stair's open end; the grid's floor there is the cellar's.
+        if (!world.Navigation.SamplePosition(centre + new Vector3(0f, 0f, HatchApproach), out var north, 1.5f)) { hands.Fail("no floor north of the hatch"); yield break; }
+        var onLid = centre + new Vector3(0f, LidTop, -0.5f);
+        foreach (var screw in screws.OrderByDescending(o => o.Transform.Position.Z))
+        {
+            if (!screw.CompareTag("screwspidercellar")) continue;
+            if (!Holding("screwdriver"))
+            {
+                yield return TakeAny(["screwdriver"]);
+                if (!hands.Ok) yield break;
+            }
+            yield return walker.WalkTo(north);
+            if (!hands.Ok) yield break;
+            if (screw.Transform.Position.Z < centre.Z)
+            {
+                yield return walker.WalkTo(onLid, 10f, straight: true);
+                if (!hands.Ok) yield break;
+            }
+            yield return hands.AimAt(BotWalker.AimPoint(screw));
+            yield return hands.Tap(UseButton);
+            yield return hands.WaitFor(() => !screw.CompareTag("screwspidercellar"), 2f, $"{screw.Name} coming out");
+            if (!hands.Ok) yield break;
+        }
+        // Off the lid before it swings up, then wait for it.
+        yield return walker.WalkTo(north, 10f, straight: true);
+        yield return hands.WaitFor(() => lid.IsDestroyed || HatchOpen(lid), 5f, "the hatch swinging up");
+    }
+
+    /// <summary>How far north of the hatch's middle the bot stands (past the stair's top), and the lid's top over the cellar floor.</summary>
+    const float HatchApproach = 3.8f, LidTop = 0.16f;
+
     // ------------------------------------------------------------------ the sauna bar
 
     IEnumerator LiftSaunaBar(SceneObject door)

@@ -93,6 +93,7 @@ public sealed partial class Autoplayer
     {
         // A mechanism with a recipe of its own, by name.
         if (ShutOpeners.TryGetValue(shut.Name, out var make)) return make(this, shut);
+        if (shut.Transform.Parent?.SceneObject is { Name: "LuckaSpiderCellar" } lid) return HatchGoal(lid);
         // A place of the use table: hold what it needs and work it there.
         var use = BotKnowledge.UseRowFor(shut);
         if (use == null) return null;
@@ -171,6 +172,7 @@ public sealed partial class Autoplayer
         string what = $"{item.Name} ({target?.Held ?? item.Tag})";
         var stands = StandPoints(item, PickUp.Reach - 0.4f);
         string why = $"no place to stand where {what} can be seen ({StandNote})";
+        SceneObject openedFor = null;
         foreach (var stand in stands.Take(MaxStands))
         {
             yield return walker.WalkTo(stand);
@@ -189,6 +191,10 @@ public sealed partial class Autoplayer
                 {
                     yield return hands.Tap("PickUpButton");
                     yield return hands.WaitFor(() => item.IsDestroyed || !item.ActiveInHierarchy, 1.5f, $"taking {what}");
+                    bool took = hands.Ok;
+                    // Shut what was opened for it: an open cupboard door stands in the way of later walks.
+                    if (openedFor != null && BotKnowledge.IsOpenTag(openedFor.Tag)) yield return walker.OpenDoor(openedFor);
+                    hands.Ok = took;
                     if (hands.Ok) yield break;
                     why = hands.Why;
                     break;
@@ -196,6 +202,7 @@ public sealed partial class Autoplayer
                 var shut = BotKnowledge.ShutThing(seen);
                 if (shut != null && BotKnowledge.IsClosed(shut.Tag))
                 {
+                    openedFor = shut;
                     yield return walker.OpenDoor(shut);
                     if (!hands.Ok) { why = $"{what} lies behind {shut.Name}, which did not open"; break; }
                     continue;
@@ -209,10 +216,11 @@ public sealed partial class Autoplayer
         hands.Fail(why);
     }
 
-    /// <summary>A place of the use table that holds a thing shut: the screws of a plate the view met.</summary>
+    /// <summary>A place of the use table that holds a thing shut: the screws of a screw plate the view met.</summary>
     static SceneObject ShutPart(SceneObject seen)
     {
-        if (seen == null) return null;
+        if (seen == null || !(seen.Name.StartsWith("SkruvPlatta", StringComparison.Ordinal)
+                              || seen.Transform.Parent?.SceneObject.Name.StartsWith("SkruvPlatta", StringComparison.Ordinal) == true)) return null;
         foreach (var root in new[] { seen, seen.Transform.Parent?.SceneObject })
         {
             if (root == null) continue;
@@ -312,10 +320,13 @@ public sealed partial class Autoplayer
             {
                 var seen = hit.SceneObject;
                 bool sees = seen == thing || seen.Transform.IsChildOf(thing.Transform)
-                            || (BotKnowledge.ShutThing(seen) is { } shut && (BotKnowledge.IsClosed(shut.Tag) || BotKnowledge.UseRowFor(shut) != null));
+                            || (BotKnowledge.ShutThing(seen) is { } shut && (BotKnowledge.IsClosed(shut.Tag) || BotKnowledge.UseRowFor(shut) != null))
+                            || ShutPart(seen) != null;
                 if (!sees && hit.Distance < d - NearMiss) { hidden++; lastHidden = seen.Name; return; }
             }
             if (!walker.Fits(p)) { hidden++; lastHidden = "no room for the player"; return; }
+            // A floor the grid knows under a lid it does not (the stair under the shut hatch).
+            if (world.Physics.Raycast(p + new Vector3(0f, 0.1f, 0f), Vector3.UnitY, out _, EyeHeight, 1 << SceneValues.MechanismsLayer)) { hidden++; lastHidden = "a lid overhead"; return; }
             if (!walker.Reaches(p)) { cut++; return; }
             found.Add((p, MathF.Abs(BotWalker.Flat(p - at).Length() - 1.8f)));
         }

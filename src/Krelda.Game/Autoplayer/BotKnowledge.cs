@@ -26,12 +26,16 @@ public static class BotKnowledge
     /// <summary>Any closed thing the open-door button opens: doors, cupboards, wardrobes, drawers, lids.</summary>
     public static bool IsClosed(string tag) => tag != null && tag.EndsWith("losed", StringComparison.Ordinal) && !IsLocked(tag);
 
+    /// <summary>An open door, lid or cupboard that a press swings shut again.</summary>
+    public static bool IsOpenTag(string tag) => tag != null && (tag.EndsWith("Open", StringComparison.Ordinal) || tag.EndsWith("open", StringComparison.Ordinal)) && !tag.StartsWith("innerdoorH", StringComparison.Ordinal) && !tag.StartsWith("innerdoorV", StringComparison.Ordinal);
+
     /// <summary>The row of the use table an object answers to, when it needs something held.</summary>
     public static PickUp.Use UseRowFor(SceneObject o)
     {
         if (o == null) return null;
         foreach (var u in PickUp.Uses)
-            if (u.Needs.Length > 0 && (u.ByName ? o.Name == u.Key : o.Tag == u.Key)) return u;
+            // A row without an effect (the remote's lock, worked by its own button) opens nothing by a press.
+            if (u.Needs.Length > 0 && u.Effect != null && (u.ByName ? o.Name == u.Key : o.Tag == u.Key)) return u;
         return null;
     }
 

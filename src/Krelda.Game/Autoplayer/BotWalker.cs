@@ -72,6 +72,7 @@ public sealed class BotWalker
     public IEnumerator WalkTo(Vector3 target, float maxSeconds = 60f, bool straight = false, bool clearWay = true)
     {
         BlockedBy = null;
+        var triedLocked = new HashSet<SceneObject>();
         double until = world.Time.Time + maxSeconds;
         int replans = 0;
         while (true)
@@ -117,6 +118,13 @@ public sealed class BotWalker
                     hands.Stick(0f);
                     if (BotKnowledge.IsLocked(door.Tag))
                     {
+                        // Some doors open from one side only (the attic door from the attic): try once.
+                        if (!triedLocked.Contains(door))
+                        {
+                            triedLocked.Add(door);
+                            yield return OpenDoor(door);
+                            if (hands.Ok) { replan = true; continue; }
+                        }
                         BlockedBy = door;
                         hands.Fail($"{door.Name} is locked ({door.Tag})");
                         yield break;
@@ -406,7 +414,8 @@ public sealed class BotWalker
         {
             yield return hands.AimAt(centre + off);
             var hit = hands.CentreRay(OpenDoors.Reach, out _);
-            if (hit != null && (hit == door || hit.Transform.IsChildOf(door.Transform))) { seen = true; break; }
+            // The leaf itself, not a bar or a lock on it that a press would work instead.
+            if (hit != null && (hit == door || (hit.Transform.IsChildOf(door.Transform) && hit.Tag == "Untagged"))) { seen = true; break; }
         }
         if (!seen) { hands.Fail($"{door.Name} cannot be seen from {Fmt(hands.Feet)} within the open-door reach"); yield break; }
         yield return hands.Tap("OpenDoorButton");
