@@ -54,6 +54,8 @@ public sealed class DesktopHost : IDisposable
     public SceneRenderer Renderer { get; }
     public TextureWarmUp WarmUp { get; } = new();
     public bool ScreenshotRequested { get; private set; }
+    /// <summary>A key, button or mouse button was pressed in the last frame read (the bot gives the game back).</summary>
+    public bool PlayerPressed { get; private set; }
 
     public static int LightsFor(int quality) => quality >= 2 ? 4 : 2;
 
@@ -118,6 +120,9 @@ public sealed class DesktopHost : IDisposable
             focused = hasFocus;
         }
         var state = RaylibDevices.Read(devices, Input.Bindings);
+        // A screenshot or the fullscreen key leaves the bot playing.
+        PlayerPressed = state.Pressed.Any(k => k is not (nameof(KeyboardKey.F12) or nameof(KeyboardKey.F11)))
+                        || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right);
         World.Screen.HoverPosition = Input.Captured ? null : state.Mouse;
         if (World.CaptureNextKey is Action<string> rebind && state.Pressed.Count > 0)
         {
