@@ -68,9 +68,9 @@ public sealed partial class HouseBuilder
         b.Visual("SteelDoorBoltGuide", leaf, Mesh.Box, iron, new(3.25f, 1.5f, face), new(0.16f, 0.26f, 0.14f));
         // The keeper on the wall beside the door (the frame does not swing).
         b.Visual("SteelDoorKeeper", frame, Mesh.Box, iron, new(3.85f, 1.5f, face), new(0.3f, 0.34f, 0.16f));
-        var bar = b.Create("SteelDoorBar", leaf, new(0.9f, 2.7f, face));
-        b.Visual("SteelDoorBarBeam", bar.Transform, Mesh.Box, boltRed, new(1.5f, 0, 0), new(3.2f, 0.2f, 0.1f));
-        b.Visual("SteelDoorBarHinge", leaf, Mesh.Cylinder, iron, new(0.9f, 2.7f, face + 0.02f), new(0.22f, 0.08f, 0.22f), new(90, 0, 0));
+        var bar = b.Create("SteelDoorBar", leaf, new(2.2f, 2.7f, face));
+        b.Visual("SteelDoorBarBeam", bar.Transform, Mesh.Box, boltRed, new(0.8f, 0, 0), new(1.8f, 0.2f, 0.1f));
+        b.Visual("SteelDoorBarHinge", leaf, Mesh.Cylinder, iron, new(2.2f, 2.7f, face + 0.02f), new(0.22f, 0.08f, 0.22f), new(90, 0, 0));
         b.Visual("SteelDoorBarHook", frame, Mesh.Box, iron, new(3.85f, 2.7f, face), new(0.3f, 0.36f, 0.16f));
         Clips(bar, Turn("skjutPlattaDel1", 0.6f, new(0, 0, 75)));
     }
@@ -147,14 +147,58 @@ public sealed partial class HouseBuilder
         var shake = Index.Get("CameraShakeAnim").GetComponent<AnimationPlayer>()!;
         shake.AddClip(AnimationClip.Create("shootGun", 0.35f).Rotate("", 0, 0, 0, 0).Rotate("", 0.05f, -3.5f, 0, 0).Rotate("", 0.35f, 0, 0, 0).Smooth());
 
-        // The spray's particles leave the nozzle along the view.
-        var cloud = Index.Get("SprayParticle").Transform;
-        var nozzle = b.Create("SprayNozzle", cloud, layer: HouseLayers.Player);
-        nozzle.Transform.Rotation = Index.Get("PlayerHand").Transform.Rotation;
-        nozzle.Transform.Position = Index.Get("pepperspray").Transform.Position + Index.Get("PlayerHand").Transform.Forward * 0.25f + new Vector3(0, 0.1f, 0);
+        // The held shotgun sits further out, so its stock does not fill the view; the aiming lines run along the
+        // view (the held copies are turned so their length points ahead, the lines with them would point aside).
+        model.LocalPosition += new Vector3(0.75f, 0, 0);
+        // Low on the right with the barrels a little up, so they show over the stock.
+        gun.Transform.LocalPosition = new Vector3(0.5f, -0.5f, 0.75f);
+        gun.Transform.LocalRotation = MathUtil.Euler(0, -78, 6);
+        var hand = Index.Get("PlayerHand").Transform;
+        foreach (var (line, from) in new[] { ("ShootRay", "MuzzleFlash"), ("ShootArrowRay", "ArrowSpawn") })
+        {
+            var l = Index.Get(line).Transform;
+            l.Rotation = hand.Rotation;
+            l.Position = Index.Get(from).Transform.Position + hand.Forward * (l.LossyScale.Z * 0.5f);
+        }
+
+        // The spray: a smaller can low on the right, and the jet of puffs that leaves its nozzle along the view
+        // (the particles that reach Krelda fly with it; they are not drawn one by one).
+        var can = Index.Get("pepperspray").Transform;
+        can.LocalScale = new Vector3(0.4f);
+        can.LocalPosition = new Vector3(0.5f, -0.45f, 0.85f);
+        var cloud = Index.Get("SprayParticle");
+        cloud.Transform.LocalScale = Vector3.One;
+        cloud.Transform.LocalRotation = Quaternion.Identity;
+        cloud.GetComponent<MeshRenderer>()!.Enabled = false;
+        var nozzle = b.Create("SprayNozzle", cloud.Transform, layer: HouseLayers.Player);
+        nozzle.Transform.Rotation = hand.Rotation;
+        nozzle.Transform.Position = can.TransformPoint(new Vector3(0.1f, 0.57f, 0));
         var spray = nozzle.AddComponent<ParticleSpray>();
         spray.Rate = 90; spray.Speed = 9; spray.Lifetime = 0.7f; spray.ConeAngle = 12; spray.GravityScale = 0.05f;
         spray.CollisionMask = Layers.DefaultRaycast & ~((1 << HouseLayers.Player) | (1 << HouseLayers.PlayerCamera) | (1 << HouseLayers.Items) | (1 << HouseLayers.Triggers));
+        var mist = new Material(new Color(0.95f, 0.55f, 0.25f, 0.28f), "Transparent") { Emission = new Color(0.12f, 0.05f, 0.02f) };
+        const int puffs = 5;
+        const float cycle = 0.5f, reach = 3.2f;
+        var jet = AnimationClip.Create("SprayJet", cycle).Looping();
+        for (int i = 0; i < puffs; i++)
+        {
+            string path = $"SprayPuff{i}";
+            b.Visual(path, nozzle.Transform, Mesh.Sphere, mist, Vector3.Zero, new(0.05f), layer: HouseLayers.Player);
+            // Each puff runs from the nozzle out to the jet's reach, growing, a fifth of a cycle after the last.
+            float phase = (float)i / puffs, wrapAt = (1 - phase) * cycle;
+            Vector3 P(float k) => new(0, 0, 0.05f + k * reach);
+            Vector3 S(float k) => new(0.05f + k * 1.3f);
+            jet.Move(path, 0, P(phase)).Scale(path, 0, S(phase));
+            if (wrapAt < cycle - 1e-3f)
+            {
+                jet.Move(path, wrapAt, P(1)).Scale(path, wrapAt, S(1));
+                jet.Move(path, wrapAt + 1e-3f, P(0)).Scale(path, wrapAt + 1e-3f, S(0));
+            }
+            jet.Move(path, cycle, P(phase == 0 ? 1 : phase)).Scale(path, cycle, S(phase == 0 ? 1 : phase));
+        }
+        var jetAnim = nozzle.AddComponent<AnimationPlayer>();
+        jetAnim.AddClip(jet);
+        jetAnim.DefaultClip = "SprayJet";
 
         var hiss = b.Create("SpraySoundHolder", Index.Get("PlayerHand").Transform);
         var src = hiss.AddComponent<AudioSource>();
