@@ -102,4 +102,6 @@ public static class SceneValues
     public const float ArrowDepth = 0.35f;
     /// <summary>The push a shot gives a loose body it hits.</summary>
     public const int ShotPower = 500;
+    /// <summary>How long her body lies before it fades, when its fade does not start at once.</summary>
+    public const float KreldaBodyLies = 5f;
 }

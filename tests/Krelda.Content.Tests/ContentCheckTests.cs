@@ -37,8 +37,7 @@ public class ContentCheckTests(HouseFixture house)
         "InBedCamera", "JoystickKnob", "Teddy",
         // the player's rig and the places the later behaviours use
         "PlayerCrouchPivot", "CheckResetFloor",
-        // floor volumes and the other HUD controls the later days need
-        "CheckPlayerFloor_1", "CheckPlayerFloor_2", "CheckPlayerFloor_Cellar", "CheckPlayerFloor_SideHouse",
+        // the other HUD controls the later days need
         "FillFuelButton", "FillFuelMeter", "FillFuelBar",
         "DoorButton",
         "CarControls", "OutOffCarButton", "FreezeScreen", 

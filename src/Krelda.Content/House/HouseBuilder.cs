@@ -57,6 +57,7 @@ public sealed partial class HouseBuilder
         BuildWeapons();
         BuildKrelda();
         BuildKreldaPlaces();
+        BuildKnockOutBodies();
         BuildHidingPlaces();
         BuildMotherSpider();
         BuildNoiseMarker();

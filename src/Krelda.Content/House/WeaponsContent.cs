@@ -183,11 +183,12 @@ public sealed partial class HouseBuilder
         for (int i = 0; i < puffs; i++)
         {
             string path = $"SprayPuff{i}";
-            b.Visual(path, nozzle.Transform, Mesh.Sphere, mist, Vector3.Zero, new(0.05f), layer: HouseLayers.Player);
-            // Each puff runs from the nozzle out to the jet's reach, growing, a fifth of a cycle after the last.
+            // Each puff runs from the nozzle out to the jet's reach, growing, a fifth of a cycle after the last;
+            // it rests where its part of the loop begins.
             float phase = (float)i / puffs, wrapAt = (1 - phase) * cycle;
             Vector3 P(float k) => new(0, 0, 0.05f + k * reach);
             Vector3 S(float k) => new(0.05f + k * 1.3f);
+            b.Visual(path, nozzle.Transform, Mesh.Sphere, mist, P(phase), S(phase), layer: HouseLayers.Player);
             jet.Move(path, 0, P(phase)).Scale(path, 0, S(phase));
             if (wrapAt < cycle - 1e-3f)
             {
@@ -250,5 +251,24 @@ public sealed partial class HouseBuilder
         b.Visual(name + "Head", o.Transform, Mesh.Sphere, black, new(0, 0.12f, 0.45f), new(0.25f));
         b.Visual(name + "Feet", o.Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.3f, 0.28f, 0.2f)), new(-0.15f, 0.3f, -0.1f), new(0.04f, 0.25f, 0.04f));
         o.SetActive(false);
+    }
+
+    /// <summary>The parts of the bodies she leaves that go at once when a body starts to fade (legs, eyes,
+    /// tooth, her stick) and the seasonal hat (off); built once the body templates exist.</summary>
+    void BuildKnockOutBodies()
+    {
+        foreach (var name in new[] { "KreldaRagdoll", "KreldaForceRagdoll", "KreldaFreezedoll" })
+        {
+            if (World.GetTemplate(name) is not { } t || t.Transform.Find(name + "Body") is not { } body) continue;
+            var skin = SceneBuilder.Paint(new Color(0.78f, 0.74f, 0.68f));
+            var dark = SceneBuilder.Paint(new Color(0.12f, 0.1f, 0.08f));
+            b.Visual(name + "LegL", body, Mesh.Cylinder, skin, new(-0.25f, -0.9f, 0), new(0.18f, 0.5f, 0.18f));
+            b.Visual(name + "LegR", body, Mesh.Cylinder, skin, new(0.25f, -0.9f, 0), new(0.18f, 0.5f, 0.18f));
+            b.Visual(name + "Eyes", body, Mesh.Box, new Material(new Color(0.7f, 0.1f, 0.08f)) { Emission = new Color(0.5f, 0.05f, 0.03f) }, new(0, 2.65f, 0.44f), new(0.3f, 0.06f, 0.04f));
+            b.Visual(name + "Tooth", body, Mesh.Box, SceneBuilder.Paint(new Color(0.9f, 0.88f, 0.7f)), new(0.05f, 2.45f, 0.44f), new(0.05f, 0.08f, 0.03f));
+            b.Visual(name + "Stick", body, Mesh.Cylinder, dark, new(0.8f, 0.8f, 0.3f), new(0.08f, 1.1f, 0.08f), new(0, 0, 20));
+            var hat = b.Visual(name + "ChristmasHat", body, Mesh.Cone, SceneBuilder.Paint(new Color(0.7f, 0.05f, 0.05f)), new(0, 3.0f, 0.2f), new(0.45f, 0.5f, 0.45f));
+            hat.SetActive(false);
+        }
     }
 }

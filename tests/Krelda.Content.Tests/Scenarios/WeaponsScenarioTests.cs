@@ -104,4 +104,53 @@ public class WeaponsScenarioTests(ITestOutputHelper output)
         Assert.False(inv.armborstArrowOK);
         Assert.True(host.FindObject("ArmborstOladdad").ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_shot_knocks_Krelda_out_and_she_comes_back_later_away_from_the_players_floor()
+    {
+        var host = new HeadlessHost(GameContent.Register, seed: 13);
+        using var _ = host;
+        host.Settings.SetInt(SettingsKeys.DiffData, Difficulty.Normal);
+        host.Settings.SetInt(SettingsKeys.randomNR, 3);      // layout 4: the shotgun in the side house, shells in the garage
+        host.LoadScene("Scene");
+        Assert.True(host.RunUntil(() => host.FindObject("Player").ActiveSelf && host.FindObject("JoystickParent").ActiveInHierarchy, 30f));
+        var ai = host.Get<EnemyAIKrelda>("KreldaParent");
+        var krelda = host.FindObject("KreldaParent");
+        ai.Enabled = false;                                  // out of the way while the gun is fetched
+        Take(host, "oldShotgun_L4");
+        Take(host, "ammo_L4");
+        Assert.True(host.Get<PickUp>("PlayerHand").oldShotgunLoaded);
+
+        // In the hall, Krelda 8 ahead in the stair hall; the player aims at her and fires.
+        var player = host.FindObject("Player");
+        player.Transform.Position = new Vector3(18, 1.02f, 4);
+        Assert.True(krelda.GetComponent<NavAgent>().Warp(new Vector3(18, 0, 13)));
+        ai.Enabled = true;
+        host.Step(3);
+        var restart = host.Get<KreldaRestart>("GameController");
+        Assert.True(restart.playerFloor_1 && !restart.playerFloor_2, "the floor volumes did not see the player on the ground floor");
+        Assert.True(Hands.AimAt(host, krelda.Transform.Position + new Vector3(0, 2f, 0), 2f));
+        Assert.True(Hands.Tap(host, "ShootButton"));
+        Assert.True(ai.hitByGun, "the shot missed Krelda");
+        Assert.True(host.RunUntil(() => ai.ragdollSpawn, 0.5f));
+        Assert.NotNull(host.World.Find("KreldaForceRagdoll(Clone)"));
+        Assert.False(host.FindObject("KreldaBody").ActiveSelf);
+        Assert.True(host.FindObject("kreldaGoneNormalShotText").GetComponent<Text>().Enabled, "no notice that she is down");
+        Assert.False(ai.huntPlayer);
+
+        Assert.True(host.RunUntil(() => host.World.Find("KreldaForceRagdoll(Clone)") == null, 6f), "her body did not fade");
+        Assert.True(restart.startTimer2);
+        Assert.False(host.FindObject("kreldaGoneNormalShotText").GetComponent<Text>().Enabled);
+        var pos3 = host.FindObject("KreldaStartPos3").Transform.Position;
+        host.StepSeconds(58f);
+        Assert.True(ai.OutOfAction, "she came back before the gun's minute was up");
+        Assert.True(host.RunUntil(() => !ai.OutOfAction, 3f), "she did not come back");
+        Assert.True(host.FindObject("KreldaBody").ActiveSelf && krelda.ActiveSelf);
+        Assert.Equal("krelda", krelda.Tag);
+        var back = krelda.Transform.Position;
+        var starts = Enumerable.Range(1, 4).Select(i => host.FindObject($"KreldaStartPos{i}").Transform.Position).ToList();
+        Assert.Contains(starts, p => Vector3.Distance(p * new Vector3(1, 0, 1), back * new Vector3(1, 0, 1)) < 1f);
+        Assert.True(Vector3.Distance(back * new Vector3(1, 0, 1), pos3 * new Vector3(1, 0, 1)) > 1f, "she came back on the player's floor");
+        output.WriteLine($"back at {back} after draw {restart.RandomNR}");
+    }
 }
