@@ -257,6 +257,14 @@ public sealed partial class HouseBuilder
     /// tooth, her stick) and the seasonal hat (off); built once the body templates exist.</summary>
     void BuildKnockOutBodies()
     {
+        // The sensor that ends her blindness sits round her whole front, from the floor up: the player walking
+        // into her must be able to touch it (at her head it was above the player's body).
+        var sensor = Index.Get("KreldaBlindSensor");
+        sensor.Transform.SetParent(Index.Get("KreldaParent").Transform, keepWorld: false);
+        sensor.Transform.LocalPosition = new Vector3(0, 1.5f, 0.5f);
+        sensor.Transform.LocalRotation = Quaternion.Identity;
+        sensor.GetComponent<BoxCollider>()!.Size = new Vector3(2.2f, 3f, 2.4f);
+
         foreach (var name in new[] { "KreldaRagdoll", "KreldaForceRagdoll", "KreldaFreezedoll" })
         {
             if (World.GetTemplate(name) is not { } t || t.Transform.Find(name + "Body") is not { } body) continue;

@@ -153,4 +153,43 @@ public class WeaponsScenarioTests(ITestOutputHelper output)
         Assert.True(Vector3.Distance(back * new Vector3(1, 0, 1), pos3 * new Vector3(1, 0, 1)) > 1f, "she came back on the player's floor");
         output.WriteLine($"back at {back} after draw {restart.RandomNR}");
     }
+
+    [Fact]
+    public void The_pepper_spray_blinds_Krelda_until_the_player_walks_into_her()
+    {
+        var host = new HeadlessHost(GameContent.Register, seed: 17);
+        using var _ = host;
+        host.Settings.SetInt(SettingsKeys.DiffData, Difficulty.Normal);
+        host.Settings.SetInt(SettingsKeys.randomNR, 3);      // layout 4: the spray in the hall cabinet
+        host.LoadScene("Scene");
+        Assert.True(host.RunUntil(() => host.FindObject("Player").ActiveSelf && host.FindObject("JoystickParent").ActiveInHierarchy, 30f));
+        var ai = host.Get<EnemyAIKrelda>("KreldaParent");
+        var krelda = host.FindObject("KreldaParent");
+        ai.Enabled = false;
+        Take(host, "pepperspray_L4");
+        Assert.True(host.FindObject("SprayButton").ActiveInHierarchy);
+
+        var player = host.FindObject("Player");
+        player.Transform.Position = new Vector3(18, 1.02f, 3);
+        Assert.True(krelda.GetComponent<NavAgent>().Warp(new Vector3(18, 0, 7.5f)));
+        ai.Enabled = true;
+        host.Step(3);
+        Assert.True(Hands.AimAt(host, krelda.Transform.Position + new Vector3(0, 2.2f, 0), 2f));
+        Assert.True(Hands.Tap(host, "SprayButton"));
+        Assert.True(host.RunUntil(() => ai.hitByPepper, 1f), "the spray did not reach Krelda");
+        host.Step(3);
+        Assert.Equal(PepperSprayHit.BlindSeconds, ai.blindTimer, 0.2f);
+        Assert.False(krelda.GetComponent<Collider>().Enabled);
+        Assert.False(host.FindObject("KreldaEyePoint").GetComponent<EnemyEye>().Enabled);
+        Assert.True(host.FindObject("KreldaEyeLock").ActiveSelf);
+        Assert.False(ai.huntPlayer);
+        Assert.True(host.FindObject("KreldaBlindSensor").ActiveInHierarchy);
+
+        // Walking into her ends it at once.
+        player.Transform.Position = krelda.Transform.Position + krelda.Transform.Forward * 1.2f + new Vector3(0, 1.02f, 0);
+        Assert.True(host.RunUntil(() => !ai.hitByPepper, 0.5f), "walking into her did not end her blindness");
+        Assert.True(krelda.GetComponent<Collider>().Enabled);
+        Assert.True(host.FindObject("KreldaEyePoint").GetComponent<EnemyEye>().Enabled);
+        Assert.False(host.FindObject("KreldaBlindSensor").ActiveInHierarchy);
+    }
 }
