@@ -48,7 +48,6 @@ public static class WeaponsWiring
         {
             var o = links.Object(name);
             var words = o.GetComponent<Graphic>();
-            if (words == null && links.InScene(o)) links.Problem($"\"{name}\" has no text to show");
             links.Ensure<KreldaGoneText>(o).text = words;
             if (words != null) words.Enabled = false;
             o.SetActive(true);
