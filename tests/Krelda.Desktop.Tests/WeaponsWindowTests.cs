@@ -167,4 +167,33 @@ public class WeaponsWindowTests(WindowFixture window)
         }
         Assert.True(most > 10, $"the spray's cloud is not drawn (at most {most} grey levels)");
     }
+
+    [WindowFact]
+    public void Krelda_shot_lies_down_and_the_notice_says_she_is_gone()
+    {
+        Assert.True(window.Open);
+        var w = House(4);
+        var krelda = w.FindAllIncludingInactive("KreldaParent").First();
+        krelda.SetActive(true);
+        var ai = krelda.GetComponent<EnemyAIKrelda>()!;
+        ai.Enabled = false;
+        using var view = new OffscreenView(w, 1280, 720);
+        Take(w, "oldShotgun_L4");
+        Take(w, "ammo_L4");
+        Assert.True(krelda.GetComponent<NavAgent>()!.Warp(new Vector3(18, 0, 13)));
+        ai.Enabled = true;
+        LookFrom(w, new Vector3(18, 0, 4), krelda.Transform.Position + new Vector3(0, 2f, 0));
+        Shot(view.Draw(), "9-krelda-in-the-sights");
+        w.Screen.Press(w.Screen.ControlFor(ControlAction.Fire)!);
+        Frames(w, 0.5f);
+        Assert.True(ai.hitByGun && ai.ragdollSpawn);
+        var body = w.Find("KreldaForceRagdoll(Clone)")!;
+        Assert.False(krelda.Transform.Find("KreldaBody")!.SceneObject.ActiveSelf);
+        var notice = w.Find("kreldaGoneNormalShotText")!.GetComponent<Text>()!;
+        Assert.True(notice.Enabled);
+        LookFrom(w, new Vector3(18, 0, 6), body.Transform.Position);
+        var down = view.Draw();
+        Assert.Contains(w.Screen.DrawList(), d => d.Text == notice.Value);
+        Shot(down, "10-krelda-down");
+    }
 }
