@@ -287,7 +287,8 @@ public class HintTextTests(HouseFixture house)
     public void Hint_text_exists_hidden_with_words(string name)
     {
         var o = house.One(name);
-        Assert.False(o.ActiveSelf);
+        // Hidden: switched off, or (the knock-out notices, whose objects stay on for their timers) words off.
+        Assert.False(o.ActiveSelf && o.GetComponent<Text>() is { Enabled: true });
         Assert.False(string.IsNullOrWhiteSpace(o.GetComponent<Text>()?.Value));
     }
 }
