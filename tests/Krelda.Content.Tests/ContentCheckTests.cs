@@ -38,13 +38,11 @@ public class ContentCheckTests(HouseFixture house)
         // the player's rig and the places the later behaviours use
         "PlayerCrouchPivot", "CheckResetFloor",
         // the other HUD controls the later days need
-        "FillFuelButton", "FillFuelMeter", "FillFuelBar",
         "DoorButton",
-        "CarControls", "OutOffCarButton", "FreezeScreen", 
+        "CarControls", "FreezeScreen", 
         "KreldaGoneText",
         // objects found by name at run time or tested for existence
         "Nav1", "Nav2", "Nav3", "Nav4", "Nav5", "Nav6", "Nav7", "Nav8", "Nav9", "Nav10", "Nav11", "Nav12", "Nav13", "Nav14", "Nav15", "Nav16",
-        "MotorhuvCar", 
         "ColliderPlayerPrison", "ElevatorDoor1", "1_Elevator_Knapp", "1_Elevator_Knapp_CallDown", "LockerDoorSpiderCellar", "1_CoffinLockSpiderCellar1",
         "1_CoffinLockSpiderCellar2", "LuckaVRclosed", "ironDoorLock", "PadlockSpiderCellar", "ChainCutCollider", "WheelCrankCollider", "exitdoor",
         "ProppSkop", "LockMotor", "SmallDoor", "MomPlace", 

@@ -59,6 +59,7 @@ public sealed partial class HouseBuilder
         BuildKreldaPlaces();
         BuildKnockOutBodies();
         BuildHidingPlaces();
+        BuildCarRuns();
         BuildMotherSpider();
         BuildNoiseMarker();
         BuildEndScenes();
