@@ -114,4 +114,6 @@ public static class SceneValues
     public const float SpiderSpeed = 7f, SpiderDamping = 4f;
     /// <summary>The small attic spider's scuttle (units a second).</summary>
     public const float WallSpiderSpeed = 1.4f;
+    /// <summary>How long her body lies before it fades, when its fade does not start at once.</summary>
+    public const float KreldaBodyLies = 5f;
 }

@@ -37,8 +37,7 @@ public class ContentCheckTests(HouseFixture house)
         "InBedCamera", "JoystickKnob", "Teddy",
         // the player's rig and the places the later behaviours use
         "PlayerCrouchPivot",
-        // floor volumes and the other HUD controls the later days need
-        "CheckPlayerFloor_1", "CheckPlayerFloor_2", "CheckPlayerFloor_Cellar", "CheckPlayerFloor_SideHouse",
+        // the other HUD controls the later days need
         "DoorButton",
         "CarControls",
         "KreldaGoneText",
@@ -286,7 +285,8 @@ public class HintTextTests(HouseFixture house)
     public void Hint_text_exists_hidden_with_words(string name)
     {
         var o = house.One(name);
-        Assert.False(o.ActiveSelf);
+        // Hidden: switched off, or (the knock-out notices, whose objects stay on for their timers) words off.
+        Assert.False(o.ActiveSelf && o.GetComponent<Text>() is { Enabled: true });
         Assert.False(string.IsNullOrWhiteSpace(o.GetComponent<Text>()?.Value));
     }
 }

@@ -59,6 +59,7 @@ public sealed partial class HouseBuilder
         BuildWeapons();
         BuildKrelda();
         BuildKreldaPlaces();
+        BuildKnockOutBodies();
         BuildHidingPlaces();
         BuildCarRuns();
         BuildMotherSpider();

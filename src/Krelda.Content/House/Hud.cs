@@ -17,6 +17,8 @@ public sealed partial class HouseBuilder
 
     /// <summary>Reference units across the HUD needs: the joystick on the left and four columns of buttons on the right.</summary>
     public const float HudMinWidth = 960f;
+    /// <summary>Where the three fire buttons sit (from the bottom-right corner).</summary>
+    static readonly Vector2 FireSlot = new(-110, 450);
 
     SceneObject Ui(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
     {
@@ -166,11 +168,13 @@ public sealed partial class HouseBuilder
         meter.SetActive(false);
         var remoteParent = Ui("RemoteAndSprayButtonParent", root, bottomRight, new Vector2(-560, 120), new Vector2(120, 120));
         RoundButton("UseRemoteButton", remoteParent.Transform, centre, Vector2.Zero, "Use", false).Answers(ControlAction.Use);
-        var sprayHolder = Ui("SprayButtonHolder", remoteParent.Transform, centre, new Vector2(0, 150), new Vector2(120, 120));
+        // The fire buttons sit at the right edge above the hide slot, under the right thumb and clear of the
+        // centre of the view (which they would otherwise cover while aiming).
+        var sprayHolder = Ui("SprayButtonHolder", remoteParent.Transform, centre, FireSlot - new Vector2(-560, 120), new Vector2(120, 120));
         RoundButton("SprayButton", sprayHolder.Transform, centre, Vector2.Zero, "Spray", false).Answers(ControlAction.Fire);
-        var shootHolder = Ui("ShootButtonHolder", root, bottomRight, new Vector2(-560, 270), new Vector2(120, 120));
+        var shootHolder = Ui("ShootButtonHolder", root, bottomRight, FireSlot, new Vector2(120, 120));
         RoundButton("ShootButton", shootHolder.Transform, centre, Vector2.Zero, "Fire", false).Answers(ControlAction.Fire);
-        RoundButton("ArrowButton", root, bottomRight, new Vector2(-560, 270), "Fire", false).Answers(ControlAction.Fire);
+        RoundButton("ArrowButton", root, bottomRight, FireSlot, "Fire", false).Answers(ControlAction.Fire);
         var trap = RoundButton("TrapButton", root, centre, new Vector2(0, 80), "Break free", false, 140).Answers(ControlAction.Use);
         var trapBar = Ui("TrapBar", trap.Transform, centre, new Vector2(0, -95), new Vector2(240, 20));
         Img(trapBar, new Color(0, 0, 0, 0.6f), raycast: false);

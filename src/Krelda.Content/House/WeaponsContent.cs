@@ -68,9 +68,9 @@ public sealed partial class HouseBuilder
         b.Visual("SteelDoorBoltGuide", leaf, Mesh.Box, iron, new(3.25f, 1.5f, face), new(0.16f, 0.26f, 0.14f));
         // The keeper on the wall beside the door (the frame does not swing).
         b.Visual("SteelDoorKeeper", frame, Mesh.Box, iron, new(3.85f, 1.5f, face), new(0.3f, 0.34f, 0.16f));
-        var bar = b.Create("SteelDoorBar", leaf, new(0.9f, 2.7f, face));
-        b.Visual("SteelDoorBarBeam", bar.Transform, Mesh.Box, boltRed, new(1.5f, 0, 0), new(3.2f, 0.2f, 0.1f));
-        b.Visual("SteelDoorBarHinge", leaf, Mesh.Cylinder, iron, new(0.9f, 2.7f, face + 0.02f), new(0.22f, 0.08f, 0.22f), new(90, 0, 0));
+        var bar = b.Create("SteelDoorBar", leaf, new(2.2f, 2.7f, face));
+        b.Visual("SteelDoorBarBeam", bar.Transform, Mesh.Box, boltRed, new(0.8f, 0, 0), new(1.8f, 0.2f, 0.1f));
+        b.Visual("SteelDoorBarHinge", leaf, Mesh.Cylinder, iron, new(2.2f, 2.7f, face + 0.02f), new(0.22f, 0.08f, 0.22f), new(90, 0, 0));
         b.Visual("SteelDoorBarHook", frame, Mesh.Box, iron, new(3.85f, 2.7f, face), new(0.3f, 0.36f, 0.16f));
         Clips(bar, Turn("skjutPlattaDel1", 0.6f, new(0, 0, 75)));
     }
@@ -147,14 +147,59 @@ public sealed partial class HouseBuilder
         var shake = Index.Get("CameraShakeAnim").GetComponent<AnimationPlayer>()!;
         shake.AddClip(AnimationClip.Create("shootGun", 0.35f).Rotate("", 0, 0, 0, 0).Rotate("", 0.05f, -3.5f, 0, 0).Rotate("", 0.35f, 0, 0, 0).Smooth());
 
-        // The spray's particles leave the nozzle along the view.
-        var cloud = Index.Get("SprayParticle").Transform;
-        var nozzle = b.Create("SprayNozzle", cloud, layer: HouseLayers.Player);
-        nozzle.Transform.Rotation = Index.Get("PlayerHand").Transform.Rotation;
-        nozzle.Transform.Position = Index.Get("pepperspray").Transform.Position + Index.Get("PlayerHand").Transform.Forward * 0.25f + new Vector3(0, 0.1f, 0);
+        // The held shotgun sits further out, so its stock does not fill the view; the aiming lines run along the
+        // view (the held copies are turned so their length points ahead, the lines with them would point aside).
+        model.LocalPosition += new Vector3(0.75f, 0, 0);
+        // Low on the right with the barrels a little up, so they show over the stock.
+        gun.Transform.LocalPosition = new Vector3(0.5f, -0.5f, 0.75f);
+        gun.Transform.LocalRotation = MathUtil.Euler(0, -78, 6);
+        var hand = Index.Get("PlayerHand").Transform;
+        foreach (var (line, from) in new[] { ("ShootRay", "MuzzleFlash"), ("ShootArrowRay", "ArrowSpawn") })
+        {
+            var l = Index.Get(line).Transform;
+            l.Rotation = hand.Rotation;
+            l.Position = Index.Get(from).Transform.Position + hand.Forward * (l.LossyScale.Z * 0.5f);
+        }
+
+        // The spray: a smaller can low on the right, and the jet of puffs that leaves its nozzle along the view
+        // (the particles that reach Krelda fly with it; they are not drawn one by one).
+        var can = Index.Get("pepperspray").Transform;
+        can.LocalScale = new Vector3(0.4f);
+        can.LocalPosition = new Vector3(0.5f, -0.45f, 0.85f);
+        var cloud = Index.Get("SprayParticle");
+        cloud.Transform.LocalScale = Vector3.One;
+        cloud.Transform.LocalRotation = Quaternion.Identity;
+        cloud.GetComponent<MeshRenderer>()!.Enabled = false;
+        var nozzle = b.Create("SprayNozzle", cloud.Transform, layer: HouseLayers.Player);
+        nozzle.Transform.Rotation = hand.Rotation;
+        nozzle.Transform.Position = can.TransformPoint(new Vector3(0.1f, 0.57f, 0));
         var spray = nozzle.AddComponent<ParticleSpray>();
         spray.Rate = 90; spray.Speed = 9; spray.Lifetime = 0.7f; spray.ConeAngle = 12; spray.GravityScale = 0.05f;
         spray.CollisionMask = Layers.DefaultRaycast & ~((1 << HouseLayers.Player) | (1 << HouseLayers.PlayerCamera) | (1 << HouseLayers.Items) | (1 << HouseLayers.Triggers));
+        var mist = new Material(new Color(0.95f, 0.55f, 0.25f, 0.28f), "Transparent") { Emission = new Color(0.12f, 0.05f, 0.02f) };
+        const int puffs = 5;
+        const float cycle = 0.5f, reach = 3.2f;
+        var jet = AnimationClip.Create("SprayJet", cycle).Looping();
+        for (int i = 0; i < puffs; i++)
+        {
+            string path = $"SprayPuff{i}";
+            // Each puff runs from the nozzle out to the jet's reach, growing, a fifth of a cycle after the last;
+            // it rests where its part of the loop begins.
+            float phase = (float)i / puffs, wrapAt = (1 - phase) * cycle;
+            Vector3 P(float k) => new(0, 0, 0.05f + k * reach);
+            Vector3 S(float k) => new(0.05f + k * 1.3f);
+            b.Visual(path, nozzle.Transform, Mesh.Sphere, mist, P(phase), S(phase), layer: HouseLayers.Player);
+            jet.Move(path, 0, P(phase)).Scale(path, 0, S(phase));
+            if (wrapAt < cycle - 1e-3f)
+            {
+                jet.Move(path, wrapAt, P(1)).Scale(path, wrapAt, S(1));
+                jet.Move(path, wrapAt + 1e-3f, P(0)).Scale(path, wrapAt + 1e-3f, S(0));
+            }
+            jet.Move(path, cycle, P(phase == 0 ? 1 : phase)).Scale(path, cycle, S(phase == 0 ? 1 : phase));
+        }
+        var jetAnim = nozzle.AddComponent<AnimationPlayer>();
+        jetAnim.AddClip(jet);
+        jetAnim.DefaultClip = "SprayJet";
 
         var hiss = b.Create("SpraySoundHolder", Index.Get("PlayerHand").Transform);
         var src = hiss.AddComponent<AudioSource>();
@@ -206,5 +251,32 @@ public sealed partial class HouseBuilder
         b.Visual(name + "Head", o.Transform, Mesh.Sphere, black, new(0, 0.12f, 0.45f), new(0.25f));
         b.Visual(name + "Feet", o.Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.3f, 0.28f, 0.2f)), new(-0.15f, 0.3f, -0.1f), new(0.04f, 0.25f, 0.04f));
         o.SetActive(false);
+    }
+
+    /// <summary>The parts of the bodies she leaves that go at once when a body starts to fade (legs, eyes,
+    /// tooth, her stick) and the seasonal hat (off); built once the body templates exist.</summary>
+    void BuildKnockOutBodies()
+    {
+        // The sensor that ends her blindness sits round her whole front, from the floor up: the player walking
+        // into her must be able to touch it (at her head it was above the player's body).
+        var sensor = Index.Get("KreldaBlindSensor");
+        sensor.Transform.SetParent(Index.Get("KreldaParent").Transform, keepWorld: false);
+        sensor.Transform.LocalPosition = new Vector3(0, 1.5f, 0.5f);
+        sensor.Transform.LocalRotation = Quaternion.Identity;
+        sensor.GetComponent<BoxCollider>()!.Size = new Vector3(2.2f, 3f, 2.4f);
+
+        foreach (var name in new[] { "KreldaRagdoll", "KreldaForceRagdoll", "KreldaFreezedoll" })
+        {
+            if (World.GetTemplate(name) is not { } t || t.Transform.Find(name + "Body") is not { } body) continue;
+            var skin = SceneBuilder.Paint(new Color(0.78f, 0.74f, 0.68f));
+            var dark = SceneBuilder.Paint(new Color(0.12f, 0.1f, 0.08f));
+            b.Visual(name + "LegL", body, Mesh.Cylinder, skin, new(-0.25f, -0.9f, 0), new(0.18f, 0.5f, 0.18f));
+            b.Visual(name + "LegR", body, Mesh.Cylinder, skin, new(0.25f, -0.9f, 0), new(0.18f, 0.5f, 0.18f));
+            b.Visual(name + "Eyes", body, Mesh.Box, new Material(new Color(0.7f, 0.1f, 0.08f)) { Emission = new Color(0.5f, 0.05f, 0.03f) }, new(0, 2.65f, 0.44f), new(0.3f, 0.06f, 0.04f));
+            b.Visual(name + "Tooth", body, Mesh.Box, SceneBuilder.Paint(new Color(0.9f, 0.88f, 0.7f)), new(0.05f, 2.45f, 0.44f), new(0.05f, 0.08f, 0.03f));
+            b.Visual(name + "Stick", body, Mesh.Cylinder, dark, new(0.8f, 0.8f, 0.3f), new(0.08f, 1.1f, 0.08f), new(0, 0, 20));
+            var hat = b.Visual(name + "ChristmasHat", body, Mesh.Cone, SceneBuilder.Paint(new Color(0.7f, 0.05f, 0.05f)), new(0, 3.0f, 0.2f), new(0.45f, 0.5f, 0.45f));
+            hat.SetActive(false);
+        }
     }
 }

@@ -24,6 +24,59 @@ public static class WeaponsWiring
         Target(links);
         GasCans(links);
         CrowVolumes(links);
+        KnockOuts(links, gc, krelda);
+    }
+
+    /// <summary>Krelda's side of the hits: the bodies she leaves, the notices, her return, the blind sensor and
+    /// the floor volumes her return reads.</summary>
+    static void KnockOuts(LinkSource links, SceneObject gc, SceneObject krelda)
+    {
+        var r = links.Ensure<KreldaRestart>(gc);
+        r.Krelda = krelda;
+        r.KreldaBody = links.Object("KreldaBody");
+        r.KreldaEyeLock = links.Object("KreldaEyeLock");
+        r.KreldaStartPos1 = links.Transform("KreldaStartPos1"); r.KreldaStartPos2 = links.Transform("KreldaStartPos2");
+        r.KreldaStartPos3 = links.Transform("KreldaStartPos3"); r.KreldaStartPos4 = links.Transform("KreldaStartPos4");
+
+        Doll<RagdollFade>(links, "KreldaRagdoll", gc);
+        Doll<RagdollShotFade>(links, "KreldaForceRagdoll", gc);
+        Doll<RagdollFade>(links, "KreldaFreezedoll", gc);
+
+        // Each notice's object stays on so its timer runs; its words are what show.
+        foreach (var name in new[] { "kreldaGoneNormalText1", "kreldaGoneEasyText1", "kreldaGoneHardText1", "kreldaGoneExtremeText1",
+                     "kreldaGoneNormalShotText", "kreldaGoneEasyShotText", "kreldaGoneHardShotText", "kreldaGoneExtremeShotText" })
+        {
+            var o = links.Object(name);
+            var words = o.GetComponent<Graphic>();
+            links.Ensure<KreldaGoneText>(o).text = words;
+            if (words != null) words.Enabled = false;
+            o.SetActive(true);
+        }
+
+        var sensor = links.Ensure<KreldaCloseSensor>(links.Object("KreldaBlindSensor"));
+        sensor.krelda = krelda;
+        sensor.kreldaEye = links.Object("KreldaEyePoint");
+
+        links.Ensure<CheckPlayerFloor1>(links.Object("CheckPlayerFloor_1")).gameController = gc;
+        links.Ensure<CheckPlayerFloor2>(links.Object("CheckPlayerFloor_2")).gameController = gc;
+        links.Ensure<CheckPlayerFloorCellar>(links.Object("CheckPlayerFloor_Cellar")).gameController = gc;
+        links.Ensure<CheckPlayerFloorSideHouse>(links.Object("CheckPlayerFloor_SideHouse")).gameController = gc;
+    }
+
+    /// <summary>A body template: it fades (its dress and head), the smaller parts go at once.</summary>
+    static void Doll<T>(LinkSource links, string name, SceneObject gc) where T : RagdollFade, new()
+    {
+        if (links.Template(name) is not { } t) return;
+        var fade = links.Ensure<T>(t);
+        fade.gameController = gc;
+        SceneObject? Part(string part) => Deep(t.Transform, name + part);
+        fade.rend = Part("Dress");
+        fade.ragdollTexture = Part("Dress");
+        fade.Hair = Part("Head");
+        fade.leg1Texture = Part("LegL"); fade.leg2Texture = Part("LegR");
+        fade.Eyes = Part("Eyes"); fade.Tand = Part("Tooth"); fade.Bat = Part("Stick");
+        fade.ChristmasHat = Part("ChristmasHat");
+        fade.fadeStartTime = SceneValues.KreldaBodyLies;
     }
 
     static void Shotgun(LinkSource links, SceneObject cam, SceneObject krelda, SceneObject sounds)
@@ -167,5 +220,15 @@ public static class WeaponsWiring
         var food = links.Object("CrowArrowEatVolume");
         links.Ensure<CrowArrowShotEat>(food).crowShootLjud = links.Clip("crowShoot");
         links.Ensure<AudioSource>(food);
+    }
+
+    static SceneObject? Deep(Transform t, string name)
+    {
+        foreach (var c in t.Children)
+        {
+            if (c.SceneObject.Name == name) return c.SceneObject;
+            if (Deep(c, name) is { } found) return found;
+        }
+        return null;
     }
 }

@@ -92,4 +92,22 @@ public class WeaponsContentTests(HouseFixture house)
         var solid = t.GetComponents<BoxCollider>().First(c => !c.IsTrigger);
         Assert.True(solid.Size.Z > solid.Size.X * 4, "the arrow's body is not long along its flight");
     }
+
+    public static TheoryData<string> Notices => new()
+    {
+        "kreldaGoneNormalText1", "kreldaGoneEasyText1", "kreldaGoneHardText1", "kreldaGoneExtremeText1",
+        "kreldaGoneNormalShotText", "kreldaGoneEasyShotText", "kreldaGoneHardShotText", "kreldaGoneExtremeShotText",
+    };
+
+    [Theory, MemberData(nameof(Notices))]
+    public void Each_knock_out_notice_has_its_words_and_waits_unseen(string notice)
+    {
+        var o = house.One(notice);
+        var t = o.GetComponent<KreldaGoneText>();
+        Assert.NotNull(t);
+        Assert.True(o.ActiveSelf, "the notice's object must stay on for its timer to run");
+        var words = Assert.IsType<Text>(t.text);
+        Assert.False(words.Enabled);
+        Assert.Contains("Krelda", words.Value);
+    }
 }

@@ -98,6 +98,7 @@ public class KreldaPatrolTests
         dropped.Tag = "noiseobject";
         var target = k.Ai.target;
         k.Ai.freeze = true;                       // frozen: every other guard is off
+        k.Ai.ragdollSpawn = true;                 // her knock-out already under way: no body and no return within the test
         k.Ai.safeTimerStandStill = 0f;
         k.Host.StepSeconds(39.9f);
         Assert.False(dropped.IsDestroyRequested || dropped.IsDestroyed);

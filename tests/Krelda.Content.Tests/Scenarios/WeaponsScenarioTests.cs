@@ -104,4 +104,92 @@ public class WeaponsScenarioTests(ITestOutputHelper output)
         Assert.False(inv.armborstArrowOK);
         Assert.True(host.FindObject("ArmborstOladdad").ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_shot_knocks_Krelda_out_and_she_comes_back_later_away_from_the_players_floor()
+    {
+        var host = new HeadlessHost(GameContent.Register, seed: 13);
+        using var _ = host;
+        host.Settings.SetInt(SettingsKeys.DiffData, Difficulty.Normal);
+        host.Settings.SetInt(SettingsKeys.randomNR, 3);      // layout 4: the shotgun in the side house, shells in the garage
+        host.LoadScene("Scene");
+        Assert.True(host.RunUntil(() => host.FindObject("Player").ActiveSelf && host.FindObject("JoystickParent").ActiveInHierarchy, 30f));
+        var ai = host.Get<EnemyAIKrelda>("KreldaParent");
+        var krelda = host.FindObject("KreldaParent");
+        ai.Enabled = false;                                  // out of the way while the gun is fetched
+        Take(host, "oldShotgun_L4");
+        Take(host, "ammo_L4");
+        Assert.True(host.Get<PickUp>("PlayerHand").oldShotgunLoaded);
+
+        // In the hall, Krelda 8 ahead in the stair hall; the player aims at her and fires.
+        var player = host.FindObject("Player");
+        player.Transform.Position = new Vector3(18, 1.02f, 4);
+        Assert.True(krelda.GetComponent<NavAgent>().Warp(new Vector3(18, 0, 13)));
+        ai.Enabled = true;
+        host.Step(3);
+        var restart = host.Get<KreldaRestart>("GameController");
+        Assert.True(restart.playerFloor_1 && !restart.playerFloor_2, "the floor volumes did not see the player on the ground floor");
+        Assert.True(Hands.AimAt(host, krelda.Transform.Position + new Vector3(0, 2f, 0), 2f));
+        Assert.True(Hands.Tap(host, "ShootButton"));
+        Assert.True(ai.hitByGun, "the shot missed Krelda");
+        Assert.True(host.RunUntil(() => ai.ragdollSpawn, 0.5f));
+        Assert.NotNull(host.World.Find("KreldaForceRagdoll(Clone)"));
+        Assert.False(host.FindObject("KreldaBody").ActiveSelf);
+        Assert.True(host.FindObject("kreldaGoneNormalShotText").GetComponent<Text>().Enabled, "no notice that she is down");
+        Assert.False(ai.huntPlayer);
+
+        Assert.True(host.RunUntil(() => host.World.Find("KreldaForceRagdoll(Clone)") == null, 6f), "her body did not fade");
+        Assert.True(restart.startTimer2);
+        Assert.False(host.FindObject("kreldaGoneNormalShotText").GetComponent<Text>().Enabled);
+        var pos3 = host.FindObject("KreldaStartPos3").Transform.Position;
+        host.StepSeconds(58f);
+        Assert.True(ai.OutOfAction, "she came back before the gun's minute was up");
+        Assert.True(host.RunUntil(() => !ai.OutOfAction, 3f), "she did not come back");
+        Assert.True(host.FindObject("KreldaBody").ActiveSelf && krelda.ActiveSelf);
+        Assert.Equal("krelda", krelda.Tag);
+        var back = krelda.Transform.Position;
+        var starts = Enumerable.Range(1, 4).Select(i => host.FindObject($"KreldaStartPos{i}").Transform.Position).ToList();
+        Assert.Contains(starts, p => Vector3.Distance(p * new Vector3(1, 0, 1), back * new Vector3(1, 0, 1)) < 1f);
+        Assert.True(Vector3.Distance(back * new Vector3(1, 0, 1), pos3 * new Vector3(1, 0, 1)) > 1f, "she came back on the player's floor");
+        output.WriteLine($"back at {back} after draw {restart.RandomNR}");
+    }
+
+    [Fact]
+    public void The_pepper_spray_blinds_Krelda_until_the_player_walks_into_her()
+    {
+        var host = new HeadlessHost(GameContent.Register, seed: 17);
+        using var _ = host;
+        host.Settings.SetInt(SettingsKeys.DiffData, Difficulty.Normal);
+        host.Settings.SetInt(SettingsKeys.randomNR, 3);      // layout 4: the spray in the hall cabinet
+        host.LoadScene("Scene");
+        Assert.True(host.RunUntil(() => host.FindObject("Player").ActiveSelf && host.FindObject("JoystickParent").ActiveInHierarchy, 30f));
+        var ai = host.Get<EnemyAIKrelda>("KreldaParent");
+        var krelda = host.FindObject("KreldaParent");
+        ai.Enabled = false;
+        Take(host, "pepperspray_L4");
+        Assert.True(host.FindObject("SprayButton").ActiveInHierarchy);
+
+        var player = host.FindObject("Player");
+        player.Transform.Position = new Vector3(18, 1.02f, 3);
+        Assert.True(krelda.GetComponent<NavAgent>().Warp(new Vector3(18, 0, 7.5f)));
+        ai.Enabled = true;
+        host.Step(3);
+        Assert.True(Hands.AimAt(host, krelda.Transform.Position + new Vector3(0, 2.2f, 0), 2f));
+        Assert.True(Hands.Tap(host, "SprayButton"));
+        Assert.True(host.RunUntil(() => ai.hitByPepper, 1f), "the spray did not reach Krelda");
+        host.Step(3);
+        Assert.Equal(PepperSprayHit.BlindSeconds, ai.blindTimer, 0.2f);
+        Assert.False(krelda.GetComponent<Collider>().Enabled);
+        Assert.False(host.FindObject("KreldaEyePoint").GetComponent<EnemyEye>().Enabled);
+        Assert.True(host.FindObject("KreldaEyeLock").ActiveSelf);
+        Assert.False(ai.huntPlayer);
+        Assert.True(host.FindObject("KreldaBlindSensor").ActiveInHierarchy);
+
+        // Walking into her ends it at once.
+        player.Transform.Position = krelda.Transform.Position + krelda.Transform.Forward * 1.2f + new Vector3(0, 1.02f, 0);
+        Assert.True(host.RunUntil(() => !ai.hitByPepper, 0.5f), "walking into her did not end her blindness");
+        Assert.True(krelda.GetComponent<Collider>().Enabled);
+        Assert.True(host.FindObject("KreldaEyePoint").GetComponent<EnemyEye>().Enabled);
+        Assert.False(host.FindObject("KreldaBlindSensor").ActiveInHierarchy);
+    }
 }
