@@ -48,7 +48,7 @@ public class ContentCheckTests(HouseFixture house)
         "MotorhuvCar", 
         "ColliderPlayerPrison", "ElevatorDoor1", "1_Elevator_Knapp", "1_Elevator_Knapp_CallDown", "LockerDoorSpiderCellar", "1_CoffinLockSpiderCellar1",
         "1_CoffinLockSpiderCellar2", "LuckaVRclosed", "ironDoorLock", "PadlockSpiderCellar", "ChainCutCollider", "WheelCrankCollider", "exitdoor",
-        "ProppSkop", "LockMotor", "SmallDoor", "MomPlace", 
+        "ProppSkop", "LockMotor", "MomPlace", 
     };
 
     public static TheoryData<string> ObjectsNotWiredYet => new(NotWiredYet);

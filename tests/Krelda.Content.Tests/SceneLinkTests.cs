@@ -34,6 +34,8 @@ public class SceneLinkTests(HouseFixture house)
         "EndOfDay.beartraps", "PlayerCaughtUnderBed.beartraps",
         // found at the escape
         "CheckExitDoor.playerStop", "CheckExitDoor.playerStopscript",
+        // the dropped teddy the cradle fades, found when it is laid in
+        "TeddyInVagga.teddyTexture", "TeddyInVagga.rend",
     };
 
     [Fact]

@@ -189,3 +189,145 @@ public class MechanismScenarioTests
         Assert.True(InventoryController.SlotOf(held).Have(h.Inventory), $"{held} not taken");
     }
 }
+
+/// <summary>The prison cell, the nursery's remote lock, the tunnel lock and the lift in the real house, worked
+/// with the player's controls.</summary>
+public class CellLockAndLiftScenarioTests
+{
+    const float A = HouseBuilder.AtticY, U = HouseBuilder.UpperY, S = HouseBuilder.SpiderY, C = HouseBuilder.CellarY;
+
+    static (HeadlessHost Host, Autopilot Auto) Start(int layout = 1)
+    {
+        var host = new HeadlessHost(GameContent.Register, seed: 4);
+        host.Settings.SetInt(SettingsKeys.randomNR, layout - 1);
+        host.LoadScene("Scene");
+        Assert.True(host.RunUntil(() => host.FindObject("Player").ActiveSelf && host.FindObject("JoystickParent").ActiveInHierarchy, 30f));
+        host.FindObject("KreldaParent").SetActive(false);
+        return (host, new Autopilot(host));
+    }
+
+    static void StandAt(HeadlessHost host, Vector3 feet)
+    {
+        host.FindObject("Player").Transform.Position = feet + new Vector3(0, 1f, 0);
+        host.Step(3);
+    }
+
+    static Vector3 Feet(HeadlessHost host) => host.FindObject("Player").Transform.Position - new Vector3(0, 1, 0);
+
+    static void Use(HeadlessHost host, Vector3 at, string button, string what)
+    {
+        Assert.True(Hands.AimAt(host, at), $"could not aim at {what}");
+        Assert.True(Hands.Tap(host, button), $"no {button} at {what}: the view meets \"{Seen(host)}\"");
+    }
+
+    static string Seen(HeadlessHost host)
+    {
+        var cam = host.FindObject("Main Camera").Transform;
+        return host.World.Physics.Raycast(cam.Position, cam.Forward, out var hit, PickUp.Reach, ~SceneValues.PickUpRayIgnore)
+            ? $"{hit.SceneObject.Name} ({hit.SceneObject.Tag}) at {hit.Point}" : "nothing";
+    }
+
+    [Fact]
+    public void Shut_in_the_cell_the_player_pulls_both_pins_and_walks_out_over_the_fallen_door()
+    {
+        var (host, auto) = Start();
+        using var _ = host;
+        var door = host.FindObject("prisonDoor");
+        var cell = door.GetComponent<PrisonDoorOpenClose>();
+        StandAt(host, new Vector3(12, A, 3.4f));
+        Assert.True(auto.WalkTo(new Vector3(4, A, 3.4f), 10f, straight: true), $"could not walk into the cell: {Feet(host)}");
+        Assert.True(host.RunUntil(() => door.Tag == PrisonDoorOpenClose.LockedTag, 3f), $"the cell door did not lock: {door.Tag}");
+        Assert.Equal("sprint1", host.FindObject("Sprint1").Tag);
+        Assert.True(host.Get<EnemyAIKrelda>("KreldaParent").playerHiding, "in the cell the player should count as hidden");
+
+        // Shut in: walking at the door gets the player nowhere.
+        Assert.False(auto.WalkTo(new Vector3(11, A, 3.4f), 3f, straight: true));
+        Assert.True(Feet(host).X < 8f, $"the player walked through the shut door: {Feet(host)}");
+
+        StandAt(host, new Vector3(6.6f, A, 3.0f));
+        Use(host, host.FindObject("Sprint1").Transform.Position, "PickUpButton", "the lower pin");
+        host.StepSeconds(2f);
+        Assert.Equal(PrisonDoorOpenClose.LockedTag, door.Tag);
+        Use(host, host.FindObject("Sprint2").Transform.Position, "PickUpButton", "the upper pin");
+        Assert.True(cell.doorFree);
+        host.StepSeconds(2.5f);
+        Assert.False(door.GetComponent<PhysicsBody>().IsKinematic, "the door did not break loose");
+        Assert.Equal("Untagged", door.Tag);
+        host.StepSeconds(15f);
+        Assert.True(door.IsDestroyed, "the loose door is still there");
+        StandAt(host, new Vector3(6, A, 3.4f));
+        Assert.True(auto.WalkTo(new Vector3(12, A, 3.4f), 10f, straight: true), $"could not walk out of the cell: {Feet(host)}");
+    }
+
+    [Fact]
+    public void The_remote_opens_the_nursery_lock_only_near_it_and_the_door_then_opens_as_a_small_door()
+    {
+        var (host, auto) = Start();
+        using var _ = host;
+        var inv = host.Get<InventoryController>("GameController");
+        var door = host.FindObject("SmallDoor");
+        Assert.Equal("smalldoorLocked", door.Tag);
+        // Layout 1 keeps the remote on the kitchen counter.
+        var remote = host.FindObject("remote_L1");
+        StandAt(host, new Vector3(26, HouseBuilder.GroundY, 3.2f));
+        Use(host, remote.Transform.Position + new Vector3(0, 0.2f, 0), "PickUpButton", "the remote");
+        Assert.True(inv.haveremote);
+        Assert.True(host.FindObject("UseRemoteButton").ActiveInHierarchy);
+
+        host.TapControl("UseRemoteButton");
+        host.Step(2);
+        var far = host.FindObject("needToGetCloserText");
+        Assert.True(far.ActiveSelf, "far from the lock the remote should say so");
+        Assert.Equal("smalldoorLocked", door.Tag);
+        host.StepSeconds(3.2f);
+        Assert.False(far.ActiveSelf);
+
+        StandAt(host, new Vector3(29.2f, U, 14.6f));
+        host.TapControl("UseRemoteButton");
+        host.Step(2);
+        Assert.Equal("smalldoorClosed", door.Tag);
+        Assert.Equal(UseRemote.Unlocked, host.FindObject("RemoteLockLamp").GetComponent<MeshRenderer>().Material.Color);
+        Assert.False(host.FindObject("RemoteLockCollider").ActiveSelf);
+
+        Use(host, door.Transform.TransformPoint(new Vector3(1.2f, 1.6f, 0)), "OpenDoorButton", "the nursery door");
+        host.StepSeconds(1f);
+        Assert.Equal("smalldoorOpen", door.Tag);
+        Assert.True(auto.WalkTo(new Vector3(29.2f, U, 8f), 10f, straight: true), $"could not walk into the nursery: {Feet(host)}");
+    }
+
+    [Fact]
+    public void The_tunnel_lock_gives_way_to_the_player_walking_up_to_it()
+    {
+        var (host, auto) = Start();
+        using var _ = host;
+        var tunnelLock = host.FindObject("TunnelLock");
+        StandAt(host, new Vector3(-15, S, 12));
+        Assert.True(auto.WalkTo(new Vector3(-26, S, 12), 10f, straight: true), $"the tunnel lock held the player: {Feet(host)}");
+        Assert.True(tunnelLock.GetComponent<MoveTunnellock>().LockMoved);
+        host.StepSeconds(20.5f);
+        Assert.True(tunnelLock.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_lift_rides_the_player_up_from_the_spider_cellar_and_its_doors_let_them_out()
+    {
+        var (host, auto) = Start();
+        using var _ = host;
+        var lift = host.Get<ElevatorController>("ElevatorController");
+        Assert.True(lift.ElevatorIsDown);
+        StandAt(host, new Vector3(14, S, 21.6f));
+        Use(host, host.FindObject("1_Elevator_Knapp").Transform.Position, "OpenDoorButton", "the ride button");
+        host.Step(2);
+        Assert.True(lift.ElevatorInUse, "the lift did not start");
+        host.StepSeconds(5.5f);
+        Assert.False(lift.ElevatorInUse);
+        Assert.False(lift.ElevatorIsDown);
+        Assert.True(MathF.Abs(Feet(host).Y - C) < 0.3f, $"the player did not ride up: {Feet(host)}");
+        Assert.False(host.FindObject("ElevatorSound").ActiveSelf);
+
+        Use(host, host.FindObject("ElevatorDoor1").Transform.Position, "OpenDoorButton", "the lift doors");
+        host.StepSeconds(1.2f);
+        Assert.True(lift.doorsOpen);
+        Assert.True(auto.WalkTo(new Vector3(14, C, 17f), 10f, straight: true), $"could not walk out of the lift: {Feet(host)}");
+    }
+}
