@@ -123,10 +123,19 @@ public class PrisonDoorOpenClose : Behaviour
             ai.playerInPrison = false;
             camSeeTrigger?.SetActive(false);
         }
-        bool letThrough = DoorMoving && o.CompareTag("Player");
+        PassThrough(other);
+    }
+
+    // Also for a body already standing in the doorway when the door starts to move (it sends no enter).
+    protected override void OnTriggerStay(Collider other) => PassThrough(other);
+
+    void PassThrough(Collider other)
+    {
+        bool letThrough = DoorMoving && other.SceneObject.CompareTag("Player");
         if (!DoorMoving || letThrough)
             foreach (var own in SceneObject.GetComponents<Collider>())
-                if (!own.IsTrigger && own != other) World.Physics.IgnoreCollision(own, other, letThrough);
+                if (!own.IsTrigger && own != other && World.Physics.GetIgnoreCollision(own, other) != letThrough)
+                    World.Physics.IgnoreCollision(own, other, letThrough);
     }
 
     EnemyAIKrelda Ai => krelda?.GetComponent<EnemyAIKrelda>();
