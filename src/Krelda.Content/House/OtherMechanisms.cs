@@ -208,7 +208,7 @@ public sealed partial class HouseBuilder
         b.Visual(name + "Model", lid.Transform, Mesh.Box, m, new(0, 0.05f, -size.Z / 2), size);
         b.Visual(name + "Ring", lid.Transform, Mesh.Box, MetalPaint(0.6f), new(0, 0.12f, -size.Z + 0.25f), new(0.3f, 0.04f, 0.2f));
         b.Collider(lid, new(0, 0.05f, -size.Z / 2), size);
-        Clips(lid, Turn(clip, 1f, new(-100, 0, 0)));
+        Clips(lid, Turn(clip, 1f, new(100, 0, 0)));
     }
 
     void BuildVind2Door()

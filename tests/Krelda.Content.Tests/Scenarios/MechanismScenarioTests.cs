@@ -149,6 +149,66 @@ public class MechanismScenarioTests
         Assert.True(h.Inventory.haveexitKey);
     }
 
+    // layout, the key held, where the player stands, what the key is used on, the item behind it
+    public static TheoryData<int, string, Vector3, string, string> KeyedPlaces => new()
+    {
+        { 3, "safeKey", new Vector3(2.2f, C, 4.0f), "SafeDoor", "vas" },
+        { 5, "weaponKey", new Vector3(2.4f, C, 20.6f), "VapenSkopDoor", "carbattery" },
+        { 4, "spiderKey", new Vector3(3, HouseBuilder.GroundY, 8.6f), "LuckaVRclosed", "exitKey" },
+    };
+
+    [Theory, MemberData(nameof(KeyedPlaces))]
+    public void A_locked_place_opens_with_its_key_and_gives_up_what_it_holds(int layout, string key, Vector3 stand, string target, string held)
+    {
+        using var h = Start(layout);
+        var item = h[$"{held}_L{layout}"];
+        var door = h[target];
+        h.StandAt(stand);
+        Assert.True(Hands.AimAt(h.Host, Centre(item)));
+        Assert.NotSame(item, h.Seen());
+        h.Hold(key);
+        h.UseOn(Centre(door), target);
+        h.Host.StepSeconds(1.5f);
+        Assert.NotEqual(Quaternion.Identity, door.Transform.LocalRotation);
+        Assert.True(Hands.AimAt(h.Host, Centre(item)), "could not aim at the item");
+        Assert.True(item == h.Seen(), $"the view meets {h.Seen()?.Name} instead of {item.Name}");
+        Assert.True(Hands.Tap(h.Host, "PickUpButton"));
+        h.Host.Step(3);
+        Assert.True(InventoryController.SlotOf(held).Have(h.Inventory), $"{held} not taken");
+    }
+
+    [Fact]
+    public void The_playhouse_hatch_opens_on_its_second_cogwheel()
+    {
+        // Layout 2 keeps the wrench under the playhouse's hatch.
+        using var h = Start(2);
+        var item = h["wrench_L2"];
+        var lid = h["PlayHouseLucka"];
+        h.Hold("playhouseKey");
+        h.StandAt(new Vector3(34.4f, 0, 35.6f));
+        h.UseOn(h["PhPadlock"].Transform.Position, "the playhouse padlock");
+        var door = h["PlayhouseDoor"];
+        Assert.Equal("innerdoorClosed", door.Tag);
+        h.StandAt(new Vector3(33.6f, 0, 35.6f));
+        Assert.True(Hands.AimAt(h.Host, door.Transform.Position + new Vector3(1.2f, 1.8f, 0)));
+        Assert.True(Hands.Tap(h.Host, "OpenDoorButton"), "no open button at the playhouse door");
+        h.Host.StepSeconds(1f);
+        h.StandAt(new Vector3(35.6f, 0, 42.4f));
+        var axle = h["StortKugg"].Transform.Position;
+        h.Hold("kugg2");
+        h.UseOn(axle, "the axle");
+        Assert.Equal(Quaternion.Identity, lid.Transform.LocalRotation);
+        h.Hold("kugg1");
+        h.UseOn(axle, "the axle");
+        h.Host.StepSeconds(1.5f);
+        Assert.True(h["PlayHouseLuckaModel"].Transform.Position.Y > 1f, $"the hatch's lid did not tip up: {h["PlayHouseLuckaModel"].Transform.Position}");
+        Assert.True(Hands.AimAt(h.Host, Centre(item)));
+        Assert.True(item == h.Seen(), $"the view meets {h.Seen()?.Name} instead of the wrench");
+        Assert.True(Hands.Tap(h.Host, "PickUpButton"));
+        h.Host.Step(3);
+        Assert.True(h.Inventory.havewrench);
+    }
+
     // plate, layout, where the player stands, its screws, the item it covers
     public static TheoryData<string, int, Vector3, string[], string> Plates => new()
     {
