@@ -241,7 +241,7 @@ public sealed partial class HouseBuilder
         b.Collider(remote, Vector3.Zero, new(0.45f, 0.55f, 0.2f));
         // Near enough for the remote: in SR3 before the door.
         b.Collider(remote, new(-1.8f, -0.8f, 2.2f), new(5f, 3.6f, 4.2f), trigger: true);
-        var lamp = b.Visual("RemoteLockLamp", remote.Transform, Mesh.Sphere, new Material(new Color(1f, 0.05f, 0.05f)) { Emission = new Color(0.6f, 0.05f, 0.05f) },
+        var lamp = b.Visual("RemoteLockLamp", remote.Transform, Mesh.Sphere, new Material(new Color(1f, 0.05f, 0.05f)) { Emission = new Color(0.3f, 0.3f, 0.3f) },
             new(0, 0.18f, 0.08f), new(0.12f));
         lamp.Layer = HouseLayers.Mechanisms;
         var shut = b.Visual("RemoteLockClosed", remote.Transform, Mesh.Box, MetalPaint(0.8f), new(-0.4f, -0.1f, 0.04f), new(0.45f, 0.1f, 0.08f));
