@@ -21,7 +21,11 @@ public sealed class Options
     public bool Mute;
     /// <summary>A view spot name or "x,y,z,yaw,pitch": look from there through the player's camera settings.</summary>
     public string? View;
+    public Drills Drills = new(null, null);
 }
+
+/// <summary>Rehearsal aids for looking at captures and hiding places in the window without playing for them.</summary>
+public sealed record Drills(float? CaptureSeconds, string? HidingMode);
 
 /// <summary>Outcome of parsing: options to run with, or a message and the exit code to leave with.</summary>
 public sealed record CommandLineResult(Options? Options, int? ExitCode, string? Message)
@@ -58,6 +62,12 @@ public static class CommandLine
         public readonly Option<string?> View = Value<string?>("--view", "SPOT",
             $"look at the house (scene {ViewScene}) from a view spot, or from x,y,z,yaw,pitch, through the player's camera",
             s => ViewSpots.TryParse(s, out _, out _, out _) ? s : null, $"a spot ({string.Join(", ", ViewSpots.Spots.Keys)}) or x,y,z,yaw,pitch");
+        public readonly Option<float?> CaptureDrill = Value<float?>("--capture-drill", "SECONDS",
+            "rehearsal: Krelda takes the player this long after every get-up (to watch captures and end scenes)",
+            s => Content.CaptureDrill.Requested(s, out _), FormattableString.Invariant($"a number of seconds from {Content.CaptureDrill.MinSeconds} to {Content.CaptureDrill.MaxSeconds}"));
+        public readonly Option<string?> HidingDrill = Value<string?>("--hiding-drill", "MODE",
+            "rehearsal: stage a hiding scene after the first get-up: pass, seen or hide:BUTTON",
+            s => Content.HidingDrill.Requested(s, out _), $"pass, seen or hide:BUTTON ({string.Join(", ", HouseBuilder.HidePlaces.Select(p => p.Button))})");
 
         public readonly RootCommand Root;
 
@@ -65,7 +75,7 @@ public static class CommandLine
         {
             Root = new RootCommand("Krelda: wake in a locked house and get out within five days.")
             {
-                Scene, Seed, Settings, Width, Height, Fullscreen, Frames, Screenshot, Bench, Mute, View,
+                Scene, Seed, Settings, Width, Height, Fullscreen, Frames, Screenshot, Bench, Mute, View, CaptureDrill, HidingDrill,
             };
             // No version story yet: keep the flags to the ones the game has.
             foreach (var v in Root.Options.OfType<VersionOption>().ToList()) Root.Options.Remove(v);
@@ -146,6 +156,7 @@ public static class CommandLine
             Bench = r.GetValue(f.Bench),
             Mute = r.GetValue(f.Mute),
             View = r.GetValue(f.View),
+            Drills = new Drills(r.GetValue(f.CaptureDrill), r.GetValue(f.HidingDrill)),
         };
         if (o.View != null && o.Scene != null && o.Scene != ViewScene)
             return Fail($"--view looks at the house: it goes with --scene {ViewScene} (or no --scene), not --scene {o.Scene}");

@@ -21,12 +21,21 @@ public sealed class DesktopHost : IDisposable
 
     /// <param name="view">A view spot (<see cref="ViewSpots"/>) to look at the house from: the view camera is
     /// placed each time the house scene loads.</param>
-    public DesktopHost(World world, bool mute, TextWriter? log = null, string? view = null)
+    /// <param name="drills">The rehearsal aids asked for (<c>--capture-drill</c>, <c>--hiding-drill</c>): put on
+    /// the house each time it loads.</param>
+    public DesktopHost(World world, bool mute, TextWriter? log = null, string? view = null, Drills? drills = null)
     {
         World = world;
         Input = new InputMapper(world.Bindings);
         if (view != null)
             world.SceneLoaded += name => { if (name == CommandLine.ViewScene) View = ViewCamera.Attach(world, view); };
+        if (drills is { CaptureSeconds: not null } or { HidingMode: not null })
+            world.SceneLoaded += name =>
+            {
+                if (name != HouseScene.Name) return;
+                if (drills.CaptureSeconds is { } s) CaptureDrill.Attach(world, s);
+                if (drills.HidingMode is { } m) HidingDrill.Attach(world, m);
+            };
         Renderer = new SceneRenderer();
         Ui = new UiRenderer(Renderer.Cache);
         Audio = AudioOutput.Open(mute, log ?? Console.Out);

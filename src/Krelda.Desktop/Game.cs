@@ -71,7 +71,7 @@ public static class Game
         using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
         try
         {
-            host = new DesktopHost(world, mute: o.Mute, view: o.View);
+            host = new DesktopHost(world, mute: o.Mute, view: o.View, drills: o.Drills);
             var bench = new SceneBench(WarmUpFrames(o.Frames));
             world.SceneLoaded += name => bench.Loaded(name);
             var load = Stopwatch.StartNew();

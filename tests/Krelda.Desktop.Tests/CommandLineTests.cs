@@ -15,6 +15,7 @@ public class CommandLineTests
         Assert.Null(o.Scene); Assert.Null(o.Seed); Assert.Null(o.SettingsPath); Assert.Null(o.ScreenshotPath);
         Assert.False(o.Fullscreen || o.Bench || o.Mute);
         Assert.Equal(0, o.Frames);
+        Assert.Equal(new Drills(null, null), o.Drills);
     }
 
     [Fact]
@@ -46,12 +47,23 @@ public class CommandLineTests
         Assert.Equal(CommandLine.ViewScene, r.Options.Scene);
     }
 
+    [Theory]
+    [InlineData("--capture-drill 3", 3f, null)]
+    [InlineData("--capture-drill=0.5 --hiding-drill pass", 0.5f, "pass")]
+    [InlineData("--hiding-drill hide:CoffinButton2", null, "hide:CoffinButton2")]
+    public void The_rehearsal_drills_are_asked_for_on_the_command_line(string args, float? seconds, string mode)
+    {
+        var r = CommandLine.Parse(args.Split(' '));
+        Assert.True(r.ShouldRun, r.Message);
+        Assert.Equal(new Drills(seconds, mode), r.Options.Drills);
+    }
+
     [Fact]
     public void Help_lists_every_flag_and_view_spot_and_exits_0()
     {
         var r = CommandLine.Parse(new[] { "--help" });
         Assert.Equal(0, r.ExitCode);
-        foreach (var f in new[] { "--scene", "--seed", "--settings", "--width", "--height", "--fullscreen", "--frames", "--screenshot", "--bench", "--mute", "--view", "--help" })
+        foreach (var f in new[] { "--scene", "--seed", "--settings", "--width", "--height", "--fullscreen", "--frames", "--screenshot", "--bench", "--mute", "--view", "--capture-drill", "--hiding-drill", "--help" })
             Assert.Contains(f, r.Message);
         foreach (var spot in Krelda.Content.ViewSpots.Spots.Keys) Assert.Contains(spot, r.Message);
     }
@@ -87,6 +99,9 @@ public class CommandLineTests
     [InlineData("--screenshot shot.jpg", "--screenshot wants a .png path")]
     [InlineData("--scene=", "missing for option: '--scene'")]
     [InlineData("--mute=yes", "Unrecognized command or argument 'yes'")]
+    [InlineData("--capture-drill 0.4", "--capture-drill wants a number of seconds from 0.5 to 600, got '0.4'")]
+    [InlineData("--capture-drill soon", "got 'soon'")]
+    [InlineData("--hiding-drill hide:Wardrobe9", "--hiding-drill wants pass, seen or hide:BUTTON (")]
     public void Bad_flags_exit_2_with_a_message_naming_the_problem(string args, string expected)
     {
         var r = CommandLine.Parse(args.Split(' '));

@@ -18,13 +18,25 @@ public class ProgramTests
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>A display number no X server holds now: the first from 200 with neither a socket nor a lock file
+    /// (other Xvfb servers on a shared machine take low numbers, and any number may be in use).</summary>
+    public static string FreeDisplay()
+    {
+        for (int n = 200; n < 60000; n++)
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock") && !Platform.XServerAnswers($":{n}")) return $":{n}";
+        throw new InvalidOperationException("no free display number from 200 up");
+    }
+
+    const string Free = "a free number";
+
     [Theory]
     [InlineData(null, null)]
-    [InlineData(":59000", null)]       // names no server (a high number: xvfb-run -a takes the low ones)
-    [InlineData(null, "wayland-0")]    // no X display at all
+    [InlineData(Free, null)]             // names no server, picked when the test runs
+    [InlineData(null, "wayland-0")]      // no X display at all
     public void Without_a_display_that_answers_it_says_so_and_exits_1(string display, string wayland)
     {
         if (!OperatingSystem.IsLinux()) return;
+        if (display == Free) display = FreeDisplay();
         var (code, _, err) = Run(new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland }, "--scene", "Showcase", "--mute");
         Assert.True(code == 1, $"exit {code}: {err}");
         Assert.Contains("krelda: no display", err);

@@ -54,11 +54,14 @@ public class WindowCloseTests
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
             string[] ids = Array.Empty<string>();
-            for (int i = 0; i < 60 && ids.Length == 0 && !p.HasExited; i++)   // the window opens after the sounds are made
+            // The window opens after the sounds are made: on a loaded machine that can take a while.
+            var opening = Stopwatch.StartNew();
+            while (ids.Length == 0 && !p.HasExited && opening.Elapsed < TimeSpan.FromSeconds(90))
             {
                 Thread.Sleep(500);
-                // Its own window: other tests open windows on the same display.
-                var find = Process.Start(new ProcessStartInfo("xdotool", $"search --pid {p.Id} --name ^Krelda$") { RedirectStandardOutput = true })!;
+                // Its own window, both conditions (xdotool's default is either): other tests run the game on the
+                // same display, and a close sent to their "Krelda" window would leave this one open.
+                var find = Process.Start(new ProcessStartInfo("xdotool", $"search --all --pid {p.Id} --name ^Krelda$") { RedirectStandardOutput = true })!;
                 ids = find.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
                 find.WaitForExit();
             }

@@ -55,6 +55,7 @@ public sealed partial class HouseBuilder
         BuildGameHolders();
         BuildPlayer();
         BuildHud();
+        BuildWeapons();
         BuildKrelda();
         BuildKreldaPlaces();
         BuildHidingPlaces();

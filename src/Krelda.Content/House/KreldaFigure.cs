@@ -49,43 +49,59 @@ public sealed partial class HouseBuilder
         var voice = laughs.AddComponent<AudioSource>();
         voice.SpatialBlend = 1f; voice.MinDistance = 4f; voice.MaxDistance = 40f;
 
-        var dress = SceneBuilder.Paint(new Color(0.24f, 0.2f, 0.22f), Textures.Fabric);
-        var cardigan = SceneBuilder.Paint(new Color(0.36f, 0.27f, 0.22f), Textures.Fabric);
-        var apron = SceneBuilder.Paint(new Color(0.62f, 0.6f, 0.54f), Textures.Fabric);
-        // Pale skin that keeps a little light of its own, so her face and hands read in the dark house.
-        var skin = new Material(new Color(0.86f, 0.8f, 0.72f)) { Emission = new Color(0.1f, 0.09f, 0.08f) };
-        var hair = new Material(new Color(0.66f, 0.66f, 0.68f)) { MainTexture = Textures.Get(Textures.Fabric), Emission = new Color(0.06f, 0.06f, 0.065f) };
+        // Near-black mourning clothes; the apron is stained grey, not clean white.
+        var dress = SceneBuilder.Paint(new Color(0.12f, 0.1f, 0.11f), Textures.Fabric);
+        var cardigan = SceneBuilder.Paint(new Color(0.2f, 0.16f, 0.14f), Textures.Fabric);
+        var apron = SceneBuilder.Paint(new Color(0.42f, 0.4f, 0.34f), Textures.Fabric);
+        // Grey, bloodless skin that keeps a little cold light of its own: in the dark house her face and
+        // hands are what shows of her, and they read as dead rather than rosy.
+        var skin = new Material(new Color(0.56f, 0.57f, 0.52f)) { Emission = new Color(0.06f, 0.07f, 0.07f) };
+        var hair = new Material(new Color(0.5f, 0.5f, 0.48f)) { MainTexture = Textures.Get(Textures.Fabric), Emission = new Color(0.04f, 0.04f, 0.04f) };
         var shoe = SceneBuilder.Paint(new Color(0.05f, 0.04f, 0.04f));
 
         var body = b.Create("KreldaBody", k.Transform, layer: HouseLayers.Krelda);
         // Long dark dress flaring to the floor.
-        b.Visual("KreldaDress", body.Transform, Mesh.Cone, dress, new(0, 0, 0), new(1.5f, 2.25f, 1.3f));
-        b.Visual("KreldaSkirtHem", body.Transform, Mesh.Cylinder, dress, new(0, 0.08f, 0), new(1.45f, 0.08f, 1.25f));
-        b.Visual("KreldaApron", body.Transform, Mesh.Box, apron, new(0, 1.0f, 0.42f), new(0.7f, 1.5f, 0.06f), new(-12, 0, 0));
+        b.Visual("KreldaDress", body.Transform, Mesh.Cone, dress, new(0, 0, 0), new(1.2f, 2.3f, 1.05f));
+        b.Visual("KreldaSkirtHem", body.Transform, Mesh.Cylinder, dress, new(0, 0.08f, 0), new(1.18f, 0.08f, 1.02f));
+        b.Visual("KreldaApron", body.Transform, Mesh.Box, apron, new(0, 1.0f, 0.36f), new(0.55f, 1.5f, 0.06f), new(-12, 0, 0));
         b.Visual("KreldaShoeL", body.Transform, Mesh.Box, shoe, new(-0.22f, 0.07f, 0.25f), new(0.22f, 0.14f, 0.4f));
         b.Visual("KreldaShoeR", body.Transform, Mesh.Box, shoe, new(0.22f, 0.07f, 0.25f), new(0.22f, 0.14f, 0.4f));
         // Bent upper body: the torso leans forward and the back rounds into a hump.
         var torso = b.Create("KreldaTorso", body.Transform, new(0, 1.95f, 0), new(28, 0, 0));
-        b.Visual("KreldaChest", torso.Transform, Mesh.Capsule, cardigan, new(0, 0.35f, 0), new(0.85f, 0.45f, 0.62f));
+        b.Visual("KreldaChest", torso.Transform, Mesh.Capsule, cardigan, new(0, 0.35f, 0), new(0.72f, 0.48f, 0.55f));
         b.Visual("KreldaHump", torso.Transform, Mesh.Sphere, cardigan, new(0, 0.62f, -0.22f), new(0.78f, 0.62f, 0.6f));
         b.Visual("KreldaShawl", torso.Transform, Mesh.Sphere, dress, new(0, 0.78f, -0.05f), new(0.95f, 0.3f, 0.7f));
-        // Arms hang forward from the shoulders, hands pale and long-fingered.
+        // Arms too long for her, hanging forward from the shoulders, ending in big bony hands with long fingers.
+        var sinew = SceneBuilder.Paint(new Color(0.3f, 0.3f, 0.27f));
         foreach (var (n, x) in new[] { ("KreldaArmL", -0.46f), ("KreldaArmR", 0.46f) })
         {
             var arm = b.Create(n, torso.Transform, new(x, 0.72f, 0.05f), new(-15, 0, x < 0 ? 6 : -6));
-            b.Visual(n + "Sleeve", arm.Transform, Mesh.Capsule, cardigan, new(0, -0.45f, 0), new(0.2f, 0.45f, 0.2f));
-            b.Visual(n + "Hand", arm.Transform, Mesh.Sphere, skin, new(0, -0.98f, 0.04f), new(0.17f, 0.24f, 0.12f));
+            b.Visual(n + "Sleeve", arm.Transform, Mesh.Capsule, cardigan, new(0, -0.58f, 0), new(0.17f, 0.58f, 0.17f));
+            b.Visual(n + "Wrist", arm.Transform, Mesh.Capsule, sinew, new(0, -1.16f, 0.03f), new(0.08f, 0.12f, 0.08f));
+            b.Visual(n + "Hand", arm.Transform, Mesh.Sphere, skin, new(0, -1.3f, 0.05f), new(0.15f, 0.2f, 0.08f));
+            for (int f = 0; f < 4; f++)
+                b.Visual(n + "Finger", arm.Transform, Mesh.Capsule, skin, new(-0.05f + f * 0.033f, -1.49f + MathF.Abs(f - 1.5f) * 0.02f, 0.08f),
+                    new(0.028f, 0.15f - MathF.Abs(f - 1.5f) * 0.02f, 0.028f), new(-18, 0, 0));
         }
-        // Head thrust forward of the hump: pale face, hair drawn back to a grey bun.
+        // Head thrust forward of the hump: a long grey face, sunk-in black sockets with a glint deep in each,
+        // a gaping mouth with a few teeth, thin grey hair hanging loose.
         var head = b.Create("KreldaHead", torso.Transform, new(0, 0.95f, 0.32f), new(-22, 0, 0), layer: HouseLayers.Krelda);
-        b.Visual("KreldaNeck", head.Transform, Mesh.Cylinder, skin, new(0, -0.12f, -0.04f), new(0.2f, 0.12f, 0.2f));
-        b.Visual("KreldaFace", head.Transform, Mesh.Sphere, skin, new(0, 0.22f, 0.02f), new(0.46f, 0.56f, 0.48f));
-        b.Visual("KreldaNose", head.Transform, Mesh.Cone, skin, new(0, 0.2f, 0.24f), new(0.08f, 0.14f, 0.08f), new(90, 0, 0));
-        b.Visual("KreldaHair", head.Transform, Mesh.Sphere, hair, new(0, 0.32f, -0.06f), new(0.53f, 0.46f, 0.54f));
-        b.Visual("KreldaBun", head.Transform, Mesh.Sphere, hair, new(0, 0.5f, -0.3f), new(0.3f, 0.28f, 0.3f));
-        b.Visual("KreldaMouth", head.Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.25f, 0.1f, 0.1f)), new(0, 0.06f, 0.24f), new(0.14f, 0.025f, 0.02f));
-        var eyes = b.Visual("KreldaEyes", head.Transform, Mesh.Box, new Material(new Color(0.588f, 0.588f, 0.588f)) { Emission = new Color(0.12f, 0.02f, 0.02f) },
-            new(0, 0.27f, 0.235f), new(0.3f, 0.05f, 0.02f), layer: HouseLayers.Krelda);
+        var hollow = SceneBuilder.Paint(new Color(0.02f, 0.015f, 0.015f));
+        b.Visual("KreldaNeck", head.Transform, Mesh.Cylinder, sinew, new(0, -0.12f, -0.04f), new(0.15f, 0.12f, 0.15f));
+        b.Visual("KreldaFace", head.Transform, Mesh.Sphere, skin, new(0, 0.2f, 0.02f), new(0.4f, 0.6f, 0.44f));
+        b.Visual("KreldaNose", head.Transform, Mesh.Cone, skin, new(0, 0.2f, 0.24f), new(0.07f, 0.16f, 0.07f), new(100, 0, 0));
+        b.Visual("KreldaHair", head.Transform, Mesh.Sphere, hair, new(0, 0.33f, -0.07f), new(0.5f, 0.44f, 0.52f));
+        foreach (var (hx, hz, len, roll) in new[] { (-0.21f, 0.04f, 0.5f, -6f), (0.21f, 0.04f, 0.46f, 6f), (-0.17f, -0.14f, 0.62f, -3f), (0.17f, -0.14f, 0.58f, 4f), (-0.06f, -0.26f, 0.7f, 0f), (0.07f, -0.25f, 0.66f, 2f) })
+            b.Visual("KreldaHairHank", head.Transform, Mesh.Capsule, hair, new(hx, 0.3f - len * 0.5f, hz), new(0.05f, len * 0.5f, 0.04f), new(0, 0, roll));
+        b.Visual("KreldaMouth", head.Transform, Mesh.Sphere, hollow, new(0, 0.02f, 0.2f), new(0.14f, 0.11f, 0.06f));
+        for (int i = 0; i < 3; i++)
+            b.Visual("KreldaTooth", head.Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.62f, 0.56f, 0.38f)), new(-0.035f + i * 0.035f, 0.06f - (i % 2) * 0.01f, 0.225f), new(0.022f, 0.035f, 0.012f));
+        // Her eyes are two small glints (one material: the day's colour and the teddy's red reach both).
+        var glint = new Material(new Color(0.588f, 0.588f, 0.588f)) { Emission = new Color(0.75f, 0.12f, 0.04f) };
+        foreach (var sx in new[] { -0.09f, 0.09f })
+            b.Visual("KreldaSocket", head.Transform, Mesh.Sphere, hollow, new(sx, 0.27f, 0.2f), new(0.13f, 0.09f, 0.08f));
+        b.Visual("KreldaEyes", head.Transform, Mesh.Sphere, glint, new(-0.09f, 0.27f, 0.236f), new(0.04f, 0.035f, 0.02f), layer: HouseLayers.Krelda);
+        b.Visual("KreldaEyeR", head.Transform, Mesh.Sphere, glint, new(0.09f, 0.27f, 0.236f), new(0.04f, 0.035f, 0.02f), layer: HouseLayers.Krelda);
         b.Create("KreldaEyeLock", head.Transform, new(0, 0.27f, 0.3f)).SetActive(false);
         b.Trigger("KreldaBlindSensor", head.Transform, new(0, 0.27f, 0.5f), new(0.6f, 0.4f, 0.6f), layer: HouseLayers.Triggers).SetActive(false);
         var look = head.AddComponent<HeadLookAt>();
@@ -107,12 +123,18 @@ public sealed partial class HouseBuilder
         AnimationClip Rest(AnimationClip c, float t)
             => c.Move(B, t, 0, 0, 0).Rotate(B, t, 0, 0, 0).Rotate(T, t, 28, 0, 0).Rotate(H, t, -22, 0, 0).Rotate(L, t, -15, 0, 6).Rotate(R, t, -15, 0, -6);
 
-        // Walk: a stooped shuffle, the body rocking side to side, arms swinging short.
         var walk = AnimationClip.Create("Walk", 1.1f).Looping();
         Rest(walk, 0);
-        walk.Move(B, 0.275f, 0, -0.06f, 0).Rotate(B, 0.275f, 0, 0, 3).Rotate(L, 0.275f, -35, 0, 6).Rotate(R, 0.275f, 5, 0, -6)
-            .Move(B, 0.55f, 0, 0, 0).Rotate(B, 0.55f, 0, 0, 0).Rotate(L, 0.55f, -15, 0, 6).Rotate(R, 0.55f, -15, 0, -6)
-            .Move(B, 0.825f, 0, -0.06f, 0).Rotate(B, 0.825f, 0, 0, -3).Rotate(L, 0.825f, 5, 0, 6).Rotate(R, 0.825f, -35, 0, -6);
+        // Her walk: she lurches onto each foot, the shoulders rolling over it and the head jutting lower, the
+        // long arms hardly swinging. Her hips swing back and out under the stoop so the head glides on
+        // level rather than pitching toward what she hunts: her eyes, where her reach is measured from, keep
+        // their distance whatever the phase of her stride.
+        var hipSway = new Vector3(0.17f, -0.01f, -0.15f);
+        foreach (var (t, side) in new[] { (0.275f, 1f), (0.825f, -1f) })
+            walk.Move(B, t, side * hipSway.X, hipSway.Y, hipSway.Z).Rotate(B, t, 2, 0, side * 4).Rotate(T, t, 34, 0, 0).Rotate(H, t, -32, 0, -side * 6)
+                .Rotate(L, t, side > 0 ? -22 : -8, 0, 4).Rotate(R, t, side > 0 ? -8 : -22, 0, -4);
+        walk.Move(B, 0.55f, 0, 0, 0).Rotate(B, 0.55f, 0, 0, 0).Rotate(T, 0.55f, 28, 0, 0).Rotate(H, 0.55f, -22, 0, 0)
+            .Rotate(L, 0.55f, -15, 0, 6).Rotate(R, 0.55f, -15, 0, -6);
         Rest(walk, 1.1f);
         walk.Event(0.275f, "step").Event(0.825f, "step");
         yield return walk;

@@ -130,8 +130,7 @@ public sealed partial class HouseBuilder
             clips: new[] { Turn("BastuBomNer", 0.5f, new(90, 0, 0)), Turn("BastuBomUpp", 0.5f, new(-90, 0, 0)) });
         b.Trigger("BastuTrigger", groups["Level_Cellar"].Transform, new(30, CellarY + 2f, 18), new(11, 4, 11), layer: HouseLayers.Triggers);
         b.Create("BastuSteam", groups["Level_Cellar"].Transform, new(30, CellarY + 2f, 18)).SetActive(false);
-        Mech("Skjutplatta", new(35.5f, CellarY + 2.5f, 9), new(0.2f, 1.2f, 1.2f), red, "skjutplatta",
-            clips: new[] { Turn("skjutPlatta", 0.5f, new(0, 0, -80)), Turn("skjutPlattaDel1", 0.5f, new(0, 0, -40)) });
+        // The shooting target and the steel door's bolts are in WeaponsContent.cs.
         // Lift between the cellar and the spider cellar: the controller moves the platform down 5.
         var liftCtl = b.Create("ElevatorController", groups["Level_Cellar"].Transform, new(14, CellarY, 22));
         var platform = b.Create("Elevator", liftCtl.Transform, Vector3.Zero, tag: "elevator");

@@ -17,19 +17,6 @@ public static class CaptureWiring
         Furniture(links, gc);
         Doors(links);
         EndScenes(links, gc);
-        Drill(links, gc);
-    }
-
-    static void Drill(LinkSource links, SceneObject gc)
-    {
-        float? delay = CaptureDrill.Requested(Environment.GetEnvironmentVariable(CaptureDrill.Variable), out string? refusal);
-        if (refusal != null) links.World.Log.Warn(refusal);
-        if (delay == null || !links.InScene(gc)) return;
-        var drill = gc.AddComponent<CaptureDrill>();
-        drill.Caught = links.Object("Player").GetComponent<PlayerCaught>();
-        drill.Controls = links.Object("JoystickParent");
-        drill.Delay = delay.Value;
-        links.World.Log.Info($"capture drill: Krelda takes the player {delay.Value} s after every get-up");
     }
 
     static void Hurt(LinkSource links, SceneObject gc)

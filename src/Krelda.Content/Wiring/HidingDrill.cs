@@ -5,8 +5,8 @@ using Krelda.Game;
 namespace Krelda.Content;
 
 /// <summary>
-/// A rehearsal aid for looking at the hiding places in the window: with the environment variable
-/// <see cref="Variable"/> set, the first get-up stages a scene and the player (or the hide key) plays it.
+/// A rehearsal aid for looking at the hiding places in the window: with the desktop's
+/// <c>--hiding-drill MODE</c>, the first get-up stages a scene and the player (or the hide key) plays it.
 /// "pass": the player wakes beside bed 1 and Krelda stands in the upper hall; a moment later her rounds
 /// take her into the room, past the bed. "seen": the player stands beside the house coffin and Krelda across
 /// the room sees the player. "hide:BUTTON" (e.g. "hide:CoffinButton2"): Krelda is sent away and the player
@@ -14,7 +14,6 @@ namespace Krelda.Content;
 /// </summary>
 public sealed class HidingDrill : Behaviour
 {
-    public const string Variable = "KRELDA_HIDING_DRILL";
     public const float PassAfterSeconds = 1.5f;
 
     public string Mode = "";
@@ -22,16 +21,34 @@ public sealed class HidingDrill : Behaviour
     float since = -1f;
     bool staged, sent;
 
-    /// <summary>The mode the variable asks for, or null when it is unset; an unknown mode is refused with the
-    /// reason.</summary>
+    /// <summary>The mode asked for, or null when none is; an unknown mode is refused with the reason.</summary>
     public static string? Requested(string? value, out string? refusal)
     {
         refusal = null;
         if (string.IsNullOrWhiteSpace(value)) return null;
         if (value == "pass" || value == "seen") return value;
         if (value.StartsWith("hide:") && HouseBuilder.HidePlaces.Any(p => p.Button == value[5..])) return value;
-        refusal = $"{Variable}=\"{value}\" is not pass, seen or hide:BUTTON ({string.Join(", ", HouseBuilder.HidePlaces.Select(p => p.Button))}); no hiding drill";
+        refusal = $"\"{value}\" is not pass, seen or hide:BUTTON ({string.Join(", ", HouseBuilder.HidePlaces.Select(p => p.Button))})";
         return null;
+    }
+
+    /// <summary>Puts the drill on the house just loaded in <paramref name="world"/> (the desktop calls it each
+    /// time the house loads); null, with a line in the log, when the world holds no house.</summary>
+    public static HidingDrill? Attach(World world, string mode)
+    {
+        var index = HouseInfo.Of(world)?.Index;
+        if (index == null || !index.Has("GameController") || !index.Has("Player") || !index.Has("JoystickParent") || !index.Has("KreldaParent"))
+        {
+            world.Log.Warn("hiding drill: no house loaded; no drill");
+            return null;
+        }
+        var drill = index.Get("GameController").AddComponent<HidingDrill>();
+        drill.Mode = mode;
+        drill.Player = index.Get("Player");
+        drill.Controls = index.Get("JoystickParent");
+        drill.Krelda = index.Get("KreldaParent");
+        world.Log.Info($"hiding drill: \"{mode}\" after the first get-up");
+        return drill;
     }
 
     protected override void OnTick()

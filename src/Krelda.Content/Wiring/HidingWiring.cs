@@ -89,21 +89,6 @@ public static class HidingWiring
         fx.carInSound = links.Clip("doorClose");
 
         Zones(links, krelda);
-        Drill(links, krelda, player);
-    }
-
-    static void Drill(LinkSource links, SceneObject krelda, SceneObject player)
-    {
-        string? mode = HidingDrill.Requested(Environment.GetEnvironmentVariable(HidingDrill.Variable), out string? refusal);
-        if (refusal != null) links.World.Log.Warn(refusal);
-        var gc = links.Object("GameController");
-        if (mode == null || !links.InScene(gc)) return;
-        var drill = gc.AddComponent<HidingDrill>();
-        drill.Mode = mode;
-        drill.Player = player;
-        drill.Controls = links.Object("JoystickParent");
-        drill.Krelda = krelda;
-        links.World.Log.Info($"hiding drill: \"{mode}\" after the first get-up");
     }
 
     static void Shared(LinkSource links, HideButton h, SceneObject player, SceneObject krelda)

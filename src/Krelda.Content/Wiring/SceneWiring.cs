@@ -23,6 +23,7 @@ public static class SceneWiring
         CaptureWiring.Wire,
         OutOfBoundsWiring.Wire,
         HidingWiring.Wire,
+        WeaponsWiring.Wire,
     ];
 
     /// <summary>Wires the house. Returns the report of what the house lacks (also written to the debug log as

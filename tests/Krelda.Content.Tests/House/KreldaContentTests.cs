@@ -76,4 +76,43 @@ public class KreldaContentTests(HouseFixture house)
         float outside = MathF.Max(MathF.Abs(local.Y) - 1f, new Vector2(local.X, local.Z).Length() - HouseBuilder.CapsuleRadius);
         Assert.True(outside > 0f, $"{name} is inside the capsule");
     }
+
+    /// <summary>Where a player's head may be when she reaches for it: straight ahead standing and crouched at
+    /// the edge of her reach, and ahead to one side.</summary>
+    public static TheoryData<float, float, float> ReachPoints => new()
+    {
+        { 0f, 2.8f, 4.4f }, { 0f, 1.6f, 4.9f }, { 2f, 2.8f, 3.8f },
+    };
+
+    /// <summary>Her reach and her sight are measured from "KreldaEyePoint" on her head: her stride and her
+    /// breathing may bob the head, but must not carry the eye toward or away from the player, or a player at
+    /// the edge of her reach is struck or spared by the phase of her walk.</summary>
+    [Theory, MemberData(nameof(ReachPoints))]
+    public void Her_walk_and_her_breathing_keep_her_eye_at_one_distance_from_a_player_ahead(float x, float y, float z)
+    {
+        // A world of its own: sampling the clips moves her.
+        var w = new World(1);
+        w.BeginBuild();
+        new HouseBuilder(w).Build();
+        w.EndBuild();
+        var krelda = w.FindAllIncludingInactive("KreldaParent").Single(o => !o.IsTemplate).Transform;
+        var eye = w.FindAllIncludingInactive("KreldaEyePoint").Single(o => !o.IsTemplate).Transform;
+        var anim = krelda.SceneObject.GetComponent<AnimationPlayer>()!;
+        var head = new Vector3(x, y, z);
+        var distances = new List<(string, float)>();
+        foreach (var clip in new[] { "idle", "Walk" })
+        {
+            anim.Play(clip);
+            var state = anim[clip];
+            for (int i = 0; i <= 40; i++)
+            {
+                state.Time = state.Length * i / 40f;
+                anim.Sample();
+                distances.Add(($"{clip} at {state.Time:F2} s", Vector3.Distance(krelda.InverseTransformPoint(eye.Position), head)));
+            }
+        }
+        var near = distances.MinBy(d => d.Item2);
+        var far = distances.MaxBy(d => d.Item2);
+        Assert.True(far.Item2 - near.Item2 < 0.1f, $"{near.Item2:F3} ({near.Item1}) to {far.Item2:F3} ({far.Item1})");
+    }
 }

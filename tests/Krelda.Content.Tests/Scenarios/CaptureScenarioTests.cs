@@ -280,4 +280,44 @@ public class CaptureDrillTests
         Assert.Equal(delay, CaptureDrill.Requested(value, out var refusal));
         Assert.Equal(refused, refusal != null);
     }
+
+    /// <summary>The desktop puts the drill on the house when it loads; the drill takes the player that long after
+    /// the get-up (on Practice, where Krelda herself cannot).</summary>
+    [Fact]
+    public void Put_on_the_house_it_takes_the_player_that_long_after_the_get_up()
+    {
+        using var host = new HeadlessHost(GameContent.Register, seed: 5);
+        host.Settings.SetInt(SettingsKeys.DiffData, 4);
+        host.LoadScene(HouseScene.Name);
+        Assert.NotNull(CaptureDrill.Attach(host.World, 2f));
+        var caught = host.Get<PlayerCaught>("Player");
+        var controls = host.FindObject("JoystickParent");
+        Assert.True(host.RunUntil(() => controls.ActiveInHierarchy, 30f), "the player never got up");
+        float up = (float)host.Time;
+        Assert.True(host.RunUntil(() => caught.kreldaTakePlayer, 3f), "the drill never took the player");
+        Assert.InRange((float)host.Time - up, 1.9f, 2.1f);
+    }
+
+    [Fact]
+    public void The_hiding_drill_put_on_the_house_hides_the_player_at_the_place_asked_for()
+    {
+        using var host = new HeadlessHost(GameContent.Register, seed: 5);
+        host.Settings.SetInt(SettingsKeys.DiffData, 4);
+        host.LoadScene(HouseScene.Name);
+        Assert.NotNull(HidingDrill.Attach(host.World, "hide:CarButton"));
+        var ai = host.Get<EnemyAIKrelda>("KreldaParent");
+        Assert.True(host.RunUntil(() => ai.playerHidingInCar, 30f), "the player was never hidden in the car");
+    }
+
+    [Fact]
+    public void Without_a_house_neither_drill_is_put_on_and_the_log_says_so()
+    {
+        using var host = new HeadlessHost(GameContent.Register, seed: 5);
+        host.Settings.SetInt("GDPRoption", 1);
+        host.LoadScene("Menu");
+        Assert.Null(CaptureDrill.Attach(host.World, 2f));
+        Assert.Null(HidingDrill.Attach(host.World, "pass"));
+        Assert.True(host.World.Log.Contains("capture drill: no house loaded"));
+        Assert.True(host.World.Log.Contains("hiding drill: no house loaded"));
+    }
 }

@@ -27,7 +27,7 @@ public class ItemScenarioTests
     /// <summary>Stands the player where the eye sees <paramref name="item"/> unobstructed within reach (opening
     /// the doors, lids and drawers in the way, as the player would, by their clips) and turns the view onto it.
     /// False, with the reason, when no such spot is found.</summary>
-    static bool StandBefore(HeadlessHost host, SceneObject item, out string why)
+    internal static bool StandBefore(HeadlessHost host, SceneObject item, out string why)
     {
         var w = host.World;
         int rayMask = ~SceneValues.PickUpRayIgnore;

@@ -251,6 +251,9 @@ public class KreldaSightTests
             k.Eye.SeeAngle = edge;
             k.Host.Step(1);
             Assert.True(k.Ai.seePlayer);
+            // Her clip still moves her head a little each frame: the edge is taken again in the pose her eyes
+            // will judge from.
+            edge = k.Eye.AngleTo(k.Eye.target.Position);
             k.Ai.seePlayer = false;
             k.Eye.SeeAngle = edge - 0.01f;
             k.Host.Step(1);
