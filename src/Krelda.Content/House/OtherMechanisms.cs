@@ -57,7 +57,8 @@ public sealed partial class HouseBuilder
         var hatch = b.Create("LuckaSpiderCellar", groups["Level_Cellar"].Transform, new(HatchHole.X0, CellarY, HatchHole.Center.Y), layer: HouseLayers.Mechanisms);
         var size = new Vector3(HatchHole.Width, 0.16f, HatchHole.Depth);
         var centre = new Vector3(HatchHole.Width / 2, 0.08f, 0);
-        b.Visual("LuckaSpiderCellarModel", hatch.Transform, Mesh.Box, iron, centre, size);
+        // Rusted iron, so the hatch reads apart from the grey concrete round it.
+        b.Visual("LuckaSpiderCellarModel", hatch.Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.42f, 0.25f, 0.15f), Textures.Metal), centre, size);
         b.Collider(hatch, centre, size);
         Clips(hatch, Turn("skruvLucka", 1.5f, new(0, 0, 95)));
         for (int i = 0; i < 4; i++)
@@ -229,7 +230,7 @@ public sealed partial class HouseBuilder
     public static readonly Vector3 RemoteLockAt = new(31.0f, UpperY + 1.8f, 12.26f);
 
     /// <summary>Where the player stands to put painting pieces in the living-room painting.</summary>
-    public static readonly (Vector3 Centre, Vector3 Size) PaintingStand = (new(10.2f, GroundY + 1.5f, 10.5f), new(3.0f, 3.0f, 4.0f));
+    public static readonly (Vector3 Centre, Vector3 Size) PaintingStand = (new(9.7f, GroundY + 1.5f, 10.5f), new(4.0f, 3.0f, 4.0f));
 
     void BuildMechanismParts()
     {

@@ -390,4 +390,43 @@ public class CellLockAndLiftScenarioTests
         Assert.True(lift.doorsOpen);
         Assert.True(auto.WalkTo(new Vector3(14, C, 17f), 10f, straight: true), $"could not walk out of the lift: {Feet(host)}");
     }
+
+    [Fact]
+    public void A_painting_piece_carried_to_the_living_room_painting_goes_into_its_frame()
+    {
+        var (host, auto) = Start();
+        using var _ = host;
+        var inv = host.Get<InventoryController>("GameController");
+        var slot = InventoryController.SlotOf("tb2");
+        slot.Have(inv) = true;
+        slot.Copy(inv).SetActive(true);
+        StandAt(host, new Vector3(6, HouseBuilder.GroundY, 10.5f));
+        Assert.False(host.FindObject("TavelbitInPlace2").ActiveSelf);
+        Assert.True(auto.WalkTo(new Vector3(8.6f, HouseBuilder.GroundY, 10.5f), 6f, straight: true),
+            $"could not walk to the painting: {Feet(host)}, in the way: {(host.World.Physics.Raycast(Feet(host) + new Vector3(0, 1, 0), Vector3.UnitX, out var h, 3f) ? h.SceneObject.Name + " at " + h.Point : "nothing")}");
+        host.Step(3);
+        Assert.True(host.FindObject("TavelbitInPlace2").ActiveSelf, "the piece is not in the frame");
+        Assert.False(inv.havetb2);
+        Assert.True(host.Get<StartNewDay>("DayController").tavelbit2);
+    }
+
+    [Fact]
+    public void The_teddy_dropped_into_the_cradle_fades_and_the_ghost_child_shows()
+    {
+        var (host, _) = Start();
+        using var __ = host;
+        var inv = host.Get<InventoryController>("GameController");
+        var slot = InventoryController.SlotOf("teddy");
+        slot.Have(inv) = true;
+        slot.Copy(inv).SetActive(true);
+        host.FindObject("DropButtonHolder").SetActive(true);
+        host.FindObject("DropObjectButton").SetActive(true);
+        StandAt(host, new Vector3(31, U, 7.4f));
+        Assert.True(Hands.AimAt(host, new Vector3(31, U + 1.5f, 5.2f)));
+        host.Screen.Press(host.Screen.ControlFor(ControlAction.Drop));
+        Assert.True(host.RunUntil(() => host.Get<TeddyInVagga>("TeddyInVagga").fadeDown, 3f), $"the teddy did not land in the cradle: {host.World.Find("Teddy(Clone)")?.Transform.Position}");
+        Assert.True(host.RunUntil(() => host.FindObject("Syrvina").ActiveSelf, 5f));
+        Assert.Equal(1, host.Settings.GetInt(SettingsKeys.teddyInPlace));
+        Assert.Null(host.World.Find("Teddy(Clone)"));
+    }
 }
