@@ -429,4 +429,25 @@ public class CellLockAndLiftScenarioTests
         Assert.Equal(1, host.Settings.GetInt(SettingsKeys.teddyInPlace));
         Assert.Null(host.World.Find("Teddy(Clone)"));
     }
+
+    [Fact]
+    public void The_secret_door_opens_a_little_at_its_button_and_wide_when_the_player_steps_up()
+    {
+        var (host, auto) = Start();
+        using var _ = host;
+        var door = host.FindObject("SecretDoor");
+        var trigger = host.FindObject("SecretDoorTrigger");
+        StandAt(host, new Vector3(-18.6f, HouseBuilder.GroundY, 7.6f));
+        Use(host, host.FindObject("SecretDoorButton").Transform.Position, "OpenDoorButton", "the secret door's button");
+        Assert.True(trigger.ActiveSelf);
+        host.StepSeconds(1f);
+        Assert.False(trigger.IsDestroyed, "the door swung wide before the player stepped up");
+        var little = door.Transform.LocalRotation;
+        Assert.True(auto.WalkTo(new Vector3(-21.5f, HouseBuilder.GroundY, 6.4f), 6f, straight: true), $"could not step up to the door: {Feet(host)}");
+        host.StepSeconds(1.6f);
+        Assert.True(trigger.IsDestroyed, $"the player at {Feet(host)} did not set off the trigger");
+        float swung = MathUtil.WrapSigned(MathUtil.ToEuler(door.Transform.LocalRotation).Y - MathUtil.ToEuler(little).Y);
+        Assert.True(swung > 60f, $"the door did not swing wide: {MathUtil.ToEuler(little)} → {MathUtil.ToEuler(door.Transform.LocalRotation)}");
+        Assert.True(host.FindObject("SecretDoorLjud").ActiveSelf);
+    }
 }
