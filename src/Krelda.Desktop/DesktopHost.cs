@@ -29,6 +29,7 @@ public sealed class DesktopHost : IDisposable
         Input = new InputMapper(world.Bindings);
         if (view != null)
             world.SceneLoaded += name => { if (name == CommandLine.ViewScene) View = ViewCamera.Attach(world, view); };
+        world.SceneLoaded += _ => WarmUp.SceneLoaded();
         if (drills is { CaptureSeconds: not null } or { HidingMode: not null })
             world.SceneLoaded += name =>
             {
@@ -51,6 +52,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The --view camera of the house, once the house is loaded; null without one.</summary>
     public ViewCamera? View { get; private set; }
     public SceneRenderer Renderer { get; }
+    public TextureWarmUp WarmUp { get; } = new();
     public bool ScreenshotRequested { get; private set; }
 
     public static int LightsFor(int quality) => quality >= 2 ? 4 : 2;
@@ -168,6 +170,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Draws one frame into the bound framebuffer of this size.</summary>
     public void Draw(int width, int height)
     {
+        WarmUp.BeforeDraw(World, Renderer.Cache);
         int q = World.Application.QualityLevel;
         Renderer.MaxLights = LightsFor(q);
         var (vw, vh) = ViewSize(q, width, height);

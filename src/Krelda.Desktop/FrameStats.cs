@@ -38,6 +38,11 @@ public sealed class SceneBench
         public int Loads { get; internal set; }
         public int LeftOut { get; internal set; }
         public double WorldMs, DrawMs, SubmitMs, LoadMs;
+        /// <summary>The slowest of the frames left out after a load (the load itself when it ran inside a frame,
+        /// the first uploads): what a player sees as the hitch of arriving.</summary>
+        public double WarmUpWorstMs;
+        /// <summary>The slowest counted frame, split into its parts: where a spike came from.</summary>
+        public (int Frame, double FrameMs, double WorldMs, double DrawMs, double SubmitMs, int Gc0, int Gc1, int Gc2) Worst;
     }
 
     readonly List<Scene> scenes = new();
@@ -59,11 +64,13 @@ public sealed class SceneBench
         sinceLoad = 0;
     }
 
-    public void Add(double frameMs, double worldMs, double drawMs, double submitMs)
+    public void Add(double frameMs, double worldMs, double drawMs, double submitMs, (int, int, int) collections = default)
     {
         if (current == null) return;
-        if (++sinceLoad <= warmUp) { current.LeftOut++; return; }
+        if (++sinceLoad <= warmUp) { current.LeftOut++; current.WarmUpWorstMs = Math.Max(current.WarmUpWorstMs, frameMs); return; }
         current.Frames.Add(frameMs);
         current.WorldMs += worldMs; current.DrawMs += drawMs; current.SubmitMs += submitMs;
+        if (frameMs > current.Worst.FrameMs)
+            current.Worst = (sinceLoad, frameMs, worldMs, drawMs, submitMs, collections.Item1, collections.Item2, collections.Item3);
     }
 }

@@ -44,6 +44,7 @@ public static class Game
         var sw = Stopwatch.StartNew();
         SoundBankWarmUp();
         double soundMs = sw.Elapsed.TotalMilliseconds;
+        if (start == GameContent.FirstScene) MenuWarmUp(seed);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -94,6 +95,20 @@ public static class Game
 
     static void SoundBankWarmUp() => SoundBank.LoadAll();
 
+    /// <summary>Builds the menu once in a world of its own and throws it away, before the window opens: the
+    /// first build of a scene compiles its code and makes its pictures, which took the frame the splash hands
+    /// over in a fifth of a second; now that frame only builds.</summary>
+    static void MenuWarmUp(int seed)
+    {
+        var scratch = new World(seed);
+        GameContent.Register(scratch);
+        if (!scratch.Scenes.Contains("Menu")) return;
+        scratch.LoadScene("Menu");
+        scratch.Frame(1f / 60f);
+        // Its objects go now, not in a collection during the menu.
+        GC.Collect();
+    }
+
     static volatile string? stopSignal;
 
     static void Stop(PosixSignalContext c)
@@ -118,6 +133,7 @@ public static class Game
             frame++;
             bool last = o.Frames > 0 && frame >= o.Frames;
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
             long t0 = Stopwatch.GetTimestamp();
             host.BeforeFrame(dt);
             world.Frame(dt);
@@ -136,7 +152,8 @@ public static class Game
             host.AfterFrame();
 
             bench.Add(frameClock.Elapsed.TotalMilliseconds, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
-                Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, tDrawn).TotalMilliseconds);
+                Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, tDrawn).TotalMilliseconds,
+                (GC.CollectionCount(0) - gc0, GC.CollectionCount(1) - gc1, GC.CollectionCount(2) - gc2));
             frameClock.Restart();
             if (last) break;
         }
@@ -159,9 +176,11 @@ public static class Game
                 var (median, p95, worst, fps) = s.Frames.Summary();
                 int n = Math.Max(1, s.Frames.Count);
                 string loads = s.Loads > 1 ? $"{s.Loads} loads" : $"scene loaded in {s.LoadMs:F0} ms";
-                Console.WriteLine($"bench: scene {s.Name}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {world.Application.QualityLevel}, seed {seed}, {s.Frames.Count} frames (first {s.LeftOut} left out){(o.View != null ? $", view {o.View}" : "")}; {loads}");
+                Console.WriteLine($"bench: scene {s.Name}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {world.Application.QualityLevel}, seed {seed}, {s.Frames.Count} frames (first {s.LeftOut} left out){(o.View != null ? $", view {o.View}" : "")}; {loads}; the slowest frame left out {s.WarmUpWorstMs:F0} ms");
                 Console.WriteLine($"bench: frame median {median:F2} ms, 95th percentile {p95:F2} ms, worst {worst:F2} ms, {fps:F1} fps");
                 Console.WriteLine($"bench: per frame world {s.WorldMs / n:F2} ms, draw+present {s.DrawMs / n:F2} ms (of which handing the draws to GL {s.SubmitMs / n:F2} ms)");
+                var w = s.Worst;
+                Console.WriteLine($"bench: worst frame {w.Frame} after the load: {w.FrameMs:F2} ms = world {w.WorldMs:F2} + draw+present {w.DrawMs:F2} (GL {w.SubmitMs:F2}) + the rest {w.FrameMs - w.WorldMs - w.DrawMs:F2}; collections in it gen0 {w.Gc0}, gen1 {w.Gc1}, gen2 {w.Gc2}");
             }
             Console.WriteLine($"bench: last frame made {r.Drawn} draws ({r.Batched} renderers merged into batches, {r.Triangles} triangles), culled {r.Culled}, hidden {r.Hidden}, {r.Lights} lights; sounds made in {soundMs:F0} ms");
         }

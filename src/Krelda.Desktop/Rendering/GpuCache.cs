@@ -33,6 +33,8 @@ public sealed unsafe class GpuCache : IDisposable
 
     public int CustomMeshCount => custom.Count;
     public int TextureCount => textures.Count;
+    /// <summary>Whether this texture is on the GPU now.</summary>
+    public bool Holds(ETexture t) => textures.ContainsKey(t);
 
     public void BeginFrame()
     {
