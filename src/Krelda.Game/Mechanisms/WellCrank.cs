@@ -48,7 +48,7 @@ public class VevarBrunnLjud : Behaviour
         }
         else
         {
-            audioSource.Stop();
+            if (audioSource.IsPlaying) audioSource.Stop();
             soundPlaying = false;
         }
     }
