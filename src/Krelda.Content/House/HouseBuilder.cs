@@ -55,12 +55,14 @@ public sealed partial class HouseBuilder
         BuildGameHolders();
         BuildPlayer();
         BuildHud();
+        BuildCreatures();
         BuildWeapons();
         BuildKrelda();
         BuildKreldaPlaces();
         BuildHidingPlaces();
         BuildCarRuns();
         BuildMotherSpider();
+        BuildRats();
         BuildNoiseMarker();
         BuildEndScenes();
         SkyForEveryCamera();

@@ -55,8 +55,6 @@ public sealed partial class HouseBuilder
             o.SetActive(false);
         }
         b.Create("CarObjectHolder", car);
-        // The spider of the attic nest (its behaviour comes with the creatures); off until then.
-        b.Create("Spider", groups["Level_Attic"].Transform, new(33, AtticY + 0.3f, 19), layer: HouseLayers.Creatures).SetActive(false);
         // What is left of her after a knock-out: lying (arrow, sauna, car), thrown (gun), frozen.
         KreldaDollTemplate("KreldaRagdoll", 90f, new Color(0.09f, 0.08f, 0.09f));
         KreldaDollTemplate("KreldaForceRagdoll", 100f, new Color(0.09f, 0.08f, 0.09f));

@@ -117,6 +117,7 @@ public static partial class SoundBank
         AddCarSounds(r);
         AddWeaponSounds(r);
         AddTrapSounds(r);
+        AddCreatureSounds(r);
         return r;
     }
 

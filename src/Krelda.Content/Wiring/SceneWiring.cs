@@ -26,6 +26,7 @@ public static class SceneWiring
         CarWiring.Wire,
         WeaponsWiring.Wire,
         TrapsWiring.Wire,
+        CreaturesWiring.Wire,
     ];
 
     /// <summary>Wires the house. Returns the report of what the house lacks (also written to the debug log as
