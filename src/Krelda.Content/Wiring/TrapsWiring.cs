@@ -73,8 +73,12 @@ public static class TrapsWiring
         var remove = links.Ensure<RemoveBeartrap>(button);
         remove.removeBar = bar;
         remove.rayHolder = cam;
-        // The button waits on the screen with its face off: the view shows it when a held trap is in sight.
+        // The button waits on the screen with its face off: the view shows it when a held trap is in sight. Only
+        // the removal behaviour answers it, and only while it shows (so E still reaches the car's and the
+        // other use buttons).
         button.SetActive(true);
+        if (links.Need<Button>(button) is { } click) click.Enabled = false;
+        remove.Enabled = false;
         if (see.button != null) see.button.Enabled = false;
         if (see.Frame != null) see.Frame.Enabled = false;
     }

@@ -50,7 +50,8 @@ public class SeeBearTrap : Behaviour
         {
             if (button != null) button.Enabled = true;
             if (Frame != null) Frame.Enabled = true;
-            if (Remover is { } r) r.seeTrap = true;
+            // The button answers a finger or the use key only while it shows: faceless, the key is the others'.
+            if (Remover is { } r) { r.seeTrap = true; r.Enabled = true; }
             if (destroyTrap && removeBar != null)
             {
                 removeBar.FillAmount += FillPerSecond * Time.DeltaTime;
@@ -83,7 +84,8 @@ public class SeeBearTrap : Behaviour
 
     void LetGo()
     {
-        if (Remover is { } r) r.seeTrap = false;
+        if (Remover is { } r) { r.seeTrap = false; r.PressButton = false; r.Enabled = false; }
+        if (removeBar != null) removeBar.FillAmount = 0f;
         if (button != null) button.Enabled = false;
         if (Frame != null) Frame.Enabled = false;
         destroyTrap = false;
