@@ -94,4 +94,12 @@ public static class SceneValues
     public const float CaptureViewTurnSpeed = 4f;
     public const float MusicFadeSpeed = 0.15f;
     public const float AmbienceTopVolume = 0.4f, AmbienceFadeSpeed = 0.2f;
+
+    // ---- weapons
+    /// <summary>Sprays in a full can of pepper spray, for the whole game.</summary>
+    public const float SprayCount = 5f;
+    /// <summary>How far an arrow sinks into Krelda.</summary>
+    public const float ArrowDepth = 0.35f;
+    /// <summary>The push a shot gives a loose body it hits.</summary>
+    public const int ShotPower = 500;
 }

@@ -32,6 +32,8 @@ public class SceneLinkTests(HouseFixture house)
         // The bed views take their look behaviour when they start; the trap lists fill at the end of a day.
         "BedEyes.playerStopscript", "BedEyes2.playerStopscript", "BedEyes3.playerStopscript",
         "EndOfDay.beartraps", "PlayerCaughtUnderBed.beartraps",
+        // a flying arrow finds Krelda every tick, a petrol can's blast what it can hit when it goes off
+        "ArrowHit.Krelda", "ExplodeTrigger.Krelda", "ExplodeTrigger.player", "ExplodeTrigger.momSpider", "ExplodeTrigger.gameController",
         // found at the escape
         "CheckExitDoor.playerStop", "CheckExitDoor.playerStopscript",
     };

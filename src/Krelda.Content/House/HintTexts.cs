@@ -29,7 +29,7 @@ public sealed partial class HouseBuilder
         ("needAChainCutterText", "A heavy chain. I need a chain cutter."), ("NeedkindofleverText", "I need some kind of lever."),
         ("needRustyPadlockKeyText", "A rusty padlock."), ("needAWheelCrankText", "The wheel needs a crank."),
         ("needCarkeyText", "The boot is locked. I need the car key."), ("garageportLockedText", "The garage door is locked."),
-        ("needToGetCloserText", "I need to get closer."), ("sprayEmptyText", "The spray is empty."), ("canNotStartCarText", "The car won't start."),
+        ("needToGetCloserText", "I need to get closer."), ("sprayEmptyText", "The pepper spray is empty."), ("canNotStartCarText", "The car won't start."),
         ("needCarKeyText", "I need the car key."), ("shouldOpenDoorFirstText", "I should open the garage door first."),
         // knock-out notices
         ("kreldaGoneNormalText1", "Krelda is down. She will be back soon."), ("kreldaGoneEasyText1", "Krelda is down. You have time."),

@@ -54,6 +54,7 @@ public sealed partial class HouseBuilder
         BuildGameHolders();
         BuildPlayer();
         BuildHud();
+        BuildWeapons();
         BuildKrelda();
         BuildKreldaPlaces();
         BuildHidingPlaces();

@@ -121,12 +121,12 @@ public static class ItemLayouts
         new("Spider cellar crates", new(30, S + 1.6f, 4), 6, "screwdriver"), new("Spider cellar pillar", new(9.2f, S + 0.2f, 9.2f), 6, "screwdriver"),
         new("Spider cellar corner", new(34, S + 0.2f, 22), 6, "screwdriver"),
         // locked places
-        new("Safe", new(1.8f, C + 1.0f, 1.2f), 7, "safeKey"), new("Weapon cupboard", new(0.8f, C + 2.0f, 19.5f), 7, "weaponKey"),
+        new("Safe", new(1.65f, C + 0.7f, 1.1f), 7, "safeKey"), new("Weapon cupboard", new(1.9f, C + 2.1f, 23.3f), 7, "weaponKey"),
         new("Car boot", new(44.5f, 1.5f, 15.2f), 7, "carKey"), new("Playhouse", new(32, 1.1f, 44), 7, "playhouseKey"),
-        new("Playhouse hatch", new(36.5f, 0.2f, 44.5f), 7, "playhouseKey", "kugg1", "kugg2"), new("Well bucket", new(10, 1.5f, 40), 7, "brunnsvev"),
+        new("Playhouse hatch", new(36, 0.45f, 44.5f), 7, "playhouseKey", "kugg1", "kugg2"), new("Well bucket", HouseBuilder.WellBucketItem, 7, "brunnsvev"),
         new("Vind2 crate", new(30, A + 1.7f, 12), 7, "specialkey"), new("Spider nest", new(33, A + 0.2f, 20), 7, "specialkey", "meat"),
-        new("Crow's stash", new(-20, 1.4f, 12), 7, "birdSeed"), new("Screw plate", new(2, C + 2.2f, 12.5f), 7, "screwdriver"),
-        new("Outside screw plate", new(30, 1.2f, 24.6f), 7, "screwdriver"), new("Living-room hatch", new(3, G + 0.25f, 3), 7, "spiderKey"),
+        new("Crow's stash", new(-20, 1.4f, 12), 7, "birdSeed"), new("Screw plate", new(2, C + 1.95f, 12.6f), 7, "screwdriver"),
+        new("Outside screw plate", new(33, 1.0f, 24.6f), 7, "screwdriver"), new("Living-room hatch", new(3, G + 0.45f, 11), 7, "spiderKey"),
         new("Guillotine", new(26.5f, G + 1.2f, 15), 7, "melon"),
     };
 

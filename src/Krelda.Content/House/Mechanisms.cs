@@ -119,16 +119,10 @@ public sealed partial class HouseBuilder
         // ---------------- cellar: fuse box, weapon cupboard, screw plate, safe, picture wall, sauna, shooting target
         var fuse = Mech("ProppSkop", new(35.6f, CellarY + 2.6f, 6), new(0.4f, 1.6f, 1.2f), dark);
         Mech("BlueKabelCellar", new(35.3f, CellarY + 2.6f, 6), new(0.1f, 1.0f, 0.1f), blue, "bluekabelcellar", parent: fuse.Transform);
-        var vapen = Mech("VapenSkop", new(0.8f, CellarY + 2.2f, 19.5f), new(1.0f, 4.0f, 3.0f), wood);
-        Mech("VapenSkopDoor", new(1.35f, CellarY + 2.2f, 19.5f), new(0.1f, 3.8f, 2.8f), Wood(0.7f), "vapenskopdoor", parent: vapen.Transform,
-            clips: Turn("VapenDoorOpen", 1f, new(0, -100, 0)));
-        b.Create("CrossBowLocker", vapen.Transform, Vector3.Zero);
-        b.Create("AllSyringe", vapen.Transform, new Vector3(0, 0.5f, 0));
-        var plate = Mech("SkruvPlatta", new(2, CellarY + 2.2f, 12.3f), new(1.4f, 1.4f, 0.1f), iron);
-        Mech("Screw1", new(1.5f, CellarY + 2.7f, 12.42f), new(0.12f, 0.12f, 0.12f), brass, "screw1", parent: plate.Transform, clips: Shift("Screw1Open", 1f, new(0, 0, 0.3f)));
-        Mech("Screw2", new(2.5f, CellarY + 1.7f, 12.42f), new(0.12f, 0.12f, 0.12f), brass, "screw2", parent: plate.Transform, clips: Shift("Screw2Open", 1f, new(0, 0, 0.3f)));
-        var safe = Mech("Safe", new(1.8f, CellarY + 1.0f, 1.2f), new(2.0f, 2.0f, 1.8f), MetalPaint(0.35f), parent: GroupAt(new(1, CellarY, 1)));
-        Mech("SafeDoor", new(1.8f, CellarY + 1.0f, 2.15f), new(1.7f, 1.7f, 0.1f), MetalPaint(0.45f), "safedoor", parent: safe.Transform, clips: Turn("safeDoorOpen", 1.2f, new(0, 100, 0)));
+        // The weapon cupboard, the screw plates, the safe, the hatches and the well: OtherMechanisms.cs.
+        BuildWeaponCupboard();
+        BuildScrewPlates(iron, brass);
+        BuildSafe();
         Mech("TavelbitarWall", new(11.7f, CellarY + 2.6f, 10), new(0.2f, 2.4f, 3.0f), Wood(0.6f), "tavelbitar");
         Mech("BastuSpak", new(24.5f, CellarY + 2.0f, 19.6f), new(0.2f, 0.5f, 0.2f), red, "bastuspakOff",
             clips: new[] { Turn("BastuSpakOn", 0.4f, new(45, 0, 0)), Turn("BastuSpakOff", 0.4f, new(-45, 0, 0)) });
@@ -136,8 +130,7 @@ public sealed partial class HouseBuilder
             clips: new[] { Turn("BastuBomNer", 0.5f, new(90, 0, 0)), Turn("BastuBomUpp", 0.5f, new(-90, 0, 0)) });
         b.Trigger("BastuTrigger", groups["Level_Cellar"].Transform, new(30, CellarY + 2f, 18), new(11, 4, 11), layer: HouseLayers.Triggers);
         b.Create("BastuSteam", groups["Level_Cellar"].Transform, new(30, CellarY + 2f, 18)).SetActive(false);
-        Mech("Skjutplatta", new(35.5f, CellarY + 2.5f, 9), new(0.2f, 1.2f, 1.2f), red, "skjutplatta",
-            clips: new[] { Turn("skjutPlatta", 0.5f, new(0, 0, -80)), Turn("skjutPlattaDel1", 0.5f, new(0, 0, -40)) });
+        // The shooting target and the steel door's bolts are in WeaponsContent.cs.
         // Lift between the cellar and the spider cellar: the controller moves the platform down 5.
         var liftCtl = b.Create("ElevatorController", groups["Level_Cellar"].Transform, new(14, CellarY, 22));
         var platform = b.Create("Elevator", liftCtl.Transform, Vector3.Zero, tag: "elevator");
@@ -154,17 +147,12 @@ public sealed partial class HouseBuilder
         Mech("1_Elevator_Knapp", new(15.3f, CellarY + 2f, 23.7f), new(0.2f, 0.2f, 0.1f), red, clips: Shift("HissKnappPress", 0.3f, new(0, 0, 0.05f)));
         Mech("1_Elevator_Knapp_CallDown", new(16.3f, SpiderY + 2f, 19.7f), new(0.2f, 0.2f, 0.1f), red, clips: Shift("HissKnappPress", 0.3f, new(0, 0, 0.05f)));
         b.Create("ElevatorSound", liftCtl.Transform).AddComponent<AudioSource>();
-        // The spider-cellar hatch over the stair down, with its four screws.
-        var hatch = Mech("LuckaSpiderCellar", new(16, CellarY + 0.08f, 9), new(4.0f, 0.16f, 6.0f), iron, clips: Turn("skruvLucka", 1.5f, new(0, 0, -100)));
-        for (int i = 0; i < 4; i++)
-            Mech($"ScrewSpiderCellar{i + 1}", new(14.3f + (i % 2) * 3.4f, CellarY + 0.2f, 6.3f + (i / 2) * 5.4f), new(0.15f, 0.12f, 0.15f), brass, "screwspidercellar",
-                parent: hatch.Transform, clips: Shift("screwAnim", 0.8f, new(0, 0.3f, 0)));
+        BuildSpiderCellarHatch(iron, brass);
         // The grating behind the iron doors (it rises with the last of their locks).
         var grind = b.Create("SpiderCellarGallerHolder", groups["Level_SpiderCellar"].Transform, new(-0.6f, SpiderY, 12));
         Mech("SpiderCellarGaller", new(-0.6f, SpiderY + 1.8f, 12), new(0.1f, 3.6f, 3.6f), dark, parent: grind.Transform);
         Clips(grind, PoseClip("SpiderGrindOpen", 2f, new(0, 1.8f, 0), Vector3.Zero, new(0, 5.2f, 0), Vector3.Zero, "SpiderCellarGaller"));
-        // The living-room hatch that the spider key opens.
-        Mech("LuckaVRclosed", new(3, GroundY + 0.55f, 3), new(2.0f, 0.1f, 2.0f), wood, clips: Turn("luckaVRopen", 1f, new(-100, 0, 0)));
+        BuildFloorHatches(wood);
         // ---------------- spider cellar: iron doors and locks, tunnel, the mother spider's place, the coffins' bombs
         var irons = b.Create("IronDoorsHolder", groups["Level_SpiderCellar"].Transform, new(0, SpiderY, 12));
         Mech("IronDoorL", new(0.15f, SpiderY + 1.8f, 11.1f), new(0.2f, 3.55f, 1.75f), dark, parent: irons.Transform);
@@ -206,7 +194,7 @@ public sealed partial class HouseBuilder
             Vector3.Zero, new(0.1f, 2.6f, 2.2f));
         Mech("GallerCollider", new(8.0f, AtticY + 2.3f, 6.7f), new(0.3f, 2.6f, 1.8f), dark);
         var vlock = Mech("SpecialkeyLock", new(23.6f, AtticY + 2f, 22), new(0.2f, 0.4f, 0.3f), brass, "vind2lock", clips: Turn("vind2LockOpen", 0.6f, new(0, 0, 90)));
-        Mech("SpecialkeyDoor", new(24, AtticY + 1.8f, 19.8f), new(0.15f, 3.55f, 3.5f), Wood(0.5f), clips: Turn("vind2DoorOpen", 1.2f, new(0, 95, 0)));
+        BuildVind2Door();
         b.Create("SpecialkeyInPlace", vlock.Transform).SetActive(false);
         Mech("SpiderNest", new(34, AtticY + 1.2f, 21), new(3, 2.4f, 3), SceneBuilder.Paint(new Color(0.6f, 0.6f, 0.55f)), "spidernest");
         Mech("PlateVind", new(30, AtticY + 0.05f, 18), new(0.9f, 0.08f, 0.9f), SceneBuilder.Paint(new Color(0.7f, 0.7f, 0.65f)), "platevind");
@@ -253,21 +241,10 @@ public sealed partial class HouseBuilder
             clips: Turn("Tavelspak", 0.5f, new(0, 0, 30)));
         Mech("Bokhylla", new(-11, GroundY + 2f, 19.3f), new(3, 4, 0.9f), wood, clips: Shift("BookShelfMove", 2f, new(2.8f, 0, 0)));
         // ---------------- outside: well, screw plate, playhouse locks, garage, car, crow
-        var well = Mech("Brunn", new(10, 0.8f, 40), new(3, 1.6f, 3), SceneBuilder.Paint(new Color(0.4f, 0.38f, 0.35f), Textures.Brick), "brunn");
-        var crankHolder = b.Create("BrunnsvevHolder", well.Transform, new(1.7f, 1.0f, 0));
-        Mech("BrunnsvevInPlace", new(11.7f, 1.8f, 40), new(0.15f, 0.6f, 0.15f), iron, "brunnsvev", parent: crankHolder.Transform).SetActive(false);
-        b.Visual("WellRoof", well.Transform, Mesh.Box, wood, new(0, 2.8f, 0), new(3.4f, 0.2f, 3.4f));
-        b.Visual("WellPostL", well.Transform, Mesh.Box, wood, new(-1.3f, 1.8f, 0), new(0.2f, 2.2f, 0.2f));
-        b.Visual("WellPostR", well.Transform, Mesh.Box, wood, new(1.3f, 1.8f, 0), new(0.2f, 2.2f, 0.2f));
-        b.Visual("Rope", well.Transform, Mesh.Cylinder, SceneBuilder.Paint(new Color(0.5f, 0.42f, 0.3f)), new(0, 1.6f, 0), new(0.05f, 0.6f, 0.05f));
-        var outside = Mech("SkruvPlattaOutside", new(30, 1.2f, 24.25f), new(1.4f, 1.4f, 0.1f), iron);
-        for (int i = 0; i < 4; i++)
-            Mech($"ScrewOut{i + 1}", new(29.5f + (i % 2), 0.7f + (i / 2), 24.35f), new(0.12f, 0.12f, 0.12f), brass, $"screwout{i + 1}",
-                parent: outside.Transform, clips: Shift("ELscrew", 0.8f, new(0, 0, 0.3f)));
+        BuildWell(iron, wood);
         Openable("PlayhouseDoor", new(32.8f, GroundY, 38), 0, new(2.3f, 2.95f, 0.12f), PaleWoodPaint(), "Untagged", OpenFamily.Inner, OpenMotion.Swing, 95, true);
         Mech("PhPadlock", new(35.0f, GroundY + 1.6f, 37.8f), new(0.3f, 0.4f, 0.15f), brass, "phpadlock");
         var kugg = Mech("StortKugg", new(37.6f, GroundY + 1.8f, 44), new(0.2f, 1.4f, 1.4f), iron, "stortkugg");
-        Mech("PlayHouseLucka", new(36.5f, GroundY + 0.1f, 44.5f), new(1.6f, 0.12f, 1.6f), wood, clips: Turn("openToyLock", 1.2f, new(-100, 0, 0)));
         b.Create("Kugg1InPlace", kugg.Transform).SetActive(false);
         b.Create("Kugg2InPlace", kugg.Transform).SetActive(false);
         var portHolder = b.Create("GarageportAnimHolder", groups["Level_Outdoors"].Transform, new(45, GroundY, 0));

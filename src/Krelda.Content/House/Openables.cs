@@ -128,6 +128,8 @@ public sealed partial class HouseBuilder
         Openable("SmallDoor", new(28.05f, UpperY, 12), AlongX, new(2.3f, 2.95f, 0.15f), Wood(0.8f), "smalldoorLocked", OpenFamily.Small, OpenMotion.Swing, -95, true, role: "door10");
         // Attic door at the foot of the attic stair; back door; sauna door; steel door.
         Openable("VindDoor", new(20.15f, UpperY, 11.4f), AlongX, new(3.5f, 3.55f, 0.15f), Wood(0.6f), "innerdoorClosed", OpenFamily.Inner, OpenMotion.Swing, 95, true);
+        // The attic door's latch is on the stair's side (it locks itself behind whoever goes up).
+        b.Create("VindDoorLatchSide", GroupAt(new(21.8f, UpperY, 9f)), new(21.8f, UpperY + 1.5f, 9f));
         Openable("BackDoor", new(16.25f, GroundY, 24), AlongX, new(3.5f, 3.55f, 0.15f), Wood(0.7f), "innerdoorLocked", OpenFamily.Back, OpenMotion.Swing, 95, true);
         Openable("BastuDoor", new(24, CellarY, 20.25f), AlongZ, new(3.5f, 3.55f, 0.15f), PaleWoodPaint(), "innerdoorClosed", OpenFamily.Inner, OpenMotion.Swing, -95, true);
         Openable("SteelDoor", new(24, CellarY, 4.05f), AlongZ, new(3.5f, 3.55f, 0.2f), MetalPaint(0.8f), "steeldoorLocked", OpenFamily.Inner, OpenMotion.Swing, -95, true);

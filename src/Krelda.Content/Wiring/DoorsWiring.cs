@@ -56,8 +56,13 @@ public static class DoorsWiring
     public static void Wire(LinkSource links)
     {
         foreach (var part in Parts) links.Object(part);
+        var latchSide = links.Transform("VindDoorLatchSide");
         foreach (var o in links.World.Objects.ToList())
-            if (!o.IsTemplate && !o.IsDestroyed && ScriptFor(o) is Type t) Attach(links, o, t);
+            if (!o.IsTemplate && !o.IsDestroyed && ScriptFor(o) is Type t)
+            {
+                Attach(links, o, t);
+                if (o.GetComponent<OpenCloseDoorVind>() is { } attic) attic.latchSide = latchSide;
+            }
         Controller(links);
         DrawerItems(links);
         UseTargets(links);

@@ -9,4 +9,6 @@ public class CrowControl : Behaviour
     public bool playerSteal;
     public bool burdoorIsOpen;
     public bool CrowStartEat;
+    /// <summary>Set by a shot at the cage door or an arrow into the cage.</summary>
+    public bool shootInBur;
 }

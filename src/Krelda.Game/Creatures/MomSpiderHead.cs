@@ -18,4 +18,6 @@ public class MomSpiderHead : Behaviour
     public bool LookingAtPlayer;
     public bool startWait;
     public bool momHaveScreamed;
+    /// <summary>Set by a shot or a blast that meets her.</summary>
+    public bool getShot;
 }

@@ -45,6 +45,9 @@ public class PlayerInBeartrap : Behaviour
         StartSequence(Show(bloodScreenTexture, 0f, () => bloodON = true));
     }
 
+    /// <summary>Caught in a blast: the hurt screen as a trap's bite shows it.</summary>
+    public void stuckTimer() => playerStuck();
+
     public void playerHit()
     {
         Full(bloodScreenHit);

@@ -257,7 +257,7 @@ public partial class PickUp : Behaviour
                 if (gameController?.GetComponent<CheckTheCar>() is { } car) car.playerHaveCarKey = true;
                 break;
             case "pepperspray":
-                if (sprayButton?.GetComponent<SprayPepper>() is { } spray) spray.sprayTime = 0f;
+                if (sprayButton?.GetComponent<SprayPepper>() is { } spray) spray.sprayTime = false;
                 Hide(sprayParticle);
                 Show(sprayButton);
                 break;

@@ -47,11 +47,23 @@ public class OpenCloseDoorVind : DoorScript
     public AudioClip doorUnLockedLjud;
     public bool doorLocked;
     public NavObstacle obs;
+    /// <summary>A point on the attic side. The door locks itself behind whoever goes up, but its latch is on
+    /// that side: a player up there can always get out (with Krelda away, nobody else would open it).</summary>
+    public Transform latchSide;
 
     public static readonly DoorRow Table = OpenCloseDoors.Table with
     {
         Wait = 1.0f, LockedGuard = 1.3f, AutoClose = 3.0f, RelocksOnClose = true, Carves = true, KreldaOpensOn = null,
     };
+
+    /// <summary>Whether a press from <paramref name="eye"/> reaches the latch: the eye is on the same side of
+    /// the door's plane as <see cref="latchSide"/> (the frame's own z, which does not swing with the leaf).</summary>
+    public bool LatchedFrom(System.Numerics.Vector3 eye)
+    {
+        if (latchSide == null) return false;
+        var frame = Transform.Parent ?? Transform;
+        return frame.InverseTransformPoint(eye).Z * frame.InverseTransformPoint(latchSide.Position).Z > 0f;
+    }
 
     protected override DoorRow Row => Table;
     protected override ref bool Open => ref DoorOpen;

@@ -24,7 +24,12 @@ public partial class OpenDoors
         t.Add(Clip("innerdoorClosed", "InnerdoorOpen"));
         t.Add(Clip("innerdoorOpen", "InnerdoorClose"));
         foreach (var locked in new[] { "innerdoorLocked", "steeldoorLocked" })
-            t.Add(new(locked, hit => Platform.Play(hit, "InnerdoorLocked"), Once: true));
+            t.Add(new(locked, hit =>
+            {
+                var eye = (doorRay != null ? doorRay.Transform : Transform).Position;
+                bool latched = hit.GetComponent<OpenCloseDoorVind>() is { } attic && attic.LatchedFrom(eye);
+                Platform.Play(hit, latched ? "InnerdoorOpen" : "InnerdoorLocked");
+            }, Once: true));
         Pair(t, "smalldoorClosed", "smalldoorOpen", "SmallDoorOpen", "SmallDoorClose");
         t.Add(new("smalldoorLocked", hit => Platform.Play(hit, "SmallDoorLocked"), Once: true));
         Pair(t, "vitrindoorRclosed", "vitrindoorRopen", "VitrindoorHallOpen", "VitrindoorHallClose");

@@ -133,7 +133,7 @@ public abstract class HideButton : Behaviour
         spraySoundholder?.SetActive(false);
         sprayParticle?.SetActive(false);
         var spray = sprayButton?.GetComponent<SprayPepper>();
-        if (spray != null) spray.sprayTime = 0f;
+        if (spray != null) spray.sprayTime = false;
         OnControlsShown();
         var s = fx.On(soundHolder);
         if (s != null) ExitSound(s);

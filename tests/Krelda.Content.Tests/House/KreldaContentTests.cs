@@ -54,7 +54,7 @@ public class KreldaContentTests(HouseFixture house)
 
     [Theory]
     [InlineData(18f, 0f, 5f, "golv")]        // the hall
-    [InlineData(16f, 0f, -8f, "grus")]       // the front path
+    [InlineData(18f, 0f, -8f, "grus")]       // the front path (its middle: at x 16 it meets the lawn edge-on)
     public void Her_ground_probe_meets_the_floor_tag(float x, float y, float z, string tag)
     {
         Assert.True(house.World.Physics.Raycast(new Vector3(x, y + 0.5f, z), -Vector3.UnitY, out var hit, EnemyAIKrelda.GroundRayLength));

@@ -53,6 +53,35 @@ public class DoorScenarioTests
         return true;
     }
 
+    /// <summary>The attic door shuts and locks itself behind the player; from the attic side the open button
+    /// still lets the player out (with Krelda away nobody else would), while from the stair it rattles.</summary>
+    [Fact]
+    public void The_attic_door_locks_behind_the_player_who_can_still_open_it_from_the_attic_side()
+    {
+        using var host = Start();
+        host.StepSeconds(Opening);
+        KreldaAway(host);
+        var pilot = new Autopilot(host);
+        var door = Obj(host, "VindDoor");
+        var knob = door.Transform.Position + new Vector3(1.6f, 1.8f, 0);
+        foreach (var leg in new[] { new Vector3(13, 5, 21), new Vector3(21.8f, 5, 13.5f) })
+            Assert.True(pilot.WalkTo(leg), $"stuck on the way to {leg} at {pilot.Feet}");
+        Assert.True(Hands.AimAt(host, knob) && Hands.Tap(host, "OpenDoorButton"));
+        Assert.True(host.RunUntil(() => door.Tag == "innerdoorOpen", 2f), $"the attic door is {door.Tag}");
+        Assert.True(pilot.WalkTo(new Vector3(20.6f, 10, 1.6f)), $"not up the attic stair: at {pilot.Feet}");
+        Assert.True(host.RunUntil(() => door.Tag == "innerdoorLocked", 6f), $"the attic door did not lock behind the player: {door.Tag}");
+        Assert.True(pilot.WalkTo(new Vector3(21.8f, 5.5f, 10.2f)), $"not back down to the door: at {pilot.Feet}");
+
+        Assert.True(Hands.AimAt(host, knob) && Hands.Tap(host, "OpenDoorButton"), "no open button on the attic side");
+        Assert.True(host.RunUntil(() => door.Tag == "innerdoorOpen", 2f), $"from the attic side the door stayed {door.Tag}");
+        Assert.True(pilot.WalkTo(new Vector3(21.8f, 5, 13.5f), straight: true), $"not back out: at {pilot.Feet}");
+        Assert.True(host.RunUntil(() => door.Tag == "innerdoorLocked", 6f));
+
+        Assert.True(Hands.AimAt(host, knob) && Hands.Tap(host, "OpenDoorButton"), "no open button on the stair side");
+        host.StepSeconds(1.5f);
+        Assert.Equal("innerdoorLocked", door.Tag);
+    }
+
     [Fact]
     public void The_player_opens_the_kitchen_door_with_the_open_key_and_walks_through_its_swinging_leaf()
     {

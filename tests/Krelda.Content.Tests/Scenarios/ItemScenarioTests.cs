@@ -27,7 +27,7 @@ public class ItemScenarioTests
     /// <summary>Stands the player where the eye sees <paramref name="item"/> unobstructed within reach (opening
     /// the doors, lids and drawers in the way, as the player would, by their clips) and turns the view onto it.
     /// False, with the reason, when no such spot is found.</summary>
-    static bool StandBefore(HeadlessHost host, SceneObject item, out string why)
+    internal static bool StandBefore(HeadlessHost host, SceneObject item, out string why)
     {
         var w = host.World;
         int rayMask = ~SceneValues.PickUpRayIgnore;
@@ -119,8 +119,36 @@ public class ItemScenarioTests
     static readonly HashSet<string> NotReachableYet = new()
     {
         "Hall drawer", "Kitchen drawer", "SR1 drawer", "SR2 drawer", "SR3 drawer", "RumBV bedside",
-        "Safe", "Weapon cupboard", "Crow's stash", "Spider nest", "Guillotine", "Well bucket",
+        "Crow's stash", "Spider nest", "Guillotine",
     };
+
+    /// <summary>Places behind a mechanism that no open clip opens, worked here as their own use works them (the
+    /// mechanism scenario tests drive each through the controls): the screw plates' screws all out, the
+    /// playhouse hatch's cogwheels in, the well's rope wound up.</summary>
+    static void WorkMechanism(HeadlessHost host, string place)
+    {
+        switch (place)
+        {
+            case "Screw plate":
+                var inside = host.Get<Skruvplatta>("SkruvPlatta");
+                inside.skruv1 = inside.skruv2 = true;
+                host.StepSeconds(2.5f);
+                break;
+            case "Outside screw plate":
+                var outside = host.Get<SkruvplattaOutside>("SkruvPlattaOutside");
+                outside.skruv1 = outside.skruv2 = outside.skruv3 = outside.skruv4 = true;
+                host.StepSeconds(2.5f);
+                break;
+            case "Playhouse hatch":
+                host.FindObject("PlayHouseLucka").GetComponent<AnimationPlayer>().Play("openToyLock");
+                host.StepSeconds(1.5f);
+                break;
+            case "Well bucket":
+                host.Get<PlayerVevar>("BrunnsvevHolder").rope.Position += new Vector3(0, HouseBuilder.BucketBottomUp - HouseBuilder.BucketBottomDown, 0);
+                host.Step(2);
+                break;
+        }
+    }
 
     /// <summary>The dart and the shells load a weapon the hand must hold; one lying out of reach takes them along.</summary>
     static bool NeedsUnreachable(int layout, ItemKind kind)
@@ -144,6 +172,7 @@ public class ItemScenarioTests
             if (!item.ActiveInHierarchy && kind.Held is "battery" or "padlockCode") continue;
             if (!item.ActiveInHierarchy) { failures.Add($"{kind.Held} ({spot.Name}): gone before its turn (destroyed: {item.IsDestroyed})"); continue; }
             bool expectFail = NotReachableYet.Contains(spot.Name) || NeedsUnreachable(layout, kind);
+            WorkMechanism(host, spot.Name);
             if (!StandBefore(host, item, out var why))
             {
                 (expectFail ? unreachable : failures).Add($"{kind.Held} ({spot.Name}): {why}");

@@ -58,7 +58,7 @@ sealed class ItemsFixture
                      "ammo", "arrowArmborst", "Armborstladdad", "ArmborstOladdad", "sprayParticle" })
             f.Hidden(name);
         f.Spray = f.Objects["sprayButton"].AddComponent<SprayPepper>();
-        f.Spray.sprayTime = 4f;
+        f.Spray.sprayTime = true;
 
         foreach (var slot in InventoryController.Slots)
         {

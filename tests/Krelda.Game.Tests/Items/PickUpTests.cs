@@ -177,7 +177,7 @@ public class PickUpTests
         f.Obj("sprayParticle").SetActive(true);
         f.Item("pepperspray", Ahead);
         f.Take(Ahead);
-        Assert.Equal(0f, f.Spray.sprayTime);
+        Assert.False(f.Spray.sprayTime);
         Assert.True(f.Obj("sprayButton").ActiveSelf);
         Assert.False(f.Obj("sprayParticle").ActiveSelf);
 

@@ -81,6 +81,34 @@ public class OpenDoorsTests
         Assert.Equal("innerdoorLocked", door.Door.Tag);
     }
 
+    /// <summary>The attic door locks itself behind the player; its latch is on the attic side, so from there a
+    /// press opens it, while from the stair it only rattles (and a door with no latch side never opens).</summary>
+    [Theory]
+    [InlineData(-1f, true)]       // the latch on the eye's side of the door
+    [InlineData(1f, false)]       // the latch beyond the door
+    [InlineData(0f, false)]       // no latch side set
+    public void The_attic_door_opens_from_its_latch_side_only(float latchSide, bool opens)
+    {
+        DoorFixture door = null;
+        var f = OpenDoorsFixture.Make(x =>
+        {
+            door = DoorFixture.Add(x.World, typeof(OpenCloseDoorVind), "innerdoorLocked", OpenDoorsFixture.Eye + new Vector3(0, 0, 2f));
+            if (latchSide != 0f)
+            {
+                var latch = x.World.CreateObject("VindDoorLatchSide");
+                latch.Transform.Position = OpenDoorsFixture.Eye + new Vector3(0.5f, 0, 2f + latchSide);
+                ((OpenCloseDoorVind)door.Script).latchSide = latch.Transform;
+            }
+        });
+        f.Frame();
+        f.Click();
+        f.Frame();
+        Assert.Equal(opens, door.Sounds.Contains("doorUnLockedLjud"));
+        Assert.Equal(!opens, door.Sounds.Contains("doorLockedLjud"));
+        f.Seconds(1.5f);
+        Assert.Equal(opens ? "innerdoorOpen" : "innerdoorLocked", door.Door.Tag);
+    }
+
     [Theory]
     [InlineData("Untagged", true, false, false)]      // a plain wall: button hidden, press dropped
     [InlineData("golv", true, false, false)]

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Krelda.Content;
+using Krelda.Engine;
+using Krelda.Game;
+
+namespace Krelda.Desktop.Tests;
+
+/// <summary>The spider-cellar hatch, the well and the cellar's screw plate in the real house, drawn by the game's
+/// renderer: each worked with the player's controls (the tool in the hand, the view on the screw or the crank, the
+/// button pressed or held). Each step's picture is written to the test's output folder (mech-*.png).</summary>
+[Collection(WindowCollection.Name)]
+public class MechanismsWindowTests(WindowFixture window)
+{
+    const float C = HouseBuilder.CellarY;
+
+    static void Frames(World w, float seconds) { for (float t = 0; t < seconds; t += 1 / 60f) w.Frame(1 / 60f); }
+
+    static void LookFrom(World w, Vector3 feet, Vector3 target)
+    {
+        var player = w.Find("Player")!;
+        var look = w.Find("Main Camera")!.GetComponent<CameraFollowExample>()!;
+        var cam = w.Find("Main Camera")!.Transform;
+        var capsule = player.GetComponent<CharacterCapsule>()!;
+        capsule.Enabled = false;
+        player.Transform.Position = feet + new Vector3(0, 1.02f, 0);
+        capsule.Enabled = true;
+        for (int i = 0; i < 3; i++)
+        {
+            Frames(w, 0.05f);
+            var dir = target - cam.Position;
+            var flat = new Vector3(dir.X, 0, dir.Z);
+            player.Transform.Rotation = MathUtil.Euler(0, MathF.Atan2(flat.X, flat.Z) * MathUtil.Rad2Deg, 0);
+            look.rotationx = MathF.Atan2(dir.Y, flat.Length()) * MathUtil.Rad2Deg;
+        }
+        Frames(w, 0.1f);
+    }
+
+    static void Shot(Picture p, string name) => p.Save(Path.Combine(AppContext.BaseDirectory, $"mech-{name}.png"));
+
+    static void Press(World w, ControlAction action)
+    {
+        var control = w.Screen.ControlFor(action);
+        Assert.True(control != null, $"no control shown for {action}");
+        w.Screen.Press(control!);
+        Frames(w, 0.1f);
+    }
+
+    static void Hold(World w, string held)
+    {
+        var inv = w.FindComponent<InventoryController>()!;
+        foreach (var s in InventoryController.Slots) { s.Have(inv) = false; s.Copy(inv)?.SetActive(false); }
+        var slot = InventoryController.SlotOf(held);
+        slot.Have(inv) = true;
+        slot.Copy(inv)?.SetActive(true);
+    }
+
+    [WindowFact]
+    public void The_hatch_the_well_and_the_screw_plate_worked_by_hand()
+    {
+        Assert.True(window.Open);
+        var w = new World(5, SettingsStore.InMemory());
+        w.Settings.SetInt(SettingsKeys.randomNR, 2);     // layout 3: the front door's key is in the well, the hammer behind the plate
+        GameContent.Register(w);
+        w.LoadScene("Scene");
+        Frames(w, 22f);
+        w.Find("KreldaParent")!.SetActive(false);
+        using var view = new OffscreenView(w, 1280, 720);
+
+        // The spider-cellar hatch: four screws, the screwdriver in the hand.
+        Hold(w, "screwdriver");
+        LookFrom(w, new Vector3(16, C, 13.4f), new Vector3(16, C, 9));
+        Shot(view.Draw(), "1-hatch-screwed");
+        foreach (var (n, feet) in new[] { (1, new Vector3(16, C + 0.16f, 8.5f)), (2, new Vector3(16, C + 0.16f, 8.5f)), (3, new Vector3(16, C, 12.8f)), (4, new Vector3(16, C, 12.8f)) })
+        {
+            LookFrom(w, feet, w.Find($"ScrewSpiderCellar{n}")!.Transform.Position);
+            Press(w, ControlAction.PickUp);
+        }
+        Assert.Equal(4, w.Find("LuckaSpiderCellar")!.GetComponent<ScrewsSpiderCellar>()!.countScrews);
+        LookFrom(w, new Vector3(16, C, 13.4f), new Vector3(16, C + 0.5f, 9));
+        Frames(w, 2.6f);
+        Shot(view.Draw(), "2-hatch-open");
+        Frames(w, 9f);
+        Assert.Null(w.Find("LuckaSpiderCellar"));
+        LookFrom(w, new Vector3(16, C, 12.8f), new Vector3(16, HouseBuilder.SpiderY + 1, 4));
+        Shot(view.Draw(), "3-stair-down");
+
+        // The well: the handle put on, the crank held until the bucket is up, the key taken.
+        var key = w.FindAllIncludingInactive("exitKey_L3").Single();
+        Hold(w, "brunnsvev");
+        LookFrom(w, new Vector3(13.4f, 0, 38.2f), new Vector3(11.3f, 1.2f, 40));
+        Press(w, ControlAction.PickUp);
+        Assert.True(w.Find("BrunnsvevInPlace") != null, "the handle is not on the well");
+        LookFrom(w, new Vector3(13.4f, 0, 38.2f), w.Find("BrunnsvevInPlace")!.Transform.Position);
+        var crank = w.Screen.ControlFor(ControlAction.Use);
+        Assert.True(crank != null && crank.SceneObject.Name == "BrunnsvevButton", "no crank button at the crank");
+        Shot(view.Draw(), "4-crank");
+        w.Screen.Hold(crank!, true);
+        Frames(w, 8f);
+        w.Screen.Hold(crank!, false);
+        Frames(w, 0.1f);
+        Assert.True(w.Find("BrunnsvevHolder")!.GetComponent<PlayerVevar>()!.noMoreVev, $"the rope is not wound: the key is at {key.Transform.Position}");
+        LookFrom(w, new Vector3(12.9f, 0, 37.6f), key.Transform.Position);
+        Shot(view.Draw(), "5-bucket-up");
+        Press(w, ControlAction.PickUp);
+        Assert.True(w.FindComponent<InventoryController>()!.haveexitKey);
+
+        // The cellar's screw plate over the hammer.
+        var plate = w.Find("SkruvPlatta")!;
+        Hold(w, "screwdriver");
+        foreach (var s in new[] { "Screw1", "Screw2" })
+        {
+            LookFrom(w, new Vector3(2, C, 14.6f), w.Find(s)!.Transform.Position);
+            Press(w, ControlAction.PickUp);
+        }
+        Frames(w, 3f);
+        Assert.False(plate.GetComponent<PhysicsBody>()!.IsKinematic);
+        LookFrom(w, new Vector3(2.4f, C, 15.2f), w.FindAllIncludingInactive("hammare_L3").Single().Transform.Position);
+        Shot(view.Draw(), "6-plate-off");
+    }
+}
