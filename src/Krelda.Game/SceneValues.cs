@@ -95,6 +95,12 @@ public static class SceneValues
     public const float MusicFadeSpeed = 0.15f;
     public const float AmbienceTopVolume = 0.4f, AmbienceFadeSpeed = 0.2f;
 
+    // ---- the car
+    /// <summary>The pulled-off car door lies this long before it is gone.</summary>
+    public const float BrokenCarDoorSeconds = 10f;
+    /// <summary>The car ending: watching the car drive off, then the end title before the main menu.</summary>
+    public const float CarEscapeDriveSeconds = 4.5f, CarEscapeTitleSeconds = 5f;
+
     // ---- weapons
     /// <summary>Sprays in a full can of pepper spray, for the whole game.</summary>
     public const float SprayCount = 5f;

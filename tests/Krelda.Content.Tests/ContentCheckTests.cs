@@ -39,13 +39,11 @@ public class ContentCheckTests(HouseFixture house)
         "PlayerCrouchPivot", "CheckResetFloor",
         // floor volumes and the other HUD controls the later days need
         "CheckPlayerFloor_1", "CheckPlayerFloor_2", "CheckPlayerFloor_Cellar", "CheckPlayerFloor_SideHouse",
-        "FillFuelButton", "FillFuelMeter", "FillFuelBar",
-        "DoorButton",
-        "CarControls", "OutOffCarButton", "FreezeScreen", 
+                "DoorButton",
+        "CarControls", "FreezeScreen", 
         "KreldaGoneText",
         // objects found by name at run time or tested for existence
         "Nav1", "Nav2", "Nav3", "Nav4", "Nav5", "Nav6", "Nav7", "Nav8", "Nav9", "Nav10", "Nav11", "Nav12", "Nav13", "Nav14", "Nav15", "Nav16",
-        "MotorhuvCar", 
         "ColliderPlayerPrison", "ElevatorDoor1", "1_Elevator_Knapp", "1_Elevator_Knapp_CallDown", "LockerDoorSpiderCellar", "1_CoffinLockSpiderCellar1",
         "1_CoffinLockSpiderCellar2", "LuckaVRclosed", "ironDoorLock", "PadlockSpiderCellar", "ChainCutCollider", "WheelCrankCollider", "exitdoor",
         "ProppSkop", "LockMotor", "SmallDoor", "MomPlace", 

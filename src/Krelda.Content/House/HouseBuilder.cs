@@ -58,6 +58,7 @@ public sealed partial class HouseBuilder
         BuildKrelda();
         BuildKreldaPlaces();
         BuildHidingPlaces();
+        BuildCarRuns();
         BuildMotherSpider();
         BuildNoiseMarker();
         BuildEndScenes();

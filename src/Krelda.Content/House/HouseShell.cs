@@ -295,7 +295,7 @@ public sealed partial class HouseBuilder
         float y = GroundY, h = RoomHeight;
         Architecture.Slab(gg, new(36, 0, 54, 18), y, Slab, Concrete, null);
         Architecture.Wall(gg, Exterior, gg, P(36, 0), P(54, 0), y, h, Concrete, Planks, new Opening(4, 10, 0, 4.2f));
-        Architecture.Wall(gg, Exterior, gg, P(54, 0), P(54, 18), y, h, Concrete, Brick, new Opening(5, 8, 0, 4.2f));
+        Architecture.Wall(gg, Exterior, gg, P(54, 0), P(54, 18), y, h, Concrete, Brick);
         Architecture.Wall(gg, Exterior, gg, P(54, 18), P(36, 18), y, h, Concrete, Planks);
         Architecture.Slab(Exterior, gg, new(35.8f, -0.2f, 54.2f, 18.2f), y + h + Slab, Slab, Roof, Beams);
         // Side house (old house).

@@ -177,12 +177,11 @@ public sealed partial class HouseBuilder
         var removeBar = Ui("RemoveBar", trapBar.Transform, new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(236, 16));
         var rb = Img(removeBar, new Color(0.7f, 0.1f, 0.1f, 0.9f), raycast: false);
         rb.FillMethod = FillMethod.Horizontal; rb.FillAmount = 0;
-        var car = Ui("CarControls", root, bottomLeft, new Vector2(400, 150), new Vector2(400, 200));
-        RoundButton("StartCarButton", car.Transform, centre, new Vector2(-140, 0), "Start", true);
-        RoundButton("ForwardButton", car.Transform, centre, new Vector2(0, 40), "Drive", true);
-        RoundButton("ReverseButton", car.Transform, centre, new Vector2(140, 0), "Reverse", true);
-        RoundButton("OutOffCarButton", car.Transform, centre, new Vector2(0, -80), "Get out", true, 90);
-        car.SetActive(false);
+        // In the car one of these shows at a time, in one place (the joystick's side): start, then the way
+        // it may drive next. Getting out is the car's hide button.
+        var car = Ui("CarControls", root, bottomLeft, new Vector2(220, 170), new Vector2(160, 160));
+        foreach (var (n, w) in new[] { ("StartCarButton", "Start"), ("ForwardButton", "Drive"), ("ReverseButton", "Reverse") })
+            RoundButton(n, car.Transform, centre, Vector2.Zero, w, false, 140).Answers(ControlAction.Use);
         var diff = Ui("DiffButtons", root, topLeft, new Vector2(200, -60), new Vector2(200, 60));
         diff.SetActive(false);
 

@@ -247,15 +247,6 @@ public sealed partial class HouseBuilder
         var kugg = Mech("StortKugg", new(37.6f, GroundY + 1.8f, 44), new(0.2f, 1.4f, 1.4f), iron, "stortkugg");
         b.Create("Kugg1InPlace", kugg.Transform).SetActive(false);
         b.Create("Kugg2InPlace", kugg.Transform).SetActive(false);
-        var portHolder = b.Create("GarageportAnimHolder", groups["Level_Outdoors"].Transform, new(45, GroundY, 0));
-        Mech("GaragePort", new(45, GroundY + 2.1f, 0), new(9.9f, 4.15f, 0.2f), Wood(0.65f), "garageport", parent: portHolder.Transform);
-        Clips(portHolder, PoseClip("garageportOpen", 2.5f, new(0, 2.1f, 0), Vector3.Zero, new(0, 4.3f, 1.5f), new(-85, 0, 0), "GaragePort"));
-        Mech("HanglockGarage", new(46, GroundY + 0.8f, -0.25f), new(0.35f, 0.45f, 0.15f), brass, "hanglockgarage");
-        Mech("BrickWallStart", new(54, GroundY + 2.1f, 9), new(0.4f, 4.2f, 8), SceneBuilder.Paint(new Color(0.7f, 0.6f, 0.55f), Textures.Brick));
-        var broken = b.Create("BrickWallBroken", groups["Level_Outdoors"].Transform, new(56, GroundY, 9));
-        for (int i = 0; i < 6; i++)
-            b.Visual($"Brick{i}", broken.Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.42f, 0.18f, 0.12f)), new(i * 0.7f, 0.2f, -3 + i * 1.1f), new(0.8f, 0.4f, 0.5f), new(0, i * 35, 0));
-        broken.SetActive(false);
         BuildCar();
         var cage = b.Create("CrowCage", groups["Level_Outdoors"].Transform, new(-20, GroundY, 12));
         foreach (var (x, z) in new[] { (-0.8f, -0.8f), (0.8f, -0.8f), (-0.8f, 0.8f), (0.8f, 0.8f) })
@@ -269,53 +260,6 @@ public sealed partial class HouseBuilder
         b.Visual("CrowBody", crow.Transform, Mesh.Sphere, SceneBuilder.Paint(new Color(0.05f, 0.05f, 0.06f)), new(0, 0.3f, 0), new(0.5f, 0.5f, 0.8f));
         b.Visual("CrowHead", crow.Transform, Mesh.Sphere, SceneBuilder.Paint(new Color(0.05f, 0.05f, 0.06f)), new(0, 0.6f, 0.35f), new(0.3f));
         b.Visual("CrowBeak", crow.Transform, Mesh.Cone, SceneBuilder.Paint(new Color(0.3f, 0.28f, 0.2f)), new(0, 0.6f, 0.5f), new(0.1f, 0.25f, 0.1f), new(90, 0, 0));
-    }
-
-    void BuildCar()
-    {
-        var car = b.Create("RustyCar", groups["Level_Outdoors"].Transform, new(45, GroundY, 9), new(0, 180, 0), tag: "car");
-        var rust = SceneBuilder.Paint(new Color(0.45f, 0.28f, 0.18f), Textures.Metal);
-        var black = SceneBuilder.Paint(new Color(0.06f, 0.06f, 0.06f));
-        b.Visual("CarBody", car.Transform, Mesh.Box, rust, new(0, 1.3f, 0), new(4.4f, 1.4f, 9.0f));
-        b.Visual("CarCabin", car.Transform, Mesh.Box, rust, new(0, 2.6f, -0.6f), new(4.0f, 1.3f, 4.4f));
-        b.Visual("CarWindscreen", car.Transform, Mesh.Box, GlassPaint(), new(0, 2.6f, 1.65f), new(3.8f, 1.1f, 0.05f));
-        // Body and cabin apart: the boot lid, the bonnet and the engine's places lie on the body, under no box.
-        b.Collider(car, new(0, 1.0f, 0), new(4.4f, 1.9f, 9.0f));
-        b.Collider(car, new(0, 2.6f, -0.6f), new(4.0f, 1.3f, 4.4f));
-        foreach (var (x, z) in new[] { (-2.1f, 3f), (2.1f, 3f), (-2.1f, -3f), (2.1f, -3f) })
-            b.Visual("Wheel", car.Transform, Mesh.Cylinder, black, new(x, 0.7f, z), new(1.4f, 0.25f, 1.4f), new(0, 0, 90));
-        // The car drives along its own forward axis from where it stands.
-        Clips(car, Shift("CarForward", 1f, new(0, 0, 6)), Shift("CarReverse", 2f, new(0, 0, -4)), Shift("CarReverse2", 2f, new(0, 0, -3)),
-            Shift("CarEscape", 4f, new(0, 0, 30)));
-        var t = car.Transform;
-        // Bonnet at the front (+Z of the car), boot lid at the back.
-        var bonnet = Openable("MotorhuvCar", new(45 + 2.1f, GroundY + 2.0f, 9 - 1.6f), 180, new(4.2f, 0.12f, 2.6f), rust, "motorhuvClosed", OpenFamily.Motorhuv, OpenMotion.Tip, -60, parent: t);
-        bonnet.Transform.Parent!.LocalPosition = new Vector3(2.1f, 2.0f, 1.6f);
-        bonnet.Transform.Parent!.LocalRotation = MathUtil.Euler(0, 180, 0);
-        Index.AddRole("Motorhuv", bonnet);
-        var boot = Openable("Baklucka", new(0, 0, 0), 0, new(4.2f, 0.12f, 2.0f), rust, "bakluckaLocked", OpenFamily.Baklucka, OpenMotion.Tip, 70, parent: t);
-        boot.Transform.Parent!.LocalPosition = new Vector3(-2.1f, 2.0f, -2.5f);
-        for (int i = 0; i < 3; i++)
-        {
-            var coll = b.Create($"BakluckaColl{i + 1}", boot.Transform, new(0.7f + i * 1.4f, 0.06f, -1.0f), tag: "bakluckaLocked", layer: HouseLayers.Mechanisms);
-            b.Collider(coll, Vector3.Zero, new(1.4f, 0.14f, 2.0f));
-        }
-        Mech("CarBumper", new(45, GroundY + 0.8f, 9 - 4.6f), new(4.6f, 0.4f, 0.3f), black, parent: t);
-        Mech("BrokenCarDoor", new(45 + 2.25f, GroundY + 1.9f, 9), new(0.1f, 1.6f, 2.4f), rust, "brokencardoor", parent: t);
-        Mech("Handskfack", new(45 - 1.2f, GroundY + 2.0f, 9 - 0.9f), new(1.0f, 0.4f, 0.1f), black, "handskfack", parent: t, clips: Turn("handskfackOpen", 0.6f, new(-80, 0, 0)));
-        for (int i = 0; i < 6; i++)
-            Mech($"TopplocksSkruv{i + 1}", new(45 - 1.0f + (i % 3), GroundY + 2.12f, 9 - 3.2f + (i / 3) * 0.8f), new(0.15f, 0.15f, 0.15f), SceneBuilder.Paint(new Color(0.6f, 0.6f, 0.6f)), "topplocksskruv", parent: t);
-        Mech("TopplockPlace", new(45, GroundY + 2.05f, 9 - 2.8f), new(2.6f, 0.1f, 1.4f), black, "topplockPlace", parent: t);
-        Mech("CarbatteryPlace", new(45 + 1.4f, GroundY + 2.05f, 9 - 3.8f), new(0.9f, 0.1f, 0.7f), black, "carbatteryPlace", parent: t);
-        Mech("SparkplugPlace", new(45 - 1.4f, GroundY + 2.05f, 9 - 3.8f), new(0.4f, 0.1f, 0.4f), black, "sparkplugPlace", parent: t);
-        Mech("FueltankPlace", new(45 - 2.25f, GroundY + 1.5f, 9 + 3.0f), new(0.1f, 0.4f, 0.4f), black, "fueltankPlace", parent: t);
-        var tank = b.Create("TanklockAnim", car.Transform, new(-2.25f, 1.5f, -3.0f));
-        Clips(tank, Turn("tanklockOpen", 0.5f, new(0, 90, 0)), PoseClip("tanklockClose", 0.5f, Vector3.Zero, new(0, 90, 0), Vector3.Zero, Vector3.Zero));
-        // Where she drags the player out, beside the car (the capsule's centre, a body's half height up).
-        b.Create("PlayerCarPos", car.Transform, new(4, 1, 0));
-        var head = b.Create("CarHead", car.Transform, new(-0.9f, 3.0f, -0.6f));
-        Clips(head, Shift("HeadForward", 1f, new(0, 0, 0.3f)), Shift("HeadBackward", 1f, new(0, 0, -0.3f)));
-        b.Create("CarStartPos", groups["Level_Outdoors"].Transform, new(45, GroundY, 9));
     }
 
     void BuildLamps()

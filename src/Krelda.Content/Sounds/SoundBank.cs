@@ -114,6 +114,7 @@ public static partial class SoundBank
         r["pickUpSlosh"] = Slosh;
         r["gunClick"] = n => Clack(n, 0.18f, 1400);
         AddCaptureSounds(r);
+        AddCarSounds(r);
         AddWeaponSounds(r);
         return r;
     }

@@ -23,6 +23,7 @@ public static class SceneWiring
         CaptureWiring.Wire,
         OutOfBoundsWiring.Wire,
         HidingWiring.Wire,
+        CarWiring.Wire,
         WeaponsWiring.Wire,
     ];
 

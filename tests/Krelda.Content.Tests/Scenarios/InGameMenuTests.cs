@@ -42,7 +42,8 @@ public class InGameMenuTests
         Assert.False(Shown(host, "OptionMenu"));
         foreach (var n in HiddenWhilePaused) Assert.True(Shown(host, n), n);
         Assert.Equal(222, host.Settings.GetInt(SettingsKeys.SensSlideData));
-        Assert.False(Shown(host, "CarControls"));               // still the car's to show
+        foreach (var n in new[] { "StartCarButton", "ForwardButton", "ReverseButton" })
+            Assert.False(Shown(host, n), n);                     // still the car's to show
     }
 
     [Fact]
