@@ -41,6 +41,13 @@ public static class Game
         var (start, error) = ChooseStartScene(world.Scenes, o.Scene);
         if (error != null) { Console.Error.WriteLine(error); return CommandLine.UsageError; }
 
+        // A signal to stop ends the run as closing the window does: the last frame's screenshot is still
+        // written, the window and the sound device are closed, the settings are on disk. Taken from here on, so
+        // one that comes while the sounds are made (seconds on a busy machine) ends the run in order too.
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
+
         var sw = Stopwatch.StartNew();
         SoundBankWarmUp();
         double soundMs = sw.Elapsed.TotalMilliseconds;
@@ -65,11 +72,6 @@ public static class Game
 
         int exit = 0;
         DesktopHost? host = null;
-        // A signal to stop ends the run as closing the window does: the last frame's screenshot is still
-        // written, the window and the sound device are closed, the settings are on disk.
-        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-        using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
         try
         {
             host = new DesktopHost(world, mute: o.Mute, view: o.View, drills: o.Drills);

@@ -72,7 +72,18 @@ public class ProgramTests
             using var p = Process.Start(psi)!;
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
-            Assert.False(p.WaitForExit(6_000), "the game ended by itself");   // running, window open
+            // Running, its window open: on a loaded machine the sounds and the window can take well over 6 s.
+            var opening = Stopwatch.StartNew();
+            bool open = false;
+            while (!open && !p.HasExited && opening.Elapsed < TimeSpan.FromSeconds(90))
+            {
+                Thread.Sleep(500);
+                var find = Process.Start(new ProcessStartInfo("xdotool", $"search --all --pid {p.Id} --name ^Krelda") { RedirectStandardOutput = true })!;
+                open = find.StandardOutput.ReadToEnd().Trim().Length > 0;
+                find.WaitForExit();
+            }
+            Assert.True(open, p.HasExited ? "the game ended by itself" : "the window never opened");
+            Assert.False(p.WaitForExit(1_000), "the game ended by itself");
             Process.Start("kill", new[] { "-" + signal, p.Id.ToString() })!.WaitForExit();
             Assert.True(p.WaitForExit(30_000), "the game did not stop on the signal");
             Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}");

@@ -64,7 +64,8 @@ public class ReboundKeyWindowTests
             while (clock.Elapsed < TimeSpan.FromSeconds(90) && !mOpened && !game.HasExited)
             {
                 Thread.Sleep(2000);
-                if (window.Length == 0) window = Run(xdotool, "search", "--onlyvisible", "--name", "^Krelda —").Split('\n')[0];
+                // Its own window only: other tests run the house on the same display, and their menu opens with Esc.
+                if (window.Length == 0) window = Run(xdotool, "search", "--all", "--onlyvisible", "--pid", game.Id.ToString(), "--name", "^Krelda —").Split('\n')[0];
                 if (window.Length == 0) continue;
                 // Keys go to the window under the pointer (no window manager under Xvfb).
                 Run(xdotool, "mousemove", "--window", window, "320", "180");

@@ -60,8 +60,9 @@ public class WindowCloseTests
             {
                 Thread.Sleep(500);
                 // Its own window, both conditions (xdotool's default is either): other tests run the game on the
-                // same display, and a close sent to their "Krelda" window would leave this one open.
-                var find = Process.Start(new ProcessStartInfo("xdotool", $"search --all --pid {p.Id} --name ^Krelda$") { RedirectStandardOutput = true })!;
+                // same display, and a close sent to their window would leave this one open. The title starts
+                // "Krelda" and gains the key hints once the game runs.
+                var find = Process.Start(new ProcessStartInfo("xdotool", $"search --all --pid {p.Id} --name ^Krelda") { RedirectStandardOutput = true })!;
                 ids = find.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
                 find.WaitForExit();
             }

@@ -47,14 +47,14 @@ public sealed partial class HouseBuilder
         Rug(g, new PlanRect(4, 2, 10, 8), GroundY, new Color(0.35f, 0.12f, 0.1f));
         Shelf(g, new PlanRect(7.5f, 13.0f, 10.5f, 13.8f), GroundY, 4.0f, 4);
         // Hall: dresser body, cabinet body, coat rack, rug.
-        g.Box(new Vector3(13, GroundY, 0.2f), new Vector3(15.4f, GroundY + 2.7f, 1.5f), Furniture);
+        ChestOfDrawers(g, new Vector3(13, GroundY, 0.2f), new Vector3(15.4f, GroundY + 2.7f, 1.5f), GroundY + 0.9f, GroundY + 1.6f);
         Cupboard(g, new Vector3(20.6f, GroundY, 0.2f), new Vector3(23.2f, GroundY + 3.9f, 1.2f), Furniture, Open.MaxZ);
         g.Box(new Vector3(20.7f, GroundY + 2.0f, 0.25f), new Vector3(23.1f, GroundY + 2.1f, 1.15f), Furniture);
         Rug(g, new PlanRect(15, 2, 21, 8), GroundY, new Color(0.2f, 0.18f, 0.12f));
         // Kitchen: counter with its top, the chest of drawers, wall cupboards, table and chairs, fridge body, stove.
         Cupboard(g, new Vector3(24.6f, GroundY, 0.2f), new Vector3(30.9f, GroundY + 1.8f, 1.45f), PaleWood, Open.MaxZ);
         g.Box(new Vector3(24.5f, GroundY + 1.8f, 0.2f), new Vector3(31.0f, GroundY + 1.95f, 1.6f), Concrete);
-        g.Box(new Vector3(31.2f, GroundY, 0.2f), new Vector3(33.6f, GroundY + 2.6f, 1.5f), Furniture);
+        ChestOfDrawers(g, new Vector3(31.2f, GroundY, 0.2f), new Vector3(33.6f, GroundY + 2.66f, 1.5f), GroundY + 0.25f, GroundY + 0.85f, GroundY + 1.45f, GroundY + 2.05f);
         g.Box(new Vector3(24.6f, GroundY + 3.0f, 0.2f), new Vector3(27.8f, GroundY + 4.2f, 0.85f), PaleWood);
         Table(g, new PlanRect(27, 5, 31, 8), GroundY, 1.6f);
         Chair(g, new(26.2f, GroundY, 6.5f), 1f); Chair(g, new(31.8f, GroundY, 6.5f), 1f);
@@ -64,22 +64,22 @@ public sealed partial class HouseBuilder
         Table(g, new PlanRect(33, 13, 35.6f, 15.5f), GroundY, 1.8f);
         g.Box(new Vector3(31f, GroundY, 22.9f), new Vector3(33.8f, GroundY + 4f, 23.8f), Furniture);
         // RumBV: bed 3, bedside table, wardrobe body.
-        g.Box(new Vector3(9.2f, GroundY, 22.5f), new Vector3(10.6f, GroundY + 2.0f, 23.8f), Furniture);
+        ChestOfDrawers(g, new Vector3(9.2f, GroundY, 22.5f), new Vector3(10.6f, GroundY + 2.0f, 23.8f), GroundY + 1.4f);
         Cupboard(g, new Vector3(0.2f, GroundY, 15.2f), new Vector3(2.2f, GroundY + 4.1f, 17.5f), Furniture, Open.MaxX);
         // Stair hall: a bench by the back door.
         Table(g, new PlanRect(20.5f, 22.4f, 23.5f, 23.6f), GroundY, 1.0f);
 
         // ---------------- upper floor
         // SR1 (the player's room): bed 1, bureau, wardrobe body, chair.
-        u.Box(new Vector3(8.5f, UpperY, 22.5f), new Vector3(10.5f, UpperY + 2.6f, 23.8f), Furniture);
+        ChestOfDrawers(u, new Vector3(8.5f, UpperY, 22.5f), new Vector3(10.5f, UpperY + 2.6f, 23.8f), UpperY + 1.2f, UpperY + 1.9f);
         Cupboard(u, new Vector3(0.2f, UpperY, 12.6f), new Vector3(2.2f, UpperY + 4.1f, 14.9f), Furniture, Open.MaxX);
         Table(u, new PlanRect(6.4f, 22.6f, 7.8f, 23.8f), UpperY, 1.7f);
         Rug(u, new PlanRect(2, 14, 9, 19.5f), UpperY, new Color(0.25f, 0.2f, 0.3f));
         // SR2: bed 2, desk, wardrobe body.
-        u.Box(new Vector3(7f, UpperY, 0.2f), new Vector3(9f, UpperY + 2.6f, 1.5f), Furniture);
+        ChestOfDrawers(u, new Vector3(7f, UpperY, 0.2f), new Vector3(9f, UpperY + 2.6f, 1.5f), UpperY + 2.0f);
         Cupboard(u, new Vector3(0.2f, UpperY, 1.0f), new Vector3(2.2f, UpperY + 4.1f, 3.3f), Furniture, Open.MaxX);
         // SR3: bureau, chair.
-        u.Box(new Vector3(31.5f, UpperY, 22.5f), new Vector3(33.5f, UpperY + 2.6f, 23.8f), Furniture);
+        ChestOfDrawers(u, new Vector3(31.5f, UpperY, 22.5f), new Vector3(33.5f, UpperY + 2.6f, 23.8f), UpperY + 1.2f, UpperY + 1.9f);
         Chair(u, new(27, UpperY, 21), 1.2f);
         // Nursery: rocking chair, toy chest, shelf.
         Chair(u, new(26, UpperY, 3), 1.2f);
@@ -141,6 +141,21 @@ public sealed partial class HouseBuilder
         if (open != Open.MaxX) g.Box(new Vector3(max.X - t, min.Y, min.Z), max, s);
         if (open != Open.MinZ) g.Box(min, new Vector3(max.X, max.Y, min.Z + t), s);
         if (open != Open.MaxZ) g.Box(new Vector3(min.X, min.Y, max.Z - t), max, s);
+    }
+
+    /// <summary>A chest whose drawers (0.55 high, as wide and deep as the chest, their bottoms at
+    /// <paramref name="drawerBottoms"/>) slide out of it: solid only between and around the drawers, so a
+    /// drawer pulled out shows what it carries and nothing of the chest stands in the way.</summary>
+    static void ChestOfDrawers(GeometryBatch g, Vector3 min, Vector3 max, params float[] drawerBottoms)
+    {
+        const float drawerHeight = 0.55f;
+        float y = min.Y;
+        foreach (float bottom in drawerBottoms.OrderBy(v => v))
+        {
+            if (bottom > y + 1e-3f) g.Box(new Vector3(min.X, y, min.Z), new Vector3(max.X, bottom, max.Z), Furniture);
+            y = bottom + drawerHeight;
+        }
+        if (max.Y > y + 1e-3f) g.Box(new Vector3(min.X, y, min.Z), new Vector3(max.X, max.Y, max.Z), Furniture);
     }
 
     static void Table(GeometryBatch g, PlanRect r, float y, float h)

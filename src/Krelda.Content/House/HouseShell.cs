@@ -36,6 +36,9 @@ public sealed partial class HouseBuilder
     public static readonly PlanRect UpStairHole = new(12.4f, 11, 16, 20);      // ground → upper
     public static readonly PlanRect DownStairHole = new(20, 11, 23.6f, 20);    // ground → cellar
     public static readonly PlanRect AtticStairHole = new(20, 2, 23.6f, 11);    // upper → attic
+    /// <summary>The gap in the attic floor north of the prison cell, over SR2's bed: four loose boards cover it
+    /// until the player steps on them; the plank is laid across it afterwards.</summary>
+    public static readonly PlanRect AtticPlankHole = new(4.7f, 9.4f, 7.3f, 10.6f);
     public static readonly PlanRect HatchHole = new(14, 6, 18, 12);            // cellar → spider cellar
     public static readonly PlanRect LiftHole = new(12.4f, 20.4f, 15.6f, 23.6f);
 
@@ -185,7 +188,7 @@ public sealed partial class HouseBuilder
         var g2 = Batch("Attic2", "Level_Attic", "Vind2", "golv", AtticY);
         var up = Batch("Upper", "Level_Upper", "HouseNy", "golv", UpperY);
         float y = AtticY, h = RoomHeight;
-        Architecture.Slab(g, up, new(0, 0, 24, 24), y, Slab, Planks, Ceiling, AtticStairHole);
+        Architecture.Slab(g, up, new(0, 0, 24, 24), y, Slab, Planks, Ceiling, AtticStairHole, AtticPlankHole);
         Architecture.Slab(g2, up, new(24, 0, 36, 24), y, Slab, Planks, Ceiling);
         Architecture.Wall(g, Exterior, g, P(0, 0), P(24, 0), y, h, Planks, Brick);
         Architecture.Wall(g2, Exterior, g2, P(24, 0), P(36, 0), y, h, Planks, Brick);

@@ -96,7 +96,7 @@ public static class ItemLayouts
     {
         // ground floor
         new("VR sofa", new(8, G + 1.25f, 1.6f), 1), new("VR table", new(8, G + 1.3f, 4.7f), 1), new("VR cabinet", new(4.3f, G + 2.25f, 13.4f), 1),
-        new("VR bookshelf", new(9, G + 1.15f, 13.4f), 1), new("Hall dresser", new(14.2f, G + 2.8f, 0.8f), 1), new("Hall drawer", new(14.2f, G + 2.2f, 0.9f), 1),
+        new("VR bookshelf", new(9, G + 1.15f, 13.4f), 1), new("Hall dresser", new(14.2f, G + 2.8f, 0.8f), 1), new("Hall drawer", new(14.2f, G + 1.8f, 0.9f), 1),
         new("Hall cabinet", new(22, G + 2.25f, 0.7f), 1), new("Kitchen table", new(29, G + 1.7f, 6.5f), 1), new("Kitchen counter", new(26, G + 2.05f, 0.9f), 1),
         new("Kitchen cupboard", new(25.4f, G + 0.4f, 0.8f), 1), new("Kitchen drawer", new(32.4f, G + 0.95f, 0.9f), 1), new("Fridge", new(35.0f, G + 1.4f, 10.8f), 1),
         new("RumBV bed", new(6.2f, G + 1.75f, 19.5f), 1), new("RumBV bedside", new(9.9f, G + 2.1f, 23.1f), 1), new("RumBV wardrobe", new(1.2f, G + 0.35f, 16.3f), 1),

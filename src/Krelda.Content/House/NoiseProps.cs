@@ -135,19 +135,40 @@ public sealed partial class HouseBuilder
     void PlankLook(Transform t, Vector3 size)
         => b.Visual("Plank", t, Mesh.Box, PaleWoodPaint(), new(0, size.Y * 0.5f, 0), size);
 
-    /// <summary>Where the loose plank is laid across the attic's gap: its ghost, the volume that shows it and the
-    /// plank lying there once laid (all off; the gap's own floor comes with the plank's use).</summary>
+    /// <summary>The attic's gap (`AtticPlankHole`): four loose boards lying over it that give way under the
+    /// player (`TriggerFallFloor` drops them and the player into SR2 below), and where the plank is laid across
+    /// it: its ghost, the volume that shows it and the plank lying there once laid (off until then).</summary>
     void BuildPlankPlace()
     {
-        var at = new Vector3(6, AtticY, 10);
+        var hole = AtticPlankHole;
+        var at = new Vector3((hole.X0 + hole.X1) * 0.5f, AtticY, (hole.Z0 + hole.Z1) * 0.5f);
         var parent = GroupAt(at + new Vector3(0, 0.3f, 0));
+        float w = hole.X1 - hole.X0, d = hole.Z1 - hole.Z0;
+        var boards = PaleWoodPaint();
+        for (int i = 0; i < 4; i++)
+        {
+            // Each board spans the gap north to south, a hair short of its edges: nothing holds it once loose.
+            var bit = b.Create($"FallFloorBit{i + 1}", parent, new(hole.X0 + w * (i + 0.5f) / 4, AtticY - 0.06f, at.Z), tag: "golv");
+            var size = new Vector3(w / 4 - 0.02f, 0.1f, d - 0.02f);
+            b.Collider(bit, Vector3.Zero, size);
+            b.Visual("Board", bit.Transform, Mesh.Box, boards, Vector3.Zero, size, new(0, 0, (i % 2 == 0 ? 1.5f : -1f)));
+            var body = bit.AddComponent<PhysicsBody>();
+            body.IsKinematic = true; body.Mass = 2f;
+        }
+        // Stepping onto the boards: the player's capsule reaches the volume just above them.
+        b.Trigger("TriggerFallFloor", parent, at + new Vector3(0, 0.6f, 0), new(w - 0.6f, 1.0f, d - 0.4f), layer: HouseLayers.Triggers);
         var ghost = b.Create("HighlightedPlanka", parent, at + new Vector3(0, 0.08f, 0));
-        b.Visual("GhostPlank", ghost.Transform, Mesh.Box, new Material(new Color(0.9f, 0.85f, 0.6f, 0.35f), "Transparent"), Vector3.Zero, new(3.0f, 0.12f, 0.3f));
+        var laid = b.Create("PlankaHole", parent, at + new Vector3(0, 0.06f, 0), tag: "golv");
+        // The laid plank bridges the gap east to west: three boards side by side, a walkway over the hole.
+        foreach (var z in new[] { -0.36f, 0f, 0.36f })
+        {
+            b.Visual("GhostPlank", ghost.Transform, Mesh.Box, new Material(new Color(0.9f, 0.85f, 0.6f, 0.35f), "Transparent"), new(0, 0, z), new(w + 0.6f, 0.12f, 0.34f));
+            b.Visual("LaidPlank", laid.Transform, Mesh.Box, PaleWoodPaint(), new(0, 0, z), new(w + 0.6f, 0.12f, 0.34f));
+        }
+        b.Collider(laid, Vector3.Zero, new(w + 0.6f, 0.12f, 1.06f));
         ghost.SetActive(false);
-        var volume = b.Trigger("HighlightedPlankaTrigger", parent, at + new Vector3(0, 1, 0), new(3.4f, 2, 1.6f), layer: HouseLayers.Triggers);
+        var volume = b.Trigger("HighlightedPlankaTrigger", parent, at + new Vector3(0, 1, 0), new(w + 0.8f, 2, 1.6f), layer: HouseLayers.Triggers);
         volume.SetActive(false);
-        var laid = b.Create("PlankaHole", parent, at + new Vector3(0, 0.08f, 0));
-        b.Visual("LaidPlank", laid.Transform, Mesh.Box, PaleWoodPaint(), Vector3.Zero, new(3.0f, 0.12f, 0.3f));
         laid.SetActive(false);
     }
 

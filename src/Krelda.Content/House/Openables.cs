@@ -53,9 +53,13 @@ public sealed partial class HouseBuilder
         var frame = b.Create(name + "Frame", parent ?? GroupAt(pivot), pivot, new Vector3(0, yaw, 0));
         var o = b.Create(objectName ?? name, frame.Transform, tag: tag, layer: HouseLayers.Mechanisms);
         var center = new Vector3(size.X * 0.5f, size.Y * 0.5f, -size.Z * 0.5f);
-        b.Collider(o, center, size);
+        if (motion == OpenMotion.Slide) Tray(o, size, material);
+        else
+        {
+            b.Collider(o, center, size);
+            b.Visual(o.Name + "Leaf", o.Transform, Mesh.Box, material, center, size);
+        }
         b.Collider(o, center, size + new Vector3(0.3f, 0.1f, 0.6f), trigger: true);
-        b.Visual(o.Name + "Leaf", o.Transform, Mesh.Box, material, center, size);
         if (motion == OpenMotion.Swing && size.Y > 1.5f)
             b.Visual(o.Name + "Handle", o.Transform, Mesh.Sphere, SceneBuilder.Paint(new Color(0.55f, 0.45f, 0.25f)),
                 new Vector3(size.X - 0.35f, MathF.Min(2f, size.Y * 0.55f), 0.12f), new Vector3(0.18f));
@@ -70,6 +74,28 @@ public sealed partial class HouseBuilder
         Openables.Add((o, family));
         if (role != null) Index.AddRole(role, o);
         return o;
+    }
+
+    /// <summary>A drawer is a tray, open at the top: a bottom, its front (toward −Z, the side it slides out
+    /// to), back and sides, so what lies in it is seen and taken once it is pulled out.</summary>
+    void Tray(SceneObject o, Vector3 size, Material material)
+    {
+        const float t = 0.06f;
+        var parts = new (string Part, Vector3 Center, Vector3 Size)[]
+        {
+            ("Bottom", new(size.X * 0.5f, t * 0.5f, -size.Z * 0.5f), new(size.X, t, size.Z)),
+            ("Front", new(size.X * 0.5f, size.Y * 0.5f, -size.Z + t * 0.5f), new(size.X, size.Y, t)),
+            ("Back", new(size.X * 0.5f, size.Y * 0.5f, -t * 0.5f), new(size.X, size.Y, t)),
+            ("SideL", new(t * 0.5f, size.Y * 0.5f, -size.Z * 0.5f), new(t, size.Y, size.Z)),
+            ("SideR", new(size.X - t * 0.5f, size.Y * 0.5f, -size.Z * 0.5f), new(t, size.Y, size.Z)),
+        };
+        foreach (var (part, c, sz) in parts)
+        {
+            b.Collider(o, c, sz);
+            b.Visual(o.Name + part, o.Transform, Mesh.Box, material, c, sz);
+        }
+        b.Visual(o.Name + "Knob", o.Transform, Mesh.Sphere, SceneBuilder.Paint(new Color(0.55f, 0.45f, 0.25f)),
+            new(size.X * 0.5f, size.Y * 0.55f, -size.Z - 0.05f), new(0.14f));
     }
 
     static void AddOpenClips(AnimationPlayer anim, OpenFamily f, OpenMotion motion, float amount)
@@ -159,8 +185,9 @@ public sealed partial class HouseBuilder
         Drawer(1, new(8.5f, UpperY + 1.9f, 23.8f), 0, "ByroLoda", OpenFamily.Loda1);
         Drawer(2, new(8.5f, UpperY + 1.2f, 23.8f), 0, "ByroLoda", OpenFamily.Loda1);
         for (int i = 0; i < 4; i++) Drawer(3 + i, new(33.6f, GroundY + 0.25f + i * 0.6f, 0.2f), 180, "Loda", OpenFamily.Loda2, 2.4f);
-        Drawer(7, new(15.4f, GroundY + 2.0f, 0.2f), 180, "Loda", OpenFamily.Loda2, 2.4f);
-        Drawer(8, new(15.4f, GroundY + 1.3f, 0.2f), 180, "Loda", OpenFamily.Loda2, 2.4f);
+        // The hall dresser's drawers sit low enough to look into once pulled out.
+        Drawer(7, new(15.4f, GroundY + 1.6f, 0.2f), 180, "Loda", OpenFamily.Loda2, 2.4f);
+        Drawer(8, new(15.4f, GroundY + 0.9f, 0.2f), 180, "Loda", OpenFamily.Loda2, 2.4f);
         Drawer(9, new(9.2f, GroundY + 1.4f, 23.8f), 0, "Loda", OpenFamily.Loda2, 1.4f);
         Drawer(10, new(9.0f, UpperY + 2.0f, 0.2f), 180, "Loda", OpenFamily.Loda2);
         Drawer(11, new(31.5f, UpperY + 1.9f, 23.8f), 0, "ByroLoda", OpenFamily.Loda1);

@@ -82,6 +82,7 @@ public static class ItemsWiring
 
         Templates(links, marker);
         Fallers(links, marker);
+        FallFloor(links, sounds);
         Clock(links, marker);
     }
 
@@ -127,6 +128,18 @@ public static class ItemsWiring
     }
 
     /// <summary>Vases, candlesticks, boxes and planks: still until bumped, then they fall and are heard.</summary>
+    /// <summary>The attic's loose boards: they give way under the player and open the gap the plank is laid across.</summary>
+    static void FallFloor(LinkSource links, SceneObject sounds)
+    {
+        var fall = links.Ensure<TriggerFallFloor>(links.Object("TriggerFallFloor"));
+        fall.bit1 = links.Object("FallFloorBit1");
+        fall.bit2 = links.Object("FallFloorBit2");
+        fall.bit3 = links.Object("FallFloorBit3");
+        fall.bit4 = links.Object("FallFloorBit4");
+        fall.placePlankTrigger = links.Object("PlacePlankTrigger");
+        fall.soundHolder = sounds;
+    }
+
     static void Fallers(LinkSource links, SceneObject? marker)
     {
         var krelda = links.Object("KreldaParent");

@@ -32,11 +32,19 @@ public class ItemScenarioTests
         var w = host.World;
         int rayMask = ~SceneValues.PickUpRayIgnore;
         int solid = SceneValues.DropBlockLayers;
-        var target = Centre(item);
         why = "no floor within reach";
         var opened = new HashSet<AnimationPlayer>();
+        // An item in a drawer rides in it: the player pulls out that drawer, not the ones above it.
+        if (item.Transform.Parent?.SceneObject is { Name: "Loda" or "ByroLoda" } drawer && drawer.GetComponent<AnimationPlayer>() is { } own)
+        {
+            own.Play(OpenClip(own));
+            opened.Add(own);
+            host.StepSeconds(1.5f);
+        }
         for (int round = 0; round < 3; round++)
         {
+            // An item in a drawer rides out with it: look for it where it is now.
+            var target = Centre(item);
             var closed = new List<AnimationPlayer>();
             foreach (float r in new[] { 1.6f, 2.3f, 3.0f, 1.1f, 3.6f })
                 for (int a = 0; a < 24; a++)
@@ -112,13 +120,11 @@ public class ItemScenarioTests
 
     public static TheoryData<int> Layouts => new() { 1, 2, 3, 4, 5 };
 
-    /// <summary>Places whose items the eye may not reach yet: inside a chest of drawers (the drawer is a solid
-    /// box that slides out without what lies in it) or behind a mechanism that only its own use opens (a larger
-    /// item may still show past the edge). Every other place, the cupboards, wardrobes and the fridge behind
+    /// <summary>Places whose items the eye may not reach yet: behind a mechanism that only its own use opens (a
+    /// larger item may still show past the edge). Every other place, the cupboards, wardrobes and the fridge behind
     /// their opened doors included, must give its item up.</summary>
     static readonly HashSet<string> NotReachableYet = new()
     {
-        "Hall drawer", "Kitchen drawer", "SR1 drawer", "SR2 drawer", "SR3 drawer", "RumBV bedside",
     };
 
     /// <summary>Places behind a mechanism that no open clip opens, worked here as their own use works them (the
