@@ -36,6 +36,8 @@ public class SceneLinkTests(HouseFixture house)
         "ArrowHit.Krelda", "ExplodeTrigger.Krelda", "ExplodeTrigger.player", "ExplodeTrigger.momSpider", "ExplodeTrigger.gameController",
         // found at the escape
         "CheckExitDoor.playerStop", "CheckExitDoor.playerStopscript",
+        // the dropped teddy the cradle fades, found when it is laid in
+        "TeddyInVagga.teddyTexture", "TeddyInVagga.rend",
     };
 
     [Fact]

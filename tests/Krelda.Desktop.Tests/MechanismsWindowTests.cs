@@ -116,5 +116,23 @@ public class MechanismsWindowTests(WindowFixture window)
         Assert.False(plate.GetComponent<PhysicsBody>()!.IsKinematic);
         LookFrom(w, new Vector3(2.4f, C, 15.2f), w.FindAllIncludingInactive("hammare_L3").Single().Transform.Position);
         Shot(view.Draw(), "6-plate-off");
+
+        // The prison cell: shut in, the pins sparkle after half a minute.
+        LookFrom(w, new Vector3(4, HouseBuilder.AtticY, 3.4f), new Vector3(8, HouseBuilder.AtticY + 2, 3.4f));
+        Frames(w, 1.5f);
+        Assert.Equal(PrisonDoorOpenClose.LockedTag, w.Find("prisonDoor")!.Tag);
+        Frames(w, 30f);
+        LookFrom(w, new Vector3(6.2f, HouseBuilder.AtticY, 3.4f), w.Find("Sprint1")!.Transform.Position + new Vector3(0, 0.8f, 0));
+        Shot(view.Draw(), "7-cell-pins");
+
+        // The nursery's lock, opened by the remote from SR3.
+        Hold(w, "remote");
+        // The remote's button shows as when the remote is picked up.
+        foreach (var name in new[] { "RemoteAndSprayButtonParent", "UseRemoteButton" }) w.FindAllIncludingInactive(name).Single().SetActive(true);
+        LookFrom(w, new Vector3(30.2f, HouseBuilder.UpperY, 15.6f), HouseBuilder.RemoteLockAt);
+        w.Screen.Press(w.Screen.ControlFor(ControlAction.Use)!);
+        Frames(w, 0.5f);
+        Assert.Equal("smalldoorClosed", w.Find("SmallDoor")!.Tag);
+        Shot(view.Draw(), "8-remote-lock-open");
     }
 }

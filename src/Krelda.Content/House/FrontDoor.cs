@@ -67,7 +67,7 @@ public sealed partial class HouseBuilder
         CutCable("AvklipptKabel", new(16.05f, GroundY + 3.55f, 0.26f), door, blue);
         CutCable("AvklipptKabelCellar", fuse.Transform.Position + new Vector3(-0.3f, 0, 0), fuse.Transform, blue);
 
-        Mech("RemoteLock", new(18.0f, GroundY + 0.6f, 0.35f), new(0.45f, 0.45f, 0.2f), dark, "remoteLock", parent: door);
+        // The remote lock holds the nursery's small door (OtherMechanisms.cs).
         BuildOldMom();
     }
 

@@ -45,6 +45,7 @@ public sealed partial class HouseBuilder
         BuildMechanisms();
         BuildFrontDoor();
         BuildDoorsContent();
+        BuildMechanismParts();
         BuildUseTargets();
         BuildItems();
         BuildExtraLockPlaces();

@@ -138,13 +138,15 @@ public sealed partial class HouseBuilder
         b.Collider(platform, new(0, -0.15f, 0), new(3.1f, 0.3f, 3.1f));
         platform.AddComponent<PhysicsBody>().IsKinematic = true;
         Clips(liftCtl,
-            PoseClip("HissNer", 5f, Vector3.Zero, Vector3.Zero, new(0, SpiderY - CellarY, 0), Vector3.Zero, "Elevator"),
-            PoseClip("HissUpp", 5f, new(0, SpiderY - CellarY, 0), Vector3.Zero, Vector3.Zero, Vector3.Zero, "Elevator"));
+            PoseClip("HissNer", 5f, Vector3.Zero, Vector3.Zero, new(0, SpiderY - CellarY, 0), Vector3.Zero, "Elevator").Event(0, "RideStarted").Event(5f, "ArrivedDown"),
+            PoseClip("HissUpp", 5f, new(0, SpiderY - CellarY, 0), Vector3.Zero, Vector3.Zero, Vector3.Zero, "Elevator").Event(0, "RideStarted").Event(5f, "ArrivedUp"));
+        // The car waits below, in the spider cellar; its ride button goes with it.
+        platform.Transform.LocalPosition = new Vector3(0, SpiderY - CellarY, 0);
         var liftDoors = b.Create("ElevatorDoors", groups["Level_Cellar"].Transform, new(14, CellarY, 20));
         Mech("ElevatorDoor1", new(14, CellarY + 1.7f, 20), new(2.8f, 3.4f, 0.1f), iron, parent: liftDoors.Transform);
         Clips(liftDoors, PoseClip("ElevatorDoorsOpen", 1f, new(0, 1.7f, 0), Vector3.Zero, new(2.8f, 1.7f, 0), Vector3.Zero, "ElevatorDoor1"),
             PoseClip("ElevatorDoorsClose", 1f, new(2.8f, 1.7f, 0), Vector3.Zero, new(0, 1.7f, 0), Vector3.Zero, "ElevatorDoor1"));
-        Mech("1_Elevator_Knapp", new(15.3f, CellarY + 2f, 23.7f), new(0.2f, 0.2f, 0.1f), red, clips: Shift("HissKnappPress", 0.3f, new(0, 0, 0.05f)));
+        Mech("1_Elevator_Knapp", new(15.3f, SpiderY + 2f, 23.5f), new(0.2f, 0.2f, 0.1f), red, parent: platform.Transform, clips: Shift("HissKnappPress", 0.3f, new(0, 0, 0.05f)));
         Mech("1_Elevator_Knapp_CallDown", new(16.3f, SpiderY + 2f, 19.7f), new(0.2f, 0.2f, 0.1f), red, clips: Shift("HissKnappPress", 0.3f, new(0, 0, 0.05f)));
         b.Create("ElevatorSound", liftCtl.Transform).AddComponent<AudioSource>();
         BuildSpiderCellarHatch(iron, brass);
@@ -185,10 +187,11 @@ public sealed partial class HouseBuilder
         var kam = Mech("Kamera", new(9.5f, AtticY + 4f, 9.5f), new(0.4f, 0.3f, 0.6f), dark, "camera");
         Mech("Kameralampa", new(9.5f, AtticY + 4.2f, 9.8f), new(0.1f, 0.1f, 0.1f), red, parent: kam.Transform);
         Mech("PrisonGaller", new(8, AtticY + 2.3f, 6.7f), new(0.12f, 2.6f, 1.8f), dark);
-        Mech("Sprint1", new(8.3f, AtticY + 1.2f, 5.4f), new(0.15f, 0.15f, 0.15f), brass, "sprint1", clips: Shift("sprintAnim", 0.4f, new(0.3f, 0, 0)));
-        Mech("Sprint2", new(8.3f, AtticY + 2.8f, 5.4f), new(0.15f, 0.15f, 0.15f), brass, "sprint2", clips: Shift("sprintAnim", 0.4f, new(0.3f, 0, 0)));
-        b.Create("Sparkle1", groups["Level_Attic"].Transform, new(8.4f, AtticY + 1.2f, 5.4f)).SetActive(false);
-        b.Create("Sparkle2", groups["Level_Attic"].Transform, new(8.4f, AtticY + 2.8f, 5.4f)).SetActive(false);
+        // The door's two hinge pins, on the cell's side of its hinge, pulled out toward the cell.
+        Mech("Sprint1", new(7.72f, AtticY + 1.2f, 1.95f), new(0.18f, 0.18f, 0.18f), brass, "sprint1", clips: Shift("sprintAnim", 0.4f, new(-0.3f, 0, 0)));
+        Mech("Sprint2", new(7.72f, AtticY + 2.8f, 1.95f), new(0.18f, 0.18f, 0.18f), brass, "sprint2", clips: Shift("sprintAnim", 0.4f, new(-0.3f, 0, 0)));
+        b.Create("Sparkle1", groups["Level_Attic"].Transform, new(7.55f, AtticY + 1.2f, 1.95f)).SetActive(false);
+        b.Create("Sparkle2", groups["Level_Attic"].Transform, new(7.55f, AtticY + 2.8f, 1.95f)).SetActive(false);
         // What Krelda's door probe meets at the cell: a thin solid face just outside the bars.
         b.Collider(b.Create("ColliderPlayerPrison", groups["Level_Attic"].Transform, new(8.5f, AtticY + 2.3f, 6.7f), layer: HouseLayers.Mechanisms),
             Vector3.Zero, new(0.1f, 2.6f, 2.2f));

@@ -208,7 +208,7 @@ public sealed partial class HouseBuilder
         b.Visual(name + "Model", lid.Transform, Mesh.Box, m, new(0, 0.05f, -size.Z / 2), size);
         b.Visual(name + "Ring", lid.Transform, Mesh.Box, MetalPaint(0.6f), new(0, 0.12f, -size.Z + 0.25f), new(0.3f, 0.04f, 0.2f));
         b.Collider(lid, new(0, 0.05f, -size.Z / 2), size);
-        Clips(lid, Turn(clip, 1f, new(-100, 0, 0)));
+        Clips(lid, Turn(clip, 1f, new(100, 0, 0)));
     }
 
     void BuildVind2Door()
@@ -219,5 +219,61 @@ public sealed partial class HouseBuilder
         b.Visual("SpecialkeyDoorModel", door.Transform, Mesh.Box, Wood(0.5f), new(0, 0, size.Z / 2), size);
         b.Collider(door, new(0, 0, size.Z / 2), size);
         Clips(door, Turn("vind2DoorOpen", 1.2f, new(0, 95, 0)));
+    }
+}
+
+public sealed partial class HouseBuilder
+{
+    /// <summary>The nursery's remote lock, on the SR3 side of the small door: its lamp, its bolt across the door,
+    /// drawn open and shut, the sound of it opening and the volume that says the player is near.</summary>
+    public static readonly Vector3 RemoteLockAt = new(31.0f, UpperY + 1.8f, 12.26f);
+
+    /// <summary>Where the player stands to put painting pieces in the living-room painting.</summary>
+    public static readonly (Vector3 Centre, Vector3 Size) PaintingStand = (new(10.2f, GroundY + 1.5f, 10.5f), new(3.0f, 3.0f, 4.0f));
+
+    void BuildMechanismParts()
+    {
+        var dark = MetalPaint(0.5f);
+        var upper = groups["Level_Upper"].Transform;
+
+        var remote = b.Create("RemoteLock", upper, RemoteLockAt, tag: "remoteLock", layer: HouseLayers.Mechanisms);
+        b.Visual("RemoteLockBox", remote.Transform, Mesh.Box, dark, Vector3.Zero, new(0.45f, 0.55f, 0.12f));
+        b.Collider(remote, Vector3.Zero, new(0.45f, 0.55f, 0.2f));
+        // Near enough for the remote: in SR3 before the door.
+        b.Collider(remote, new(-1.8f, -0.8f, 2.2f), new(5f, 3.6f, 4.2f), trigger: true);
+        var lamp = b.Visual("RemoteLockLamp", remote.Transform, Mesh.Sphere, new Material(new Color(1f, 0.05f, 0.05f)) { Emission = new Color(0.3f, 0.3f, 0.3f) },
+            new(0, 0.18f, 0.08f), new(0.12f));
+        lamp.Layer = HouseLayers.Mechanisms;
+        var shut = b.Visual("RemoteLockClosed", remote.Transform, Mesh.Box, MetalPaint(0.8f), new(-0.4f, -0.1f, 0.04f), new(0.45f, 0.1f, 0.08f));
+        var open = b.Visual("RemoteLockOpen", remote.Transform, Mesh.Box, MetalPaint(0.8f), new(0.05f, -0.1f, 0.04f), new(0.45f, 0.1f, 0.08f));
+        open.SetActive(false);
+        // The bolt across the door's leaf, on the SR3 side.
+        var bolt = b.Create("RemoteLockCollider", upper, new(29.2f, UpperY + 1.7f, 12.33f), layer: HouseLayers.Mechanisms);
+        b.Visual("RemoteLockBolt", bolt.Transform, Mesh.Box, dark, Vector3.Zero, new(2.6f, 0.12f, 0.06f));
+        b.Collider(bolt, Vector3.Zero, new(2.6f, 0.12f, 0.08f));
+        var sound = b.Create("RemoteLockSound", remote.Transform);
+        sound.AddComponent<AudioSource>().PlayOnAwake = true;
+        sound.SetActive(false);
+
+        // The cell's inside: standing in it, the player counts as hidden.
+        b.Trigger("PrisonCellTrigger", groups["Level_Attic"].Transform, new(4, AtticY + 1.5f, 4), new(7.6f, 3f, 7.6f), layer: HouseLayers.Triggers);
+        // The pins' sparkles (shown when the player has sat in the cell a while).
+        foreach (var name in new[] { "Sparkle1", "Sparkle2" })
+            b.Visual(name + "Glint", Index.Get(name).Transform, Mesh.Sphere, new Material(new Color(1f, 0.9f, 0.4f)) { Emission = new Color(1f, 0.85f, 0.3f) }, Vector3.Zero, new(0.1f));
+
+        // The tunnel lock gives way to the player walking up to it.
+        var tunnel = Index.Get("TunnelLock");
+        b.Collider(tunnel, new(1.2f, 0, 0), new(2.2f, 3.5f, 3.6f), trigger: true);
+        tunnel.AddComponent<AudioSource>();
+        Index.Get("SecretDoorLjud").AddComponent<AudioSource>().PlayOnAwake = true;
+
+        b.Trigger("TavelbitTrigger", groups["Level_Ground"].Transform, PaintingStand.Centre, PaintingStand.Size, layer: HouseLayers.Triggers);
+
+        // The ghost child who shows at the cradle once the teddy is back in it.
+        var ghost = b.Create("Syrvina", upper, new(29.2f, UpperY, 4.2f), new(0, 60, 0));
+        var pale = new Material(new Color(0.85f, 0.9f, 0.95f, 0.45f), "Transparent") { Emission = new Color(0.25f, 0.3f, 0.35f) };
+        b.Visual("SyrvinaDress", ghost.Transform, Mesh.Cone, pale, new(0, 0.9f, 0), new(0.9f, 1.8f, 0.9f));
+        b.Visual("SyrvinaHead", ghost.Transform, Mesh.Sphere, pale, new(0, 2.05f, 0), new(0.45f));
+        ghost.SetActive(false);
     }
 }

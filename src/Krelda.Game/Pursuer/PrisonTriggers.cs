@@ -28,14 +28,18 @@ public class CameraSeeTrigger : Behaviour
         if (other.SceneObject.CompareTag("Player") && !camSee)
         {
             if (ai != null) { ai.playerInPrison = true; ai.playerHiding = true; }
-            // Stand-ins: the pick-up's own prison flag, the camera lamp's blinking and the cell door's lock
-            // come with the items and the mechanisms.
+            // Stand-in: the pick-up's own prison flag comes with the items.
             gallerColliders?.SetActive(true);
-            camActivated = true;
+            if (!camActivated)
+            {
+                camActivated = true;
+                if (cameraAlarm?.GetComponent<CamLampBlink>() is { } blink) blink.startBlink = true;
+            }
             if (!doorClosed)
             {
                 doorClosed = true;
                 Platform.Play(prisonDoor, "prisondoorClose");
+                if (prisonDoor?.GetComponent<PrisonDoorOpenClose>() is { } cell) cell.doorLocked = true;
             }
             if (Find("PlankaVind") != null) planka1?.SetActive(false);
             if (Find("PlankaVind2") != null) planka2?.SetActive(false);
@@ -48,6 +52,7 @@ public class CameraSeeTrigger : Behaviour
             noiceObject3?.SetActive(true);
             yield return new Wait(CallEverySeconds);
             noiceObject4?.SetActive(true);
+            if (cameraAlarm?.GetComponent<CamLampBlink>() is { } quiet) quiet.soundOff = true;
         }
         else if (other.SceneObject.CompareTag("krelda") && ai != null) ai.playerInPrison = false;
     }
@@ -77,6 +82,7 @@ public class KreldaClosePrisondoor : Behaviour
             ai.startTimerSearch = true;
             ai.timerSearch = 4f;
             noiceObjects?.SetActive(false);
+            if (camSound?.GetComponent<CamLampBlink>() is { } blink) blink.soundOff = true;
         }
         else if (other.SceneObject.CompareTag("Player"))
         {

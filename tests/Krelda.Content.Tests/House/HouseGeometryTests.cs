@@ -36,7 +36,7 @@ public class HouseGeometryTests(HouseFixture house)
         Assert.True(d >= StandClearance, $"{room}: ceiling {d:0.00} above the capsule centre's sphere, needs {StandClearance}");
     }
 
-    static readonly HashSet<string> Locks = new() { "Bom", "BastuBom", "ChainCutCollider", "PadlockSpiderCellar", "PhPadlock" };
+    static readonly HashSet<string> Locks = new() { "Bom", "BastuBom", "ChainCutCollider", "PadlockSpiderCellar", "PhPadlock", "RemoteLockCollider" };
 
     [Fact]
     public void A_crouched_player_can_stand_up_in_every_doorway()

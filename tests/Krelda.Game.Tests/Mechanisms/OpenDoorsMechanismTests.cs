@@ -236,18 +236,28 @@ public class OpenDoorsMechanismTests
     {
         SceneObject button = null;
         ElevatorController lift = null;
+        AnimationPlayer ride = null, doors = null;
         var f = OpenDoorsFixture.Make(x =>
         {
             button = x.Target(name, "openable", 2f, "HissKnappPress");
             var l = x.World.CreateObject("ElevatorController");
             lift = l.AddComponent<ElevatorController>();
+            ride = l.AddComponent<AnimationPlayer>();
+            ride.AddClip(AnimationClip.Create(ElevatorController.UpClip, 5f));
+            ride.AddClip(AnimationClip.Create(ElevatorController.DownClip, 5f));
+            lift.ElevatorDoors = x.World.CreateObject("ElevatorDoors");
+            doors = lift.ElevatorDoors.AddComponent<AnimationPlayer>();
+            doors.AddClip(AnimationClip.Create(ElevatorController.DoorsOpenClip, 1f));
+            // Shut doors for a ride; the call button answers a lift that is up.
+            lift.DoorsClosed = call != "doors";
+            lift.ElevatorIsDown = call != "down";
             x.Doors.elevatorController = l;
         });
         f.Frame();
         f.Click();
-        Assert.Equal(call == "doors", lift.doorsAsked);
-        Assert.Equal(call == "go", lift.goAsked);
-        Assert.Equal(call == "down", lift.callDownAsked);
+        Assert.Equal(call == "doors", lift.doorsOpen && doors.IsPlaying(ElevatorController.DoorsOpenClip));
+        Assert.Equal(call == "go", ride.IsPlaying(ElevatorController.UpClip));
+        Assert.Equal(call == "down", ride.IsPlaying(ElevatorController.DownClip));
         Assert.Equal(call != "doors", button.GetComponent<AnimationPlayer>().IsPlaying("HissKnappPress"));
         Assert.False(f.ButtonShown);
         Assert.False(f.Doors.openTheDoor);
