@@ -63,6 +63,7 @@ public sealed partial class HouseBuilder
         BuildMotherSpider();
         BuildNoiseMarker();
         BuildEndScenes();
+        BuildTunnelEscape();
         SkyForEveryCamera();
         return Index;
     }

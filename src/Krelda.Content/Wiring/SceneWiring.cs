@@ -25,6 +25,7 @@ public static class SceneWiring
         HidingWiring.Wire,
         CarWiring.Wire,
         WeaponsWiring.Wire,
+        MomSpiderWiring.Wire,
     ];
 
     /// <summary>Wires the house. Returns the report of what the house lacks (also written to the debug log as
