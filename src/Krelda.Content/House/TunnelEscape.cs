@@ -49,6 +49,13 @@ public sealed partial class HouseBuilder
         src.Clip = SoundBank.Get("escapeMusic"); src.Loop = true; src.PlayOnAwake = true; src.Volume = 0.7f; src.SpatialBlend = 0f;
         music.SetActive(false);
         TunnelEndTitle();
+        // The mother spider's hunt music: silent until her fader raises it.
+        var hunt = Index.Get("MomSpiderHuntMusic");
+        if (hunt.GetComponent<AudioSource>() == null)
+        {
+            var h = hunt.AddComponent<AudioSource>();
+            h.Clip = SoundBank.Get("huntMusic"); h.Loop = true; h.PlayOnAwake = true; h.Volume = 0f; h.SpatialBlend = 0f;
+        }
     }
 
     /// <summary>The escape view: from the ladder, looking back down the tunnel the way the player came; then
