@@ -21,6 +21,8 @@ public sealed class Options
     public bool Mute;
     /// <summary>A view spot name or "x,y,z,yaw,pitch": look from there through the player's camera settings.</summary>
     public string? View;
+    /// <summary>The bot plays (<c>--autoplay</c>), with these settings; null when the player plays.</summary>
+    public Krelda.Game.AutoplayOptions? Autoplay;
     public Drills Drills = new(null, null);
 }
 
@@ -69,6 +71,14 @@ public static class CommandLine
             "rehearsal: stage a hiding scene after the first get-up: pass, seen or hide:BUTTON",
             s => Content.HidingDrill.Requested(s, out _), $"pass, seen or hide:BUTTON ({string.Join(", ", HouseBuilder.HidePlaces.Select(p => p.Button))})");
 
+        public readonly Option<bool> Autoplay = Switch("--autoplay", "the bot plays the house through the player's controls (any key gives the game back)");
+        public readonly Option<int?> Difficulty = Value<int?>("--difficulty", "NAME", "with --autoplay: normal, easy, hard, extreme or practice (default: normal)",
+            s => Krelda.Game.AutoplayOptions.ParseDifficulty(s, out _), $"one of {string.Join(", ", Krelda.Game.AutoplayOptions.DifficultyNames)}");
+        public readonly Option<int?> Layout = Value<int?>("--layout", "N", "with --autoplay: the item layout, 1..5 (default: 1)",
+            s => Krelda.Game.AutoplayOptions.ParseLayout(s, out _), "a layout from 1 to 5");
+        public readonly Option<bool> ExtraLocks = Switch("--extra-locks", "with --autoplay: the option of two more locks on the front door");
+        public readonly Option<bool> KreldaInert = Switch("--krelda-inert", "with --autoplay: Krelda leaves the house once each morning has placed her");
+
         public readonly RootCommand Root;
 
         public Flags()
@@ -76,6 +86,7 @@ public static class CommandLine
             Root = new RootCommand("Krelda: wake in a locked house and get out within five days.")
             {
                 Scene, Seed, Settings, Width, Height, Fullscreen, Frames, Screenshot, Bench, Mute, View, CaptureDrill, HidingDrill,
+                Autoplay, Difficulty, Layout, ExtraLocks, KreldaInert,
             };
             // No version story yet: keep the flags to the ones the game has.
             foreach (var v in Root.Options.OfType<VersionOption>().ToList()) Root.Options.Remove(v);
@@ -158,6 +169,17 @@ public static class CommandLine
             View = r.GetValue(f.View),
             Drills = new Drills(r.GetValue(f.CaptureDrill), r.GetValue(f.HidingDrill)),
         };
+        bool autoplay = r.GetValue(f.Autoplay);
+        foreach (var (given, name) in new[] { (r.GetResult(f.Difficulty) != null, "--difficulty"), (r.GetResult(f.Layout) != null, "--layout"),
+                     (r.GetValue(f.ExtraLocks), "--extra-locks"), (r.GetValue(f.KreldaInert), "--krelda-inert") })
+            if (given && !autoplay) return Fail($"{name} sets up the bot's game: it goes with --autoplay");
+        if (autoplay)
+        {
+            if (o.Scene != null || o.View != null) return Fail("--autoplay starts the house itself: it does not go with --scene or --view");
+            if (o.Drills.CaptureSeconds != null || o.Drills.HidingMode != null) return Fail("--autoplay plays the game itself: it does not go with the drills");
+            o.Autoplay = new Krelda.Game.AutoplayOptions(r.GetValue(f.Difficulty) ?? Krelda.Game.Difficulty.Normal, r.GetValue(f.ExtraLocks),
+                r.GetValue(f.Layout) ?? 1, r.GetValue(f.KreldaInert));
+        }
         if (o.View != null && o.Scene != null && o.Scene != ViewScene)
             return Fail($"--view looks at the house: it goes with --scene {ViewScene} (or no --scene), not --scene {o.Scene}");
         if (o.View != null) o.Scene ??= ViewScene;

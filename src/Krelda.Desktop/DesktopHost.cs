@@ -54,6 +54,8 @@ public sealed class DesktopHost : IDisposable
     public SceneRenderer Renderer { get; }
     public TextureWarmUp WarmUp { get; } = new();
     public bool ScreenshotRequested { get; private set; }
+    /// <summary>A key, button or mouse button was pressed in the last frame read (the bot gives the game back).</summary>
+    public bool PlayerPressed { get; private set; }
 
     public static int LightsFor(int quality) => quality >= 2 ? 4 : 2;
 
@@ -103,9 +105,13 @@ public sealed class DesktopHost : IDisposable
         // Through the stored option, so the choice survives a restart and the option panel shows it.
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Krelda.Game.PcOptions.ToggleFullscreen(World);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenshotRequested = true;
-        // A virtual display reports no refresh rate (0): the default of 60 stays.
-        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        if (refresh > 0) World.Application.ScreenRefreshRate = refresh;
+        // A virtual display reports no refresh rate (0): the default of 60 stays. Asking costs several round
+        // trips to the X server, so it is asked now and then, not every frame.
+        if (frames++ % RefreshCheckFrames == 0)
+        {
+            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            if (refresh > 0) World.Application.ScreenRefreshRate = refresh;
+        }
         bool hasFocus = Raylib.IsWindowFocused();
         if (focused != hasFocus)
         {
@@ -114,6 +120,9 @@ public sealed class DesktopHost : IDisposable
             focused = hasFocus;
         }
         var state = RaylibDevices.Read(devices, Input.Bindings);
+        // A screenshot or the fullscreen key leaves the bot playing.
+        PlayerPressed = state.Pressed.Any(k => k is not (nameof(KeyboardKey.F12) or nameof(KeyboardKey.F11)))
+                        || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right);
         World.Screen.HoverPosition = Input.Captured ? null : state.Mouse;
         if (World.CaptureNextKey is Action<string> rebind && state.Pressed.Count > 0)
         {
@@ -140,6 +149,9 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Frames between two looks at the monitor's refresh rate (a window moved to another monitor).</summary>
+    public const int RefreshCheckFrames = 120;
+    long frames;
     int titleCheck;
     string? shownTitle;
 

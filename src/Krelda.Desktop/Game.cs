@@ -76,9 +76,10 @@ public static class Game
             var bench = new SceneBench(WarmUpFrames(o.Frames));
             world.SceneLoaded += name => bench.Loaded(name);
             var load = Stopwatch.StartNew();
-            world.LoadScene(start!);
+            var autoplay = new AutoplayDriver(world, o.Autoplay, seed, Console.Out);
+            if (o.Autoplay != null) autoplay.Start(); else world.LoadScene(start!);
             if (bench.Scenes.Count > 0) bench.Scenes[0].LoadMs = load.Elapsed.TotalMilliseconds;
-            exit = Loop(host, o, seed, bench, soundMs);
+            exit = Loop(host, o, seed, bench, soundMs, autoplay);
         }
         catch (Exception e) when (e is InvalidOperationException)
         {
@@ -121,7 +122,7 @@ public static class Game
     /// code paths, so they say little about the steady frame rate.</summary>
     public static int WarmUpFrames(int frames) => frames <= 0 ? 60 : Math.Clamp(frames / 4, 1, 60);
 
-    static int Loop(DesktopHost host, Options o, int seed, SceneBench bench, double soundMs)
+    static int Loop(DesktopHost host, Options o, int seed, SceneBench bench, double soundMs, AutoplayDriver autoplay)
     {
         var world = host.World;
         var frameClock = Stopwatch.StartNew();
@@ -136,6 +137,7 @@ public static class Game
             int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
             long t0 = Stopwatch.GetTimestamp();
             host.BeforeFrame(dt);
+            autoplay.BeforeFrame(dt, host.PlayerPressed);
             world.Frame(dt);
             host.ApplyApplicationState(uncapped: o.Bench);
             host.View?.Sync();
@@ -143,16 +145,23 @@ public static class Game
 
             Raylib.BeginDrawing();
             host.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (autoplay.Playing) AutoplayDriver.DrawCaption(autoplay.Caption, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             long tDrawn = Stopwatch.GetTimestamp();
-            if (last && o.ScreenshotPath != null) { shotTaken = true; if (!Screenshot.Write(o.ScreenshotPath)) exit = 1; }
+            // Writing the PNG is no part of drawing the frame: the bench leaves its time out (the drawing
+            // itself is finished first and counted).
+            bool shoot = last && o.ScreenshotPath != null;
+            if (shoot) Gl.Finish();
+            long shotStart = Stopwatch.GetTimestamp();
+            if (shoot && o.ScreenshotPath != null) { shotTaken = true; if (!Screenshot.Write(o.ScreenshotPath)) exit = 1; }
+            double shotMs = Stopwatch.GetElapsedTime(shotStart).TotalMilliseconds;
             if (host.ScreenshotRequested) host.WriteUserScreenshot();
             Raylib.EndDrawing();
             host.AfterPresent();
             long t2 = Stopwatch.GetTimestamp();
             host.AfterFrame();
 
-            bench.Add(frameClock.Elapsed.TotalMilliseconds, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
-                Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, tDrawn).TotalMilliseconds,
+            bench.Add(frameClock.Elapsed.TotalMilliseconds - shotMs, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds - shotMs, Stopwatch.GetElapsedTime(t1, tDrawn).TotalMilliseconds,
                 (GC.CollectionCount(0) - gc0, GC.CollectionCount(1) - gc1, GC.CollectionCount(2) - gc2));
             frameClock.Restart();
             if (last) break;

@@ -38,6 +38,10 @@ public class SceneLinkTests(HouseFixture house)
         "CheckExitDoor.playerStop", "CheckExitDoor.playerStopscript",
         // the dropped teddy the cradle fades, found when it is laid in
         "TeddyInVagga.teddyTexture", "TeddyInVagga.rend",
+        // A laid bear trap or freeze trap finds Krelda, the game controller, the player and the HUD itself.
+        "BearTrap.Krelda", "BearTrap.gameController", "BearTrap.joystick", "BearTrap.footstepScriptHolder", "BearTrap.player",
+        "BearTrap.playerHead", "BearTrap.KreldaEye", "BearTrap.optionButton", "BearTrap.crawlButton", "BearTrap.allBedButtons",
+        "FreezeTrap.Krelda", "FreezeTrap.gameController",
     };
 
     [Fact]

@@ -48,6 +48,7 @@ public sealed partial class HouseBuilder
         BuildMechanismParts();
         BuildUseTargets();
         BuildItems();
+        BuildTrapItems();
         BuildExtraLockPlaces();
         BuildMarkers();
         BuildLamps();
@@ -55,12 +56,14 @@ public sealed partial class HouseBuilder
         BuildGameHolders();
         BuildPlayer();
         BuildHud();
+        BuildCreatures();
         BuildWeapons();
         BuildKrelda();
         BuildKreldaPlaces();
         BuildHidingPlaces();
         BuildCarRuns();
         BuildMotherSpider();
+        BuildRats();
         BuildNoiseMarker();
         BuildEndScenes();
         BuildTunnelEscape();

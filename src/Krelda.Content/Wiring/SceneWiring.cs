@@ -25,6 +25,8 @@ public static class SceneWiring
         HidingWiring.Wire,
         CarWiring.Wire,
         WeaponsWiring.Wire,
+        TrapsWiring.Wire,
+        CreaturesWiring.Wire,
         MomSpiderWiring.Wire,
     ];
 

@@ -54,6 +54,13 @@ public sealed class SettingsStore
     }
 
     public bool HasKey(string key) => key != null && values.ContainsKey(key);
+
+    /// <summary>Forgets a key (a later read gets the reader's default again).</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.Remove(key)) Save();
+    }
     public IReadOnlyCollection<string> Keys => values.Keys;
 
     // ---------------------------------------------------------------- files

@@ -35,6 +35,23 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_deleted_key_is_gone_after_a_restart_and_reads_the_default()
+    {
+        var a = SettingsStore.Open(File_);
+        a.SetInt("twoLocksOnOff", 1);
+        a.SetInt("DiffData", 2);
+        a.DeleteKey("twoLocksOnOff");
+        a.DeleteKey("neverThere");
+        Assert.False(a.HasKey("twoLocksOnOff"));
+        Assert.Equal(5, a.GetInt("twoLocksOnOff", 5));
+
+        var b = SettingsStore.Open(File_);
+        Assert.False(b.HasKey("twoLocksOnOff"));
+        Assert.Equal(2, b.GetInt("DiffData"));
+        Assert.Throws<ArgumentNullException>(() => b.DeleteKey(null!));
+    }
+
+    [Fact]
     public void Every_write_replaces_the_file_whole_and_leaves_no_temporary_file()
     {
         var s = SettingsStore.Open(File_);

@@ -1,0 +1,215 @@
+using System.Collections;
+using System.Numerics;
+using Krelda.Engine;
+
+namespace Krelda.Game;
+
+/// <summary>
+/// Recipes for the mechanisms the use table does not work alone: the shooting target that unlocks the
+/// fuse room's steel door, the kitchen window (the way outdoors past the locked back door), the guillotine,
+/// the well. Each is found by the name of what shuts the way (<see cref="ShutOpeners"/>) or of what an item
+/// lies in (<see cref="PlaceOf"/>).
+/// </summary>
+public sealed partial class Autoplayer
+{
+    /// <summary>How far the bot stands from the shooting target (a shot carries much farther).</summary>
+    const float ShotReach = 7f;
+
+    static readonly Dictionary<string, Func<Autoplayer, SceneObject, BotGoal>> ShutOpeners = new()
+    {
+        ["SteelDoor"] = (a, door) => new BotGoal("shoot the target that unlocks the steel door", () => a.ShootTarget(door), () => door.Tag != "steeldoorLocked"),
+        ["BackDoor"] = (a, _) => new BotGoal("through the kitchen window", () => a.ThroughWindow()),
+        ["Giljotin01"] = (a, g) => new BotGoal("the guillotine: a melon in it, then its lever", () => a.Guillotine(), () => a.world.Find("DeladMelon") is { ActiveInHierarchy: true }),
+        ["BastuDoor"] = (a, door) => new BotGoal("lift the bar off the sauna door", () => a.LiftSaunaBar(door), () => door.Tag != "bastudoorLocked"),
+        ["Brunn"] = (a, w) => new BotGoal("the well: the crank on it, then wind the bucket up", () => a.Well(), () => a.wellWound),
+    };
+
+    /// <summary>The mechanism an item lies in, when it is one of the recipes' places (found by distance).</summary>
+    SceneObject PlaceOf(SceneObject item)
+    {
+        var at = item.Transform.Position;
+        foreach (var (name, radius) in new[] { ("GiljoCutArea", 1.2f), ("Brunn", 3f) })
+            if (world.Find(name) is { } place && BotWalker.Flat(place.Transform.Position - at).Length() < radius && MathF.Abs(place.Transform.Position.Y - at.Y) < 12f)
+                return name == "GiljoCutArea" ? world.Find("Giljotin01") ?? place : place;
+        return null;
+    }
+
+    // ------------------------------------------------------------------ the shooting target
+
+    IEnumerator ShootTarget(SceneObject steelDoor)
+    {
+        var target = world.Find("Skjutplatta");
+        if (target == null) { hands.Fail("the shooting target is not in the house"); yield break; }
+        yield return ArmWeapon();
+        if (!hands.Ok) yield break;
+        var inv = Inventory;
+        string fire = inv.havearmborst ? "ArrowButton" : "ShootButton";
+        string why = $"no place to stand where the target can be shot";
+        foreach (var stand in StandPoints(target, ShotReach).Take(MaxStands))
+        {
+            yield return walker.WalkTo(stand);
+            if (!hands.Ok) { why = hands.Why; if (walker.BlockedBy != null) break; continue; }
+            yield return hands.AimAt(BotWalker.AimPoint(target));
+            yield return hands.Tap(fire);
+            yield return hands.WaitFor(() => steelDoor.Tag != "steeldoorLocked", 3f, "the steel door unlocking");
+            if (hands.Ok) yield break;
+            why = hands.Why;
+        }
+        hands.Fail(why);
+    }
+
+    /// <summary>A loaded weapon in the hand: the crossbow with a dart, or the shotgun with its shells.</summary>
+    IEnumerator ArmWeapon()
+    {
+        var inv = Inventory;
+        if ((inv.havearmborst && inv.armborstArrowOK) || (inv.haveoldShotgun && inv.oldShotgunLoaded)) { hands.Ok = true; yield break; }
+        string why = "no weapon and load lie in the house (a crossbow and a dart, or the shotgun and its shells)";
+        foreach (var (weapon, load, loaded) in new (string, string, Func<bool>)[]
+                 { ("armborst", "arrow", () => Inventory.armborstArrowOK), ("oldShotgun", "ammo", () => Inventory.oldShotgunLoaded) })
+        {
+            var loads = world.FindAllWithTag(load).Where(o => o.ActiveInHierarchy && !InHand(o)).ToList();
+            if (!Holding(weapon) && (!LiveItems(weapon).Any() || loads.Count == 0)) continue;
+            if (!Holding(weapon))
+            {
+                yield return TakeAny([weapon]);
+                if (!hands.Ok) { why = hands.Why; continue; }
+            }
+            foreach (var l in loads.OrderBy(o => walker.PathLength(StandGuess(o))))
+            {
+                yield return TakeThis(l, keepHand: true);
+                if (loaded()) { hands.Ok = true; yield break; }
+                why = hands.Why ?? $"{l.Name} did not load the {weapon}";
+            }
+        }
+        hands.Fail(why);
+    }
+
+    // ------------------------------------------------------------------ the kitchen window
+
+    /// <summary>Climbs out of (or back in through) the back room's window: stand before it, aim, press open.</summary>
+    IEnumerator ThroughWindow()
+    {
+        var window = world.Find("KitchenWindow");
+        if (window == null) { hands.Fail("the back room has no window to climb through"); yield break; }
+        bool inside = hands.Feet.Z < window.Transform.Position.Z;
+        var from = world.Find(inside ? "WindowTriggerIn" : "PlayerOutPos");
+        if (from == null) { hands.Fail("the window has no place to stand before it"); yield break; }
+        if (!world.Navigation.SamplePosition(from.Transform.Position, out var stand, 2f)) { hands.Fail("no floor before the window"); yield break; }
+        yield return walker.WalkTo(stand);
+        if (!hands.Ok) yield break;
+        yield return hands.AimAt(BotWalker.AimPoint(window));
+        yield return hands.Tap("OpenDoorButton");
+        if (!hands.Ok) yield break;
+        yield return hands.WaitFor(() => hands.InControl && (hands.Feet.Z < window.Transform.Position.Z) != inside, 5f, $"climbing {(inside ? "out" : "in")}");
+    }
+
+    // ------------------------------------------------------------------ the spider-cellar hatch
+
+    BotGoal HatchGoal(SceneObject lid)
+        => new("the spider-cellar hatch: its four screws out", () => Hatch(lid), () => lid.IsDestroyed || !lid.ActiveInHierarchy || HatchOpen(lid));
+
+    static bool HatchOpen(SceneObject lid) => MathF.Abs(MathUtil.WrapSigned(lid.Transform.EulerAngles.Z)) > 45f;
+
+    /// <summary>The screws of the hatch over the stair: the near ones seen from on the lid, the far ones from
+    /// its open (north) side; then the lid swings up.</summary>
+    IEnumerator Hatch(SceneObject lid)
+    {
+        var screws = lid.Transform.Children.Select(c => c.SceneObject).Where(o => o.CompareTag("screwspidercellar")).ToList();
+        var centre = lid.Transform.Position;
+        // The north side is the stair's open end; the grid's floor there is the cellar's.
+        if (!world.Navigation.SamplePosition(centre + new Vector3(0f, 0f, HatchApproach), out var north, 1.5f)) { hands.Fail("no floor north of the hatch"); yield break; }
+        var onLid = centre + new Vector3(0f, LidTop, -0.5f);
+        foreach (var screw in screws.OrderByDescending(o => o.Transform.Position.Z))
+        {
+            if (!screw.CompareTag("screwspidercellar")) continue;
+            if (!Holding("screwdriver"))
+            {
+                yield return TakeAny(["screwdriver"]);
+                if (!hands.Ok) yield break;
+            }
+            yield return walker.WalkTo(north);
+            if (!hands.Ok) yield break;
+            if (screw.Transform.Position.Z < centre.Z)
+            {
+                yield return walker.WalkTo(onLid, 10f, straight: true);
+                if (!hands.Ok) yield break;
+            }
+            yield return hands.AimAt(BotWalker.AimPoint(screw));
+            yield return hands.Tap(UseButton);
+            yield return hands.WaitFor(() => !screw.CompareTag("screwspidercellar"), 2f, $"{screw.Name} coming out");
+            if (!hands.Ok) yield break;
+        }
+        // Off the lid before it swings up, then wait for it.
+        yield return walker.WalkTo(north, 10f, straight: true);
+        yield return hands.WaitFor(() => lid.IsDestroyed || HatchOpen(lid), 5f, "the hatch swinging up");
+    }
+
+    /// <summary>How far north of the hatch's middle the bot stands (past the stair's top), and the lid's top over the cellar floor.</summary>
+    const float HatchApproach = 3.8f, LidTop = 0.16f;
+
+    // ------------------------------------------------------------------ the sauna bar
+
+    IEnumerator LiftSaunaBar(SceneObject door)
+    {
+        var bar = world.FindWithTag("bastubomNere") ?? world.Find("BastuBom");
+        if (bar == null) { hands.Fail("the sauna door's bar is not in the house"); yield break; }
+        foreach (var stand in StandPoints(bar, WorkReach).Take(MaxStands))
+        {
+            yield return walker.WalkTo(stand);
+            if (!hands.Ok) continue;
+            yield return hands.AimAt(BotWalker.AimPoint(bar));
+            yield return hands.Tap("OpenDoorButton");
+            yield return hands.WaitFor(() => door.Tag != "bastudoorLocked", 4f, "the bar lifting");
+            if (hands.Ok) yield break;
+        }
+        hands.Fail("the bar on the sauna door could not be lifted");
+    }
+
+    // ------------------------------------------------------------------ the guillotine
+
+    IEnumerator Guillotine()
+    {
+        var cut = world.Find("GiljoCutArea");
+        var lever = world.Find("GiljotinSpak");
+        if (cut == null || lever == null) { hands.Fail("the guillotine's cutting place or lever is missing"); yield break; }
+        var melonIn = world.Find("MelonInPlace");
+        if (melonIn is not { ActiveInHierarchy: true })
+        {
+            yield return UseOn(cut, ["melon"], () => world.Find("MelonInPlace") is { ActiveInHierarchy: true });
+            if (!hands.Ok) yield break;
+        }
+        yield return hands.AimAt(BotWalker.AimPoint(lever));
+        yield return hands.Tap("OpenDoorButton");
+        if (!hands.Ok) yield break;
+        yield return hands.WaitFor(() => world.Find("DeladMelon") is { ActiveInHierarchy: true }, 3f, "the blade falling");
+    }
+
+    // ------------------------------------------------------------------ the well
+
+    bool wellWound;
+
+    /// <summary>Puts the crank handle on the well, then holds the crank button until the bucket is up.</summary>
+    IEnumerator Well()
+    {
+        var well = world.FindWithTag("brunn") ?? world.Find("Brunn");
+        if (well == null) { hands.Fail("the well is not in the house"); yield break; }
+        Func<bool> crankOn = () => world.Find("BrunnsvevInPlace") is { ActiveInHierarchy: true };
+        if (!crankOn())
+        {
+            yield return UseOn(well, ["brunnsvev"], crankOn);
+            if (!hands.Ok) yield break;
+        }
+        var hub = world.Find("BrunnsvevInPlace");
+        yield return hands.AimAt(BotWalker.AimPoint(hub));
+        yield return hands.WaitFor(() => world.Find("BrunnsvevButton") is { ActiveInHierarchy: true }, 1.5f, "the crank button showing");
+        if (!hands.Ok) yield break;
+        var button = world.Find("BrunnsvevButton");
+        var control = (Component)button.GetComponent<Selectable>() ?? button.GetComponents<Component>().FirstOrDefault(c => c is IPointerHandler);
+        if (control == null) { hands.Fail("the crank button takes no press"); yield break; }
+        world.Screen.Hold(control, true);
+        yield return hands.WaitFor(() => !button.ActiveInHierarchy, 12f, "the bucket coming up");
+        world.Screen.Hold(control, false);
+        yield return null;
+        wellWound = hands.Ok;
+    }
+}

@@ -1,0 +1,359 @@
+using System.Collections;
+using System.Numerics;
+using Krelda.Engine;
+
+namespace Krelda.Game;
+
+/// <summary>
+/// The bot's recipes: one small goal per thing the player works, fed from the live scene. Taking an item,
+/// working a lock or a place with what the hand holds, opening what hides an item. The front door's locks
+/// come from the door itself (<see cref="CheckExitDoor.RequiredLocks"/> on this game's settings); which item a
+/// place needs comes from the use table (<see cref="PickUp.Uses"/>).
+/// </summary>
+public sealed partial class Autoplayer
+{
+    /// <summary>How far from the eye the bot stands to take or work something (the pick-up reach is 5).</summary>
+    const float WorkReach = 4.4f;
+    /// <summary>The eye's height above the feet, standing.</summary>
+    const float EyeHeight = 2.79f;
+    const string UseButton = "PickUpButton";
+    /// <summary>A view that ends this short of the aim point still sees the thing (the ray grazing what it lies on).</summary>
+    const float NearMiss = 0.1f;
+    /// <summary>How far below a thing its floor is looked for (and how far from that guess).</summary>
+    const float FloorSearch = 2.2f;
+    /// <summary>How many places to stand the bot tries for one thing before it gives up on it.</summary>
+    const int MaxStands = 3;
+
+    CheckExitDoor Door => world.Find("DayController")?.GetComponent<CheckExitDoor>();
+    InventoryController Inventory => world.Find("GameController")?.GetComponent<InventoryController>();
+
+    // ------------------------------------------------------------------ the plans
+
+    /// <summary>One goal per lock the door still needs on this game's settings, then the house key.</summary>
+    List<BotGoal> FrontDoorGoals()
+    {
+        var goals = new List<BotGoal>();
+        var door = Door;
+        if (door == null) { goals.Add(new BotGoal("find the front door", () => Failing("the house has no front door controller"))); return goals; }
+        int diff = world.Settings.GetInt(SettingsKeys.DiffData);
+        bool option = world.Settings.GetInt(SettingsKeys.twoLocksOnOff) == 1;
+        var required = door.RequiredLocks(diff, option);
+        if (required == null) { goals.Add(new BotGoal("front door", () => Failing($"difficulty {diff} opens no door"))); return goals; }
+        foreach (var l in required)
+        {
+            var lockRef = l;
+            goals.Add(LockGoal(lockRef.Name, () => lockRef.IsOpen(Door)));
+        }
+        goals.Add(new BotGoal("walk out: the house key in the front door",
+            () => UseOn("exitdoor", byTag: true, ["exitKey"], () => world.CurrentScene == CheckExitDoor.EndSceneName || BlackedOut()),
+            () => world.CurrentScene == CheckExitDoor.EndSceneName, Final: true));
+        return goals;
+    }
+
+    /// <summary>The recipe for one of the door's locks, by its flag.</summary>
+    BotGoal LockGoal(string flag, Func<bool> open) => flag switch
+    {
+        nameof(CheckExitDoor.lampa1ok) => new("lamp 1: cut the blue cable by the door", () => UseOn("BlueKabel", false, ["avbitare", "chainCutter"], open), open),
+        nameof(CheckExitDoor.lampa2ok) => new("lamp 2: cut the blue cable in the fuse box", () => UseOn("BlueKabelCellar", false, ["avbitare", "chainCutter"], open), open),
+        nameof(CheckExitDoor.planka1Bort) => new("first plank: knock it off with the hammer", () => UseOn("Planka2", false, ["hammare"], open), open),
+        nameof(CheckExitDoor.planka2Bort) => new("second plank: knock it off with the hammer", () => Then(hands.Idle(1f), UseOn("Planka1", false, ["hammare"], open)), open),
+        nameof(CheckExitDoor.hangLockBort) => new("hanging padlock: open it with its key", () => UseOn("Hanglock", false, ["hanglockKey"], open), open),
+        nameof(CheckExitDoor.extraLockPlaced) => new("code padlock on the door", () => Failing("the code padlock was never put on the door"), open),
+        nameof(CheckExitDoor.DpadlockBort) => new("code padlock: open it with the code note", () => UseOn("Dpadlock", false, ["padlockCode"], open), open),
+        nameof(CheckExitDoor.batteryLockOk) => new("battery lock: put a battery in", () => UseOn("BatteryHolder", false, ["battery"], open), open),
+        nameof(CheckExitDoor.extremeLockOk) => new("lever lock: pull the switch on the fuse box", () => UseOn("Spak", false, [], open), open),
+        _ => new($"lock {flag}", () => Failing($"no recipe for the door's lock {flag}"), open),
+    };
+
+    /// <summary>Every item of the layout in play, each the nearest to the one before (the attic's last: one
+    /// climb up there for all of them).</summary>
+    List<BotGoal> EveryItemGoals()
+    {
+        var left = LiveItems().Distinct().ToList();
+        var order = new List<SceneObject>();
+        var at = hands.Feet;
+        while (left.Count > 0)
+        {
+            var next = left.OrderBy(o => InAttic(o) ? 1 : 0).ThenBy(o => Vector3.DistanceSquared(o.Transform.Position, at)).First();
+            order.Add(next);
+            left.Remove(next);
+            at = next.Transform.Position;
+        }
+        return order.Select(o => new BotGoal($"take {o.Name}", () => TakeThis(o), () => o.IsDestroyed || !o.ActiveInHierarchy)).ToList();
+    }
+
+    static bool InAttic(SceneObject o) => o.Transform.Position.Y >= AtticFloor;
+    /// <summary>The attic floor's height, less a margin.</summary>
+    const float AtticFloor = 9.5f;
+
+    // ------------------------------------------------------------------ openers
+
+    /// <summary>The goal that opens something shut the bot met, or null when it knows none.</summary>
+    BotGoal OpenerFor(SceneObject shut)
+    {
+        // A mechanism with a recipe of its own, by name.
+        if (ShutOpeners.TryGetValue(shut.Name, out var make)) return make(this, shut);
+        if (shut.Transform.Parent?.SceneObject is { Name: "LuckaSpiderCellar" } lid) return HatchGoal(lid);
+        // A place of the use table: hold what it needs and work it there.
+        var use = BotKnowledge.UseRowFor(shut);
+        if (use == null) return null;
+        string tag = shut.Tag, name = shut.Name;
+        Func<bool> opened = () => shut.IsDestroyed || !shut.ActiveInHierarchy || shut.Tag != tag || shut.Name != name;
+        return new BotGoal($"open {shut.Name} ({string.Join(" or ", use.Needs.DefaultIfEmpty("a press"))})",
+            () => UseOn(shut, use.Needs, opened), opened);
+    }
+
+    // ------------------------------------------------------------------ taking
+
+    /// <summary>The items lying in the house now (shown, not in the hand), by the item check's tags.</summary>
+    IEnumerable<SceneObject> LiveItems(string held = null)
+    {
+        foreach (var t in PickUp.Targets)
+        {
+            if (t.Held == null || (held != null && t.Held != held)) continue;
+            foreach (var o in world.FindAllWithTag(t.Tag))
+                if (o.ActiveInHierarchy && !o.IsDestroyed && o.GetComponent<Collider>() != null && !InHand(o)) yield return o;
+        }
+    }
+
+    bool InHand(SceneObject o)
+    {
+        var hand = world.Find("PlayerHand") ?? world.Find("Player");
+        return hand != null && o.Transform.IsChildOf(hand.Transform);
+    }
+
+    bool Holding(string held)
+    {
+        var inv = Inventory;
+        if (inv == null) return false;
+        var slot = InventoryController.Slots.FirstOrDefault(s => s.Held == held);
+        return slot != null && slot.Have(inv);
+    }
+
+    /// <summary>Takes one of the items named (held names), the nearest that can be taken.</summary>
+    IEnumerator TakeAny(string[] helds)
+    {
+        if (helds.Any(Holding)) { hands.Ok = true; yield break; }
+        var candidates = helds.SelectMany(h => LiveItems(h)).OrderBy(o => walker.PathLength(StandGuess(o))).ToList();
+        if (candidates.Count == 0)
+        {
+            hands.Fail($"no {string.Join(" or ", helds)} lies in the house");
+            yield break;
+        }
+        string why = null;
+        SceneObject blocker = null;
+        foreach (var item in candidates)
+        {
+            yield return TakeThis(item);
+            if (hands.Ok) yield break;
+            why ??= hands.Why;
+            blocker ??= Blocker ?? walker.BlockedBy;
+            if (!hands.InControl) break;
+        }
+        Blocker = blocker;
+        hands.Fail(why);
+    }
+
+    /// <summary>Walks to where an item can be seen, opens what hides it and takes it with the pick-up button.</summary>
+    IEnumerator TakeThis(SceneObject item, bool keepHand = false)
+    {
+        Blocker = null;
+        // An item in a mechanism of its own (the guillotine, the well) waits for that mechanism.
+        if (PlaceOf(item) is { } place && OpenerFor(place) is { } work && work.Done?.Invoke() != true)
+        {
+            Blocker = place;
+            hands.Fail($"{item.Name} lies in {place.Name}");
+            yield break;
+        }
+        // What the hand holds would be dropped in front of the eye, on or before the next item: put it
+        // down at the feet first.
+        if (!keepHand) yield return DropHeld();
+        var target = PickUp.TargetFor(item.Tag);
+        string what = $"{item.Name} ({target?.Held ?? item.Tag})";
+        var stands = StandPoints(item, PickUp.Reach - 0.4f);
+        string why = $"no place to stand where {what} can be seen ({StandNote})";
+        SceneObject openedFor = null;
+        foreach (var stand in stands.Take(MaxStands))
+        {
+            yield return walker.WalkTo(stand);
+            if (!hands.Ok)
+            {
+                why = $"{what}: {hands.Why}";
+                Note(why);
+                if (walker.BlockedBy != null || !hands.InControl) break;
+                continue;
+            }
+            for (int look = 0; look < 3; look++)
+            {
+                yield return hands.AimAt(BotWalker.AimPoint(item));
+                var seen = hands.CentreRay(PickUp.Reach, out _);
+                if (seen != null && (seen == item || seen.Transform.IsChildOf(item.Transform)))
+                {
+                    yield return hands.Tap("PickUpButton");
+                    yield return hands.WaitFor(() => item.IsDestroyed || !item.ActiveInHierarchy, 1.5f, $"taking {what}");
+                    bool took = hands.Ok;
+                    // Shut what was opened for it: an open cupboard door stands in the way of later walks.
+                    if (openedFor != null && BotKnowledge.IsOpenTag(openedFor.Tag)) yield return walker.OpenDoor(openedFor);
+                    hands.Ok = took;
+                    if (hands.Ok) yield break;
+                    why = hands.Why;
+                    break;
+                }
+                var shut = BotKnowledge.ShutThing(seen);
+                if (shut != null && BotKnowledge.IsClosed(shut.Tag))
+                {
+                    openedFor = shut;
+                    yield return walker.OpenDoor(shut);
+                    if (!hands.Ok) { why = $"{what} lies behind {shut.Name}, which did not open"; break; }
+                    continue;
+                }
+                shut ??= ShutPart(seen);
+                if (shut != null) { Blocker = shut; why = $"{what} lies behind {shut.Name} ({shut.Tag})"; hands.Fail(why); yield break; }
+                why = $"{what} is hidden by {seen?.Name ?? "nothing in reach"} ({seen?.Tag})";
+                break;
+            }
+        }
+        hands.Fail(why);
+    }
+
+    /// <summary>A place of the use table that holds a thing shut: the screws of a screw plate the view met.</summary>
+    static SceneObject ShutPart(SceneObject seen)
+    {
+        if (seen == null || !(seen.Name.StartsWith("SkruvPlatta", StringComparison.Ordinal)
+                              || seen.Transform.Parent?.SceneObject.Name.StartsWith("SkruvPlatta", StringComparison.Ordinal) == true)) return null;
+        foreach (var root in new[] { seen, seen.Transform.Parent?.SceneObject })
+        {
+            if (root == null) continue;
+            foreach (var child in root.Transform.Children)
+                if (child.SceneObject.ActiveInHierarchy && BotKnowledge.UseRowFor(child.SceneObject) != null) return child.SceneObject;
+        }
+        return null;
+    }
+
+    bool HoldingAnything()
+    {
+        var inv = Inventory;
+        return inv != null && InventoryController.Slots.Any(s => s.Have(inv));
+    }
+
+    /// <summary>Looks down before the feet and taps the drop button, when the hand holds something.</summary>
+    IEnumerator DropHeld()
+    {
+        if (!HoldingAnything() || world.Find("DropObjectButton") is not { ActiveInHierarchy: true }) { hands.Ok = true; yield break; }
+        var eye = hands.Eye.Transform;
+        var ahead = BotWalker.Flat(eye.Forward);
+        ahead = ahead.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(ahead);
+        yield return hands.AimAt(hands.Feet + ahead * 0.8f, 1.5f);
+        yield return hands.Tap("DropObjectButton");
+        yield return hands.Idle(0.5f);
+        hands.Ok = true;
+    }
+
+    // ------------------------------------------------------------------ using
+
+    IEnumerator UseOn(string name, bool byTag, string[] needs, Func<bool> done)
+    {
+        var target = byTag ? world.FindWithTag(name) : world.Find(name);
+        if (target == null) return Failing($"{name} is not in the house");
+        return UseOn(target, needs, done);
+    }
+
+    /// <summary>Takes what the place needs (unless it needs nothing), walks to it, aims and taps the button
+    /// the place shows, then waits for the place to give way.</summary>
+    IEnumerator UseOn(SceneObject target, string[] needs, Func<bool> done)
+    {
+        if (done()) { hands.Ok = true; yield break; }
+        if (needs.Length > 0 && !needs.Any(Holding))
+        {
+            var take = Begin($"take {string.Join(" or ", needs)}", working.Count);
+            yield return TakeAny(needs);
+            End(take, hands.Ok, hands.Why);
+            if (!hands.Ok) yield break;
+        }
+        var stands = StandPoints(target, WorkReach);
+        string why = $"no place to stand where {target.Name} can be worked ({StandNote})";
+        foreach (var stand in stands.Take(MaxStands))
+        {
+            yield return walker.WalkTo(stand);
+            if (!hands.Ok)
+            {
+                why = $"{target.Name}: {hands.Why}";
+                Note(why);
+                if (walker.BlockedBy != null || !hands.InControl) break;
+                continue;
+            }
+            yield return hands.AimAt(BotWalker.AimPoint(target));
+            yield return hands.Tap(UseButton);
+            if (!hands.Ok) { why = $"{target.Name}: {hands.Why}"; continue; }
+            yield return hands.WaitFor(done, 2f, $"{target.Name} giving way");
+            if (hands.Ok) yield break;
+            why = $"{hands.Why} (the view met {hands.CentreRay(PickUp.Reach, out _)?.Name ?? "nothing"})";
+            Note(why);
+        }
+        hands.Fail(why);
+    }
+
+    // ------------------------------------------------------------------ where to stand
+
+    Vector3 StandGuess(SceneObject o)
+        => world.Navigation.SamplePosition(BotWalker.AimPoint(o), out var p, 6f) ? p : o.Transform.Position;
+
+    /// <summary>Floor points the grid reaches from where the player stands, within reach of the thing and with
+    /// a clear view of it, best first: near, and in front of it rather than beside a wall.</summary>
+    List<Vector3> StandPoints(SceneObject thing, float reach)
+    {
+        var at = BotWalker.AimPoint(thing);
+        var found = new List<(Vector3 P, float Score)>();
+        var pick = world.Find("PlayerHand")?.GetComponent<PickUp>();
+        int mask = pick?.layerMask ?? Layers.DefaultRaycast;
+        var tried = new List<Vector3>();
+        int far = 0, hidden = 0, cut = 0;
+        void Consider(Vector3 guess)
+        {
+            if (!world.Navigation.SamplePosition(guess, out var p, FloorSearch)) return;
+            if (tried.Any(t => Vector3.DistanceSquared(t, p) < 0.2f)) return;
+            tried.Add(p);
+            var eye = p + new Vector3(0f, EyeHeight, 0f);
+            float d = Vector3.Distance(eye, at);
+            if (d > reach || d < 0.8f || at.Y - p.Y < -1.5f) { far++; return; }
+            if (world.Physics.Raycast(eye, Vector3.Normalize(at - eye), out var hit, d + 0.3f, mask))
+            {
+                var seen = hit.SceneObject;
+                bool sees = seen == thing || seen.Transform.IsChildOf(thing.Transform)
+                            || (BotKnowledge.ShutThing(seen) is { } shut && (BotKnowledge.IsClosed(shut.Tag) || BotKnowledge.UseRowFor(shut) != null))
+                            || ShutPart(seen) != null;
+                if (!sees && hit.Distance < d - NearMiss) { hidden++; lastHidden = seen.Name; return; }
+            }
+            if (!walker.Fits(p)) { hidden++; lastHidden = "no room for the player"; return; }
+            // A floor the grid knows under a lid it does not (the stair under the shut hatch).
+            if (world.Physics.Raycast(p + new Vector3(0f, 0.1f, 0f), Vector3.UnitY, out _, EyeHeight, 1 << SceneValues.MechanismsLayer)) { hidden++; lastHidden = "a lid overhead"; return; }
+            if (!walker.Reaches(p)) { cut++; return; }
+            found.Add((p, MathF.Abs(BotWalker.Flat(p - at).Length() - 1.8f)));
+        }
+        // Things lie or hang 0..3.6 above their floor: look for floors that far below them.
+        float floorY = at.Y - FloorSearch;
+        Consider(new Vector3(at.X, floorY, at.Z));
+        foreach (float r in new[] { 0.9f, 1.4f, 2.2f, 3f, 3.8f })
+            for (int a = 0; a < 16; a++)
+            {
+                float rad = a * MathF.PI / 8f;
+                Consider(new Vector3(at.X + r * MathF.Sin(rad), floorY, at.Z + r * MathF.Cos(rad)));
+            }
+        StandNote = $"{tried.Count} floor points near {BotWalker.Fmt(at)}: {far} out of reach, {hidden} with the view hidden (by {lastHidden ?? "-"}), {cut} the grid does not reach from {BotWalker.Fmt(hands.Feet)}";
+        return found.OrderBy(f => f.Score).Select(f => f.P).ToList();
+    }
+
+    /// <summary>Why the last search for a place to stand found what it found.</summary>
+    string StandNote, lastHidden;
+
+    // ------------------------------------------------------------------ small pieces
+
+    /// <summary>The door has let the player out (it stops the look before the black screen).</summary>
+    bool BlackedOut() => Door?.playerStopscript != null;
+
+    void Note(string line) => Log?.Invoke($"{new string(' ', working.Count * 2)}- {line}");
+
+    IEnumerator Failing(string why) { hands.Fail(why); yield break; }
+
+    static IEnumerator Then(IEnumerator first, IEnumerator second) { yield return first; yield return second; }
+}

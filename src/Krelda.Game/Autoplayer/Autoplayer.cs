@@ -1,0 +1,219 @@
+using System.Collections;
+using System.Diagnostics;
+using Krelda.Engine;
+
+namespace Krelda.Game;
+
+/// <summary>What the bot sets out to do.</summary>
+public enum AutoplayPlan
+{
+    /// <summary>Open every lock the front door needs on this game's settings, then walk out.</summary>
+    FrontDoor,
+    /// <summary>Walk to every item of the layout in play and take it (the item round of the house checks).</summary>
+    EveryItem,
+}
+
+/// <summary>
+/// A bot that plays the house through the player's own controls: from the live scene (the layout's items,
+/// the locks the front door needs, the use table that says which item opens what) it sets itself goals and
+/// works them one by one with <see cref="BotControls"/> and <see cref="BotWalker"/>. A goal that fails on
+/// something shut (a locked door, a lock on a place) gets the goal that opens it first; what it cannot open
+/// ends the run as "stuck at goal X" with the reason. Call <see cref="BeforeFrame"/> once before every frame.
+/// </summary>
+public sealed partial class Autoplayer
+{
+    /// <summary>How long the bot waits for the wake-up, and for a new morning after a capture.</summary>
+    const float WakeSeconds = 60f, NextDaySeconds = 120f;
+    /// <summary>How deep goals may call for other goals (a lock behind a lock behind a lock...).</summary>
+    const int MaxDepth = 5;
+    const int AttemptsPerGoal = 8;
+
+    readonly World world;
+    readonly BotControls hands;
+    readonly BotWalker walker;
+    readonly BotSequence steps;
+    readonly Stopwatch wall = new();
+    readonly List<string> working = new();
+    double startTime;
+    float startDay;
+
+    public Autoplayer(World world, AutoplayPlan plan = AutoplayPlan.FrontDoor)
+    {
+        this.world = world;
+        Plan = plan;
+        hands = new BotControls(world);
+        walker = new BotWalker(world, hands);
+        Report = new AutoplayReport { Plan = plan.ToString() };
+        steps = new BotSequence(Play());
+    }
+
+    public AutoplayPlan Plan { get; }
+    public AutoplayReport Report { get; }
+    public bool Finished => steps.Done || Report.Outcome != AutoplayOutcome.Unfinished;
+    public BotControls Hands => hands;
+    public BotWalker Walker => walker;
+    /// <summary>The goal being worked now (the innermost), for the screen and the log.</summary>
+    public string CurrentGoal => working.Count > 0 ? working[^1] : null;
+    /// <summary>Called with a line for each goal begun and ended.</summary>
+    public Action<string> Log;
+
+    /// <summary>Runs the bot up to its next frame: its inputs for the coming frame are queued when this returns.</summary>
+    public void BeforeFrame()
+    {
+        if (!wall.IsRunning) { wall.Start(); startTime = world.Time.Time; }
+        if (Report.Outcome != AutoplayOutcome.Unfinished) { steps.Clear(); return; }
+        try { steps.Advance(); }
+        catch (Exception e)
+        {
+            // A fault in the bot ends its run with the fault named; the game goes on.
+            hands.Stick(0f);
+            Finish(AutoplayOutcome.Stuck, CurrentGoal ?? "start", $"the bot failed: {e.GetType().Name}: {e.Message}");
+        }
+        if (Report.Outcome != AutoplayOutcome.Unfinished) steps.Clear();
+    }
+
+    /// <summary>Ends the run from outside (the player took over, the window closed).</summary>
+    public void Stop(string why)
+    {
+        if (Finished) return;
+        hands.Stick(0f);
+        Finish(AutoplayOutcome.Stuck, CurrentGoal ?? "start", why);
+    }
+
+    IEnumerator Play()
+    {
+        startDay = Day;
+        var wake = Begin("wake up");
+        yield return hands.WaitFor(() => hands.InControl, WakeSeconds, "the wake-up");
+        End(wake);
+        if (!hands.Ok) { Finish(AutoplayOutcome.Stuck, wake.Name, hands.Why); yield break; }
+
+        var goals = Plan == AutoplayPlan.FrontDoor ? FrontDoorGoals() : EveryItemGoals();
+        // Goals in turn; one that fails waits for the next round, since another goal may open its way. The
+        // last goal (walking out) is tried only once all others are done.
+        var open = goals.ToList();
+        var failures = new Dictionary<BotGoal, (string Goal, string Why)>();
+        // The item round goes once; the way out comes back to what failed while other goals were still moving.
+        bool rounds = Plan == AutoplayPlan.FrontDoor;
+        bool progress = true;
+        while (open.Count > 0 && progress)
+        {
+            progress = false;
+            foreach (var goal in open.ToList())
+            {
+                if (goal.Final && open.Count > 1) continue;
+                lastFailedGoal = null;
+                yield return Achieve(goal, 0);
+                if (Report.Outcome != AutoplayOutcome.Unfinished) yield break;
+                if (hands.Ok) { open.Remove(goal); failures.Remove(goal); progress = rounds; }
+                else failures.TryAdd(goal, (lastFailedGoal ?? goal.Name, hands.Why));
+            }
+        }
+        foreach (var g in goals)
+            if (open.Contains(g) && failures.TryGetValue(g, out var f)) Report.Failures.Add(new AutoplayReport.Failure { Goal = g.Name, StuckAt = f.Goal, Why = f.Why });
+        var first = goals.FirstOrDefault(g => open.Contains(g) && failures.ContainsKey(g));
+        if (first != null) { Finish(AutoplayOutcome.Stuck, failures[first].Goal, failures[first].Why); yield break; }
+        if (Plan == AutoplayPlan.FrontDoor)
+        {
+            yield return hands.WaitFor(() => world.CurrentScene == CheckExitDoor.EndSceneName, CheckExitDoor.EndSceneDelay + 3f, "the end scene");
+            if (hands.Ok) Finish(AutoplayOutcome.Won, null, null);
+            else Finish(AutoplayOutcome.Stuck, goals[^1].Name, hands.Why);
+        }
+        else Finish(AutoplayOutcome.Won, null, null);
+    }
+
+    string lastFailedGoal;
+    /// <summary>Works one goal: plays it; when it fails on something shut that another goal opens, works that
+    /// one first and tries again; after a capture, tries again on the next morning.</summary>
+    IEnumerator Achieve(BotGoal goal, int depth)
+    {
+        var entry = Begin(goal.Name, depth);
+        string why = null;
+        for (int attempt = 0; attempt < AttemptsPerGoal; attempt++)
+        {
+            if (goal.Done?.Invoke() == true) { hands.Ok = true; End(entry); yield break; }
+            Blocker = null;
+            yield return goal.Run();
+            if (hands.Ok && (goal.Done == null || goal.Done())) { End(entry); yield break; }
+            why = hands.Ok ? "it did not take" : hands.Why;
+            var blocker = Blocker ?? walker.BlockedBy;
+
+            if (!hands.InControl || world.CurrentScene != "Scene")
+            {
+                yield return NextDay();
+                if (Report.Outcome != AutoplayOutcome.Unfinished) { End(entry, false, why); yield break; }
+                continue;
+            }
+            if (blocker == null) break;
+            var opener = OpenerFor(blocker);
+            if (opener == null) { why = $"{why}; nothing the bot knows opens {blocker.Name}"; break; }
+            if (working.Contains(opener.Name) || depth + 1 > MaxDepth) { why = $"{why}; opening {blocker.Name} needs itself"; break; }
+            yield return Achieve(opener, depth + 1);
+            if (Report.Outcome != AutoplayOutcome.Unfinished) { End(entry, false, why); yield break; }
+            if (!hands.Ok) { why = hands.Why; break; }
+        }
+        lastFailedGoal ??= goal.Name;
+        hands.Fail(why ?? "it did not take");
+        End(entry, false, hands.Why);
+    }
+
+    /// <summary>Something shut the last goal met (besides the walker's locked doors).</summary>
+    SceneObject Blocker;
+
+    /// <summary>After a capture: waits for the next morning and the player back in hand, or the end of the game.</summary>
+    IEnumerator NextDay()
+    {
+        hands.Stick(0f);
+        double until = world.Time.Time + NextDaySeconds;
+        while (!(hands.InControl && world.CurrentScene == "Scene"))
+        {
+            if (world.CurrentScene != "Scene" && world.CurrentScene != CheckExitDoor.EndSceneName)
+            {
+                Finish(AutoplayOutcome.Lost, null, $"the game ended on day {Report.Day}");
+                yield break;
+            }
+            if (world.Time.Time >= until) { Finish(AutoplayOutcome.Stuck, CurrentGoal, "the player did not come back after a capture"); yield break; }
+            yield return null;
+        }
+        Report.Captures++;
+        Report.Day = (int)Day;
+        hands.Ok = true;
+    }
+
+    float Day => world.Find("DayController")?.GetComponent<StartNewDay>()?.daysCounter ?? 0f;
+
+    AutoplayReport.GoalEntry Begin(string name, int depth = 0)
+    {
+        var e = new AutoplayReport.GoalEntry { Name = name, Depth = depth, Start = (float)(world.Time.Time - startTime) };
+        Report.Goals.Add(e);
+        working.Add(name);
+        Log?.Invoke($"{new string(' ', depth * 2)}goal: {name}");
+        return e;
+    }
+
+    void End(AutoplayReport.GoalEntry e, bool ok = true, string why = null)
+    {
+        e.End = (float)(world.Time.Time - startTime);
+        e.Ok = ok;
+        e.Why = ok ? null : why;
+        working.Remove(e.Name);
+        Log?.Invoke($"{new string(' ', e.Depth * 2)}{(ok ? "done" : "failed")}: {e.Name}{(ok ? "" : $" ({why})")} at {e.End:0.0} s");
+    }
+
+    void Finish(AutoplayOutcome outcome, string goal, string why)
+    {
+        if (Report.Outcome != AutoplayOutcome.Unfinished) return;
+        hands.Stick(0f);
+        Report.Outcome = outcome;
+        Report.StuckAt = outcome == AutoplayOutcome.Stuck ? goal : null;
+        Report.Why = why;
+        Report.GameSeconds = (float)(world.Time.Time - startTime);
+        Report.WallSeconds = (float)wall.Elapsed.TotalSeconds;
+        Report.Day = Math.Max(1, (int)Day);
+        Report.Walked = walker.Walked;
+    }
+}
+
+/// <summary>One goal of the bot: a name for the report, whether it is already reached, and how to play it
+/// (a sequence of frames that leaves <see cref="BotControls.Ok"/>).</summary>
+public sealed record BotGoal(string Name, Func<IEnumerator> Run, Func<bool> Done = null, bool Final = false);
