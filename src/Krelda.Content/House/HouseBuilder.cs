@@ -67,6 +67,7 @@ public sealed partial class HouseBuilder
         BuildRats();
         BuildNoiseMarker();
         BuildEndScenes();
+        BuildTunnelEscape();
         SkyForEveryCamera();
         return Index;
     }

@@ -98,6 +98,7 @@ public static partial class SoundBank
         r["musicNormal"] = n => Drone(n, 14f, 55f, 1.5f, pulse: 0f, shimmer: 0.15f);
         r["musicNightmare"] = n => Drone(n, 14f, 41.2f, 1.414f, pulse: 1.1f, shimmer: 0.1f);
         r["musicSpiderCellar"] = n => Drone(n, 12f, 48.9f, 1.06f, pulse: 0f, shimmer: 0.6f);
+        r["escapeMusic"] = n => Drone(n, 16f, 65.4f, 1.5f, pulse: 0f, shimmer: 0.35f);
         r["huntMusic"] = HuntMusic;
         r["teddyMusic"] = TeddyMusic;
         r["fallingWind"] = FallingWind;

@@ -27,6 +27,7 @@ public static class SceneWiring
         WeaponsWiring.Wire,
         TrapsWiring.Wire,
         CreaturesWiring.Wire,
+        MomSpiderWiring.Wire,
     ];
 
     /// <summary>Wires the house. Returns the report of what the house lacks (also written to the debug log as

@@ -11,6 +11,8 @@ public class MomSpiderHead : Behaviour
     public bool playerInHidingSpot;
     public bool redEyeOn;
     public bool playerCaught;
+    /// <summary>The tunnel escape is playing: she stands at her end-scene place.</summary>
+    public bool playerEscape;
     public bool playerClose;
     public bool Hunting;
     public bool seePlayer;
