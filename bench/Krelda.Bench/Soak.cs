@@ -95,7 +95,7 @@ public static class Soak
             }
             var day = world.FindComponent<StartNewDay>();
             if (day != null) maxDays = MathF.Max(maxDays, day.daysCounter);
-            var bounds = world.FindComponent<OutOfBounds>();
+            var bounds = world.FindComponent<PlayerResetFloor>();
             if (bounds != null) playerResets = Math.Max(playerResets, bounds.PlayerResets);
         }
         long endBytes = Collected();

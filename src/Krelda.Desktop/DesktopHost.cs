@@ -105,9 +105,13 @@ public sealed class DesktopHost : IDisposable
         // Through the stored option, so the choice survives a restart and the option panel shows it.
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Krelda.Game.PcOptions.ToggleFullscreen(World);
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenshotRequested = true;
-        // A virtual display reports no refresh rate (0): the default of 60 stays.
-        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        if (refresh > 0) World.Application.ScreenRefreshRate = refresh;
+        // A virtual display reports no refresh rate (0): the default of 60 stays. Asking costs several round
+        // trips to the X server, so it is asked now and then, not every frame.
+        if (frames++ % RefreshCheckFrames == 0)
+        {
+            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            if (refresh > 0) World.Application.ScreenRefreshRate = refresh;
+        }
         bool hasFocus = Raylib.IsWindowFocused();
         if (focused != hasFocus)
         {
@@ -145,6 +149,9 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Frames between two looks at the monitor's refresh rate (a window moved to another monitor).</summary>
+    public const int RefreshCheckFrames = 120;
+    long frames;
     int titleCheck;
     string? shownTitle;
 

@@ -147,15 +147,21 @@ public static class Game
             host.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (autoplay.Playing) AutoplayDriver.DrawCaption(autoplay.Caption, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             long tDrawn = Stopwatch.GetTimestamp();
-            if (last && o.ScreenshotPath != null) { shotTaken = true; if (!Screenshot.Write(o.ScreenshotPath)) exit = 1; }
+            // Writing the PNG is no part of drawing the frame: the bench leaves its time out (the drawing
+            // itself is finished first and counted).
+            bool shoot = last && o.ScreenshotPath != null;
+            if (shoot) Gl.Finish();
+            long shotStart = Stopwatch.GetTimestamp();
+            if (shoot && o.ScreenshotPath != null) { shotTaken = true; if (!Screenshot.Write(o.ScreenshotPath)) exit = 1; }
+            double shotMs = Stopwatch.GetElapsedTime(shotStart).TotalMilliseconds;
             if (host.ScreenshotRequested) host.WriteUserScreenshot();
             Raylib.EndDrawing();
             host.AfterPresent();
             long t2 = Stopwatch.GetTimestamp();
             host.AfterFrame();
 
-            bench.Add(frameClock.Elapsed.TotalMilliseconds, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
-                Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, tDrawn).TotalMilliseconds,
+            bench.Add(frameClock.Elapsed.TotalMilliseconds - shotMs, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds - shotMs, Stopwatch.GetElapsedTime(t1, tDrawn).TotalMilliseconds,
                 (GC.CollectionCount(0) - gc0, GC.CollectionCount(1) - gc1, GC.CollectionCount(2) - gc2));
             frameClock.Restart();
             if (last) break;

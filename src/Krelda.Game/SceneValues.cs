@@ -108,4 +108,10 @@ public static class SceneValues
     public const float ArrowDepth = 0.35f;
     /// <summary>The push a shot gives a loose body it hits.</summary>
     public const int ShotPower = 500;
+    // ---- creatures
+    /// <summary>The attic spider runs a little faster than the player (6), so only a player who turns back at
+    /// once gets away; it turns a share of 4 × the frame time toward its goal each frame.</summary>
+    public const float SpiderSpeed = 7f, SpiderDamping = 4f;
+    /// <summary>The small attic spider's scuttle (units a second).</summary>
+    public const float WallSpiderSpeed = 1.4f;
 }

@@ -36,11 +36,11 @@ public class ContentCheckTests(HouseFixture house)
     {
         "InBedCamera", "JoystickKnob", "Teddy",
         // the player's rig and the places the later behaviours use
-        "PlayerCrouchPivot", "CheckResetFloor",
+        "PlayerCrouchPivot",
         // floor volumes and the other HUD controls the later days need
         "CheckPlayerFloor_1", "CheckPlayerFloor_2", "CheckPlayerFloor_Cellar", "CheckPlayerFloor_SideHouse",
-                "DoorButton",
-        "CarControls", "FreezeScreen", 
+        "DoorButton",
+        "CarControls",
         "KreldaGoneText",
         // objects found by name at run time or tested for existence
         "Nav1", "Nav2", "Nav3", "Nav4", "Nav5", "Nav6", "Nav7", "Nav8", "Nav9", "Nav10", "Nav11", "Nav12", "Nav13", "Nav14", "Nav15", "Nav16",

@@ -36,6 +36,10 @@ public class SceneLinkTests(HouseFixture house)
         "ArrowHit.Krelda", "ExplodeTrigger.Krelda", "ExplodeTrigger.player", "ExplodeTrigger.momSpider", "ExplodeTrigger.gameController",
         // found at the escape
         "CheckExitDoor.playerStop", "CheckExitDoor.playerStopscript",
+        // A laid bear trap or freeze trap finds Krelda, the game controller, the player and the HUD itself.
+        "BearTrap.Krelda", "BearTrap.gameController", "BearTrap.joystick", "BearTrap.footstepScriptHolder", "BearTrap.player",
+        "BearTrap.playerHead", "BearTrap.KreldaEye", "BearTrap.optionButton", "BearTrap.crawlButton", "BearTrap.allBedButtons",
+        "FreezeTrap.Krelda", "FreezeTrap.gameController",
     };
 
     [Fact]

@@ -215,5 +215,10 @@ public class SceneBenchTests
         Assert.Equal((3, 4, 2), (house.Frames.Count, house.LeftOut, house.Loads));
         Assert.Equal(24, house.Frames.Summary().Worst);
         Assert.Equal(30, house.DrawMs);
+        // The worst counted frame of the house: the third after its second load, where its time went.
+        Assert.Equal((3, 24.0, 5.0, 10.0, 4.0, 0, 0, 0), house.Worst);
+        Assert.Equal((3, 10.0, 1.0, 2.0, 1.0, 0, 0, 0), menu.Worst);
+        // The slowest frame left out: the first load's 400 ms, not the later load's 300.
+        Assert.Equal((400.0, 50.0), (house.WarmUpWorstMs, menu.WarmUpWorstMs));
     }
 }

@@ -196,6 +196,40 @@ public class FrameCostTests
         Assert.True(Picture.Brightness(variant[variant.Width / 2, variant.Height * 3 / 4]) > 10, "the floor is drawn");
     }
 
+    /// <summary>The depth pass and the draws handed to GL without DrawMesh must leave every pixel as it was:
+    /// the furnished room, a box that pokes through the floor and shares the crate's face, a glass pane in
+    /// front (blended after both passes), drawn as loose renderers and again once merged.</summary>
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_depth_pass_and_the_lean_draws_change_no_pixel(bool merged)
+    {
+        Picture Shot(bool prepass, bool lean)
+        {
+            var (w, crate, _, _, _) = Furnished();
+            var storey = w.Find("Level_Ground").Transform;
+            // Flush with the crate's front face and half sunk in the floor: ties and crossings in depth.
+            Put(w, "Twin", Mesh.Box, crate.Transform.Position + new Vector3(0.4f, -0.5f, 0), new(1.4f, 0.8f, 1f), new(10, 35, 0), new Color(0.3f, 0.9f, 0.9f, 1f), storey);
+            var glass = Put(w, "Glass", Mesh.Plane, new(0, 0.3f, 4.2f), new(1.5f, 1, 1.5f), new(-80, 0, 0), new Color(0.9f, 0.9f, 1f, 0.4f));
+            glass.Material.Shader = "Legacy Shaders/Transparent/Diffuse";
+            using var view = new OffscreenView(w);
+            view.Host.Renderer.DepthPrepass = prepass;
+            view.Host.Renderer.LeanDraws = lean;
+            view.Host.Renderer.Batches.Enabled = merged;
+            w.Application.QualityLevel = 2;
+            var pic = Settle(view);
+            Assert.Equal(1, view.Host.Renderer.Stats.Transparent);
+            return pic;
+        }
+        var plain = Shot(false, false);
+        Assert.True(Picture.Brightness(plain[plain.Width / 2, plain.Height * 3 / 4]) > 10, "the floor is drawn");
+        foreach (var (prepass, lean) in new[] { (true, false), (false, true), (true, true) })
+        {
+            int differ = Differing(Shot(prepass, lean), plain, 0);
+            Assert.True(differ == 0, $"{differ} pixels differ with depth pass {prepass}, lean draws {lean}");
+        }
+    }
+
     [WindowFact]
     public void Balls_far_away_get_fewer_triangles_and_look_the_same()
     {

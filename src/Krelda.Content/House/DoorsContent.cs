@@ -66,9 +66,7 @@ public sealed partial class HouseBuilder
             clips: Shift("secretDoorButton", 0.3f, new(0, 0, 0.06f)));
         b.Trigger("SecretDoorTrigger", GroupAt(new(-21.5f, 0, 6)), new(-21.5f, GroundY + 1.8f, 6f), new(3f, 3.5f, 2.5f), layer: HouseLayers.Triggers).SetActive(false);
 
-        // The crow guards its stash: reaching for it there is what the crow answers.
-        Mech("PlayerSteal", new(-20, GroundY + 1.5f, 12), new(1.3f, 0.5f, 1.3f), SceneBuilder.Paint(new Color(0.35f, 0.3f, 0.2f)), "playersteal",
-            parent: Index.Get("CrowCage").Transform);
+        // The crow's stash ("PlayerSteal") is CreaturesCrow.cs.
 
         // What the controller shows: the microwave's sparks, the sauna's noise when Krelda is shut in, the
         // sauna doorway's carving, and the car's front sensor.
@@ -100,12 +98,8 @@ public sealed partial class HouseBuilder
         At("CarbatteryInPlace", "CarbatteryPlace", new(0, 0.3f, 0), new(0.8f, 0.5f, 0.6f), black);
         At("SparkPlugInPlace", "SparkplugPlace", new(0, 0.15f, 0), new(0.12f, 0.3f, 0.12f), SceneBuilder.Paint(new Color(0.85f, 0.85f, 0.8f)));
         At("SparkPlugCable", "SparkplugPlace", new(0.3f, 0.1f, 0), new(0.6f, 0.05f, 0.05f), SceneBuilder.Paint(new Color(0.6f, 0.1f, 0.1f)), shown: true);
-        // The attic: the meat on the spider's plate, the spider's volume by it, the broken camera.
-        At("MeatOnPlate", "PlateVind", new(0, 0.1f, 0), new(0.5f, 0.15f, 0.4f), SceneBuilder.Paint(new Color(0.55f, 0.15f, 0.12f)));
-        b.Trigger("SpiderTrigger", GroupAt(new(30, AtticY + 1, 18)), new(30, AtticY + 1.5f, 18), new(3, 3, 3), layer: HouseLayers.Triggers);
+        // The attic: the broken camera (the spider's plate and zones are CreaturesSpider.cs).
         At("KameraBroken", "Kamera", new(0, -0.3f, 0.1f), new(0.4f, 0.15f, 0.5f), MetalPaint(0.3f));
-        // The guillotine's melon in place.
-        b.Visual("MelonInPlace", Index.Get("GiljoCutArea").Transform, Mesh.Sphere, SceneBuilder.Paint(new Color(0.25f, 0.5f, 0.2f)), new(0, 0.35f, 0), new(0.6f)).SetActive(false);
         // The spider cellar: the book on its place, the resting mother spider's body that collapses, her sound and
         // the volume that starts her crawl, and the lever and crank in place at the iron doors.
         b.Visual("BookInPlace", Index.Get("BookPlace").Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.35f, 0.12f, 0.1f)), new(0, 0.1f, 0), new(0.6f, 0.12f, 0.45f)).SetActive(false);

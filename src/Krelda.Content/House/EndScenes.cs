@@ -114,8 +114,7 @@ public sealed partial class HouseBuilder
 
         var mom = Index.Get("MomSpiderHeadParent").Transform.Find("MomSpiderHead");
         b.Create("SpiderMomPos", mom, new Vector3(0, 0.2f, 0.7f));
-        var nest = Index.Get("SpiderNest").Transform;
-        b.Create("SpiderPos", null, nest.Position + new Vector3(0, 0.6f, -1.2f));
+        // "SpiderPos" rides on the spider's head (CreaturesSpider.cs).
     }
 
     // ------------------------------------------------------------------ figures

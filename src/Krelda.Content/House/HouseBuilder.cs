@@ -47,6 +47,7 @@ public sealed partial class HouseBuilder
         BuildDoorsContent();
         BuildUseTargets();
         BuildItems();
+        BuildTrapItems();
         BuildExtraLockPlaces();
         BuildMarkers();
         BuildLamps();
@@ -54,12 +55,14 @@ public sealed partial class HouseBuilder
         BuildGameHolders();
         BuildPlayer();
         BuildHud();
+        BuildCreatures();
         BuildWeapons();
         BuildKrelda();
         BuildKreldaPlaces();
         BuildHidingPlaces();
         BuildCarRuns();
         BuildMotherSpider();
+        BuildRats();
         BuildNoiseMarker();
         BuildEndScenes();
         SkyForEveryCamera();

@@ -124,7 +124,7 @@ public static class ItemLayouts
         new("Safe", new(1.65f, C + 0.7f, 1.1f), 7, "safeKey"), new("Weapon cupboard", new(1.9f, C + 2.1f, 23.3f), 7, "weaponKey"),
         new("Car boot", new(44.5f, 1.5f, 15.2f), 7, "carKey"), new("Playhouse", new(32, 1.1f, 44), 7, "playhouseKey"),
         new("Playhouse hatch", new(36, 0.45f, 44.5f), 7, "playhouseKey", "kugg1", "kugg2"), new("Well bucket", HouseBuilder.WellBucketItem, 7, "brunnsvev"),
-        new("Vind2 crate", new(30, A + 1.7f, 12), 7, "specialkey"), new("Spider nest", new(33, A + 0.2f, 20), 7, "specialkey", "meat"),
+        new("Vind2 crate", new(30, A + 1.7f, 12), 7, "specialkey"), new("Spider nest", new(34, A + 0.2f, 19.6f), 7, "specialkey", "meat"),
         new("Crow's stash", new(-20, 1.4f, 12), 7, "birdSeed"), new("Screw plate", new(2, C + 1.95f, 12.6f), 7, "screwdriver"),
         new("Outside screw plate", new(33, 1.0f, 24.6f), 7, "screwdriver"), new("Living-room hatch", new(3, G + 0.45f, 11), 7, "spiderKey"),
         new("Guillotine", new(26.5f, G + 1.2f, 15), 7, "melon"),

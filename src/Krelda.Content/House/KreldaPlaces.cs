@@ -55,8 +55,6 @@ public sealed partial class HouseBuilder
             o.SetActive(false);
         }
         b.Create("CarObjectHolder", car);
-        // The spider of the attic nest (its behaviour comes with the creatures); off until then.
-        b.Create("Spider", groups["Level_Attic"].Transform, new(33, AtticY + 0.3f, 19), layer: HouseLayers.Creatures).SetActive(false);
         // What is left of her after a knock-out: lying (arrow, sauna, car), thrown (gun), frozen.
         KreldaDollTemplate("KreldaRagdoll", 90f, new Color(0.09f, 0.08f, 0.09f));
         KreldaDollTemplate("KreldaForceRagdoll", 100f, new Color(0.09f, 0.08f, 0.09f));
@@ -94,16 +92,6 @@ public sealed partial class HouseBuilder
         b.Visual(name + "Dress", body.Transform, Mesh.Cone, m, Vector3.Zero, new(1.4f, 2.2f, 1.2f));
         b.Visual(name + "Head", body.Transform, Mesh.Sphere, SceneBuilder.Paint(new Color(0.78f, 0.74f, 0.68f)), new(0, 2.6f, 0.2f), new(0.5f));
         b.Collider(t, new(0, 0.6f, 0), new(1.4f, 1.2f, 3f));
-        World.RegisterTemplate(name, t);
-    }
-
-    void BearTrapTemplate(string name, Material jaws)
-    {
-        var t = b.Template(name, "beartrap", HouseLayers.Items);
-        b.Visual(name + "Base", t.Transform, Mesh.Cylinder, jaws, new(0, 0.04f, 0), new(1.1f, 0.04f, 1.1f));
-        b.Visual(name + "JawL", t.Transform, Mesh.Box, jaws, new(-0.35f, 0.18f, 0), new(0.06f, 0.3f, 1.0f), new(0, 0, -30));
-        b.Visual(name + "JawR", t.Transform, Mesh.Box, jaws, new(0.35f, 0.18f, 0), new(0.06f, 0.3f, 1.0f), new(0, 0, 30));
-        b.Collider(t, new(0, 0.15f, 0), new(1.1f, 0.3f, 1.1f), trigger: true);
         World.RegisterTemplate(name, t);
     }
 }

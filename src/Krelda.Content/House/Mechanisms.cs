@@ -173,7 +173,7 @@ public sealed partial class HouseBuilder
         var puddle = b.Visual("Water", groups["Level_SpiderCellar"].Transform, Mesh.Box, new Material(new Color(0.1f, 0.15f, 0.15f, 0.7f), "Transparent"),
             new(30, SpiderY + 0.02f, 16), new(4, 0.04f, 3), tag: "water");
         b.Collider(puddle, Vector3.Zero, Vector3.One);
-        // ---------------- attic: fan and cable, planks, camera, Vind2 lock, spider's nest and plate
+        // ---------------- attic: fan and cable, planks, camera, Vind2 lock
         var fan = Mech("Fan", new(12, AtticY + 3.2f, 23.5f), new(2.4f, 2.4f, 0.15f), iron, "fanhurt", clips: Spin("FanSpinn", 0.4f));
         Mech("FanCollider", new(12, AtticY + 3.2f, 23.2f), new(2.6f, 2.6f, 0.3f), dark);
         Mech("KabelVind", new(14.5f, AtticY + 3f, 23.6f), new(0.1f, 2.0f, 0.1f), blue, "bluekabelvind");
@@ -196,27 +196,12 @@ public sealed partial class HouseBuilder
         var vlock = Mech("SpecialkeyLock", new(23.6f, AtticY + 2f, 22), new(0.2f, 0.4f, 0.3f), brass, "vind2lock", clips: Turn("vind2LockOpen", 0.6f, new(0, 0, 90)));
         BuildVind2Door();
         b.Create("SpecialkeyInPlace", vlock.Transform).SetActive(false);
-        Mech("SpiderNest", new(34, AtticY + 1.2f, 21), new(3, 2.4f, 3), SceneBuilder.Paint(new Color(0.6f, 0.6f, 0.55f)), "spidernest");
-        Mech("PlateVind", new(30, AtticY + 0.05f, 18), new(0.9f, 0.08f, 0.9f), SceneBuilder.Paint(new Color(0.7f, 0.7f, 0.65f)), "platevind");
+        // The spider's nest and plate: CreaturesSpider.cs.
         // ---------------- ground floor: guillotine, microwave, window, painting, clock, cradle upstairs
-        var gil = b.Create("Giljotin01", groups["Level_Ground"].Transform, new(26.5f, GroundY, 15));
-        b.Visual("GiljotinFrameL", gil.Transform, Mesh.Box, wood, new(-0.9f, 2.2f, 0), new(0.25f, 4.4f, 0.25f));
-        b.Visual("GiljotinFrameR", gil.Transform, Mesh.Box, wood, new(0.9f, 2.2f, 0), new(0.25f, 4.4f, 0.25f));
-        b.Collider(gil, new(0, 2.2f, 0), new(2.1f, 4.4f, 0.4f));
-        var blade = Mech("GiljotinKlinga", new(26.5f, GroundY + 3.6f, 15), new(1.6f, 0.6f, 0.06f), iron, "giljotinklinga", parent: gil.Transform);
-        var giljoAnim = b.Create("GiljoAnimHolder", gil.Transform);
-        Clips(gil, PoseClip("giljotinOn", 0.4f, new(0, 3.6f, 0), Vector3.Zero, new(0, 1.3f, 0), Vector3.Zero, "GiljotinKlinga"));
-        Mech("GiljotinSpak", new(27.7f, GroundY + 2f, 15), new(0.15f, 0.8f, 0.15f), red, "giljotinspak");
-        Mech("GiljoCutArea", new(26.5f, GroundY + 1.1f, 15), new(1.4f, 0.3f, 0.8f), wood, "giljocutarea");
-        b.Trigger("GiljotinTrigger", gil.Transform, new(0, 1.3f, 0), new(1.6f, 0.6f, 1.0f), layer: HouseLayers.Triggers);
+        BuildGuillotine(wood, iron, red);
         Mech("MicroDoor", new(30.0f, GroundY + 2.35f, 1.55f), new(1.1f, 0.7f, 0.08f), dark, "microdoor", clips: Turn("MicroDoorOpen", 0.6f, new(0, -100, 0)));
         b.Visual("Microwave", groups["Level_Ground"].Transform, Mesh.Box, MetalPaint(0.8f), new(30.0f, GroundY + 2.35f, 1.0f), new(1.3f, 0.8f, 1.0f));
-        var win = Mech("KitchenWindow", new(28.5f, GroundY + 2.5f, 24), new(3f, 2.2f, 0.1f), GlassPaint(), "window",
-            clips: Turn("WindowOpenClose", 1f, new(0, 80, 0)));
-        b.Create("PlayerOutPos", win.Transform, new(0, -1.5f, 2.5f));
-        b.Create("PlayerInPos", win.Transform, new(0, -1.5f, -2.5f));
-        b.Trigger("WindowTriggerIn", win.Transform, new(0, -0.5f, -1.6f), new(3, 3, 2), layer: HouseLayers.Triggers);
-        b.Trigger("WindowTriggerOut", win.Transform, new(0, -0.5f, 1.6f), new(3, 3, 2), layer: HouseLayers.Triggers);
+        BuildKitchenWindow();
         var tavla = b.Create("Tavla", groups["Level_Ground"].Transform, new(11.7f, GroundY + 2.8f, 10.5f), new(0, -90, 0));
         b.Visual("TavlaFrame", tavla.Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.45f, 0.32f, 0.12f)), Vector3.Zero, new(3.2f, 2.4f, 0.12f));
         b.Visual("TavlaCanvas", tavla.Transform, Mesh.Box, SceneBuilder.Paint(new Color(0.15f, 0.14f, 0.12f)), new(0, 0, -0.04f), new(2.8f, 2.0f, 0.08f));
@@ -248,18 +233,7 @@ public sealed partial class HouseBuilder
         b.Create("Kugg1InPlace", kugg.Transform).SetActive(false);
         b.Create("Kugg2InPlace", kugg.Transform).SetActive(false);
         BuildCar();
-        var cage = b.Create("CrowCage", groups["Level_Outdoors"].Transform, new(-20, GroundY, 12));
-        foreach (var (x, z) in new[] { (-0.8f, -0.8f), (0.8f, -0.8f), (-0.8f, 0.8f), (0.8f, 0.8f) })
-            b.Visual("CageBar", cage.Transform, Mesh.Box, dark, new(x, 1.6f, z), new(0.08f, 2.2f, 0.08f));
-        b.Visual("CageTop", cage.Transform, Mesh.Box, dark, new(0, 2.7f, 0), new(1.8f, 0.1f, 1.8f));
-        b.Visual("CageFloor", cage.Transform, Mesh.Box, wood, new(0, 0.5f, 0), new(1.8f, 1.0f, 1.8f));
-        b.Collider(cage, new(0, 1.35f, 0), new(1.8f, 2.7f, 1.8f));
-        Mech("BurDoor", new(-19.1f, GroundY + 1.6f, 12), new(0.06f, 2.0f, 1.6f), dark, "burdoor", parent: cage.Transform, clips: Turn("BurDoorOpen", 0.8f, new(0, 100, 0)));
-        Mech("BirdseedPlate", new(-17.5f, GroundY + 1.55f, 15.8f), new(0.7f, 0.08f, 0.7f), SceneBuilder.Paint(new Color(0.6f, 0.6f, 0.55f)), "birdseedplate");
-        var crow = b.Create("Crow", cage.Transform, new(0, 1.3f, 0), layer: HouseLayers.Creatures);
-        b.Visual("CrowBody", crow.Transform, Mesh.Sphere, SceneBuilder.Paint(new Color(0.05f, 0.05f, 0.06f)), new(0, 0.3f, 0), new(0.5f, 0.5f, 0.8f));
-        b.Visual("CrowHead", crow.Transform, Mesh.Sphere, SceneBuilder.Paint(new Color(0.05f, 0.05f, 0.06f)), new(0, 0.6f, 0.35f), new(0.3f));
-        b.Visual("CrowBeak", crow.Transform, Mesh.Cone, SceneBuilder.Paint(new Color(0.3f, 0.28f, 0.2f)), new(0, 0.6f, 0.5f), new(0.1f, 0.25f, 0.1f), new(90, 0, 0));
+        // The crow, its cage and its plate: CreaturesCrow.cs.
     }
 
     void BuildLamps()

@@ -64,7 +64,8 @@ public sealed partial class HouseBuilder
         b.Create("DropPointFreezeTrap", player.Transform, new Vector3(0, -0.9f, 1.8f));
         b.Create("CheckGround", player.Transform, new Vector3(0, -0.95f, 0));
         var reset = b.Create("CheckResetFloor", player.Transform, new Vector3(0, -0.6f, 0), layer: HouseLayers.Player);
-        b.Collider(reset, Vector3.Zero, new Vector3(0.6f, 0.6f, 0.6f), trigger: true);
+        // It reaches well below the feet so the reset floor is met before the body lands on it.
+        b.Collider(reset, new Vector3(0, -1.8f, 0), new Vector3(0.6f, 3.6f, 0.6f), trigger: true);
         reset.AddComponent<PhysicsBody>().IsKinematic = true;
         b.Create("PlayerRagdollSP", player.Transform, new Vector3(0, 0, 0.6f));
         b.Create("PlayerSoundHolder", player.Transform).AddComponent<AudioSource>().SpatialBlend = 0f;

@@ -116,6 +116,8 @@ public static partial class SoundBank
         AddCaptureSounds(r);
         AddCarSounds(r);
         AddWeaponSounds(r);
+        AddTrapSounds(r);
+        AddCreatureSounds(r);
         return r;
     }
 

@@ -46,7 +46,7 @@ public static class DoorsWiring
         ["doorLocked"] = "doorLocked", ["microDoor"] = "creak2", ["fingerFan"] = "scream", ["giljotinLjud"] = "heavyDoor",
         ["doorLockedLjud"] = "doorLocked", ["secretDoorButton"] = "buttonClick", ["garagePortSound"] = "heavyDoor",
         ["bakluckaLocked"] = "doorLocked", ["brokenCarDoor"] = "thud3", ["switchOnOff"] = "buttonClick", ["bastuBomNer"] = "thud2",
-        ["bokhyllaLjud"] = "heavyDoor", ["crowAttack"] = "crowCaw", ["burDoor"] = "creak1", ["moveGaller"] = "heavyDoor",
+        ["bokhyllaLjud"] = "heavyDoor", ["crowAttack"] = "crowAttack", ["burDoor"] = "burDoor", ["moveGaller"] = "heavyDoor",
         ["openIronDoors"] = "heavyDoor", ["openCoffin"] = "creak3", ["openLockerDoor"] = "creak1",
     };
 

@@ -25,6 +25,8 @@ public static class SceneWiring
         HidingWiring.Wire,
         CarWiring.Wire,
         WeaponsWiring.Wire,
+        TrapsWiring.Wire,
+        CreaturesWiring.Wire,
     ];
 
     /// <summary>Wires the house. Returns the report of what the house lacks (also written to the debug log as

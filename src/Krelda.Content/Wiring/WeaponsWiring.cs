@@ -165,7 +165,7 @@ public static class WeaponsWiring
         var cage = links.Object("CrowArrowVolume");
         links.Ensure<CrowArrowShot>(cage).crow = links.Object("Crow");
         var food = links.Object("CrowArrowEatVolume");
-        links.Ensure<CrowArrowShotEat>(food).crowShootLjud = links.Clip("crowCaw");
+        links.Ensure<CrowArrowShotEat>(food).crowShootLjud = links.Clip("crowShoot");
         links.Ensure<AudioSource>(food);
     }
 }

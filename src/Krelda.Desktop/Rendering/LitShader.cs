@@ -8,7 +8,10 @@ public sealed unsafe class LitShader : IDisposable
 {
     public const int MaxLights = 4;
 
+    // Both vertex shaders place vertices by the same invariant sum, so the depth pass and the lit pass write
+    // and test bit-equal depths.
     public const string VertexSource = @"#version 330
+invariant gl_Position;
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -72,6 +75,35 @@ void main()
     finalColor = vec4(pow(max(mix(fogColor, c, f), vec3(0.0)), vec3(colorExponent)), albedo.a);
 }
 ";
+
+    /// <summary>The depth pass: positions only and no colour, so the software rasterizer lays the depth of a
+    /// view for a fraction of what lighting every layer costs.</summary>
+    public const string DepthVertexSource = @"#version 330
+invariant gl_Position;
+in vec3 vertexPosition;
+uniform mat4 mvp;
+void main()
+{
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+";
+
+    public const string DepthFragmentSource = @"#version 330
+out vec4 finalColor;
+void main()
+{
+    finalColor = vec4(0.0);
+}
+";
+
+    /// <summary>The depth-only shader (see <see cref="DepthVertexSource"/>); throws when it does not compile.</summary>
+    public static Shader LoadDepth()
+    {
+        var shader = Raylib.LoadShaderFromMemory(DepthVertexSource, DepthFragmentSource);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() || shader.Locs[(int)ShaderLocationIndex.MatrixMvp] < 0)
+            throw new InvalidOperationException("The depth shader did not compile or link (see the GL messages above).");
+        return shader;
+    }
 
     /// <summary>The fragment shader with the light count and the fog mode fixed: the software rasterizer runs
     /// the shader for every pixel, and a fixed loop and no fog branch make it markedly cheaper there. The maths

@@ -40,6 +40,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     LitShader lit;
     readonly GpuCache cache;
     Raylib_cs.Material material;
+    readonly Shader depthShader;
+    Raylib_cs.Material depthMaterial;
     readonly List<Item> opaque = new(), transparent = new();
     readonly List<(PointLight Light, float Dist)> lights = new();
     readonly Vector3[] lightPos = new Vector3[LitShader.MaxLights], lightCol = new Vector3[LitShader.MaxLights];
@@ -52,11 +54,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         Batches = new StaticBatches();
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
+        depthShader = LitShader.LoadDepth();
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
     }
 
     public GpuCache Cache => cache;
     public StaticBatches Batches { get; }
     public RenderStats Stats { get; private set; }
+    /// <summary>Lay the depth of every opaque renderer before lighting any (see <see cref="DrawOpaque"/>).</summary>
+    public bool DepthPrepass { get; set; } = true;
     /// <summary>How many point lights are used (quality levels lower it).</summary>
     public int MaxLights { get; set; } = LitShader.MaxLights;
     /// <summary>The view-projection of the last frame (row-vector), for tests and picking.</summary>
@@ -128,24 +135,24 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         // raylib's 3D mode sets up its matrix state; ours replace its camera.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        matProjection = Matrix4x4.Transpose(proj);
+        matView = Matrix4x4.Transpose(view);
+        Rlgl.SetMatrixProjection(matProjection);
+        Rlgl.SetMatrixModelView(matView);
         Rlgl.EnableBackfaceCulling();
         // Our front faces wind clockwise on screen; GL calls counter-clockwise "front", so cull what it calls front.
         Rlgl.SetCullFace(0);
 
-        // Near to far: the depth test then spares the software rasterizer most hidden fragments.
-        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        Rlgl.DisableColorBlend();
-        foreach (var it in opaque) DrawItem(it, ref stats);
-        Rlgl.EnableColorBlend();
+        DrawOpaque(ref stats);
 
         if (transparent.Count > 0)
         {
             transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.DisableDepthMask();
+            BeginPass(lit.Shader);
             foreach (var it in transparent) DrawItem(it, ref stats);
+            EndPass();
             Rlgl.EnableDepthMask();
         }
         stats.Transparent = transparent.Count;
@@ -154,6 +161,86 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
         Stats = stats;
         opaque.Clear(); transparent.Clear(); lights.Clear();
+    }
+
+    /// <summary>Opaque renderers near to far. With the depth pass, a first pass writes only their depth and the
+    /// lit pass then tests against it without writing: each pixel is lit once, by the surface nearest to it, and
+    /// the picture is the same as without (the same surfaces pass the less-or-equal test in the same order).</summary>
+    void DrawOpaque(ref RenderStats stats)
+    {
+        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        Rlgl.DisableColorBlend();
+        if (DepthPrepass && opaque.Count > 0)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            BeginPass(depthShader);
+            foreach (var it in opaque) DrawParts(it.Mesh, it.World, depthMaterial);
+            EndPass();
+            Rlgl.ColorMask(true, true, true, true);
+            Rlgl.DisableDepthMask();
+            // Hand the depth pass to the rasterizer threads now: they lay it while this thread queues the lit
+            // pass, instead of both waiting for the end of the frame.
+            Gl.Flush();
+        }
+        BeginPass(lit.Shader);
+        foreach (var it in opaque) DrawItem(it, ref stats);
+        EndPass();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
+    }
+
+    Matrix4x4 matView, matProjection;
+    uint boundTexture;
+
+    /// <summary>Hand the draws to GL ourselves instead of through raylib's DrawMesh (tests compare the two).</summary>
+    public bool LeanDraws { get; set; } = true;
+
+    // DrawMesh switches the program, the texture and the vertex array on and off around every draw, and each
+    // switch makes Mesa check all of its state again at the next draw: a pass keeps its program bound and
+    // changes only what the next draw needs. The matrices are raylib's own sums (its exported raymath), so
+    // every vertex lands where DrawMesh puts it, to the bit.
+    void BeginPass(Shader shader)
+    {
+        if (!LeanDraws) return;
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.ActiveTextureSlot(0);
+        int sampler = shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
+        if (sampler >= 0) { int unit = 0; Rlgl.SetUniform(sampler, &unit, (int)ShaderUniformDataType.Int, 1); }
+        boundTexture = uint.MaxValue;
+    }
+
+    void EndPass()
+    {
+        if (!LeanDraws) return;
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    void DrawParts(GpuMesh mesh, in Matrix4x4 world, Raylib_cs.Material mat)
+    {
+        var transform = Matrix4x4.Transpose(world);
+        if (!LeanDraws)
+        {
+            foreach (var part in mesh.Parts) Raylib.DrawMesh(part, mat, transform);
+            return;
+        }
+        var shader = mat.Shader;
+        var locs = shader.Locs;
+        var texture = mat.Maps[(int)MaterialMapIndex.Albedo].Texture.Id;
+        if (texture != boundTexture) { Rlgl.EnableTexture(texture); boundTexture = texture; }
+        int locModel = locs[(int)ShaderLocationIndex.MatrixModel], locNormal = locs[(int)ShaderLocationIndex.MatrixNormal];
+        if (locModel != -1) Rlgl.SetUniformMatrix(locModel, transform);
+        var model = Raymath.MatrixMultiply(transform, Rlgl.GetMatrixTransform());
+        if (locNormal != -1) Rlgl.SetUniformMatrix(locNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, matView), matProjection));
+        foreach (var part in mesh.Parts)
+        {
+            Rlgl.EnableVertexArray(part.VaoId);
+            if (part.Indices != null) Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
+            else Rlgl.DrawVertexArray(0, part.VertexCount);
+        }
     }
 
     void DrawItem(in Item it, ref RenderStats stats)
@@ -170,8 +257,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var uv = new Vector2(m?.TextureScaleX ?? 1f, m?.TextureScaleY ?? 1f);
         if (uv != lastUv) { Raylib.SetShaderValue(shader, lit.UvScale, uv, ShaderUniformDataType.Vec2); lastUv = uv; }
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = cache.Get(m?.MainTexture);
-        var w = Matrix4x4.Transpose(it.World);
-        foreach (var part in it.Mesh.Parts) Raylib.DrawMesh(part, material, w);
+        DrawParts(it.Mesh, it.World, material);
         stats.Drawn++;
         stats.Triangles += it.Mesh.TriangleCount;
     }
@@ -264,5 +350,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var v in variants.Values) v.Dispose();
         variants.Clear();
         general.Dispose();
+        if (depthShader.Id != 0) Raylib.UnloadShader(depthShader);
     }
 }

@@ -6,6 +6,7 @@ namespace Krelda.Engine;
 public sealed class SceneObject
 {
     readonly List<Component> components = new();
+    ComponentList? componentsView;
     bool activeSelf = true;
     string tag = "Untagged";
     string name;
@@ -22,7 +23,8 @@ public sealed class SceneObject
     public Transform Transform { get; }
     /// <summary>Creation order, used to order hooks deterministically.</summary>
     public long Id { get; }
-    public IReadOnlyList<Component> Components => components;
+    /// <summary>The components, read-only; <c>foreach</c> over it allocates nothing.</summary>
+    public ComponentList Components => componentsView ??= new ComponentList(components);
 
     public string Name { get => name; set { name = value ?? ""; World.Index.Renamed(this); } }
     public string Tag { get => tag; set { tag = string.IsNullOrEmpty(value) ? "Untagged" : value; World.Index.Retagged(this); } }
@@ -147,4 +149,17 @@ public sealed class SceneObject
     // Shorthands used throughout the game code.
     public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }
     public Quaternion Rotation { get => Transform.Rotation; set => Transform.Rotation = value; }
+}
+
+/// <summary>A read-only view of an object's components whose enumerator is a struct, so the engine's loops over
+/// components every frame do not box one each time.</summary>
+public sealed class ComponentList : IReadOnlyList<Component>
+{
+    readonly List<Component> list;
+    internal ComponentList(List<Component> list) { this.list = list; }
+    public int Count => list.Count;
+    public Component this[int index] => list[index];
+    public List<Component>.Enumerator GetEnumerator() => list.GetEnumerator();
+    IEnumerator<Component> IEnumerable<Component>.GetEnumerator() => list.GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => list.GetEnumerator();
 }

@@ -363,8 +363,21 @@ public sealed class World
     internal void SafeCall(Behaviour b, Action hook, string what)
     {
         try { hook(); }
-        catch (Exception e) { Log.Error($"{b.GetType().Name} on '{b.Name}' threw in its {what}: {e}"); if (RethrowHookErrors) throw; }
+        catch (Exception e) { HookFailed(b, what, e); if (RethrowHookErrors) throw; }
     }
+
+    /// <summary>The same for the hooks run every frame or step: a static <paramref name="hook"/> and its
+    /// argument instead of a new delegate per call, so a frame allocates nothing for them.</summary>
+    internal void SafeCall<T>(Behaviour b, T arg, Action<Behaviour, T> hook, string what)
+    {
+        try { hook(b, arg); }
+        catch (Exception e) { HookFailed(b, what, e); if (RethrowHookErrors) throw; }
+    }
+
+    void HookFailed(Behaviour b, string what, Exception e) => Log.Error($"{b.GetType().Name} on '{b.Name}' threw in its {what}: {e}");
+
+    static readonly Action<Behaviour, int> tickHook = static (b, _) => b.OnTick();
+    static readonly Action<Behaviour, int> physicsStepHook = static (b, _) => b.OnPhysicsStep();
 
     /// <summary>Tests set this so a behaviour's exception fails the test instead of only being logged.</summary>
     public bool RethrowHookErrors { get; set; }
@@ -417,7 +430,7 @@ public sealed class World
         {
             var b = behaviours[i];
             if (b.created && b.Enabled && !b.SceneObject.IsDestroyed && b.SceneObject.ActiveInHierarchy)
-                SafeCall(b, b.OnTick, "tick");
+                SafeCall(b, 0, tickHook, "tick");
         }
 
         // 4. Timed sequences resume.
@@ -453,7 +466,7 @@ public sealed class World
             {
                 var b = behaviours[i];
                 if (b.created && b.Enabled && !b.SceneObject.IsDestroyed && b.SceneObject.ActiveInHierarchy)
-                    SafeCall(b, b.OnPhysicsStep, "physics step");
+                    SafeCall(b, 0, physicsStepHook, "physics step");
             }
             Physics.Step(GameTime.FixedStep);
             Sequences.ResumePhysics();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -73,11 +74,27 @@ public sealed partial class PhysicsWorld
         enters.Sort((x, y) => x.key.CompareTo(y.key));
         stays.Sort((x, y) => x.key.CompareTo(y.key));
         // Hooks may add or remove colliders: work on copies and skip pairs whose side has gone.
-        var ex = exits.ToArray(); var en = enters.ToArray(); var st = stays.ToArray();
-        foreach (var (_, a, b) in ex) Dispatch(a, b, TriggerEvent.Exit, requirePair: false);
-        foreach (var (k, a, b) in en) Dispatch(a, b, TriggerEvent.Enter, requirePair: true, k);
-        foreach (var (k, a, b) in st) Dispatch(a, b, TriggerEvent.Stay, requirePair: true, k);
+        DispatchAll(exits, TriggerEvent.Exit, requirePair: false);
+        DispatchAll(enters, TriggerEvent.Enter, requirePair: true);
+        DispatchAll(stays, TriggerEvent.Stay, requirePair: true);
     }
+
+    void DispatchAll(List<(ulong key, Collider a, Collider b)> list, TriggerEvent ev, bool requirePair)
+    {
+        int n = list.Count;
+        if (n == 0) return;
+        var copy = ArrayPool<(ulong, Collider, Collider)>.Shared.Rent(n);
+        list.CopyTo(copy);
+        try
+        {
+            for (int i = 0; i < n; i++) Dispatch(copy[i].Item2, copy[i].Item3, ev, requirePair, copy[i].Item1);
+        }
+        finally { Array.Clear(copy, 0, n); ArrayPool<(ulong, Collider, Collider)>.Shared.Return(copy); }
+    }
+
+    static readonly Action<Behaviour, Collider> enterHook = static (b, other) => b.OnTriggerEnter(other);
+    static readonly Action<Behaviour, Collider> stayHook = static (b, other) => b.OnTriggerStay(other);
+    static readonly Action<Behaviour, Collider> exitHook = static (b, other) => b.OnTriggerExit(other);
 
     void Dispatch(Collider a, Collider b, TriggerEvent ev, bool requirePair, ulong key = 0)
     {
@@ -100,17 +117,25 @@ public sealed partial class PhysicsWorld
     void DeliverTo(SceneObject o, Collider other, TriggerEvent ev)
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
-        // A copy of its own: hooks may add or remove components, and nothing of the scene stays held here.
-        var targets = o.Components.ToArray();
-        foreach (var c in targets)
+        // A copy of its own: hooks may add or remove components, and nothing of the scene stays held here
+        // (the pooled copy is cleared before it goes back).
+        var comps = o.Components;
+        int n = comps.Count;
+        var targets = ArrayPool<Component>.Shared.Rent(n);
+        for (int i = 0; i < n; i++) targets[i] = comps[i];
+        try
         {
-            if (c is not Behaviour b || b.SceneObject != o || !o.ActiveInHierarchy) continue;
-            switch (ev)
+            for (int i = 0; i < n; i++)
             {
-                case TriggerEvent.Enter: world.SafeCall(b, () => b.OnTriggerEnter(other), "trigger enter hook"); break;
-                case TriggerEvent.Stay: world.SafeCall(b, () => b.OnTriggerStay(other), "trigger stay hook"); break;
-                default: world.SafeCall(b, () => b.OnTriggerExit(other), "trigger exit hook"); break;
+                if (targets[i] is not Behaviour b || b.SceneObject != o || !o.ActiveInHierarchy) continue;
+                switch (ev)
+                {
+                    case TriggerEvent.Enter: world.SafeCall(b, other, enterHook, "trigger enter hook"); break;
+                    case TriggerEvent.Stay: world.SafeCall(b, other, stayHook, "trigger stay hook"); break;
+                    default: world.SafeCall(b, other, exitHook, "trigger exit hook"); break;
+                }
             }
         }
+        finally { Array.Clear(targets, 0, n); ArrayPool<Component>.Shared.Return(targets); }
     }
 }

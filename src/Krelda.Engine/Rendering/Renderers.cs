@@ -41,11 +41,20 @@ public sealed class Camera : Component
     /// <summary>The camera that is drawn: enabled, active, highest depth, last enabled on ties.</summary>
     public static Camera? Current(World world)
     {
+        // Asked every frame over thousands of objects: look for a camera first and ask the (parent-walking)
+        // active check only of objects that have one.
         Camera? best = null;
-        foreach (var c in world.AllComponents<Camera>())
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
-            if (!c.Enabled) continue;
-            if (best == null || c.Depth > best.Depth || (c.Depth == best.Depth && c.enabledStamp > best.enabledStamp)) best = c;
+            var comps = objects[i].Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is not Camera c || !c.Enabled) continue;
+                var o = objects[i];
+                if (o.IsDestroyed || o.IsTemplate || !o.ActiveInHierarchy) break;
+                if (best == null || c.Depth > best.Depth || (c.Depth == best.Depth && c.enabledStamp > best.enabledStamp)) best = c;
+            }
         }
         return best;
     }

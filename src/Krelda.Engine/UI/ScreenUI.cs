@@ -324,11 +324,25 @@ public sealed partial class ScreenUI
     {
         foreach (var a in actionControls)
         {
-            if (a.Action != action || !a.IsActiveAndEnabled) continue;
+            if (a.Action != action || !a.IsActiveAndEnabled || !Shown(a.SceneObject)) continue;
             var c = FirstReceiver(a.SceneObject);
             if (c != null) return c;
         }
         return null;
+    }
+
+    // A key presses what a tap could: a control whose pictures are all switched off is not there to press
+    // (several controls answer one action, and the one shown is the one meant).
+    static bool Shown(SceneObject o)
+    {
+        bool anyGraphic = false;
+        foreach (var c in o.Components)
+        {
+            if (c is not Graphic g) continue;
+            if (g.Enabled) return true;
+            anyGraphic = true;
+        }
+        return !anyGraphic;
     }
 
     static Component? FirstReceiver(SceneObject o)

@@ -323,7 +323,7 @@ public partial class EnemyAIKrelda
             {
                 TheHit(caught, crawl);
                 HuntMusicSmack();
-                // The spider's own reaction comes with the spider; nothing else here depends on it.
+                if (Spider != null && Spider.ActiveInHierarchy) Spider.GetComponent<SpiderControll>()?.kreldaCaughtPlayer();
                 yield return new Wait(0.6f);
                 sounds?.playerGetHit();
                 yield return new Wait(0.3f);

@@ -119,12 +119,11 @@ public class ItemScenarioTests
     static readonly HashSet<string> NotReachableYet = new()
     {
         "Hall drawer", "Kitchen drawer", "SR1 drawer", "SR2 drawer", "SR3 drawer", "RumBV bedside",
-        "Crow's stash", "Spider nest", "Guillotine",
     };
 
     /// <summary>Places behind a mechanism that no open clip opens, worked here as their own use works them (the
     /// mechanism scenario tests drive each through the controls): the screw plates' screws all out, the
-    /// playhouse hatch's cogwheels in, the well's rope wound up.</summary>
+    /// playhouse hatch's cogwheels in, the well's rope wound up, the crow away eating, the spider shut in.</summary>
     static void WorkMechanism(HeadlessHost host, string place)
     {
         switch (place)
@@ -142,6 +141,17 @@ public class ItemScenarioTests
             case "Playhouse hatch":
                 host.FindObject("PlayHouseLucka").GetComponent<AnimationPlayer>().Play("openToyLock");
                 host.StepSeconds(1.5f);
+                break;
+            case "Crow's stash":
+                // Free while the crow is away eating (what seed on its plate does).
+                host.Get<CrowControl>("Crow").CrowStartEat = true;
+                host.Step(2);
+                break;
+            case "Spider nest":
+                // Free once the spider is shut in behind its hatch (what a shot at its target does); luring it out
+                // with meat, and the crow with seed, through the player's hands is CreatureScenarioTests'.
+                host.Get<ShootSpiderButton>("SpiderLuckaButton").closeSpiderlucka();
+                host.Step(2);
                 break;
             case "Well bucket":
                 host.Get<PlayerVevar>("BrunnsvevHolder").rope.Position += new Vector3(0, HouseBuilder.BucketBottomUp - HouseBuilder.BucketBottomDown, 0);
@@ -165,6 +175,8 @@ public class ItemScenarioTests
         var pick = host.FindObject("PlayerHand").GetComponent<PickUp>();
         var failures = new List<string>();
         var unreachable = new List<string>();
+        // The guillotine's item lies in a melon: split one first, as a player must.
+        TrapScenarioTests.SplitAMelon(host);
         foreach (var (kind, spot) in ItemLayouts.Layout(layout).OrderBy(p => Array.IndexOf(ItemLayouts.Catalogue, p.Item)))
         {
             var item = host.World.FindAllIncludingInactive($"{kind.Held}_L{layout}").Single();

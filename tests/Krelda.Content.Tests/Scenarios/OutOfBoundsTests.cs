@@ -43,7 +43,7 @@ public class OutOfBoundsTests
         Assert.True(player.GetComponent<CharacterCapsule>().IsGrounded, where);
         Assert.False(controller.PlayerIsFalling || controller.playerLandHard || controller.playerCaught, $"{where}: the player is not back in control (falling {controller.PlayerIsFalling}, landed hard {controller.playerLandHard}, caught {controller.playerCaught})");
         Assert.False(player.GetComponent<PlayerCaught>().playerFallDead, $"{where}: the fall killed the player");
-        Assert.Equal(1, host.FindObject("ResetFloor").GetComponent<OutOfBounds>().PlayerResets);
+        Assert.Equal(1, host.Get<PlayerResetFloor>("CheckResetFloor").PlayerResets);
     }
 
     [Fact]

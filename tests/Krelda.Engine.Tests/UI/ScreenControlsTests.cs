@@ -193,6 +193,25 @@ public class ScreenControlsTests
         Assert.Same(over.SceneObject, w.Screen.HitTest(at).Receiver);
     }
 
+    /// <summary>Two controls answer one action: the key goes to the one whose picture shows, as a tap would.</summary>
+    [Theory]
+    [InlineData(true, "First")]
+    [InlineData(false, "Second")]
+    public void An_action_goes_to_the_control_that_shows_not_one_whose_picture_is_off(bool firstShown, string pressed)
+    {
+        var w = NewWorld();
+        var log = new List<string>();
+        var c = AddCanvas(w);
+        var first = AddButton(w, "First", c.SceneObject, new(100, 100), new(100, 100), log);
+        var second = AddButton(w, "Second", c.SceneObject, new(400, 100), new(100, 100), log);
+        first.SceneObject.Answers(ControlAction.Use);
+        second.SceneObject.Answers(ControlAction.Use);
+        w.Frame(1 / 60f);
+        first.GetComponent<Image>().Enabled = firstShown;
+        Assert.Equal(pressed, w.Screen.ControlFor(ControlAction.Use)?.SceneObject.Name);
+        Assert.Equal(firstShown ? first.SceneObject : null, w.Screen.HitTest(Px(w, c, 100, 100)).Receiver);
+    }
+
     [Fact]
     public void Click_needs_down_and_up_on_the_same_control_and_a_label_passes_the_tap_to_its_button()
     {

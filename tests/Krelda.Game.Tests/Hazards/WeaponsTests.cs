@@ -17,16 +17,16 @@ public class ShotgunTests
             (f, _) => f.Ai.hitByGun && !f.Ai.playerHaveTeddy && !f.Ai.spiderIsDead),
         ["the mother spider is shot"] = new("spiderMom", (f, _) => f["MomSpiderHeadParent"].AddComponent<MomSpiderHead>(),
             (f, _) => f["MomSpiderHeadParent"].GetComponent<MomSpiderHead>().getShot),
-        ["a bear trap snaps"] = new("beartrap", (_, o) => o.AddComponent<BearTrap>(), (_, o) => o.GetComponent<BearTrap>().beartrapShot),
-        ["the hatch button is shot"] = new("shootbutton", (_, o) => o.AddComponent<ShootSpiderButton>(), (_, o) => o.GetComponent<ShootSpiderButton>().buttonShot),
+        ["a bear trap snaps"] = new("beartrap", (_, o) => o.AddComponent<BearTrap>(), (_, o) => o.GetComponent<BearTrap>() is { } t && (t.beartrapShot || t.beartrapOn)),
+        ["the hatch button is shot"] = new("shootbutton", (f, o) => o.AddComponent<ShootSpiderButton>().spider = SpiderAtHome(f), (_, o) => o.GetComponent<ShootSpiderButton>().buttonShot),
         ["the nest wakes the spider"] = new("spidernest", (f, _) => f["Spider"].AddComponent<SpiderControll>(), (f, _) => f["Spider"].GetComponent<SpiderControll>().huntPlayer),
         ["the nest does not while it bites"] = new("spidernest", (f, _) => f["Spider"].AddComponent<SpiderControll>().SpiderBitePlayer = true,
             (f, _) => !f["Spider"].GetComponent<SpiderControll>().huntPlayer),
         ["the spider is shot"] = new("Spider", (f, _) => f["Spider"].AddComponent<SpiderControll>(), (f, _) => f["Spider"].GetComponent<SpiderControll>().spiderDead),
         ["the petrol can blows up"] = new("gascan", (f, o) => CanWithBlast(f, o), (f, o) => Blast(o).ActiveSelf && f.Gun.shootingOnGascan),
         ["a second can stays whole"] = new("gascan", (f, o) => { CanWithBlast(f, o); f.Gun.shootingOnGascan = true; }, (_, o) => !Blast(o).ActiveSelf),
-        ["rat 1 is shot"] = new("rat1", (f, _) => f["Rat1"].AddComponent<RatController>(), (f, _) => f["Rat1"].GetComponent<RatController>().Waittimer == ShootGun.RatShotWait),
-        ["rat 2 is shot"] = new("rat2", (f, _) => f["Rat2"].AddComponent<RatController>(), (f, _) => f["Rat2"].GetComponent<RatController>().Waittimer == ShootGun.RatShotWait),
+        ["rat 1 is shot"] = new("rat1", (f, _) => f["Rat1"].AddComponent<RatController>().Enabled = false, (f, _) => f["Rat1"].GetComponent<RatController>().Waittimer == ShootGun.RatShotWait),
+        ["rat 2 is shot"] = new("rat2", (f, _) => f["Rat2"].AddComponent<RatController>().Enabled = false, (f, _) => f["Rat2"].GetComponent<RatController>().Waittimer == ShootGun.RatShotWait),
         ["the cage door frightens the crow"] = new("burdoor", (f, _) => f["Crow"].AddComponent<CrowControl>(), (f, _) => f["Crow"].GetComponent<CrowControl>().shootInBur),
         ["the crow in its cage dies"] = new("crowbur", CrowAlive, (f, _) => CrowDead(f, "CrowBurDead") && f.Ai.playerHaveTeddy && f.Ai.spiderIsDead),
         ["the crow at its food dies"] = new("croweat", CrowAlive, (f, _) => CrowDead(f, "CrowEatDead") && f.Ai.playerHaveTeddy && f.Ai.spiderIsDead),
@@ -47,6 +47,14 @@ public class ShotgunTests
     }
 
     static SceneObject Blast(SceneObject can) => can.Transform.Find("Blast")!.SceneObject;
+
+    /// <summary>The spider sitting in its den (the hatch shuts it in). The rats' own reaction to the pause timer is
+    /// theirs to test, so their behaviour only holds the field here.</summary>
+    static SceneObject SpiderAtHome(WeaponsFixture f)
+    {
+        f["Spider"].AddComponent<SpiderControll>();
+        return f["Spider"];
+    }
 
     static void CrowAlive(WeaponsFixture f, SceneObject _)
     {

@@ -163,6 +163,11 @@ public class OpenDoorsMechanismTests
             x.Target("KitchenWindow", "window");
             var w = x.World.CreateObject("WindowController");
             win = w.AddComponent<PlayerWindowController>();
+            // Which way the climb goes shows in the camera that plays it.
+            win.camIndoor = x.World.CreateObject("CamIndoor");
+            win.camIndoor.SetActive(false);
+            win.camOutdoor = x.World.CreateObject("CamOutdoor");
+            win.camOutdoor.SetActive(false);
             x.Doors.winController = w;
             crouch = x.World.CreateObject("PlayerHukarSigButton");
             crouch.AddComponent<PlayerCrawl>().Enabled = false;
@@ -175,8 +180,8 @@ public class OpenDoorsMechanismTests
         f.Frame();
         Assert.Equal(expect != "none" || crouching, f.ButtonShown);
         f.Click();
-        Assert.Equal(expect == "out", win.jumpOutAsked);
-        Assert.Equal(expect == "in", win.jumpInAsked);
+        Assert.Equal(expect == "out", win.camIndoor.ActiveSelf);
+        Assert.Equal(expect == "in", win.camOutdoor.ActiveSelf);
         Assert.Equal(expect == "none", crouch.ActiveSelf);
         if (expect != "none") Assert.False(f.ButtonShown);
         Assert.Equal(inside && expect != "out", f.Doors.canJumpOut);

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Diagnostics.Tracing;
+using Krelda.Engine;
+
+namespace Krelda.Bench;
+
+/// <summary>
+/// The headless house after the wake-up, standing and walking, frame by frame: how many times faster than
+/// real time it runs, the bytes allocated per frame, the worst frame, and which types the allocations are
+/// (the runtime's allocation samples, one every ~100 KB). A quick look between BenchmarkDotNet runs.
+/// <c>dotnet run -c Release --project bench/Krelda.Bench -- headless [--frames 3000]</c>
+/// </summary>
+public static class HeadlessProfile
+{
+    sealed class AllocationSamples : EventListener
+    {
+        public readonly Dictionary<string, long> Bytes = new();
+        public bool On;
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            // The runtime's GC keyword (1) at verbose level carries GCAllocationTick.
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)1);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (!On || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
+            int ti = e.PayloadNames!.IndexOf("TypeName"), ai = e.PayloadNames.IndexOf("AllocationAmount64");
+            if (ti < 0) return;
+            var type = e.Payload[ti] as string ?? "?";
+            long amount = ai >= 0 && e.Payload[ai] is ulong a ? (long)a : 100_000;
+            lock (Bytes) Bytes[type] = Bytes.GetValueOrDefault(type) + amount;
+        }
+    }
+
+    public static int Run(string[] args)
+    {
+        int frames = 3000;
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "--frames") frames = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+        Console.WriteLine($"headless: {frames} frames at 60 fps after a {HouseFrameBench.WakeUpSeconds} s wake-up, load average {File.ReadAllText("/proc/loadavg").Trim()}");
+        using var samples = new AllocationSamples();
+        foreach (var walk in new[] { false, true })
+        {
+            var w = HouseFrameBench.Awake(walk);
+            for (int i = 0; i < 300; i++) w.Frame(1 / 60f); // tiered compilation settles
+            samples.Bytes.Clear();
+            samples.On = true;
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            double worst = 0, total = 0, withStep = 0, withoutStep = 0;
+            int nWith = 0, nWithout = 0;
+            var sw = new Stopwatch();
+            for (int i = 0; i < frames; i++)
+            {
+                long steps = w.Time.PhysicsStepCount;
+                sw.Restart();
+                w.Frame(1 / 60f);
+                double ms = sw.Elapsed.TotalMilliseconds;
+                total += ms; worst = Math.Max(worst, ms);
+                // At 60 frames a second five frames in six run one physics step: the difference of the two
+                // kinds of frame is what a step costs (its hooks, the bodies, the triggers).
+                if (w.Time.PhysicsStepCount - steps == 1) { withStep += ms; nWith++; }
+                else if (w.Time.PhysicsStepCount == steps) { withoutStep += ms; nWithout++; }
+            }
+            samples.On = false;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            double perFrame = total / frames;
+            Console.WriteLine($"headless {(walk ? "walking" : "standing")}: {perFrame * 1000:F1} us a frame, {1000.0 / 60 / perFrame:F0}x real time, worst {worst:F2} ms, {bytes / (double)frames:F0} bytes allocated a frame");
+            if (nWith > 0 && nWithout > 0)
+                Console.WriteLine($"  a physics step (frames with one minus frames without): {(withStep / nWith - withoutStep / nWithout) * 1000:F1} us; a frame without: {withoutStep / nWithout * 1000:F1} us");
+            foreach (var (type, b) in samples.Bytes.OrderByDescending(k => k.Value).Take(12))
+                Console.WriteLine($"  {b / (double)frames,8:F0} B/frame  {type}");
+        }
+        return 0;
+    }
+}

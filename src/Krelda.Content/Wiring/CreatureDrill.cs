@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Numerics;
+using Krelda.Engine;
+using Krelda.Game;
+
+namespace Krelda.Content;
+
+/// <summary>
+/// A rehearsal aid for watching the creatures in the window: with the environment variable
+/// <see cref="Variable"/> set, the first get-up sends Krelda away and stages a scene; "@SECONDS" after the
+/// mode stops the clock that long after the staging (a still for a screenshot).
+/// "spider-hunt": the player stands in the nest's zone facing the den, and the spider comes for the player.
+/// "spider-eat": meat lies on the spider's plate and the player watches from the door.
+/// "crow-eat": bird seed lies on the crow's plate and the player watches from before the cage.
+/// "crow-attack": the player reaches into the crow's stash.
+/// Everything after the staging is the game's own.
+/// </summary>
+public sealed class CreatureDrill : Behaviour
+{
+    public const string Variable = "KRELDA_CREATURE_DRILL";
+    public static readonly string[] Modes = { "spider-hunt", "spider-eat", "crow-eat", "crow-attack" };
+
+    public string Mode = "";
+    public float FreezeAfter = -1f;
+    public SceneObject? Player, Controls, Krelda;
+    float since;
+    bool staged, frozen;
+
+    /// <summary>The mode and still time the variable asks for, or null when it is unset; an unknown mode is
+    /// refused with the reason.</summary>
+    public static string? Requested(string? value, out float freezeAfter, out string? refusal)
+    {
+        refusal = null;
+        freezeAfter = -1f;
+        if (string.IsNullOrWhiteSpace(value)) return null;
+        var parts = value.Split('@', 2);
+        if (!Modes.Contains(parts[0]) || (parts.Length == 2 && !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out freezeAfter)))
+        {
+            refusal = $"{Variable}=\"{value}\" is not one of {string.Join(", ", Modes)} (optionally @SECONDS); no creature drill";
+            freezeAfter = -1f;
+            return null;
+        }
+        return parts[0];
+    }
+
+    protected override void OnTick()
+    {
+        if (Player == null || Controls == null || Krelda == null || frozen) return;
+        if (!staged)
+        {
+            if (!Player.ActiveInHierarchy || !Controls.ActiveInHierarchy) return;
+            staged = true;
+            Stage();
+            return;
+        }
+        since += Time.DeltaTime;
+        if (FreezeAfter >= 0f && since >= FreezeAfter)
+        {
+            frozen = true;
+            World.Time.TimeScale = 0f;
+            World.Log.Info($"creature drill: still after {FreezeAfter} s");
+        }
+    }
+
+    void Stage()
+    {
+        Krelda!.SetActive(false);
+        switch (Mode)
+        {
+            case "spider-hunt":
+                Put(new Vector3(29.2f, HouseBuilder.AtticY, 16.4f), HouseBuilder.SpiderStart + new Vector3(0, 1f, 0));
+                break;
+            case "spider-eat":
+                Put(new Vector3(25.2f, HouseBuilder.AtticY, 14.5f), HouseBuilder.SpiderFoodPoint + new Vector3(0, 0.8f, 2f));
+                if (Find("Spider")?.GetComponent<SpiderControll>() is { } spider) spider.foodTime = true;
+                World.FindAllIncludingInactive("MeatOnPlate").FirstOrDefault()?.SetActive(true);
+                Find("SpiderTrigger")?.SetActive(false);
+                break;
+            case "crow-eat":
+                Put(HouseBuilder.CrowWatchSpot, (HouseBuilder.CrowCagePos + HouseBuilder.BirdseedPlatePos) / 2 + new Vector3(0, 0.6f, 0));
+                if (Find("Crow")?.GetComponent<CrowControl>() is { } eats) eats.CrowStartEat = true;
+                break;
+            case "crow-attack":
+                Put(HouseBuilder.CrowWatchSpot, HouseBuilder.CrowCagePos + new Vector3(0, 1.6f, 0));
+                if (Find("Crow")?.GetComponent<CrowControl>() is { } attacks) attacks.playerSteal = true;
+                break;
+        }
+        World.Log.Info($"creature drill: staged \"{Mode}\"");
+    }
+
+    /// <summary>The player's feet at <paramref name="feet"/>, body and view turned onto <paramref name="look"/>.</summary>
+    void Put(Vector3 feet, Vector3 look)
+    {
+        var p = Player!.Transform;
+        p.Position = feet + new Vector3(0, 1.02f, 0);
+        var to = look - (feet + new Vector3(0, 2.79f, 0));
+        p.Rotation = MathUtil.Euler(0f, MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg, 0f);
+        if (Find("Main Camera")?.GetComponent<CameraFollowExample>() is { } cam)
+            cam.rotationx = MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * MathUtil.Rad2Deg;
+    }
+}
