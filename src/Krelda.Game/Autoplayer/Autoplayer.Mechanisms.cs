@@ -21,6 +21,8 @@ public sealed partial class Autoplayer
         ["BackDoor"] = (a, _) => new BotGoal("through the kitchen window", () => a.ThroughWindow()),
         ["Giljotin01"] = (a, g) => new BotGoal("the guillotine: a melon in it, then its lever", () => a.Guillotine(), () => a.world.Find("DeladMelon") is { ActiveInHierarchy: true }),
         ["BastuDoor"] = (a, door) => new BotGoal("lift the bar off the sauna door", () => a.LiftSaunaBar(door), () => door.Tag != "bastudoorLocked"),
+        ["CrowCage"] = (a, cage) => new BotGoal("the crow's stash: bird seed on its plate, then in while it is away", () => a.LureCrow(),
+            () => a.world.Find("Crow")?.GetComponent<CrowControl>() is { burdoorIsOpen: true }),
         ["Brunn"] = (a, w) => new BotGoal("the well: the crank on it, then wind the bucket up", () => a.Well(), () => a.wellWound),
     };
 
@@ -28,7 +30,7 @@ public sealed partial class Autoplayer
     SceneObject PlaceOf(SceneObject item)
     {
         var at = item.Transform.Position;
-        foreach (var (name, radius) in new[] { ("GiljoCutArea", 1.2f), ("Brunn", 3f) })
+        foreach (var (name, radius) in new[] { ("GiljoCutArea", 1.2f), ("Brunn", 3f), ("CrowCage", 2.5f) })
             if (world.Find(name) is { } place && BotWalker.Flat(place.Transform.Position - at).Length() < radius && MathF.Abs(place.Transform.Position.Y - at.Y) < 12f)
                 return name == "GiljoCutArea" ? world.Find("Giljotin01") ?? place : place;
         return null;
@@ -146,6 +148,16 @@ public sealed partial class Autoplayer
 
     /// <summary>How far north of the hatch's middle the bot stands (past the stair's top), and the lid's top over the cellar floor.</summary>
     const float HatchApproach = 3.8f, LidTop = 0.16f;
+
+    // ------------------------------------------------------------------ the crow
+
+    /// <summary>Lays the bird seed on the crow's plate; the crow flies off and its cage door swings open for a few seconds.</summary>
+    IEnumerator LureCrow()
+    {
+        var plate = world.FindWithTag("birdseedplate");
+        if (plate == null) { hands.Fail("the crow's plate is not in the house (or the crow is still away)"); yield break; }
+        yield return UseOn(plate, ["birdSeed"], () => world.Find("Crow")?.GetComponent<CrowControl>() is { burdoorIsOpen: true });
+    }
 
     // ------------------------------------------------------------------ the sauna bar
 

@@ -181,7 +181,8 @@ public sealed partial class Autoplayer
                 why = $"{what}: {hands.Why}";
                 Note(why);
                 if (walker.BlockedBy != null || !hands.InControl) break;
-                continue;
+                // Held short of the spot (a drawer or a door out in the way): try from here if it is in reach.
+                if (Vector3.Distance(hands.Eye.Transform.Position, BotWalker.AimPoint(item)) > PickUp.Reach - 0.3f) continue;
             }
             for (int look = 0; look < 3; look++)
             {

@@ -164,12 +164,14 @@ public sealed partial class Autoplayer
     IEnumerator NextDay()
     {
         hands.Stick(0f);
+        Report.Day = Math.Max(Report.Day, (int)Day);
         double until = world.Time.Time + NextDaySeconds;
         while (!(hands.InControl && world.CurrentScene == "Scene"))
         {
+            if (world.CurrentScene == "Scene") Report.Day = Math.Max(Report.Day, (int)Day);
             if (world.CurrentScene != "Scene" && world.CurrentScene != CheckExitDoor.EndSceneName)
             {
-                Finish(AutoplayOutcome.Lost, null, $"the game ended on day {Report.Day}");
+                Finish(AutoplayOutcome.Lost, null, $"the game ended on day {Report.Day} after {Report.Captures + 1} captures");
                 yield break;
             }
             if (world.Time.Time >= until) { Finish(AutoplayOutcome.Stuck, CurrentGoal, "the player did not come back after a capture"); yield break; }
@@ -209,7 +211,8 @@ public sealed partial class Autoplayer
         Report.Why = why;
         Report.GameSeconds = (float)(world.Time.Time - startTime);
         Report.WallSeconds = (float)wall.Elapsed.TotalSeconds;
-        Report.Day = Math.Max(1, (int)Day);
+        // After the game has left the house its day counter is gone: keep the last day seen.
+        Report.Day = Math.Max(Math.Max(1, (int)Day), Report.Day);
         Report.Walked = walker.Walked;
     }
 }
