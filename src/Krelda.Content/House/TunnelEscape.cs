@@ -72,6 +72,9 @@ public sealed partial class HouseBuilder
         var inTunnel = new Vector3(-36.5f, SpiderY + 1.7f, 12);
         var atLadder = new Vector3(-39f, SpiderY + 3.4f, 12);
         var lookBack = LookEuler(inTunnel, MomEndStand + new Vector3(0, 1.6f, 0));
+        // The camera rests where its clip starts, so the first frame of the escape shows no jump.
+        rig.Transform.LocalPosition = inTunnel;
+        rig.Transform.LocalRotation = MathUtil.Euler(lookBack.X, lookBack.Y, lookBack.Z);
         var yard = new Vector3(-40.5f, GroundY + 1.7f, 12.6f);
         var yardBack = new Vector3(-43f, GroundY + 2.1f, 9.5f);
         var house = new Vector3(-24f, GroundY + 1.2f, 12);
