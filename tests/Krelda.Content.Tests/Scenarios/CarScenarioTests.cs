@@ -18,27 +18,9 @@ public class CarScenarioTests
     /// is the items' business; here they only have to be taken the way the player takes them).</summary>
     static readonly Vector3 Workbench = new(51f, 2.2f, 16.3f);
 
-    static HeadlessHost Start(int difficulty = 0)
-    {
-        var host = new HeadlessHost(GameContent.Register, seed: 9);
-        host.Settings.SetInt(SettingsKeys.randomNR, Layout - 1);
-        host.Settings.SetInt(SettingsKeys.DiffData, difficulty);
-        host.LoadScene("Scene");
-        Assert.False(host.World.Log.Contains("The house lacks"), string.Join("\n", host.World.Log.Lines));
-        host.StepSeconds(Opening);
-        Assert.True(host.FindObject("Player").ActiveInHierarchy);
-        // Krelda keeps to herself while the parts are gathered: the test is about the car.
-        host.Get<EnemyAIKrelda>("KreldaParent").Enabled = false;
-        return host;
-    }
+    static HeadlessHost Start(int difficulty = 0) => HouseStart.Awake(Layout, difficulty, seed: 9);
 
-    static void Press(HeadlessHost host, ControlAction action)
-    {
-        var control = host.Screen.ControlFor(action);
-        Assert.True(control != null, $"no control on screen answers \"{action}\"");
-        host.Screen.Press(control);
-        host.Step(3);
-    }
+    static void Press(HeadlessHost host, ControlAction action) => HouseStart.Press(host, action);
 
     /// <summary>Lays the layout's part on the workbench and takes it with the pick-up control.</summary>
     static void Take(HeadlessHost host, string held)

@@ -12,18 +12,7 @@ public class TrapScenarioTests
 {
     const float Opening = 22f;
 
-    static HeadlessHost Start(int layout, int difficulty = Difficulty.Normal, int seed = 3)
-    {
-        var host = new HeadlessHost(GameContent.Register, seed);
-        host.Settings.SetInt(SettingsKeys.randomNR, layout - 1);
-        host.Settings.SetInt(SettingsKeys.DiffData, difficulty);
-        host.LoadScene("Scene");
-        Assert.False(host.World.Log.Contains("The house lacks"), string.Join("\n", host.World.Log.Lines));
-        host.StepSeconds(Opening);
-        Assert.True(host.FindObject("Player").ActiveInHierarchy);
-        host.Get<EnemyAIKrelda>("KreldaParent").Enabled = false;
-        return host;
-    }
+    static HeadlessHost Start(int layout, int difficulty = Difficulty.Normal, int seed = 3) => HouseStart.Awake(layout, difficulty, seed);
 
     /// <summary>Puts the player's feet at <paramref name="feet"/>, facing along +Z turned by <paramref name="yaw"/>.</summary>
     static void Stand(HeadlessHost host, Vector3 feet, float yaw)
@@ -34,13 +23,7 @@ public class TrapScenarioTests
         host.Step(3);
     }
 
-    static void Press(HeadlessHost host, ControlAction action)
-    {
-        var control = host.Screen.ControlFor(action);
-        Assert.True(control != null, $"no control for {action} is shown");
-        host.Screen.Press(control);
-        host.Step(3);
-    }
+    static void Press(HeadlessHost host, ControlAction action) => HouseStart.Press(host, action);
 
     static Vector3 Centre(SceneObject o)
     {

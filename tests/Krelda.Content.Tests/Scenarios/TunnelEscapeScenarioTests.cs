@@ -17,27 +17,9 @@ public class TunnelEscapeScenarioTests
     /// <summary>Where the player stands before the doors' locks, and where the tunnel starts behind them.</summary>
     static readonly Vector3 BeforeDoors = new(2.2f, -10f, 12f);
 
-    static HeadlessHost Start(int difficulty)
-    {
-        var host = new HeadlessHost(GameContent.Register, seed: 5);
-        host.Settings.SetInt(SettingsKeys.randomNR, Layout - 1);
-        host.Settings.SetInt(SettingsKeys.DiffData, difficulty);
-        host.LoadScene("Scene");
-        Assert.False(host.World.Log.Contains("The house lacks"), string.Join("\n", host.World.Log.Lines));
-        host.StepSeconds(Opening);
-        Assert.True(host.FindObject("Player").ActiveInHierarchy);
-        // Krelda keeps to the house upstairs: the test is about the way out.
-        host.Get<EnemyAIKrelda>("KreldaParent").Enabled = false;
-        return host;
-    }
+    static HeadlessHost Start(int difficulty) => HouseStart.Awake(Layout, difficulty, seed: 5);
 
-    static void Press(HeadlessHost host, ControlAction action)
-    {
-        var control = host.Screen.ControlFor(action);
-        Assert.True(control != null, $"no control on screen answers \"{action}\"");
-        host.Screen.Press(control);
-        host.Step(3);
-    }
+    static void Press(HeadlessHost host, ControlAction action) => HouseStart.Press(host, action);
 
     static void Face(HeadlessHost host, Vector3 feet, Vector3 target)
     {
