@@ -19,6 +19,7 @@ public static class SceneWiring
         ExitDoorWiring.Wire,
         MenusWiring.Wire,
         DoorsWiring.Wire,
+        SaunaWiring.Wire,
         MechanismsWiring.Wire,
         CaptureWiring.Wire,
         OutOfBoundsWiring.Wire,
