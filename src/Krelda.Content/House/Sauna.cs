@@ -10,8 +10,9 @@ public sealed partial class HouseBuilder
     /// the door swings under it. Lowered, it lies across the leaf's outer face at handle height.</summary>
     public static readonly Vector3 SaunaBarUp = new(23.6f, CellarY + 3.95f, 22.1f);
     public const float SaunaBarDrop = 1.95f;
-    /// <summary>Where the player stands in cellar main to work the bar (at the foot of the cellar stair).</summary>
-    public static readonly Vector3 SaunaBarSpot = new(21.6f, CellarY, 22.0f);
+    /// <summary>Where the player stands in cellar main to work the bar and the door: by the foot of the cellar
+    /// stair, north of the creaking spot there ("KreldaHearCellarStair"), so she does not hear it.</summary>
+    public static readonly Vector3 SaunaBarSpot = new(21.4f, CellarY, 23.35f);
     /// <summary>The heater's stones, where the steam rises from.</summary>
     public static readonly Vector3 SaunaHeaterTop = new(34.9f, CellarY + 1.8f, 13.8f);
 
@@ -28,8 +29,9 @@ public sealed partial class HouseBuilder
                 PoseClip("BastuBomUpp", 0.5f, new(0, -SaunaBarDrop, 0), Vector3.Zero, Vector3.Zero, Vector3.Zero),
             });
         bar.AddComponent<PhysicsBody>().IsKinematic = true;
-        // Its north end meets the door's free edge first; that end is what the opening door knocks.
-        var end = b.Create("BastuBomEnd", bar.Transform, new(0, 0, 1.4f), tag: "bomdestroyer", layer: HouseLayers.Mechanisms);
+        // Its south end, by the door's hinge, is what the opening door knocks: there a leaf that only rattles
+        // against the bar (a few degrees) stays clear of it, while one swung open meets it.
+        var end = b.Create("BastuBomEnd", bar.Transform, new(0, 0, -1.45f), tag: "bomdestroyer", layer: HouseLayers.Mechanisms);
         b.Collider(end, Vector3.Zero, new(0.14f, 0.18f, 0.7f));
         // Iron brackets on the wall, up and down, that the bar rests in.
         var iron = MetalPaint(0.55f);
@@ -37,10 +39,11 @@ public sealed partial class HouseBuilder
             b.Visual($"BastuBomBracket{(dy == 0 ? "Up" : "Down")}{(z < 22 ? "S" : "N")}", cellar, Mesh.Box, iron,
                 new(23.78f, SaunaBarUp.Y + dy - 0.14f, z), new(0.12f, 0.06f, 0.18f));
 
-        // The volume on the door's outer face that meets the lowered bar when the door swings open.
+        // The volume on the door's outer face, by the hinge, that meets the lowered bar's end when the door
+        // swings open.
         var door = Index.Get("BastuDoor");
-        var knock = b.Create("BomDestroyTrigger", door.Transform, new(1.75f, 1.75f, 0.13f), layer: HouseLayers.Triggers);
-        b.Collider(knock, Vector3.Zero, new(3.3f, 3.3f, 0.1f), trigger: true);
+        var knock = b.Create("BomDestroyTrigger", door.Transform, new(0.5f, 1.75f, 0.13f), layer: HouseLayers.Triggers);
+        b.Collider(knock, Vector3.Zero, new(0.8f, 3.3f, 0.1f), trigger: true);
         knock.AddComponent<AudioSource>().SpatialBlend = 1f;
 
         b.Trigger("BastuTrigger", cellar, new(30, CellarY + 2f, 18), new(11, 4, 11), layer: HouseLayers.Triggers);
