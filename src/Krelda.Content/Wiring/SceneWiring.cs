@@ -26,6 +26,7 @@ public static class SceneWiring
         HidingWiring.Wire,
         CarWiring.Wire,
         WeaponsWiring.Wire,
+        FrozenStatueWiring.Wire,
         TrapsWiring.Wire,
         CreaturesWiring.Wire,
         MomSpiderWiring.Wire,
