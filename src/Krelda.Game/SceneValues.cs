@@ -116,4 +116,7 @@ public static class SceneValues
     public const float WallSpiderSpeed = 1.4f;
     /// <summary>How long her body lies before it fades, when its fade does not start at once.</summary>
     public const float KreldaBodyLies = 5f;
+    /// <summary>The ghost child's fade rate factor: her alpha moves 0.1 a second, so from clear she rises to
+    /// 0.5, sinks to 0.1, rises to 0.6 and is gone again as she removes herself.</summary>
+    public const float GhostFadeSpeed = 10f;
 }

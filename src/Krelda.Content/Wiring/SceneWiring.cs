@@ -21,6 +21,7 @@ public static class SceneWiring
         DoorsWiring.Wire,
         SaunaWiring.Wire,
         MechanismsWiring.Wire,
+        GhostWiring.Wire,
         CaptureWiring.Wire,
         OutOfBoundsWiring.Wire,
         HidingWiring.Wire,
