@@ -21,9 +21,10 @@ public sealed partial class HouseBuilder
         var frost = new Material(new Color(0.88f, 0.93f, 0.97f)) { Emission = new Color(0.1f, 0.12f, 0.14f) };
         var deep = new Material(new Color(0.25f, 0.4f, 0.55f));
 
-        b.Visual(name + "Skirt", t.Transform, Mesh.Cone, ice, Vector3.Zero, new(1.2f, 2.3f, 1.05f), layer: HouseLayers.Ragdoll);
-        b.Visual(name + "Hem", t.Transform, Mesh.Cylinder, frost, new(0, 0.08f, 0), new(1.22f, 0.08f, 1.06f), layer: HouseLayers.Ragdoll);
-        b.Collider(t, new(0, 0.8f, 0), new(0.9f, 1.6f, 0.8f));
+        // What stays standing: the skirt from the knees down, broken off flat.
+        b.Visual(name + "Skirt", t.Transform, Mesh.Cylinder, ice, new(0, 0.6f, 0), new(1.2f, 0.6f, 1.05f), layer: HouseLayers.Ragdoll);
+        b.Visual(name + "Hem", t.Transform, Mesh.Cylinder, frost, new(0, 0.08f, 0), new(1.24f, 0.08f, 1.08f), layer: HouseLayers.Ragdoll);
+        b.Collider(t, new(0, 0.6f, 0), new(1.0f, 1.2f, 0.9f));
 
         SceneObject Piece(string part, Vector3 at, Vector3 euler)
         {
@@ -35,14 +36,13 @@ public sealed partial class HouseBuilder
             return p;
         }
 
-        // The bent upper body: a capsule that is also its hull once it falls.
-        var top = Piece("Top", new(0, 2.25f, 0.15f), new(28, 0, 0));
-        top.Transform.LocalScale = new Vector3(0.72f, 0.45f, 0.6f);
-        var chest = top.AddComponent<MeshRenderer>();
-        chest.Mesh = Mesh.Capsule;
-        chest.Material = ice;
-        b.Visual(name + "Shawl", top.Transform, Mesh.Sphere, frost, new(0, 0.67f, -0.1f), new(1.25f, 0.67f, 1.1f), layer: HouseLayers.Ragdoll);
-        var hull = top.AddComponent<MeshCollider>();
+        // The bent upper body, the rest of the skirt with it: the chest's capsule is also its hull once it falls.
+        var top = Piece("Top", new(0, 1.2f, 0), Vector3.Zero);
+        b.Visual(name + "UpperSkirt", top.Transform, Mesh.Cone, ice, Vector3.Zero, new(1.05f, 1.3f, 0.92f), layer: HouseLayers.Ragdoll);
+        b.Collider(top, new(0, 0.5f, 0), new(0.8f, 0.95f, 0.7f));
+        var chest = b.Visual(name + "Chest", top.Transform, Mesh.Capsule, ice, new(0, 1.05f, 0.15f), new(0.72f, 0.45f, 0.6f), new(28, 0, 0), layer: HouseLayers.Ragdoll);
+        b.Visual(name + "Shawl", top.Transform, Mesh.Sphere, frost, new(0, 1.35f, 0.25f), new(0.9f, 0.3f, 0.66f), new(28, 0, 0), layer: HouseLayers.Ragdoll);
+        var hull = chest.AddComponent<MeshCollider>();
         hull.Mesh = Mesh.Capsule;
         hull.Convex = false;
 
@@ -57,7 +57,7 @@ public sealed partial class HouseBuilder
         b.Visual(name + "ChristmasHat", head.Transform, Mesh.Cone, SceneBuilder.Paint(new Color(0.7f, 0.05f, 0.05f)), new(0, 0.22f, -0.04f), new(0.42f, 0.5f, 0.42f),
             layer: HouseLayers.Ragdoll).SetActive(false);
 
-        foreach (var (part, x) in new[] { ("ArmL", -0.52f), ("ArmR", 0.52f) })
+        foreach (var (part, x) in new[] { ("ArmL", -0.57f), ("ArmR", 0.57f) })
         {
             // Reaching forward and down, as she was when the trap took her.
             var arm = Piece(part, new(x, 2.55f, 0.35f), new(-65, 0, 0));

@@ -6,8 +6,8 @@ namespace Krelda.Content;
 
 public sealed partial class HouseBuilder
 {
-    /// <summary>Where the ghost child stands: the nursery's far corner, looking at the cradle.</summary>
-    public static readonly Vector3 GhostSpot = new(34.2f, UpperY, 10.2f);
+    /// <summary>Where the ghost child stands: by the nursery's east wall between the shelf and the toy chest, looking at the cradle.</summary>
+    public static readonly Vector3 GhostSpot = new(33.9f, UpperY, 7.2f);
     /// <summary>The volume round her that makes her vanish when the player walks into it.</summary>
     public static readonly Vector3 GhostVolumeSize = new(2.6f, 4f, 2.6f);
 

@@ -58,7 +58,7 @@ public sealed partial class HouseBuilder
         b.Visual("BastuHeaterGlow", steam.Transform, Mesh.Box, new Material(new Color(0.9f, 0.3f, 0.08f)) { Emission = new Color(0.9f, 0.28f, 0.05f) },
             new(0, 0.06f, 0), new(1.2f, 0.05f, 1.4f));
         b.Lamp("BastuHeaterLamp", steam.Transform, new(0, 0.6f, 0), range: 6f, intensity: 0.6f, color: new Color(1f, 0.55f, 0.3f));
-        var mist = new Material(new Color(0.92f, 0.93f, 0.95f, 0.22f), "Transparent") { Emission = new Color(0.12f, 0.12f, 0.13f) };
+        var mist = new Material(new Color(0.95f, 0.95f, 0.97f, 0.3f), "Transparent") { Emission = new Color(0.32f, 0.32f, 0.34f) };
         const int puffs = 8;
         const float cycle = 4f, rise = 2.6f;
         var plume = AnimationClip.Create("BastuSteamRise", cycle).Looping();

@@ -46,7 +46,7 @@ public class KreldaBreak : Behaviour
     {
         if (haveBreaked) return;
         haveBreaked = true;
-        if (top?.GetComponent<MeshCollider>() is { } hull) hull.Convex = true;
+        if (top?.GetComponentInChildren<MeshCollider>() is { } hull) hull.Convex = true;
         foreach (var piece in new[] { top, head, leftArm, RightArm })
         {
             if (piece == null || piece.IsDestroyed) continue;
