@@ -117,6 +117,13 @@ public class StandInsWindowTests(WindowFixture window)
         LookFrom(w, new Vector3(22.5f, 0, 2.4f), new Vector3(18, 0.6f, 5.5f));
         Shot(view.Draw(), "statue-fallen");
 
+        // The landing cupboard, its front slid aside by the player standing on the board before it.
+        LookFrom(w, HouseBuilder.SlidingDoorPlateAt, w.Find("SlidingDoorDollHead")!.Transform.Position);
+        Frames(w, 2f);
+        Assert.Equal(DoorSlide.OpenX, w.Find("SlidingDoor")!.Transform.Position.X);
+        LookFrom(w, HouseBuilder.SlidingDoorPlateAt + new Vector3(-0.3f, 0, -0.45f), new Vector3(20.3f, U + 1.3f, 23.6f));
+        Shot(view.Draw(), "sliding-door-open");
+
         // The ghost child in the nursery's corner, as the cradle shows her, half faded in.
         var ghost = w.FindAllIncludingInactive("Syrvina").Single(o => !o.IsTemplate);
         LookFrom(w, new Vector3(28.4f, U, 8.6f), HouseBuilder.GhostSpot + new Vector3(0, 1.6f, 0));

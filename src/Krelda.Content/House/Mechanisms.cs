@@ -128,6 +128,8 @@ public sealed partial class HouseBuilder
             clips: new[] { Turn("BastuSpakOn", 0.4f, new(45, 0, 0)), Turn("BastuSpakOff", 0.4f, new(-45, 0, 0)) });
         // The sauna's bar, its volume and the heater's steam: Sauna.cs.
         BuildSauna(wood);
+        // The landing's cupboard with a sliding front and the board that works it: SlidingDoor.cs.
+        BuildSlidingDoor();
         // The shooting target and the steel door's bolts are in WeaponsContent.cs.
         // Lift between the cellar and the spider cellar: the controller moves the platform down 5.
         var liftCtl = b.Create("ElevatorController", groups["Level_Cellar"].Transform, new(14, CellarY, 22));

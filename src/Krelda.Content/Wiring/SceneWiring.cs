@@ -22,6 +22,7 @@ public static class SceneWiring
         SaunaWiring.Wire,
         MechanismsWiring.Wire,
         GhostWiring.Wire,
+        SlidingDoorWiring.Wire,
         CaptureWiring.Wire,
         OutOfBoundsWiring.Wire,
         HidingWiring.Wire,
