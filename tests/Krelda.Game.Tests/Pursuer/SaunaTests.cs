@@ -16,7 +16,7 @@ public class SaunaTests
         public World World;
         public SmallSceneLinks Links;
         public EnemyAIKrelda Ai;
-        public SceneObject Krelda, Door, Room, Bar, BarEnd, Knock;
+        public SceneObject Krelda, Door, Room, Bar, BarEnd, Knock, Thud;
         public NavObstacle Doorway;
 
         public static readonly Vector3 Outside = new(0, 1, -20), Inside = new(0, 1, 0);
@@ -53,10 +53,14 @@ public class SaunaTests
             Knock.Transform.Position = new Vector3(10, 1, 6);
             Knock.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 2, 0.5f);
             Knock.GetComponent<BoxCollider>().IsTrigger = true;
+            Thud = w.CreateObject("NoiceObjectBastu");
+            Thud.Transform.Position = new Vector3(2.5f, 1, 1);
+            w.RegisterTemplate(NoiseMarker.TemplateKey, w.CreateTemplate(NoiseMarker.TemplateKey));
             var body = w.CreateTemplate("KreldaRagdoll");
             w.RegisterTemplate("KreldaRagdoll", body);
             PursuerWiring.Wire(Links);
             SaunaWiring.Wire(Links);
+            Thud.SetActive(false);
             Ai = Krelda.GetComponent<EnemyAIKrelda>();
             Ai.Enabled = true;
             w.EndBuild();
@@ -217,5 +221,19 @@ public class SaunaTests
         f.Step(2 / 60f);
         Assert.True(f.Ai.bastuBomNere);
         Assert.True(f.Bar.GetComponent<PhysicsBody>().IsKinematic);
+    }
+
+    [Fact]
+    public void The_bar_coming_down_on_her_is_heard_inside_by_the_door()
+    {
+        var f = new Fixture();
+        f.ShutIn(heater: false);
+        Assert.Null(f.World.Find(NoiseMarker.Current));
+        f.Thud.SetActive(true);
+        f.Step(2 / 60f);
+        var marker = f.World.Find(NoiseMarker.Current);
+        Assert.NotNull(marker);
+        Assert.Equal(f.Thud.Transform.Position, marker.Transform.Position);
+        Assert.True(f.Ai.kreldaHearObject);
     }
 }
