@@ -210,6 +210,22 @@ public sealed class DesktopHost : IDisposable
         World.Screen.ScreenWidth = width;
         World.Screen.ScreenHeight = height;
         Ui.Draw(World, width, height);
+        if (variantsLeft) variantsLeft = Renderer.CompileNextVariant();
+    }
+
+    bool variantsLeft = true;
+
+    /// <summary>Before the first frame: the code of drawing compiles on first use, the scene's pictures go up
+    /// and the first swap sets the window's buffers up, which made the menu's first frame three times the
+    /// budget. Done once now, drawn and then cleared, so what shows is one black frame as the window opens.</summary>
+    public void WarmUpFirstFrame()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Draw(w, h);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
     }
 
     // raylib is built to answer F12 itself with "screenshotNNN.png" in the starting folder (counting from 0),

@@ -220,5 +220,7 @@ public class SceneBenchTests
         Assert.Equal((3, 10.0, 1.0, 2.0, 1.0, 0, 0, 0), menu.Worst);
         // The slowest frame left out: the first load's 400 ms, not the later load's 300.
         Assert.Equal((400.0, 50.0), (house.WarmUpWorstMs, menu.WarmUpWorstMs));
+        // ... with its parts, as the worst counted frame has them: the arrival's hitch is taken apart too.
+        Assert.Equal((1, 400.0, 5.0, 10.0, 4.0, 0, 0, 0), house.WarmUpWorst);
     }
 }
