@@ -21,8 +21,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <param name="view">A view spot (<see cref="ViewSpots"/>) to look at the house from: the view camera is
     /// placed each time the house scene loads.</param>
-    /// <param name="drills">The rehearsal aids asked for (<c>--capture-drill</c>, <c>--hiding-drill</c>): put on
-    /// the house each time it loads.</param>
+    /// <param name="drills">The rehearsal aids asked for (<c>--capture-drill</c>, <c>--hiding-drill</c>,
+    /// <c>--traps-drill</c>, <c>--creature-drill</c>): put on the house each time it loads.</param>
     public DesktopHost(World world, bool mute, TextWriter? log = null, string? view = null, Drills? drills = null)
     {
         World = world;
@@ -30,12 +30,14 @@ public sealed class DesktopHost : IDisposable
         if (view != null)
             world.SceneLoaded += name => { if (name == CommandLine.ViewScene) View = ViewCamera.Attach(world, view); };
         world.SceneLoaded += _ => WarmUp.SceneLoaded();
-        if (drills is { CaptureSeconds: not null } or { HidingMode: not null })
+        if (drills is { Any: true })
             world.SceneLoaded += name =>
             {
                 if (name != HouseScene.Name) return;
                 if (drills.CaptureSeconds is { } s) CaptureDrill.Attach(world, s);
                 if (drills.HidingMode is { } m) HidingDrill.Attach(world, m);
+                if (drills.TrapsMode is { } t) TrapsDrill.Attach(world, t);
+                if (drills.CreatureMode is { } c) CreatureDrill.Attach(world, c);
             };
         Renderer = new SceneRenderer();
         Ui = new UiRenderer(Renderer.Cache);
