@@ -21,8 +21,16 @@ public sealed partial class HouseBuilder
         var frost = new Material(new Color(0.88f, 0.93f, 0.97f)) { Emission = new Color(0.1f, 0.12f, 0.14f) };
         var deep = new Material(new Color(0.25f, 0.4f, 0.55f));
 
-        // What stays standing: the skirt from the knees down, its top edge jagged where the rest broke off.
-        b.Visual(name + "Skirt", t.Transform, BrokenSkirt, ice, Vector3.Zero, Vector3.One, layer: HouseLayers.Ragdoll);
+        // What stays standing: the skirt from the knees down, narrowing, its top edge jagged where the rest broke off.
+        b.Visual(name + "Skirt", t.Transform, Mesh.Cylinder, ice, new(0, 0.35f, 0), new(1.2f, 0.35f, 1.06f), layer: HouseLayers.Ragdoll);
+        b.Visual(name + "SkirtUpper", t.Transform, Mesh.Cylinder, ice, new(0, 0.92f, 0), new(1.08f, 0.23f, 0.95f), layer: HouseLayers.Ragdoll);
+        for (int i = 0; i < 9; i++)
+        {
+            // Shards standing up round the rim, tilted out, of uneven height.
+            float a = i * MathF.Tau / 9, tall = 0.12f + ((i * 7) % 4) * 0.05f;
+            b.Visual(name + "Shard", t.Transform, Mesh.Box, ice, new(MathF.Sin(a) * 0.46f, 1.15f + tall * 0.5f, MathF.Cos(a) * 0.41f),
+                new(0.2f, tall, 0.05f), new(MathF.Cos(a) * -12f, a * MathUtil.Rad2Deg, MathF.Sin(a) * 12f), layer: HouseLayers.Ragdoll);
+        }
         b.Visual(name + "Hem", t.Transform, Mesh.Cylinder, frost, new(0, 0.08f, 0), new(1.24f, 0.08f, 1.08f), layer: HouseLayers.Ragdoll);
         b.Collider(t, new(0, 0.6f, 0), new(1.0f, 1.2f, 0.9f));
 
@@ -71,40 +79,5 @@ public sealed partial class HouseBuilder
         root.IsKinematic = true;
         t.AddComponent<AudioSource>().SpatialBlend = 1f;
         World.RegisterTemplate(name, t);
-    }
-
-    /// <summary>The standing skirt: a tapering ring (its section an ellipse, as her dress), open below, whose top
-    /// edge goes up and down like broken ice, closed by a lid a little below the edge.</summary>
-    static readonly Mesh BrokenSkirt = MakeBrokenSkirt();
-
-    static Mesh MakeBrokenSkirt()
-    {
-        const int seg = 24;
-        const float rx0 = 0.6f, rz0 = 0.53f, rx1 = 0.52f, rz1 = 0.46f, h = 1.2f, lid = 1.08f;
-        var v = new List<Vector3>(); var n = new List<Vector3>(); var tri = new List<int>();
-        Vector3 Ring(int i, float rx, float rz, float y)
-        {
-            float a = i * MathF.Tau / seg;
-            return new Vector3(MathF.Sin(a) * rx, y, MathF.Cos(a) * rz);
-        }
-        // A broken edge: every other point of the rim stands higher, some by more.
-        float Rim(int i) => h + ((i % 2 == 0) ? 0.1f : -0.06f) + ((i * 7) % 5) * 0.03f;
-        for (int i = 0; i < seg; i++)
-        {
-            int j = (i + 1) % seg;
-            Vector3 a0 = Ring(i, rx0, rz0, 0), b0 = Ring(j, rx0, rz0, 0), a1 = Ring(i, rx1, rz1, Rim(i)), b1 = Ring(j, rx1, rz1, Rim(j));
-            var normal = Vector3.Normalize(new Vector3((a0.X + b0.X) / rx0, 0.15f, (a0.Z + b0.Z) / rz0));
-            int s = v.Count;
-            foreach (var q in new[] { a0, a1, b1, b0 }) { v.Add(q); n.Add(normal); }
-            tri.AddRange(new[] { s, s + 2, s + 1, s, s + 3, s + 2 });
-            // The lid, a fan from the middle.
-            int c = v.Count;
-            v.Add(new Vector3(0, lid, 0)); v.Add(Ring(i, rx1, rz1, lid)); v.Add(Ring(j, rx1, rz1, lid));
-            n.Add(Vector3.UnitY); n.Add(Vector3.UnitY); n.Add(Vector3.UnitY);
-            tri.AddRange(new[] { c, c + 2, c + 1 });
-        }
-        var m = new Mesh(MeshKind.Custom, "KreldaFreezedollSkirt") { Vertices = v.ToArray(), Normals = n.ToArray(), Triangles = tri.ToArray() };
-        m.Touch();
-        return m;
     }
 }

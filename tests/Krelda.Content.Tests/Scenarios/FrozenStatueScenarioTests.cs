@@ -33,13 +33,16 @@ public class FrozenStatueScenarioTests(ITestOutputHelper output)
         var at = statue.Transform.Position;
         output.WriteLine($"frozen at {at}, t {host.Time:F1}");
 
+        var stood = pieces.ToDictionary(p => p, p => p.Transform.Position.Y);
         Assert.True(host.RunUntil(() => shatter.haveBreaked, SceneValues.KreldaBodyLies + 0.5f), "the statue did not shatter");
         host.StepSeconds(2.5f);
         foreach (var p in pieces)
         {
             var pos = p.Transform.Position;
             output.WriteLine($"{p.Name} lies at {pos}");
-            Assert.InRange(pos.Y, HouseBuilder.GroundY - 0.05f, HouseBuilder.GroundY + 1.2f);
+            // Down from where it stood (a piece may come to rest on another or leaning on the skirt), not through
+            // the floor and not flung across the hall.
+            Assert.InRange(pos.Y, HouseBuilder.GroundY - 0.05f, stood[p] - 0.2f);
             Assert.True(Vector3.Distance(new Vector3(pos.X, 0, pos.Z), new Vector3(at.X, 0, at.Z)) < 3f, $"{p.Name} flew off to {pos}");
         }
         Assert.True(host.RunUntil(() => statue.IsDestroyed, KreldaBreak.PiecesLieSeconds), "the statue is still there");
