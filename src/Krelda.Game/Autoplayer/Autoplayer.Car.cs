@@ -26,6 +26,9 @@ public sealed partial class Autoplayer
     OpenDoors DoorRay => world.Find("DoorRay")?.GetComponent<OpenDoors>();
     CarFrontSensor FrontSensor => world.Find("CarSensorFront")?.GetComponent<CarFrontSensor>();
 
+    /// <summary>What the car way takes: the garage padlock's key, the engine parts, the tools, fuel and the key.</summary>
+    static readonly string[] CarItems = { "hanglockKey", "topplock", "carbattery", "sparkplug", "gascan", "wrench", "carKey" };
+
     List<BotGoal> CarGoals()
     {
         var goals = new List<BotGoal>();
@@ -34,6 +37,7 @@ public sealed partial class Autoplayer
             goals.Add(new BotGoal("find the car", () => Failing("the house has no car")));
             return goals;
         }
+        goals.Add(AtticGoal(CarItems));
         goals.Add(new BotGoal("garage padlock: open it with its key",
             () => UseOn("HanglockGarage", false, ["hanglockKey"], () => DoorRay?.garageportLock == true), () => DoorRay?.garageportLock == true));
         goals.Add(new BotGoal("garage door: roll it up",
@@ -62,6 +66,8 @@ public sealed partial class Autoplayer
     /// the car key in hand unlocks.</summary>
     BotGoal RouteOpener(SceneObject shut)
     {
+        if (shut.Name == "SmallDoor" && shut.CompareTag("smalldoorLocked"))
+            return new BotGoal("nursery door: its lock opened with the remote", () => RemoteUnlock(shut), () => !shut.CompareTag("smalldoorLocked"));
         var boot = shut.Name == "Baklucka" ? shut : shut.Transform.Parent?.SceneObject is { Name: "Baklucka" } lid ? lid : null;
         if (boot == null) return null;
         Func<bool> open = () => boot.IsDestroyed || boot.Tag == "bakluckaOpen";
@@ -74,9 +80,33 @@ public sealed partial class Autoplayer
         var at = item.Transform.Position;
         // The attic's east part lies behind the door the special key unlocks.
         if (at.Y >= AtticFloor && at.X > Vind2West && world.Find("SpecialkeyLock") is { } vind2Lock && vind2Lock.CompareTag("vind2lock")) return vind2Lock;
+        // The playhouse is shut by its padlock (the playhouse key opens it).
+        if (at.Y < 3f && at.X > Playhouse.X0 && at.X < Playhouse.X1 && at.Z > Playhouse.Z0 && at.Z < Playhouse.Z1
+            && world.Find("PhPadlock") is { } padlock && padlock.CompareTag("phpadlock")) return padlock;
         if (world.Find("Baklucka") is not { } boot || boot.Tag == "bakluckaOpen") return null;
         var lid = boot.Transform.Position;
         return BotWalker.Flat(lid - at).Length() < BootRadius && MathF.Abs(lid.Y - at.Y) < 2f ? boot : null;
+    }
+
+    /// <summary>The playhouse's walls.</summary>
+    static readonly (float X0, float X1, float Z0, float Z1) Playhouse = (30f, 38f, 38f, 46f);
+    /// <summary>Inside the remote lock's volume, on SR3's side of the nursery door.</summary>
+    static readonly Vector3 BeforeRemoteLock = new(29.2f, 5f, 14.6f);
+
+    /// <summary>The remote in hand, in the lock's volume before the nursery door: its button opens the lock.</summary>
+    IEnumerator RemoteUnlock(SceneObject door)
+    {
+        if (!Holding("remote"))
+        {
+            yield return TakeAny(["remote"]);
+            if (!hands.Ok) yield break;
+        }
+        if (!world.Navigation.SamplePosition(BeforeRemoteLock, out var stand, 1.5f)) { hands.Fail("no floor before the nursery's remote lock"); yield break; }
+        yield return walker.WalkTo(stand);
+        if (!hands.Ok) yield break;
+        yield return hands.Tap("UseRemoteButton");
+        if (!hands.Ok) yield break;
+        yield return hands.WaitFor(() => !door.CompareTag("smalldoorLocked"), 2f, "the remote lock opening");
     }
 
     /// <summary>The wall between the two attics (Vind2 lies east of it).</summary>

@@ -19,6 +19,9 @@ public sealed partial class Autoplayer
 
     CheckIronDoors IronDoors => world.Find("GameController")?.GetComponent<CheckIronDoors>();
 
+    /// <summary>What the iron doors take: the grating's crank and one thing for each of the three locks.</summary>
+    static readonly string[] TunnelItems = { "wheelCrank", "woodenStick", "rustyPadlockKey", "chainCutter" };
+
     List<BotGoal> TunnelGoals()
     {
         var goals = new List<BotGoal>();
@@ -28,6 +31,7 @@ public sealed partial class Autoplayer
             goals.Add(new BotGoal("find the iron doors", () => Failing("the spider cellar has no iron doors")));
             return goals;
         }
+        goals.Add(AtticGoal(TunnelItems));
         if (world.Find("LuckaSpiderCellar") is { } lid) goals.Add(HatchGoal(lid));
         Func<bool> grating = () => world.Find("WheelCrankCollider") is not { ActiveInHierarchy: true };
         goals.Add(new BotGoal("grating: crank it up with the wheel crank",
