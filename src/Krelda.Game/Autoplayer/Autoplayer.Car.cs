@@ -37,7 +37,7 @@ public sealed partial class Autoplayer
             goals.Add(new BotGoal("find the car", () => Failing("the house has no car")));
             return goals;
         }
-        goals.Add(AtticGoal(CarItems));
+        if (RouteAtticGoal(CarItems) is { } attic) goals.Add(attic);
         goals.Add(new BotGoal("garage padlock: open it with its key",
             () => UseOn("HanglockGarage", false, ["hanglockKey"], () => DoorRay?.garageportLock == true), () => DoorRay?.garageportLock == true));
         goals.Add(new BotGoal("garage door: roll it up",
@@ -62,10 +62,12 @@ public sealed partial class Autoplayer
 
     // ------------------------------------------------------------------ the route's own openers
 
-    /// <summary>The openers of the car and tunnel ways that the use table does not give: the car boot, which
-    /// the car key in hand unlocks.</summary>
+    /// <summary>The openers of the car and tunnel ways that the use table does not give: the car boot (the car
+    /// key in hand), the nursery's remote lock, the prison cell's pins, and why the spider nest is out of reach.</summary>
     BotGoal RouteOpener(SceneObject shut)
     {
+        if (shut.Name == "prisonDoor" && InPrison(hands.Feet)) return PrisonGoal(shut);
+        if (shut.Name == "SpiderNest") return NestGoal(shut);
         if (shut.Name == "SmallDoor" && shut.CompareTag("smalldoorLocked"))
             return new BotGoal("nursery door: its lock opened with the remote", () => RemoteUnlock(shut), () => !shut.CompareTag("smalldoorLocked"));
         var boot = shut.Name == "Baklucka" ? shut : shut.Transform.Parent?.SceneObject is { Name: "Baklucka" } lid ? lid : null;
@@ -78,8 +80,7 @@ public sealed partial class Autoplayer
     SceneObject RoutePlaceOf(SceneObject item)
     {
         var at = item.Transform.Position;
-        // The attic's east part lies behind the door the special key unlocks.
-        if (at.Y >= AtticFloor && at.X > Vind2West && world.Find("SpecialkeyLock") is { } vind2Lock && vind2Lock.CompareTag("vind2lock")) return vind2Lock;
+        if (InNest(item) && world.Find("SpiderNest") is { } nest) return nest;
         // The playhouse is shut by its padlock (the playhouse key opens it).
         if (at.Y < 3f && at.X > Playhouse.X0 && at.X < Playhouse.X1 && at.Z > Playhouse.Z0 && at.Z < Playhouse.Z1
             && world.Find("PhPadlock") is { } padlock && padlock.CompareTag("phpadlock")) return padlock;
@@ -108,9 +109,6 @@ public sealed partial class Autoplayer
         if (!hands.Ok) yield break;
         yield return hands.WaitFor(() => !door.CompareTag("smalldoorLocked"), 2f, "the remote lock opening");
     }
-
-    /// <summary>The wall between the two attics (Vind2 lies east of it).</summary>
-    const float Vind2West = 24f;
 
     /// <summary>How far from the boot lid's hinge an item counts as lying in the boot.</summary>
     const float BootRadius = 3f;

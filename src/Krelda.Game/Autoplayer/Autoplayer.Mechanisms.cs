@@ -50,7 +50,7 @@ public sealed partial class Autoplayer
         string why = $"no place to stand where the target can be shot";
         foreach (var stand in StandPoints(target, ShotReach).Take(MaxStands))
         {
-            yield return walker.WalkTo(stand);
+            yield return GoTo(stand);
             if (!hands.Ok) { why = hands.Why; if (walker.BlockedBy != null) break; continue; }
             yield return hands.AimAt(BotWalker.AimPoint(target));
             yield return hands.Tap(fire);
@@ -94,7 +94,7 @@ public sealed partial class Autoplayer
     {
         var window = world.Find("KitchenWindow");
         if (window == null) { hands.Fail("the back room has no window to climb through"); yield break; }
-        bool inside = hands.Feet.Z < window.Transform.Position.Z;
+        bool inside = Indoors(hands.Feet);
         var from = world.Find(inside ? "WindowTriggerIn" : "PlayerOutPos");
         if (from == null) { hands.Fail("the window has no place to stand before it"); yield break; }
         if (!world.Navigation.SamplePosition(from.Transform.Position, out var stand, 2f)) { hands.Fail("no floor before the window"); yield break; }
@@ -103,7 +103,7 @@ public sealed partial class Autoplayer
         yield return hands.AimAt(BotWalker.AimPoint(window));
         yield return hands.Tap("OpenDoorButton");
         if (!hands.Ok) yield break;
-        yield return hands.WaitFor(() => hands.InControl && (hands.Feet.Z < window.Transform.Position.Z) != inside, 5f, $"climbing {(inside ? "out" : "in")}");
+        yield return hands.WaitFor(() => hands.InControl && Indoors(hands.Feet) != inside, 5f, $"climbing {(inside ? "out" : "in")}");
     }
 
     // ------------------------------------------------------------------ the spider-cellar hatch
@@ -130,7 +130,7 @@ public sealed partial class Autoplayer
                 yield return TakeAny(["screwdriver"]);
                 if (!hands.Ok) yield break;
             }
-            yield return walker.WalkTo(north);
+            yield return GoTo(north);
             if (!hands.Ok) yield break;
             if (screw.Transform.Position.Z < centre.Z)
             {
@@ -168,7 +168,7 @@ public sealed partial class Autoplayer
         if (bar == null) { hands.Fail("the sauna door's bar is not in the house"); yield break; }
         foreach (var stand in StandPoints(bar, WorkReach).Take(MaxStands))
         {
-            yield return walker.WalkTo(stand);
+            yield return GoTo(stand);
             if (!hands.Ok) continue;
             yield return hands.AimAt(BotWalker.AimPoint(bar));
             yield return hands.Tap("OpenDoorButton");

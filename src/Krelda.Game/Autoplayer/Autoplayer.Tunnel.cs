@@ -31,7 +31,7 @@ public sealed partial class Autoplayer
             goals.Add(new BotGoal("find the iron doors", () => Failing("the spider cellar has no iron doors")));
             return goals;
         }
-        goals.Add(AtticGoal(TunnelItems));
+        if (RouteAtticGoal(TunnelItems) is { } attic) goals.Add(attic);
         if (world.Find("LuckaSpiderCellar") is { } lid) goals.Add(HatchGoal(lid));
         Func<bool> grating = () => world.Find("WheelCrankCollider") is not { ActiveInHierarchy: true };
         goals.Add(new BotGoal("grating: crank it up with the wheel crank",

@@ -31,9 +31,6 @@ public partial class OpenDoors
                 Platform.Play(hit, latched ? "InnerdoorOpen" : "InnerdoorLocked");
             }, Once: true));
         Pair(t, "smalldoorClosed", "smalldoorOpen", "SmallDoorOpen", "SmallDoorClose");
-        // The side house's old double door: nothing else swings its leaves, and it is the only way in.
-        Pair(t, "doorClosed", "doorOpen", "InnerdoorOpen", "InnerdoorClose");
-        Pair(t, "doorLeftClosed", "doorLeftOpen", "InnerdoorLeftOpen", "InnerdoorLeftClose");
         t.Add(new("smalldoorLocked", hit => Platform.Play(hit, "SmallDoorLocked"), Once: true));
         Pair(t, "vitrindoorRclosed", "vitrindoorRopen", "VitrindoorHallOpen", "VitrindoorHallClose");
         Pair(t, "vitrindoorLclosed", "vitrindoorLopen", "VitrindoorHallLOpen", "VitrindoorHallLClose");
