@@ -18,7 +18,7 @@ public sealed partial class Autoplayer
     const float AtticDoorZ = 11.4f;
     static readonly Vector3 LandingMiddle = new(18f, 5f, 17f);
 
-    bool atticDone;
+    bool atticDone, atticPlanned;
 
     /// <summary>Whether the player has been up already (the door behind it has locked).</summary>
     bool AtticShut => atticDone || world.Find("VindDoor") is { Tag: "innerdoorLocked" } && !InAtticNow;
@@ -36,12 +36,13 @@ public sealed partial class Autoplayer
     {
         string names = string.Join(", ", wanted.Select(o => o.Name));
         return new BotGoal($"the attic in one trip: {names}", () => AtticTrip(wanted),
-            () => atticDone || wanted.All(o => o.IsDestroyed || !o.ActiveInHierarchy || !InAttic(o)));
+            () => atticDone);
     }
 
     IEnumerator AtticTrip(List<SceneObject> wanted)
     {
         if (AtticShut && !InAtticNow) { hands.Fail("the attic door has locked behind an earlier trip up"); yield break; }
+        atticPlanned = true;
         // What opens the places up there goes up in the hand: the Vind2 door's key.
         bool vind2 = wanted.Any(InVind2) && world.Find("SpecialkeyLock") is { Tag: "vind2lock" };
         if (vind2 && !InAtticNow)
@@ -68,12 +69,14 @@ public sealed partial class Autoplayer
             left.RemoveAt(0);
             yield return Achieve(new BotGoal($"take {item.Name} (attic)", () => TakeThis(item), () => item.IsDestroyed || !item.ActiveInHierarchy), working.Count);
             if (Report.Outcome != AutoplayOutcome.Unfinished) yield break;
-            if (!hands.Ok) { string why = hands.Why; atticDone = true; yield return LeaveAttic(throwDown: false); hands.Fail(why); yield break; }
+            if (!hands.Ok) { string why = hands.Why; yield return LeaveAttic(throwDown: false); hands.Fail(why); yield break; }
             // Thrown down to the landing, save the last, which is carried out.
             yield return LeaveAttic(throwDown: left.Count > 0);
             if (!hands.Ok) yield break;
         }
-        atticDone = true;
+        // Played again after something shut held the way down (the cell door): what is left is the way out.
+        if (InAtticNow) yield return LeaveAttic(throwDown: false);
+        else hands.Ok = true;
     }
 
     static bool InVind2(SceneObject o) => InAttic(o) && o.Transform.Position.X > 24f;

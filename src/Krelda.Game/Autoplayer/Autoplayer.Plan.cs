@@ -88,6 +88,6 @@ public sealed partial class Autoplayer
     void PlanAttic(List<BotGoal> goals, IEnumerable<string> locks)
     {
         var fromAttic = ItemsTheDoorNeeds(locks).Where(InAttic).Distinct().ToList();
-        if (fromAttic.Count > 0) goals.Insert(0, AtticTripGoal(fromAttic));
+        if (fromAttic.Count > 0) { goals.Insert(0, AtticTripGoal(fromAttic)); atticPlanned = true; }
     }
 }

@@ -151,10 +151,12 @@ public sealed partial class Autoplayer
     IEnumerator TakeAny(string[] helds)
     {
         if (helds.Any(Holding)) { hands.Ok = true; yield break; }
-        var candidates = helds.SelectMany(h => LiveItems(h)).OrderBy(o => walker.PathLength(StandGuess(o))).ToList();
+        // Once the attic trip is planned, what lies up there is the trip's to fetch (or out of reach for good).
+        var candidates = helds.SelectMany(h => LiveItems(h)).Where(o => !(atticPlanned && !InAtticNow && InAttic(o)))
+            .OrderBy(o => walker.PathLength(StandGuess(o))).ToList();
         if (candidates.Count == 0)
         {
-            hands.Fail($"no {string.Join(" or ", helds)} lies in the house");
+            hands.Fail($"no {string.Join(" or ", helds)} lies in the house{(atticPlanned && helds.SelectMany(h => LiveItems(h)).Any() ? " outside the attic, which is shut for good" : "")}");
             yield break;
         }
         string why = null;
