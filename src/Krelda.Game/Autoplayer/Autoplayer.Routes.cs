@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using Krelda.Engine;
 
 namespace Krelda.Game;
@@ -39,13 +37,10 @@ public sealed partial class Autoplayer
         return items;
     }
 
-    List<SceneObject> routeFromAttic = new();
-
     /// <summary>The attic trip for what a way wants from up there, or null when it wants nothing.</summary>
     BotGoal RouteAtticGoal(IEnumerable<string> helds)
     {
         var fromAttic = ItemsTheRouteNeeds(helds).Where(o => InAttic(o) && !InNest(o)).Distinct().ToList();
-        routeFromAttic = fromAttic;
         return fromAttic.Count > 0 ? AtticTripGoal(fromAttic) : null;
     }
 
@@ -56,44 +51,4 @@ public sealed partial class Autoplayer
                 : "the spider nest needs the special key (Vind2's door) and the meat (the spider's plate) carried up, and with Krelda away "
                   + "the attic door, locked behind the first trip, never opens from the stair again: one item up, ever"),
             () => false);
-
-    // ------------------------------------------------------------------ the prison cell
-
-    /// <summary>The prison cell in the attic's south-west corner (walking in shuts its door behind the player).</summary>
-    static bool InPrison(Vector3 p) => p.Y >= AtticFloor - 0.5f && p.X < PrisonEast && p.Z < PrisonNorth;
-    const float PrisonEast = 8f, PrisonNorth = 8f;
-    static readonly Vector3 BeforePins = new(6.6f, 10f, 3.0f), OutOfCell = new(10.5f, 10f, 3.4f);
-
-    BotGoal PrisonGoal(SceneObject door)
-        => new("out of the prison cell: both pins of its door pulled", () => OutOfPrison(door), () => door.IsDestroyed || !InPrison(hands.Feet));
-
-    /// <summary>Out of the cell once its door has shut behind the player: both pins pulled with the pick-up
-    /// button (nothing held is needed), then out east once the freed door has fallen away.</summary>
-    IEnumerator OutOfPrison(SceneObject door)
-    {
-        yield return hands.WaitFor(() => door.IsDestroyed || door.CompareTag(PrisonDoorOpenClose.LockedTag), 4f, "the prison door locking");
-        if (door.IsDestroyed) { hands.Ok = true; yield break; }
-        if (!hands.Ok) yield break;
-        yield return walker.WalkTo(BeforePins, 10f, straight: true);
-        if (!hands.Ok) yield break;
-        foreach (var name in new[] { "Sprint1", "Sprint2" })
-        {
-            var pin = world.Find(name);
-            if (pin == null || !pin.ActiveInHierarchy || pin.CompareTag("Untagged")) continue;
-            string tag = pin.Tag;
-            yield return hands.AimAt(BotWalker.AimPoint(pin));
-            yield return hands.Tap(UseButton);
-            if (!hands.Ok) yield break;
-            yield return hands.WaitFor(() => pin.IsDestroyed || pin.Tag != tag, 2f, $"{name} coming out");
-            if (!hands.Ok) yield break;
-        }
-        // The freed door falls 2 s after the second pin and is gone 15 s later.
-        yield return hands.WaitFor(() => door.IsDestroyed, PrisonDoorOpenClose.FallsAfter + PrisonDoorOpenClose.GoneAfter + 2f, "the prison door falling away");
-        if (!hands.Ok) yield break;
-        yield return walker.WalkTo(OutOfCell, 15f, straight: true);
-        if (!hands.Ok) yield break;
-        // The cell's item was the last the way wants from up there: carry it out now.
-        if (HoldingAnything() && !routeFromAttic.Any(o => !o.IsDestroyed && o.ActiveInHierarchy && InAttic(o)))
-            yield return LeaveAttic(throwDown: false);
-    }
 }
