@@ -44,11 +44,8 @@ public sealed partial class Autoplayer
         return fromAttic.Count > 0 ? AtticTripGoal(fromAttic) : null;
     }
 
-    /// <summary>Why a nest item is out of reach: the attic's one visit can carry up only one thing.</summary>
+    /// <summary>Why a nest item is out of reach: the bot has no recipe for the spider yet.</summary>
     BotGoal NestGoal(SceneObject nest)
-        => new($"the spider nest in Vind2", () => Failing(world.Find("KreldaParent") is { ActiveInHierarchy: true }
-                ? "the spider nest needs the special key and the meat carried up together; the bot does not lure the spider yet"
-                : "the spider nest needs the special key (Vind2's door) and the meat (the spider's plate) carried up, and with Krelda away "
-                  + "the attic door, locked behind the first trip, never opens from the stair again: one item up, ever"),
-            () => false);
+        => new("the spider nest in Vind2", () => Failing("the bot does not lure the spider off its nest yet (the special key for "
+                + "Vind2's door, then the meat on the spider's plate, then in for the item while it eats)"), () => false);
 }

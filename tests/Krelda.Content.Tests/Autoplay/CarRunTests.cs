@@ -46,8 +46,8 @@ public class CarRunTests(ITestOutputHelper output)
         => Run(new AutoplayOptions(Difficulty.Easy, false, layout, KreldaInert: true, Plan: AutoplayPlan.Car), WonByTheCar);
 
     const string NotYet = "layout 2: the walker sticks on the cellar stair on the way to the bird seed in the air vent; "
-                          + "layout 4: the padlock key lies in the spider nest, and with Krelda away the attic door opens once, so the special key "
-                          + "and the meat cannot both be carried up; layout 5: the crossbow's and the shotgun's ways out of the fuse room's way";
+                          + "layout 4: the padlock key lies in the spider nest, and the bot has no recipe for luring the spider off it; "
+                          + "layout 5: the crossbow lies under the hatch the fuse room's screwdriver opens, and the bot's weapon choice goes round in that circle";
 
     [Theory(Skip = NotYet), MemberData(nameof(LayoutsNotYetWon))]
     public void The_other_layouts_are_won_by_the_car_on_Easy(int layout)

@@ -43,9 +43,9 @@ public class TunnelRunTests(ITestOutputHelper output)
     public void Every_layout_is_won_by_the_tunnel_on_Easy(int layout)
         => Run(new AutoplayOptions(Difficulty.Easy, false, layout, KreldaInert: true, Plan: AutoplayPlan.Tunnel), WonByTheTunnel);
 
-    const string NotYet = "layouts 2 and 3: the wheel crank / the chain cutter lie in the spider nest, and with Krelda away the attic "
-                          + "door opens once, so the special key and the meat cannot both be carried up; layout 3 also: the walker sticks "
-                          + "at the sauna door; layouts 4 and 5: the walker sticks on the cellar stair going up";
+    const string NotYet = "layouts 2 and 3: the wheel crank / the chain cutter lie in the spider nest, and the bot has no recipe for "
+                          + "luring the spider off it; layout 3 also: the walker sticks at the sauna door; layouts 4 and 5: the walker sticks "
+                          + "on the cellar stair going up";
 
     [Theory(Skip = NotYet), MemberData(nameof(LayoutsNotYetWon))]
     public void The_other_layouts_are_won_by_the_tunnel_on_Easy(int layout)
