@@ -14,11 +14,12 @@ namespace Krelda.Bench;
 /// difficulty and the bot's win rate for each. Also the wall time of each run (the goal: a whole winning run
 /// in 10 s or less).
 /// <c>dotnet run -c Release --project bench/Krelda.Bench -- solvability [--seeds 1,2,3] [--jobs N] [--json PATH]
-/// [--only inert|krelda] [--max-seconds S]</c>
+/// [--only inert|krelda] [--max-seconds S] [--routes front,car,tunnel]</c> (the routes play the Krelda-out table; the
+/// car and tunnel do not use the extra-lock option, so they play it off only)
 /// </summary>
 public static class Solvability
 {
-    sealed record Case(int Difficulty, bool Option, int Layout, bool Inert, int Seed);
+    sealed record Case(int Difficulty, bool Option, int Layout, bool Inert, int Seed, AutoplayPlan Plan = AutoplayPlan.FrontDoor);
 
     public static int Run(string[] args)
     {
@@ -26,6 +27,7 @@ public static class Solvability
         int jobs = Math.Max(1, Environment.ProcessorCount);
         string? json = null, only = null;
         float maxSeconds = 1500f;
+        var routes = new[] { AutoplayPlan.FrontDoor };
         for (int i = 0; i + 1 < args.Length; i++)
         {
             switch (args[i])
@@ -35,15 +37,19 @@ public static class Solvability
                 case "--json": json = args[i + 1]; break;
                 case "--only": only = args[i + 1]; break;
                 case "--max-seconds": maxSeconds = float.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--routes":
+                    routes = args[i + 1].Split(',').Select(r => AutoplayRoute.Parse(r, out var e) ?? throw new ArgumentException(e)).ToArray();
+                    break;
             }
         }
         Console.WriteLine($"solvability: {jobs} at once, load average {File.ReadAllText("/proc/loadavg").Trim()}");
         var cases = new List<Case>();
         if (only != "krelda")
-            for (int layout = 1; layout <= 5; layout++)
-                foreach (bool option in new[] { false, true })
-                    for (int d = 0; d < AutoplayOptions.DifficultyNames.Length; d++)
-                        cases.Add(new Case(d, option, layout, true, 21));
+            foreach (var plan in routes)
+                for (int layout = 1; layout <= 5; layout++)
+                    foreach (bool option in plan == AutoplayPlan.FrontDoor ? new[] { false, true } : new[] { false })
+                        for (int d = 0; d < AutoplayOptions.DifficultyNames.Length; d++)
+                            cases.Add(new Case(d, option, layout, true, 21, plan));
         if (only != "inert")
             for (int d = 0; d < AutoplayOptions.DifficultyNames.Length; d++)
                 foreach (int seed in seeds)
@@ -56,14 +62,16 @@ public static class Solvability
             using var host = new HeadlessHost(GameContent.Register, seed: c.Seed);
             host.World.Log.Echo = false;
             AutoplayReport r;
-            try { r = AutoplaySession.RunHeadless(host, new AutoplayOptions(c.Difficulty, c.Option, c.Layout, c.Inert), c.Seed, maxSeconds); }
+            try { r = AutoplaySession.RunHeadless(host, new AutoplayOptions(c.Difficulty, c.Option, c.Layout, c.Inert, c.Plan), c.Seed, maxSeconds); }
             catch (Exception e) { r = new AutoplayReport { Outcome = AutoplayOutcome.Stuck, StuckAt = "start", Why = $"{e.GetType().Name}: {e.Message}" }; }
             reports[c] = r;
-            Console.WriteLine($"solvability: {AutoplayOptions.NameOf(c.Difficulty)}{(c.Option ? "+locks" : "")} layout {c.Layout} {(c.Inert ? "inert" : $"Krelda seed {c.Seed}")}: {r.Summary} ({r.GameSeconds:0} s game, {r.WallSeconds:0.0} s wall)");
+            Console.WriteLine($"solvability: {AutoplayRoute.NameOf(c.Plan)} way, {AutoplayOptions.NameOf(c.Difficulty)}{(c.Option ? "+locks" : "")} layout {c.Layout} {(c.Inert ? "inert" : $"Krelda seed {c.Seed}")}: {r.Summary} ({r.GameSeconds:0} s game, {r.WallSeconds:0.0} s wall)");
         });
 
         var text = new StringBuilder();
-        if (only != "krelda") text.Append(InertTable(reports));
+        if (only != "krelda")
+            foreach (var plan in routes)
+                text.Append(InertTable(reports.Where(kv => kv.Key.Plan == plan).ToDictionary(kv => kv.Key, kv => kv.Value), routes.Length > 1 ? plan : null));
         if (only != "inert") text.Append(WinRates(reports));
         text.AppendLine(CultureInfo.InvariantCulture, $"All runs in {clock.Elapsed.TotalSeconds:0} s of wall time, {jobs} at once; load average at the end {File.ReadAllText("/proc/loadavg").Trim()}.");
         Console.WriteLine();
@@ -73,9 +81,10 @@ public static class Solvability
         return 0;
     }
 
-    static string InertTable(IDictionary<Case, AutoplayReport> reports)
+    static string InertTable(IDictionary<Case, AutoplayReport> reports, AutoplayPlan? plan = null)
     {
         var b = new StringBuilder();
+        if (plan != null) b.AppendLine(CultureInfo.InvariantCulture, $"### The {AutoplayRoute.NameOf(plan.Value)} way").AppendLine();
         var inert = reports.Where(kv => kv.Key.Inert).OrderBy(kv => kv.Key.Layout).ThenBy(kv => kv.Key.Option).ThenBy(kv => kv.Key.Difficulty).ToList();
         int won = inert.Count(kv => kv.Value.Outcome == AutoplayOutcome.Won);
         b.AppendLine(CultureInfo.InvariantCulture, $"Krelda out of the house: {won} of {inert.Count} games won.");

@@ -59,7 +59,7 @@ public sealed class AutoplayDriver
         session = new AutoplaySession(world, options, Seed);
         session.Bot.Log = line => log.WriteLine($"autoplay: {line}");
         held = 0f;
-        log.WriteLine($"autoplay: {AutoplayOptions.NameOf(options.Difficulty)}{(options.ExtraLocks ? " with the extra locks" : "")}, layout {options.Layout}, Krelda {(options.KreldaInert ? "inert" : "on")}; any key gives the game back");
+        log.WriteLine($"autoplay: {AutoplayOptions.NameOf(options.Difficulty)}{(options.ExtraLocks ? " with the extra locks" : "")}, layout {options.Layout}, Krelda {(options.KreldaInert ? "inert" : "on")}, way out: {AutoplayRoute.NameOf(options.Plan)}; any key gives the game back");
     }
 
     /// <summary>Before each frame (after the devices were read): <paramref name="playerPressed"/> is a key or

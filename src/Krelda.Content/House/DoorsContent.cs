@@ -36,7 +36,8 @@ public sealed partial class HouseBuilder
 
         // The two-way door between the kitchen and the back room: it swings either way and no button moves
         // it, so it stands open into the kitchen (the way round the shut hall door stays free). Its stop goes
-        // with the door when it is smashed.
+        // with the door when it is smashed; until then it carves, so paths go round the leaf and not through
+        // the gap between its end and the kitchen table, which is narrower than the player.
         var twoWay = Openable("InnerDoorV", new(27.05f, GroundY, 12.075f), AlongX, new(3.5f, 3.55f, 0.15f), Wood(0.75f), "innerdoorHOpen",
             TwoWayH, OpenMotion.Swing, 95, true);
         twoWay.Transform.LocalRotation = MathUtil.Euler(0, 95, 0);
@@ -44,7 +45,7 @@ public sealed partial class HouseBuilder
         AddOpenClips(anim, TwoWayV, OpenMotion.Swing, -95);
         anim.AddClip(AnimationClip.Create("InnerDoorVSmash", 0.6f).Rotate("", 0, 0, 0, 0).Rotate("", 0.3f, -70, 20, 0).Move("", 0, 0, 0, 0)
             .Move("", 0.6f, 0, -0.2f, -1.2f).Rotate("", 0.6f, -88, 25, 0));
-        DoorStop(twoWay, "InnerDoorVStop", 95f, carve: false);
+        DoorStop(twoWay, "InnerDoorVStop", 95f, carve: true);
 
         // The spider-cellar locker opens by its own clip (its name is what the controller knows).
         var locker = Index.Get("LockerDoorSpiderCellar");

@@ -68,7 +68,7 @@ public sealed class AutoplayReport
         var c = CultureInfo.InvariantCulture;
         var b = new StringBuilder();
         b.AppendLine(c, $"autoplay: {Summary}");
-        b.AppendLine(c, $"autoplay: {Difficulty}{(ExtraLocks ? " with the extra locks" : "")}, layout {Layout}, seed {Seed}, Krelda {(KreldaInert ? "inert" : "on")}; day {Day}, {Captures} captures, {GameSeconds:0.0} s of game time in {WallSeconds:0.0} s, walked {Walked:0}");
+        b.AppendLine(c, $"autoplay: {(Enum.TryParse<AutoplayPlan>(Plan, out var plan) ? AutoplayRoute.NameOf(plan) : Plan)} way, {Difficulty}{(ExtraLocks ? " with the extra locks" : "")}, layout {Layout}, seed {Seed}, Krelda {(KreldaInert ? "inert" : "on")}; day {Day}, {Captures} captures, {GameSeconds:0.0} s of game time in {WallSeconds:0.0} s, walked {Walked:0}");
         foreach (var f in Failures.Skip(1))
             b.AppendLine(c, $"autoplay: also undone: \"{f.Goal}\" (at \"{f.StuckAt}\"): {f.Why}");
         foreach (var g in Goals)

@@ -31,6 +31,7 @@ public sealed partial class Autoplayer
     /// <summary>The mechanism an item lies in, when it is one of the recipes' places (found by distance).</summary>
     SceneObject PlaceOf(SceneObject item)
     {
+        if (RoutePlaceOf(item) is { } routePlace) return routePlace;
         var at = item.Transform.Position;
         foreach (var (name, radius) in new[] { ("GiljoCutArea", 1.2f), ("Brunn", 3f), ("CrowCage", 2.5f) })
             if (world.Find(name) is { } place && BotWalker.Flat(place.Transform.Position - at).Length() < radius && MathF.Abs(place.Transform.Position.Y - at.Y) < 12f)

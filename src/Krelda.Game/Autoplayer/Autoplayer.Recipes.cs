@@ -107,6 +107,7 @@ public sealed partial class Autoplayer
     /// <summary>The goal that opens something shut the bot met, or null when it knows none.</summary>
     BotGoal OpenerFor(SceneObject shut)
     {
+        if (RouteOpener(shut) is { } routeOpener) return routeOpener;
         // A mechanism with a recipe of its own, by name.
         if (ShutOpeners.TryGetValue(shut.Name, out var make)) return make(this, shut);
         if (shut.Transform.Parent?.SceneObject is { Name: "LuckaSpiderCellar" } lid) return HatchGoal(lid);

@@ -11,6 +11,10 @@ public enum AutoplayPlan
     FrontDoor,
     /// <summary>Walk to every item of the layout in play and take it (the item round of the house checks).</summary>
     EveryItem,
+    /// <summary>Repair and fuel the car in the garage, then drive it out through the bricked-up doorway.</summary>
+    Car,
+    /// <summary>Open the spider cellar's iron doors and walk out along the tunnel.</summary>
+    Tunnel,
 }
 
 /// <summary>
@@ -90,13 +94,19 @@ public sealed partial class Autoplayer
         End(wake);
         if (!hands.Ok) { Finish(AutoplayOutcome.Stuck, wake.Name, hands.Why); yield break; }
 
-        var goals = Plan == AutoplayPlan.FrontDoor ? FrontDoorGoals() : EveryItemGoals();
+        var goals = Plan switch
+        {
+            AutoplayPlan.FrontDoor => FrontDoorGoals(),
+            AutoplayPlan.Car => CarGoals(),
+            AutoplayPlan.Tunnel => TunnelGoals(),
+            _ => EveryItemGoals(),
+        };
         // Goals in turn; one that fails waits for the next round, since another goal may open its way. The
         // last goal (walking out) is tried only once all others are done.
         var open = goals.ToList();
         var failures = new Dictionary<BotGoal, (string Goal, string Why)>();
         // The item round goes once; the way out comes back to what failed while other goals were still moving.
-        bool rounds = Plan == AutoplayPlan.FrontDoor;
+        bool rounds = Plan != AutoplayPlan.EveryItem;
         bool progress = true;
         while (open.Count > 0 && progress)
         {
@@ -118,6 +128,13 @@ public sealed partial class Autoplayer
         if (Plan == AutoplayPlan.FrontDoor)
         {
             yield return hands.WaitFor(() => world.CurrentScene == CheckExitDoor.EndSceneName, CheckExitDoor.EndSceneDelay + 3f, "the end scene");
+            if (hands.Ok) Finish(AutoplayOutcome.Won, null, null);
+            else Finish(AutoplayOutcome.Stuck, goals[^1].Name, hands.Why);
+        }
+        else if (Plan is AutoplayPlan.Car or AutoplayPlan.Tunnel)
+        {
+            // Their endings play in the house and then go to the menu.
+            yield return hands.WaitFor(() => world.CurrentScene == FetchAds.MenuScene, EndingSeconds, "the menu after the ending");
             if (hands.Ok) Finish(AutoplayOutcome.Won, null, null);
             else Finish(AutoplayOutcome.Stuck, goals[^1].Name, hands.Why);
         }

@@ -89,8 +89,13 @@ public class HouseGeometryTests(HouseFixture house)
 
     public static TheoryData<string> RoomNames => new(HouseBuilder.Rooms.Select(r => r.Name));
 
+    /// <summary>The two-way door's leaf, standing open into the kitchen for good: its stop carves round it.</summary>
+    static readonly PlanRect TwoWayDoorLeaf = new(26.7f, 8.4f, 27.5f, 12.1f);
+
     static readonly (PlanRect Rect, float FloorY)[] Carved =
-        HouseBuilder.LowPlaces.Select(l => (l.Rect, l.FloorY)).Append((HouseBuilder.SpiderCellarHole, HouseBuilder.SpiderY)).ToArray();
+        HouseBuilder.LowPlaces.Select(l => (l.Rect, l.FloorY)).Append((HouseBuilder.SpiderCellarHole, HouseBuilder.SpiderY))
+            .Append((TwoWayDoorLeaf, HouseBuilder.GroundY)).ToArray();
+
 
     // Every free spot of a room's floor (nothing solid within reach of Krelda's radius up to her height, and
     // floor under it) is on the walk grid.
