@@ -59,10 +59,10 @@ public sealed partial class HouseBuilder
     void EndSceneOverlays()
     {
         var root = canvasRoot!.Transform;
-        // The end scenes' blood sits under the black screen (made with the other overlays). It and the hurt
-        // screen's three reds are a vignette: the middle stays clear, so a capture still shows who took you.
+        // The end scenes' blood sits under the black screen (made with the other overlays). It, the hurt
+        // screen's three reds and day 4's blood are a vignette: the middle stays clear, so a capture still shows who took you.
         var vignette = BloodVignette();
-        foreach (var (name, alpha) in new[] { ("BloodScreenEnd", 0.85f), ("BloodScreen", 0.8f), ("BloodScreenHit", 0.9f), ("BloodScreenBiten", 0.8f) })
+        foreach (var (name, alpha) in new[] { ("BloodScreenEnd", 0.85f), ("BloodScreen", 0.8f), ("BloodScreenHit", 0.9f), ("BloodScreenBiten", 0.8f), ("BloodScreenDay4", 0.9f) })
         {
             var blood = Index.Get(name).GetComponent<Image>()!;
             blood.Color = new Color(1, 1, 1, alpha);
