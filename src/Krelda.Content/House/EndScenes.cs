@@ -68,6 +68,9 @@ public sealed partial class HouseBuilder
             blood.Color = new Color(1, 1, 1, alpha);
             blood.Sprite = vignette;
         }
+        // Day 4's blood runs off while the morning's black lifts: drawn over the black, or it would be gone unseen.
+        var overBlack = FullScreen("OverBlackScreen", root);
+        Index.Get("BloodScreenDay4").Transform.SetParent(overBlack.Transform, keepWorld: false);
 
         var over = FullScreen("GameOverText", root);
         // Both lines in one picture, so the title's one fade takes them together.

@@ -4,8 +4,8 @@ using Krelda.Game;
 
 namespace Krelda.Content.Tests.Scenarios;
 
-/// <summary>Day 4 in the real house: after its title, blood covers the view and runs off within seconds; the
-/// days before it show none.</summary>
+/// <summary>Day 4 in the real house: after its title, blood covers the view, over the morning's black, and runs
+/// off within seconds.</summary>
 public class BloodOnScreenScenarioTests
 {
     const float Dt = 1f / 30f;
@@ -29,7 +29,12 @@ public class BloodOnScreenScenarioTests
         Assert.Equal(4f, day.daysCounter);
         host.Step(1, Dt);
         Assert.True(image.DrawnAlpha > 0.8f, $"the blood shows at {image.DrawnAlpha:F2}");
-        Assert.Contains(host.Screen.DrawList(), it => it.Source == image);
+        // Over the morning's black, which is still up: under it the blood would run off unseen.
+        var list = host.Screen.DrawList();
+        int at = list.FindIndex(it => it.Source == image);
+        int black = list.FindIndex(it => it.Source?.SceneObject.Name == "BlackScreen");
+        Assert.True(at >= 0, "the blood is not drawn");
+        Assert.True(black >= 0 && at > black, $"the blood (at {at}) is drawn under the black screen (at {black})");
 
         Assert.True(host.RunUntil(() => !blood.ActiveInHierarchy, 5f, Dt), "the blood never ran off");
         Assert.DoesNotContain(host.Screen.DrawList(), it => it.Source == image);
