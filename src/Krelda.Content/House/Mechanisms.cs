@@ -267,6 +267,10 @@ public sealed partial class HouseBuilder
         Ceiling("TaklampaLanding", new(18, UpperY + 3.5f, 16), 13, 0.75f);
         Ceiling("TaklampaCellar", new(18, CellarY + 3.5f, 12), 15, 0.7f);
         Ceiling("TaklampaCellarStore", new(6, CellarY + 3.5f, 6), 11, 0.55f);
+        Ceiling("TaklampaDel2Cellar", new(6, CellarY + 3.5f, 18), 11, 0.55f);
+        Ceiling("TaklampaProppSkop", new(30, CellarY + 3.5f, 6), 11, 0.5f);
+        Ceiling("TaklampaUpperHall", new(16, UpperY + 3.5f, 6), 12, 0.7f);
+        Ceiling("TaklampaLekhus", new(34, GroundY + 3.5f, 42), 8, 0.45f);
         Ceiling("TaklampaBastu", new(30, CellarY + 3.5f, 18), 10, 0.5f);
         Ceiling("TaklampaAttic", new(12, AtticY + 3.8f, 12), 18, 0.7f);
         Ceiling("TaklampaVind2", new(30, AtticY + 3.8f, 14), 12, 0.45f);
