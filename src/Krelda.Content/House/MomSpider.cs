@@ -58,6 +58,15 @@ public sealed partial class HouseBuilder
     void BuildMotherSpider()
     {
         var cellar = groups["Level_SpiderCellar"].Transform;
+        BuildMomSpider(b, cellar, Index.Get("GameController").Transform);
+        BuildSpiderCellarVolumes(b, cellar, groups["Level_Cellar"].Transform);
+        MomHangAndCrawl(b, cellar, Index.Get("HUDCanvas").Transform);
+    }
+
+    /// <summary>The mother spider (off), her sounds, her hunt music under <paramref name="musicParent"/> and her
+    /// patrol points, in <paramref name="cellar"/> (the house's spider-cellar group; a test's root).</summary>
+    public static SceneObject BuildMomSpider(SceneBuilder b, Transform cellar, Transform musicParent)
+    {
         var mom = b.Create("MomSpiderHeadParent", cellar, MomStart, new Vector3(0, 270, 0), tag: "spiderMom", layer: HouseLayers.Creatures);
         // What a shot meets and the player bumps into, and the volume a touch wakes her with.
         b.Collider(mom, new(0, 1.9f, -0.6f), new(3.0f, 2.4f, 5.4f));
@@ -140,7 +149,7 @@ public sealed partial class HouseBuilder
             o.SetActive(false);
         }
         // Her hunt music: silent until her fader raises it.
-        var hunt = b.Create("MomSpiderHuntMusic", Index.Get("GameController").Transform);
+        var hunt = b.Create("MomSpiderHuntMusic", musicParent);
         var music = hunt.AddComponent<AudioSource>();
         music.Clip = SoundBank.Get("momSpiderHuntMusic"); music.Loop = true; music.PlayOnAwake = true; music.Volume = 0f; music.SpatialBlend = 0f;
         mom.SetActive(false);
@@ -149,17 +158,17 @@ public sealed partial class HouseBuilder
         for (int i = 0; i < MomPatrol.Length; i++) b.Create($"MomSpiderNav{i + 1}", points.Transform, MomPatrol[i]);
         b.Create("MomSpiderDest1", points.Transform, MomDest1);
         b.Create("MomSpiderDest2", points.Transform, MomDest2);
-
-        SpiderCellarVolumes(cellar);
-        MomHangAndCrawl(cellar);
+        return mom;
     }
 
-    void SpiderCellarVolumes(Transform cellar)
+    /// <summary>The cellar's volumes: music and scare at the stair's top and foot and at the lift (the top ones
+    /// under <paramref name="above"/>, the cellar's group), the splash and its puddle.</summary>
+    public static void BuildSpiderCellarVolumes(SceneBuilder b, Transform cellar, Transform above)
     {
         var t = HouseLayers.Triggers;
         b.Trigger("ChangeMusicSpidercellar", cellar, CellarMusicDown.Centre, CellarMusicDown.Size, layer: t);
-        b.Trigger("ChangeMusicFromSpidercellar", groups["Level_Cellar"].Transform, CellarMusicUp.Centre, CellarMusicUp.Size, layer: t);
-        b.Trigger("ChangeMusicFromSpidercellarLift", groups["Level_Cellar"].Transform, LiftTopVolume.Centre, LiftTopVolume.Size, layer: t);
+        b.Trigger("ChangeMusicFromSpidercellar", above, CellarMusicUp.Centre, CellarMusicUp.Size, layer: t);
+        b.Trigger("ChangeMusicFromSpidercellarLift", above, LiftTopVolume.Centre, LiftTopVolume.Size, layer: t);
         var foot = b.Trigger("StartMomSpiderTrigger", cellar, StairFootVolume.Centre, StairFootVolume.Size, layer: t);
         var sting = b.Create("MomScareSound", foot.Transform);
         var src = sting.AddComponent<AudioSource>();
@@ -178,7 +187,7 @@ public sealed partial class HouseBuilder
 
     /// <summary>The spider hanging over her place (the book wakes her); the one that falls and dies; her head
     /// that leaps; the face flashed over the screen.</summary>
-    void MomHangAndCrawl(Transform cellar)
+    static void MomHangAndCrawl(SceneBuilder b, Transform cellar, Transform hud)
     {
         var hang = b.Create("MomHang", cellar, MomHangAt);
         b.Visual("MomHangThread", hang.Transform, Mesh.Cylinder, WebPaint, new(0, RoomHeight - 0.35f, 0), new(0.04f, 0.35f, 0.04f));
@@ -213,7 +222,7 @@ public sealed partial class HouseBuilder
         fly.SetActive(false);
 
         // Her face over the whole screen for a tenth of a second.
-        var face = b.Create("MomFaceScare", Index.Get("HUDCanvas").Transform, layer: Layers.UI);
+        var face = b.Create("MomFaceScare", hud, layer: Layers.UI);
         face.AddComponent<ScreenRect>().Stretch();
         var img = face.AddComponent<Image>();
         img.Color = Color.White; img.Sprite = MomFaceTexture(); img.RaycastTarget = false;

@@ -33,6 +33,7 @@ public static class MomSpiderWiring
         m.SpeedChange = SceneValues.MomSpeedChange;
         m.spiderMomEye = links.Transform("MomSpiderEyePoint");
         m.momSpiderHuntingMusic = links.Object("MomSpiderHuntMusic");
+        links.Ensure<MomSpiderSounds>(m.momSpiderHuntingMusic);
         m.momCatchSound = links.Object("SpiderMomCatchSound");
         m.momSee = links.Object("SpiderMomScream");
         m.momGetShotSound = links.Object("SpiderMomGetShotScream");
