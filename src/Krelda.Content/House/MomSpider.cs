@@ -205,7 +205,7 @@ public sealed partial class HouseBuilder
         crawl.SetActive(false);
 
         var fly = b.Create("MomFly", cellar, MomHangAt + new Vector3(0, 0.6f, 0));
-        var flyHead = b.Create("MomFlyHead", fly.Transform);
+        var flyHead = b.Create("MomFlyHead", fly.Transform, Vector3.Zero, new(0, -90, 0));
         b.Visual("MomFlyHeadModel", flyHead.Transform, Mesh.Sphere, MomHide, Vector3.Zero, new(1.0f, 0.75f, 0.9f));
         foreach (var (x, y, r) in new[] { (-0.13f, 0.05f, 0.15f), (0.13f, 0.05f, 0.15f), (-0.3f, 0.1f, 0.09f), (0.3f, 0.1f, 0.09f) })
             b.Visual("MomFlyEye", flyHead.Transform, Mesh.Sphere, MomEyeShine, new(x, y, 0.4f), new(r));

@@ -115,4 +115,51 @@ public class MomSpiderScenarioTests
         host.StepSeconds(5f);
         Assert.False(caught.momSpiderEat);
     }
+
+    [Fact]
+    public void With_the_iron_doors_open_a_player_she_hunts_outruns_her_down_the_tunnel_and_she_watches_the_escape()
+    {
+        using var host = TunnelEscapeScenarioTests.Start(Difficulty.Normal);
+        var walk = new Autopilot(host);
+        var hatch = host.Get<ScrewsSpiderCellar>("LuckaSpiderCellar");
+        for (int i = 0; i < 4; i++) hatch.checkScrews();
+        host.StepSeconds(12f);
+        // The iron doors' locks and the doors themselves, while she still sleeps.
+        var doors = TunnelEscapeScenarioTests.BeforeDoors;
+        TunnelEscapeScenarioTests.Face(host, doors, host.FindObject("IronDoorL").Transform.Position);
+        foreach (var (item, place) in new[] { ("wheelCrank", "WheelCrankCollider"), ("woodenStick", "ironDoorLock"), ("rustyPadlockKey", "PadlockSpiderCellar"), ("chainCutter", "ChainCutCollider") })
+        {
+            TunnelEscapeScenarioTests.Take(host, item);
+            TunnelEscapeScenarioTests.UseOn(host, walk, place);
+        }
+        host.StepSeconds(2.5f);
+        TunnelEscapeScenarioTests.Face(host, doors, host.FindObject("IronDoorL").Transform.Position);
+        HouseStart.Press(host, ControlAction.Open);
+        host.StepSeconds(2.5f);
+        Assert.Equal(CheckIronDoors.OpenTag, host.FindObject("IronDoorL").Tag);
+
+        // Down the stair to wake her, then out into the vault by the doors until she hunts.
+        var (mom, head) = WalkDown(host, walk);
+        Assert.True(walk.WalkTo(doors + new Vector3(5f, 0, 0), 15f), $"could not walk back to the doors: {walk.Feet}");
+        Assert.True(host.RunUntil(() => head.Hunting, 120f), "she never saw the player by the doors");
+        Assert.True(head.playerDistance > MomSpiderHead.CatchDistance + 1f, $"she saw the player only {head.playerDistance} away");
+
+        // Run: west through the doors and down the tunnel, faster than she can follow.
+        TunnelEscapeScenarioTests.Face(host, walk.Feet, new Vector3(-30f, -8.3f, 12f));
+        Assert.True(walk.WalkTo(new Vector3(-18f, S, 12f), 20f, straight: true), $"stuck at {walk.Feet} before the tunnel's lock");
+        Assert.True(walk.WalkTo(new Vector3(-35f, S, 12f), 20f, straight: true), $"stuck at {walk.Feet} in the tunnel");
+        walk.Forward(1.5f);
+        var escape = host.Get<EscapeSpiderCellarTrigger>("EscapeSpiderCellarTrigger");
+        Assert.True(host.RunUntil(() => escape.escaping, 1f), $"the end of the tunnel did not answer (at {walk.Feet})");
+        Assert.False(head.playerCaught, "she caught the player on the way");
+
+        Assert.True(host.RunUntil(() => host.FindObject("EscapeSpiderCellarScene").ActiveInHierarchy, 2f), "no escape view");
+        host.Step(3);
+        var stand = host.FindObject("SpiderMomEndPos").Transform.Position;
+        Assert.True(mom.ActiveInHierarchy);
+        Assert.True(Vector3.Distance(stand, mom.Transform.Position) < 0.1f, $"she is at {mom.Transform.Position}, not at her place {stand}");
+        Assert.False(head.Hunting);
+        Assert.Same(head.momLookAtPointPlayerEscape, host.Get<HeadLookAt>("MomSpiderHead").Target);
+        Assert.True(host.RunUntil(() => host.World.CurrentScene == MenuScene.Name, 30f), "never back at the menu");
+    }
 }
