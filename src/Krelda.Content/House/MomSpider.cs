@@ -115,7 +115,9 @@ public sealed partial class HouseBuilder
         };
         foreach (var e in eyeSpots)
         {
-            b.Visual("MomSpiderEye", eyes.Transform, Mesh.Sphere, MomEyeShine, new(e.X, e.Y, e.Z), new(e.R));
+            var eye = b.Visual("MomSpiderEye", eyes.Transform, Mesh.Sphere, MomEyeShine, new(e.X, e.Y, e.Z), new(e.R));
+            // A wet glint high on each eye, so they look back rather than glow flat.
+            b.Visual("MomSpiderEyeGlint", eye.Transform, Mesh.Sphere, new Material(Color.White) { Emission = new Color(0.9f, 0.95f, 0.9f) }, new(-0.18f, 0.2f, 0.36f), new(0.24f));
             b.Visual("MomSpiderRedEye", red.Transform, Mesh.Sphere, MomRedEye, new(e.X, e.Y, e.Z + 0.01f), new(e.R * 1.12f));
         }
         b.Lamp("MomSpiderRedGlow", red.Transform, new(0, 0, 0.4f), 5f, 0.7f, new Color(1f, 0.12f, 0.05f));

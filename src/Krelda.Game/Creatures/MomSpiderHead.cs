@@ -162,7 +162,7 @@ public class MomSpiderHead : Behaviour
             {
                 playerCaught = true;
                 StartSequence(momSpiderEatPlayer());
-                momCatchSound?.SetActive(true);
+                Sound(momCatchSound);
                 HuntMusic(false);
             }
             else if (TargetIsPlayer)
@@ -296,11 +296,21 @@ public class MomSpiderHead : Behaviour
 
     void HitReaction(float dt, HeadLookAt l)
     {
+        if (getShotTimer == 0f) Sound(momGetShotSound);
         getShotTimer += dt;
         SetSpeed(0f);
         if (l != null) l.Weight = 0f;
         CrossFade("gethit");
         momGetShotSound?.SetActive(true);
+    }
+
+    /// <summary>Shows a sound holder, which plays it; one still shown from before (a scream earlier the same
+    /// day, the first of two shots) plays it again, or the second scream of a day would be silent.</summary>
+    static void Sound(SceneObject holder)
+    {
+        if (holder == null) return;
+        if (!holder.ActiveSelf) holder.SetActive(true);
+        else Platform.PlaySource(holder.GetComponent<AudioSource>());
     }
 
     void HuntAgain()
@@ -314,7 +324,7 @@ public class MomSpiderHead : Behaviour
     {
         if (momHaveScreamed) return;
         momHaveScreamed = true;
-        momSee?.SetActive(true);
+        Sound(momSee);
     }
 
     /// <summary>A body that stays in her volume: the player touching her is noticed at once.</summary>

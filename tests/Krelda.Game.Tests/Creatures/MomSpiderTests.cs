@@ -354,6 +354,26 @@ public class MomSpiderTests
     }
 
     [Fact]
+    public void A_second_sighting_after_she_walked_on_screams_again()
+    {
+        var f = Build();
+        f.WakeStanding(new Vector3(24, Y, 16), 270);
+        f.PutPlayer(new Vector3(16, Y, 16), 90);
+        f.Run(0.2f);
+        var scream = f["SpiderMomScream"].GetComponent<AudioSource>();
+        Assert.True(scream.IsPlaying);
+        f.PutPlayer(FarAway);
+        Assert.True(f.RunUntil(() => f.Mom.navigations.Contains(f.Mom.target), 25f), "she never gave up and walked on");
+        f.Run(3f);                              // the first scream is long over
+        Assert.False(scream.IsPlaying);
+        Assert.False(f.Mom.momHaveScreamed);
+        var eye = f.Mom.spiderMomEye.Position;
+        f.PutPlayer(new Vector3(eye.X, Y, eye.Z) + f.Mom.Transform.Forward * 8f);
+        Assert.True(f.RunUntil(() => f.Mom.Hunting, 1f));
+        Assert.True(f.RunUntil(() => scream.IsPlaying, 0.5f), "the second scream of the day was silent");
+    }
+
+    [Fact]
     public void A_round_of_one_point_is_taken_rather_than_drawn_for_ever()
     {
         var f = Build();
