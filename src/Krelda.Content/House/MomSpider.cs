@@ -60,7 +60,7 @@ public sealed partial class HouseBuilder
         var cellar = groups["Level_SpiderCellar"].Transform;
         BuildMomSpider(b, cellar, Index.Get("GameController").Transform);
         BuildSpiderCellarVolumes(b, cellar, groups["Level_Cellar"].Transform);
-        MomHangAndCrawl(b, cellar, Index.Get("HUDCanvas").Transform);
+        BuildMomSetPiece(b, cellar, Index.Get("HUDCanvas").Transform);
     }
 
     /// <summary>The mother spider (off), her sounds, her hunt music under <paramref name="musicParent"/> and her
@@ -189,7 +189,7 @@ public sealed partial class HouseBuilder
 
     /// <summary>The spider hanging over her place (the book wakes her); the one that falls and dies; her head
     /// that leaps; the face flashed over the screen.</summary>
-    static void MomHangAndCrawl(SceneBuilder b, Transform cellar, Transform hud)
+    public static void BuildMomSetPiece(SceneBuilder b, Transform cellar, Transform hud)
     {
         var hang = b.Create("MomHang", cellar, MomHangAt);
         b.Visual("MomHangThread", hang.Transform, Mesh.Cylinder, WebPaint, new(0, RoomHeight - 0.35f, 0), new(0.04f, 0.35f, 0.04f));
