@@ -285,11 +285,16 @@ public sealed partial class HouseBuilder
             for (int x = 0; x < W; x++)
             {
                 float dx = (x - 64f) / 60f, dy = (y - 34f) / 34f;
-                var c = dx * dx + dy * dy < 1f ? skin : Color.Black;
+                // Hair: the skin speckled light and dark by a fixed hash, so the face is bristling, not smooth.
+                uint h = (uint)(x * 73856093) ^ (uint)(y * 19349663);
+                h ^= h >> 13; h *= 0x5bd1e995; h ^= h >> 15;
+                float hair = 0.6f + 0.8f * (h & 255) / 255f;
+                var c = dx * dx + dy * dy < 1f ? skin * hair : Color.Black;
                 foreach (var e in eyes)
                 {
                     float d = MathF.Sqrt((x - e.X) * (x - e.X) + (y - e.Y) * (y - e.Y));
-                    if (d < e.R) c = d < e.R * 0.3f && x < e.X ? new Color(0.95f, 1f, 0.9f) : new Color(0.45f, 0.62f, 0.35f) * (1.1f - d / e.R * 0.6f);
+                    float gx = x - (e.X - e.R * 0.35f), gy = y - (e.Y - e.R * 0.35f);
+                    if (d < e.R) c = gx * gx + gy * gy < e.R * e.R * 0.06f ? new Color(0.95f, 1f, 0.9f) : new Color(0.45f, 0.62f, 0.35f) * (1.1f - d / e.R * 0.6f);
                 }
                 // The fangs: two pale hooks curving in from the bottom.
                 foreach (var side in new[] { -1, 1 })

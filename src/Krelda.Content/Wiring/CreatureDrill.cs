@@ -15,13 +15,14 @@ namespace Krelda.Content;
 /// "crow-attack": the player reaches into the crow's stash.
 /// "mom-near", "mom-far": the mother spider stands in the spider cellar 5 (about 3 m) or 17 (about 10 m) from
 /// the player, still blind; "mom-hunt": she wakes 14 away with the player in sight, screams and hunts;
-/// "mom-escape": she hunts the player in the tunnel and the player reaches its end (the escape view).
+/// "mom-escape": she hunts the player in the tunnel and the player reaches its end (the escape view);
+/// "mom-fall": the book lies on her place and the player walks under the spider hanging over it.
 /// Everything after the staging is the game's own.
 /// </summary>
 public sealed class CreatureDrill : Behaviour
 {
     public const string Variable = "KRELDA_CREATURE_DRILL";
-    public static readonly string[] Modes = { "spider-hunt", "spider-eat", "crow-eat", "crow-attack", "mom-near", "mom-far", "mom-hunt", "mom-escape" };
+    public static readonly string[] Modes = { "spider-hunt", "spider-eat", "crow-eat", "crow-attack", "mom-near", "mom-far", "mom-hunt", "mom-escape", "mom-fall" };
 
     public string Mode = "";
     public float FreezeAfter = -1f;
@@ -94,6 +95,10 @@ public sealed class CreatureDrill : Behaviour
                 var at = feet + new Vector3(Mode == "mom-near" ? 5f : Mode == "mom-far" ? 17f : 14f, 0, 0);
                 Put(feet, at + new Vector3(0, 1.6f, 0));
                 StageMom(at, hunt: Mode == "mom-hunt");
+                break;
+            case "mom-fall":
+                Put(HouseBuilder.MomHangAt + new Vector3(-2.6f, 0, 2.2f), HouseBuilder.MomHangAt + new Vector3(0, 1.2f, 0));
+                foreach (var n in new[] { "MomSound", "StartCrawlMomTrigger" }) World.FindAllIncludingInactive(n).FirstOrDefault()?.SetActive(true);
                 break;
             case "mom-escape":
                 Put(HouseBuilder.TunnelExit + new Vector3(1.5f, 0, 0), HouseBuilder.TunnelExit + new Vector3(-2f, 1.6f, 0));
