@@ -162,4 +162,30 @@ public class MomSpiderScenarioTests
         Assert.Same(head.momLookAtPointPlayerEscape, host.Get<HeadLookAt>("MomSpiderHead").Target);
         Assert.True(host.RunUntil(() => host.World.CurrentScene == MenuScene.Name, 30f), "never back at the menu");
     }
+
+    [Fact]
+    public void A_player_she_hunts_who_gets_into_the_hole_in_the_east_wall_is_not_eaten_and_she_gives_up()
+    {
+        using var host = Start();
+        var walk = new Autopilot(host);
+        var (mom, head) = WalkDown(host, walk);
+        var hole = HouseBuilder.SpiderCellarHole;
+        Assert.True(walk.WalkTo(Open, 15f), $"could not walk into the vault: {walk.Feet}");
+        // Seen just now, so her ten seconds start from here.
+        Assert.True(host.RunUntil(() => head.Hunting && head.seePlayer, 120f), "she never saw the player in the open");
+        Assert.False(head.playerCaught);
+        var p = host.FindObject("Player").Transform;
+        p.Position = new Vector3(hole.Center.X + 0.4f, S + 1.02f, hole.Center.Y);
+        host.Step(2);
+        Assert.True(head.playerInHidingSpot);
+        var caught = host.Get<PlayerCaught>("Player");
+        Assert.True(host.RunUntil(() => !head.Hunting, MomSpiderHead.GiveUpSeconds + 2f), "she never gave up on the hidden player");
+        Assert.False(head.playerCaught);
+        Assert.True(head.keepGoing);
+        Assert.Contains(head.target, head.navigations);
+        host.StepSeconds(5f);
+        Assert.False(caught.momSpiderEat);
+        Assert.False(head.playerCaught);
+        Assert.False(head.Hunting);
+    }
 }
