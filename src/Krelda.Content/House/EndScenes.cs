@@ -115,8 +115,7 @@ public sealed partial class HouseBuilder
         cam.FieldOfView = 70; cam.FarClip = 30; cam.NearClip = 0.05f; cam.Depth = 1;
         held.SetActive(false);
 
-        var mom = Index.Get("MomSpiderHeadParent").Transform.Find("MomSpiderHead");
-        b.Create("SpiderMomPos", mom, new Vector3(0, 0.2f, 0.7f));
+        // "SpiderMomPos" rides on the mother spider's head (MomSpider.cs).
         // "SpiderPos" rides on the spider's head (CreaturesSpider.cs).
     }
 

@@ -69,7 +69,7 @@ public static class DayWiring
         var bg = links.Ensure<BackgroundSound>(d.soundHolder2);
         bg.audio = ambience;
         bg.HouseNoice = ambience.Clip;
-        bg.SpiderNoice = links.Clip("musicSpiderCellar");
+        bg.SpiderNoice = links.Clip("spiderCellarAmbience");
         bg.knappLjud = links.Clip("buttonClick");
         bg.topVol = SceneValues.HouseSoundTopVolume;
         bg.fadeSpeed = SceneValues.HouseSoundFadeSpeed;

@@ -95,6 +95,8 @@ public sealed class AutoplaySession
         var krelda = world.Find("KreldaParent");
         if (day == null || krelda == null || !Bot.Hands.InControl || inertDay == day.daysCounter) return;
         krelda.SetActive(false);
+        // The mother spider stays asleep too: the morning switched her behaviour on.
+        if (world.FindAllIncludingInactive("MomSpiderHeadParent").FirstOrDefault()?.GetComponent<MomSpiderHead>() is { } mom) mom.Enabled = false;
         inertDay = day.daysCounter;
     }
 
