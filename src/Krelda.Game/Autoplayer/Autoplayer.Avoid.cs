@@ -35,7 +35,9 @@ public sealed partial class Autoplayer
     /// <summary>Hidden, the bot waits at least this long, and this long after the hunt track and her steps are gone.</summary>
     const float HideAtLeast = 8f, QuietBeforeLeaving = 6f, HideAtMost = 120f;
     /// <summary>The reach of each thing the hand may hold against her.</summary>
-    const float GunReach = 12.5f, BowReach = 22f, SprayReach = 4.5f;
+    const float GunReach = 12.5f, BowReach = 22f, SprayReach = 6f;
+    /// <summary>Hunted and this much beyond reach, the bot waits for her with what it holds.</summary>
+    const float StandAndMeet = 6f;
     /// <summary>After backing out of her sight, how long the bot waits for her to walk on.</summary>
     const float WaitOutOfSight = 25f, QuietOutOfSight = 5f;
     /// <summary>How far away a place out of her sight is looked for.</summary>
@@ -56,7 +58,7 @@ public sealed partial class Autoplayer
     public string AvoidingWhat { get; private set; }
 
     /// <summary>Runs one frame of avoidance when Krelda is to be avoided; false hands the frame to the plan.</summary>
-    bool Avoiding()
+    bool Avoiding(bool planRunning = true)
     {
         Threat.Update();
         if (avoid != null)
@@ -67,7 +69,8 @@ public sealed partial class Autoplayer
             hands.Stick(0f);
             return false;
         }
-        if (!hands.InControl || world.CurrentScene != "Scene" || working.Count == 0 || working[^1] == "wake up") return false;
+        if (!hands.InControl || world.CurrentScene != "Scene") return false;
+        if (planRunning && (working.Count == 0 || working[^1] == "wake up")) return false;
         var start = Danger();
         if (start == null) return false;
         takeovers++;
@@ -76,6 +79,18 @@ public sealed partial class Autoplayer
         if (avoid.Advance()) return true;
         avoid = null;
         return false;
+    }
+
+    /// <summary>Only the avoidance, for a while, the plan left alone: the bot stands where it is and keeps out
+    /// of her way (the checks drive it so).</summary>
+    public IEnumerator KeepOutOfHerWay(float seconds)
+    {
+        double until = world.Time.Time + seconds;
+        while (world.Time.Time < until)
+        {
+            if (!Avoiding(planRunning: false)) hands.Stick(0f);
+            yield return null;
+        }
     }
 
     /// <summary>The plan's goal is played inside this: when avoidance takes over, the goal's own frames stop
@@ -307,7 +322,7 @@ public sealed partial class Autoplayer
             float score = -mine;
             if (her != null)
             {
-                if (PassesNear(path.Corners, her.Value, 4f)) continue;
+                if (TowardHer(path.Corners, her.Value)) continue;
                 float hers = world.Navigation.CalculatePath(her.Value, floor, path) && path.Status == NavPathStatus.Complete ? path.Length : 200f;
                 score = hers - 1.5f * mine;
             }
@@ -316,26 +331,33 @@ public sealed partial class Autoplayer
         return best;
     }
 
-    /// <summary>Whether a way comes within <paramref name="radius"/> of a point (on its floor) before it has
-    /// got farther from it than it starts.</summary>
-    static bool PassesNear(IReadOnlyList<Vector3> corners, Vector3 p, float radius)
+    /// <summary>Whether a way leads toward her: somewhere on its first stretch she could be as soon as the bot
+    /// (her own way there, up or down the stairs, no longer than the bot's plus a margin).</summary>
+    bool TowardHer(IReadOnlyList<Vector3> corners, Vector3 her)
     {
         if (corners.Count == 0) return false;
-        float start = Vector3.Distance(corners[0], p);
-        for (int i = 1; i < corners.Count; i++)
+        var hers = new NavPath();
+        float gone = 0f, nextSample = 0f;
+        for (int i = 1; i < corners.Count && gone < FirstStretch; i++)
         {
             var a = corners[i - 1];
             var b = corners[i];
-            for (float s = 0f; s <= 1f; s += 0.1f)
+            float leg = Vector3.Distance(a, b);
+            while (nextSample <= gone + leg && nextSample < FirstStretch)
             {
-                var q = Vector3.Lerp(a, b, s);
-                float d = Vector3.Distance(q, p);
-                if (d < radius && MathF.Abs(q.Y - p.Y) < 2.5f) return true;
-                if (d > start + 6f) return false;
+                var q = Vector3.Lerp(a, b, leg > 0f ? (nextSample - gone) / leg : 0f);
+                float theirs = Vector3.Distance(q, her) < StrikeMargin ? 0f
+                    : world.Navigation.CalculatePath(her, q, hers) && hers.Status == NavPathStatus.Complete ? hers.Length : float.PositiveInfinity;
+                if (theirs < nextSample + StrikeMargin) return true;
+                nextSample += 2f;
             }
+            gone += leg;
         }
         return false;
     }
+
+    /// <summary>How near her no flight may lead, and how much of a way is judged.</summary>
+    const float StrikeMargin = 5f, FirstStretch = 14f;
 
     /// <summary>Keeps away from her for a while: to the reachable point farthest from her among a few round the bot.</summary>
     IEnumerator AwayFromHer(float seconds)
@@ -372,7 +394,10 @@ public sealed partial class Autoplayer
     /// <summary>The track is no longer swelling and she has not been seen for a while: she has given up.</summary>
     bool HuntOver() => !Threat.HuntMusicUp && Threat.SinceSeen > 2f;
 
-    bool WeaponChance() => Weapon() is { } w && Threat.Seen && Vector3.Distance(Threat.SeenAt.Value, hands.Feet) < w.Reach;
+    /// <summary>She is in view and in reach of what the hand holds, or hunting and about to be: it is better to
+    /// stand and meet her than to turn one's back.</summary>
+    bool WeaponChance() => Weapon() is { } w && Threat.Seen
+        && Vector3.Distance(Threat.SeenAt.Value, hands.Feet) < w.Reach + (Threat.HuntMusicUp ? StandAndMeet : 0f);
 
     /// <summary>Turns onto her (following her as she comes) and presses the fire button; then watches her
     /// figure go down (a shot or an arrow) or the hunt track fade (the spray).</summary>
@@ -380,7 +405,7 @@ public sealed partial class Autoplayer
     {
         Say($"using {w.Button} on her at {Vector3.Distance(Threat.SeenAt.Value, hands.Feet):0.0}");
         hands.Stick(0f);
-        double until = world.Time.Time + 1.5f;
+        double until = world.Time.Time + 4f;
         bool aimed = false;
         while (world.Time.Time < until)
         {
@@ -393,7 +418,8 @@ public sealed partial class Autoplayer
             float pitchErr = MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * MathUtil.Rad2Deg - (hands.Look?.rotationx ?? 0f);
             // Her body is about a metre wide: a couple of degrees at her distance is on her.
             float tol = MathF.Max(1f, MathF.Atan2(0.3f, to.Length()) * MathUtil.Rad2Deg);
-            if (MathF.Abs(yawErr) < tol && MathF.Abs(pitchErr) < tol * 1.5f) { aimed = true; break; }
+            bool inReach = Vector3.Distance(krelda.Transform.Position, hands.Feet) < w.Reach;
+            if (inReach && MathF.Abs(yawErr) < tol && MathF.Abs(pitchErr) < tol * 1.5f) { aimed = true; break; }
             hands.Turn(yawErr, pitchErr);
             yield return null;
         }
