@@ -45,6 +45,9 @@ public sealed partial class Autoplayer
 
     BotThreat threat;
     BotSequence avoid;
+    double waitedUntil = double.NegativeInfinity;
+    /// <summary>How long after backing out of her sight the plan plays undisturbed, unless she hunts.</summary>
+    const float PlanTurnSeconds = 20f;
     int takeovers;
     bool setAside;
 
@@ -97,11 +100,22 @@ public sealed partial class Autoplayer
     /// (its walks and aims would be stale) and <see cref="SetAside"/> says so to the plan.</summary>
     IEnumerator Guarded(IEnumerator run)
     {
-        int at = takeovers;
+        int at = takeovers, depth = working.Count, entries = Report.Goals.Count;
         var inner = new BotSequence(run);
         while (true)
         {
-            if (takeovers != at) { setAside = true; hands.Ok = false; hands.Why = "set aside to keep out of Krelda's way"; yield break; }
+            if (takeovers != at)
+            {
+                // The goals begun inside end here, unfinished; the plan plays the goal again.
+                const string why = "set aside to keep out of Krelda's way";
+                for (int i = entries; i < Report.Goals.Count; i++)
+                    if (Report.Goals[i].End == 0f) { Report.Goals[i].End = (float)(world.Time.Time - startTime); Report.Goals[i].Ok = false; Report.Goals[i].Why = why; }
+                if (working.Count > depth) working.RemoveRange(depth, working.Count - depth);
+                setAside = true;
+                hands.Ok = false;
+                hands.Why = why;
+                yield break;
+            }
             if (!inner.Advance()) yield break;
             yield return null;
         }
@@ -120,6 +134,8 @@ public sealed partial class Autoplayer
     {
         var t = Threat;
         if (t.HuntMusicUp) return Hunted();
+        // After a wait the plan gets its turn: her rounds may keep her near a goal for long.
+        if (world.Time.Time < waitedUntil + PlanTurnSeconds) return null;
         if (t.Seen && Vector3.Distance(t.SeenAt.Value, hands.Feet) < WatchDistance && !Knocked()) return OutOfSight(t.SeenAt.Value);
         // Her steps coming nearer: get out of her way before she turns the corner.
         if (t.Heard && t.HeardLoudness > ApproachStep && t.Approaching) return OutOfSight(t.HeardAt.Value);
@@ -249,6 +265,12 @@ public sealed partial class Autoplayer
     IEnumerator OutOfSight(Vector3 her)
     {
         Avoidance.Waits++;
+        try { foreach (var step in OutOfSightSteps(her)) yield return step; }
+        finally { waitedUntil = world.Time.Time; }
+    }
+
+    IEnumerable<object> OutOfSightSteps(Vector3 her)
+    {
         Say("keeping out of her sight: " + Threat);
         var cover = CoverFrom(her);
         if (cover != null)

@@ -271,4 +271,55 @@ public class AvoidTests(ITestOutputHelper output)
         Assert.False(hunted, $"she hunted the player ({bot.Avoidance})");
         Assert.False(Caught(k));
     }
+
+    [Fact]
+    public void Caught_holding_an_item_it_plays_on_the_next_morning_and_takes_the_item_again_where_it_fell()
+    {
+        using var host = new HeadlessHost(GameContent.Register, seed: 1);
+        host.World.Log.Echo = false;
+        var session = new AutoplaySession(host.World, new AutoplayOptions(Difficulty.Normal, false, 1), 1);
+        session.Bot.Log = output.WriteLine;
+        var inv = host.FindObject("GameController").GetComponent<InventoryController>();
+        var day = host.Get<StartNewDay>("DayController");
+        InventoryController.Slot held = null;
+        int capturesBefore = 0;
+        float dayBefore = 0f;
+        bool takenAgain = false, emptied = false;
+        InventoryController.Slot inHand = null;
+        float wokeAt = float.NaN;
+        double until = host.Time + 900f;
+        while (!session.Finished && host.Time < until && !takenAgain)
+        {
+            session.BeforeFrame();
+            host.Step(1, AutoplaySession.HeadlessDt);
+            // Her blow empties the hand in the frame it lands: what the hand held is the frame before's.
+            var ai = host.FindObject("KreldaParent").GetComponent<EnemyAIKrelda>();
+            var before = inHand;
+            inHand = InventoryController.Slots.FirstOrDefault(s => s.Have(inv));
+            if (held == null && ai.playerGetCaught)
+            {
+                held = before;
+                capturesBefore = session.Report.Captures;
+                dayBefore = day.daysCounter;
+                if (held == null) output.WriteLine($"caught empty-handed at {host.Time:0.0}; waiting for another capture");
+                else output.WriteLine($"caught holding {held.Held} at {host.Time:0.0}");
+                if (held == null) { while (ai.playerGetCaught && host.Time < until) { session.BeforeFrame(); host.Step(1, AutoplaySession.HeadlessDt); } }
+                continue;
+            }
+            if (held == null) continue;
+            emptied |= !held.Have(inv);
+            if (float.IsNaN(wokeAt) && day.daysCounter > dayBefore && session.Bot.Hands.InControl) wokeAt = (float)host.Time;
+            if (emptied && session.Bot.Hands.InControl && day.daysCounter > dayBefore && held.Have(inv)) takenAgain = true;
+        }
+        Assert.True(held != null, $"never caught holding something ({session.Report.Summary})");
+        Assert.True(emptied, "the capture left the item in the hand");
+        Assert.True(takenAgain, $"after waking it did not take {held.Held} again ({session.Report.Summary}; goals after: {string.Join(", ", session.Report.Goals.TakeLast(4).Select(g => g.Name))})");
+        // The morning after, the plan goes back for it (the copy the blow left lying) ...
+        var next = session.Report.Goals.FirstOrDefault(g => g.Start >= wokeAt - 1f);
+        Assert.True(next != null && next.Name.Contains(held.Held), $"the first goal after waking at {wokeAt:0.0} s: {next?.Name}");
+        // ... and every capture so far is one morning more.
+        Assert.True(session.Report.Captures > capturesBefore);
+        Assert.Equal((int)day.daysCounter - 1, session.Report.Captures);
+        Assert.Equal(AutoplayOutcome.Unfinished, session.Report.Outcome);
+    }
 }
