@@ -472,7 +472,7 @@ public sealed partial class Autoplayer
 
     void Say(string what)
     {
-        AvoidingWhat = what;
+        AvoidingWhat = "Krelda: " + what.Split(':')[0];
         Log?.Invoke($"  krelda: {what} at {world.Time.Time - startTime:0.0} s");
     }
 
