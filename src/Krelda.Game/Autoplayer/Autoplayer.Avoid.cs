@@ -172,6 +172,13 @@ public sealed partial class Autoplayer
                     yield return hands.Tap(here);
                     if (hands.Ok && hands.Player is not { ActiveInHierarchy: true }) { Avoidance.Hid++; yield return StayHidden(here); yield break; }
                 }
+                // Else run on through the house, the way that keeps farthest ahead of her.
+                if (FleePoint() is { } away)
+                {
+                    Say("nowhere to hide: running on");
+                    yield return WatchWhile(walker.WalkTo(away, 20f), () => WeaponChance() || !hands.InControl || HuntOver());
+                    continue;
+                }
                 Say("nowhere to hide: keeping away");
                 yield return AwayFromHer(4f);
                 continue;
@@ -351,6 +358,30 @@ public sealed partial class Autoplayer
             if (best == null || score > best.Value.Score) best = new Place(button, floor, score);
         }
         return best;
+    }
+
+    /// <summary>A place across the house to run to (a room's middle, where her rounds take her): one the grid
+    /// reaches whose way does not lead toward her, she farthest from it against the bot.</summary>
+    Vector3? FleePoint()
+    {
+        var her = Threat.LastKnown;
+        if (her == null) return null;
+        var feet = hands.Feet;
+        var path = new NavPath();
+        Vector3? best = null;
+        float bestScore = float.NegativeInfinity;
+        for (int i = 1; i <= 16; i++)
+        {
+            var at = world.Find("Nav" + i)?.Transform.Position;
+            if (at == null || Vector3.Distance(at.Value, feet) < 6f) continue;
+            if (!world.Navigation.CalculatePath(feet, at.Value, path) || path.Status != NavPathStatus.Complete) continue;
+            float mine = path.Length;
+            if (TowardHer(path.Corners, her.Value)) continue;
+            float hers = world.Navigation.CalculatePath(her.Value, at.Value, path) && path.Status == NavPathStatus.Complete ? path.Length : 200f;
+            float score = hers - mine;
+            if (score > bestScore) { best = at; bestScore = score; }
+        }
+        return bestScore > 0f ? best : null;
     }
 
     /// <summary>Whether a way leads toward her: somewhere on its first stretch she could be as soon as the bot
