@@ -22,6 +22,12 @@ public sealed partial class Autoplayer
         ("CoffinButton2", "CoffinTrigger2", "PlayerCoffinBYPos"), ("CarButton", "CarTrigger", "PlayerCarExitPos"),
     };
 
+    /// <summary>The low places she does not crawl into and cannot strike in (the air vent, the crawl hole, the
+    /// hole in the spider cellar), by their hiding volumes: walked into straight from the floor at their mouth.</summary>
+    public static readonly string[] Refuges = { "VentilTrumma", "CrawlHole", "HideTrigger" };
+    /// <summary>A refuge counts this much nearer than it is: inside it she cannot take the player at all.</summary>
+    const float RefugeBonus = 15f;
+
     /// <summary>Seen nearer than this on her rounds she is backed away from.</summary>
     public const float WatchDistance = 16f;
     /// <summary>How long after she was last seen or heard the hunted bot dares to hide (she must not see it go in).</summary>
@@ -50,6 +56,10 @@ public sealed partial class Autoplayer
     const float PlanTurnSeconds = 20f;
     int takeovers;
     bool setAside;
+
+    /// <summary>Whether the bot knows the low places as refuges (on by default; the checks turn it off to see it
+    /// use the hide buttons alone).</summary>
+    public bool UseLowPlaces { get; set; } = true;
 
     /// <summary>What the bot perceives of Krelda (kept up to date every frame).</summary>
     public BotThreat Threat => threat ??= new BotThreat(world);
@@ -161,7 +171,7 @@ public sealed partial class Autoplayer
             // The track fades: she has lost the player and given up the hunt.
             if (HuntOver()) { Avoidance.Escaped++; Say("the hunt is over"); break; }
 
-            if (tried.Count == HidingPlaces.Length) tried.Clear();
+            if (tried.Count >= HidingPlaces.Length + Refuges.Length) tried.Clear();
             var place = PickHidingPlace(tried);
             if (place == null)
             {
@@ -185,9 +195,16 @@ public sealed partial class Autoplayer
             }
             tried.Add(place.Value.Button);
             Say($"running for {place.Value.Button}");
-            yield return WatchWhile(walker.WalkTo(place.Value.Stand, 40f), () => WeaponChance() || !hands.InControl || HuntOver());
+            string refuge = place.Value.Inside != null ? place.Value.Button : null;
+            yield return WatchWhile(walker.WalkTo(place.Value.Stand, 40f), () => WeaponChance() || !hands.InControl || HuntOver() || InRefuge(refuge));
             if (!hands.InControl) { Avoidance.CaughtWhileAvoiding++; yield break; }
-            if (!hands.Ok) continue;
+            if (!hands.Ok && !InRefuge(refuge)) continue;
+            if (refuge != null)
+            {
+                yield return Shelter(place.Value);
+                if (hands.Ok || !hands.InControl) yield break;
+                continue;
+            }
 
             // Hide only out of her sight, and while the hunt is on only when she is not heard near: she goes
             // straight to a place she saw the player get into, and while she hunts she walks on to where the
@@ -330,7 +347,9 @@ public sealed partial class Autoplayer
 
     // ------------------------------------------------------------------ hiding places
 
-    record struct Place(string Button, Vector3 Stand, float Score);
+    /// <summary>A place to run for: a hide button's place (its stand point), or a refuge (the floor at its mouth,
+    /// and the point inside it).</summary>
+    record struct Place(string Button, Vector3 Stand, float Score, Vector3? Inside = null);
 
     /// <summary>The hiding place to run for: one the grid reaches whose way does not pass her, the farther
     /// she is from it and the nearer the bot, the better.</summary>
@@ -357,7 +376,85 @@ public sealed partial class Autoplayer
             }
             if (best == null || score > best.Value.Score) best = new Place(button, floor, score);
         }
+        foreach (var name in UseLowPlaces ? Refuges : Array.Empty<string>())
+        {
+            if (tried.Contains(name) || RefugeInside(name) is not { } inside) continue;
+            if (!world.Navigation.SamplePosition(inside, out var mouth, 3.5f) || MathF.Abs(mouth.Y - inside.Y) > 0.5f) continue;
+            if (!world.Navigation.CalculatePath(feet, mouth, path) || path.Status != NavPathStatus.Complete) continue;
+            float mine = path.Length;
+            float score = RefugeBonus - mine;
+            if (her != null)
+            {
+                if (TowardHer(path.Corners, her.Value)) continue;
+                float hers = world.Navigation.CalculatePath(her.Value, mouth, path) && path.Status == NavPathStatus.Complete ? path.Length : 200f;
+                score = RefugeBonus + hers - 1.5f * mine;
+            }
+            if (best == null || score > best.Value.Score) best = new Place(name, mouth, score, inside);
+        }
         return best;
+    }
+
+    /// <summary>Whether the player stands inside a refuge's hiding volume (its box, taken upright).</summary>
+    bool InRefuge(string name)
+    {
+        if (name == null || !hands.InControl) return false;
+        var volume = world.Find(name);
+        var box = volume?.GetComponent<BoxCollider>();
+        if (box == null) return false;
+        var c = volume.Transform.TransformPoint(box.Center);
+        var half = box.Size * volume.Transform.LossyScale * 0.5f;
+        var p = hands.Player.Transform.Position;
+        return MathF.Abs(p.X - c.X) < half.X && MathF.Abs(p.Z - c.Z) < half.Z && MathF.Abs(p.Y - c.Y) < half.Y + 1f;
+    }
+
+    /// <summary>The floor point in the middle of a refuge's hiding volume, or null when the house has none.</summary>
+    Vector3? RefugeInside(string name)
+    {
+        var volume = world.Find(name);
+        var box = volume?.GetComponent<BoxCollider>();
+        if (box == null || !box.IsTrigger) return null;
+        var c = volume.Transform.TransformPoint(box.Center);
+        float half = box.Size.Y * 0.5f * volume.Transform.LossyScale.Y;
+        return new Vector3(c.X, c.Y - half, c.Z);
+    }
+
+    /// <summary>In a refuge: walk in, wait for the hunt and her steps to go, walk out to the mouth.</summary>
+    IEnumerator Shelter(Place place)
+    {
+        if (!InRefuge(place.Button)) yield return WatchWhile(walker.WalkTo(place.Inside.Value, 6f, straight: true), () => InRefuge(place.Button));
+        if (!hands.InControl) { Avoidance.CaughtWhileAvoiding++; yield break; }
+        if (!InRefuge(place.Button)) { hands.Fail($"could not get into {place.Button}"); yield break; }
+        hands.Stick(0f);
+        Avoidance.Hid++;
+        Say($"sheltering in {place.Button}");
+        double from = world.Time.Time, quietSince = world.Time.Time;
+        while (true)
+        {
+            if (!hands.InControl) { Avoidance.CaughtWhileAvoiding++; yield break; }
+            var t = Threat;
+            if (t.HuntVolume > 0f || t.Heard || t.Seen) quietSince = world.Time.Time;
+            double now = world.Time.Time;
+            bool leave = (now - from >= HideAtLeast && now - quietSince >= QuietBeforeLeaving) || (now - from >= HideAtMost && t.HuntVolume <= 0f);
+            if (leave)
+            {
+                // A look both ways first: she may stand silent at a mouth.
+                yield return LookRound();
+                if (!Threat.Seen || now - from >= HideAtMost) break;
+                quietSince = world.Time.Time;
+            }
+            hands.Stick(0f);
+            yield return null;
+        }
+        // Out by the mouth farthest from where she was last seen or heard.
+        var exit = place.Stand;
+        if (Threat.LastKnown is { } her)
+            foreach (var dir in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+                if (world.Navigation.SamplePosition(place.Inside.Value + dir * 3f, out var m, 1.5f) && MathF.Abs(m.Y - exit.Y) < 0.6f
+                    && Vector3.Distance(m, place.Inside.Value) < 4f && Vector3.Distance(m, her) > Vector3.Distance(exit, her)) exit = m;
+        yield return walker.WalkTo(exit, 6f, straight: true);
+        Avoidance.Escaped++;
+        Say($"out of {place.Button}");
+        hands.Ok = true;
     }
 
     /// <summary>A place across the house to run to (a room's middle, where her rounds take her): one the grid

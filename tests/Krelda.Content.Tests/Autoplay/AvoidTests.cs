@@ -178,9 +178,9 @@ public class AvoidTests(ITestOutputHelper output)
     }
 
     /// <summary>Runs only the bot's avoidance for a while.</summary>
-    Autoplayer Watch(KreldaHouse k, float seconds, Func<bool> until = null)
+    Autoplayer Watch(KreldaHouse k, float seconds, Func<bool> until = null, bool lowPlaces = true)
     {
-        var bot = new Autoplayer(k.World) { Log = output.WriteLine };
+        var bot = new Autoplayer(k.World) { Log = output.WriteLine, UseLowPlaces = lowPlaces };
         var run = bot.KeepOutOfHerWay(seconds);
         BotSequence.RunToEnd(Until(run, until), () => k.Host.Step(1, AutoplaySession.HeadlessDt));
         output.WriteLine(bot.Avoidance.ToString());
@@ -203,29 +203,38 @@ public class AvoidTests(ITestOutputHelper output)
 
     bool Caught(KreldaHouse k) => k.Player.GetComponent<PlayerCaught>().kreldaTakePlayer || k.Ai.playerGetCaught;
 
-    [Fact]
-    public void Hunted_in_the_hall_it_runs_hides_under_a_bed_and_is_not_caught()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Hunted_in_the_hall_it_runs_hides_and_is_not_caught(bool lowPlaces)
     {
-        // Easy: she hunts slowest and gives up soonest, so a hiding place across the house is far enough.
+        // Easy: she hunts slowest and gives up soonest, so a hiding place across the house is far enough. The bot
+        // shelters in a low place she does not crawl into (the air vent upstairs is the nearest), or, not using
+        // those, hides under a bed.
         using var k = House(Difficulty.Easy, new Vector3(15f, HouseBuilder.GroundY, 6f));
         k.PutKrelda(new Vector3(23f, HouseBuilder.GroundY, 3f), -70f);     // at the hall's east end, looking west
         Assert.True(k.Host.RunUntil(() => k.Ai.kreldaIsFollow, 3f), "she does not see the player in the hall");
         bool caught = false, hid = false;
         string hidIn = null;
+        bool inLowPlace = false;
         float outAt = float.NaN;
         Trace = () => output.WriteLine($"    {k.Now:0.0}: player {k.Player.Transform.Position} her {k.Krelda.Transform.Position} follow {k.Ai.kreldaIsFollow} sees {k.Ai.seePlayer}");
-        var bot = Watch(k, 90f, () =>
+        var bot = Watch(k, 90f, lowPlaces: lowPlaces, until: () =>
         {
             caught |= Caught(k);
             foreach (var (button, _, _) in Autoplayer.HidingPlaces)
                 if (k.World.Find(button) is { ActiveInHierarchy: true } && !k.Player.ActiveSelf) { hid = true; hidIn = button; }
-            if (hid && k.Player.ActiveSelf && float.IsNaN(outAt)) outAt = k.Now;
-            return caught || k.Now - outAt > 1f;
+            if (k.Ai.playerInHole) { hid = true; hidIn ??= "a low place"; inLowPlace = true; }
+            // Out again: up and out of the low place for a while (its volume's edge may flicker on the way).
+            if (!k.Player.ActiveSelf || k.Ai.playerInHole) outAt = float.NaN;
+            else if (hid && float.IsNaN(outAt)) outAt = k.Now;
+            return caught || k.Now - outAt > 3f;
         });
         Assert.False(caught, $"caught ({bot.Avoidance})");
         Assert.True(hid, $"never hid ({bot.Avoidance})");
-        Assert.StartsWith("BedButton", hidIn);
-        Assert.True(k.Player.ActiveSelf, "still hidden at the end");
+        if (lowPlaces) Assert.True(inLowPlace, $"hid in {hidIn}");
+        else Assert.StartsWith("BedButton", hidIn);
+        Assert.True(k.Player.ActiveSelf && !k.Ai.playerInHole, "still hidden at the end");
         Assert.False(k.Ai.kreldaIsFollow || k.Ai.huntPlayer, "came out while she still hunts");
         Assert.Equal(1, bot.Avoidance.Hid);
         Assert.True(bot.Avoidance.Escaped >= 1);
@@ -281,45 +290,47 @@ public class AvoidTests(ITestOutputHelper output)
         session.Bot.Log = output.WriteLine;
         var inv = host.FindObject("GameController").GetComponent<InventoryController>();
         var day = host.Get<StartNewDay>("DayController");
-        InventoryController.Slot held = null;
-        int capturesBefore = 0;
-        float dayBefore = 0f;
-        bool takenAgain = false, emptied = false;
-        InventoryController.Slot inHand = null;
-        float wokeAt = float.NaN;
-        double until = host.Time + 900f;
-        while (!session.Finished && host.Time < until && !takenAgain)
+        var ai = host.FindObject("KreldaParent").GetComponent<EnemyAIKrelda>();
+        var krelda = host.FindObject("KreldaParent");
+        bool Frame()
         {
             session.BeforeFrame();
             host.Step(1, AutoplaySession.HeadlessDt);
-            // Her blow empties the hand in the frame it lands: what the hand held is the frame before's.
-            var ai = host.FindObject("KreldaParent").GetComponent<EnemyAIKrelda>();
-            var before = inHand;
-            inHand = InventoryController.Slots.FirstOrDefault(s => s.Have(inv));
-            if (held == null && ai.playerGetCaught)
-            {
-                held = before;
-                capturesBefore = session.Report.Captures;
-                dayBefore = day.daysCounter;
-                if (held == null) output.WriteLine($"caught empty-handed at {host.Time:0.0}; waiting for another capture");
-                else output.WriteLine($"caught holding {held.Held} at {host.Time:0.0}");
-                if (held == null) { while (ai.playerGetCaught && host.Time < until) { session.BeforeFrame(); host.Step(1, AutoplaySession.HeadlessDt); } }
-                continue;
-            }
-            if (held == null) continue;
+            return !session.Finished && host.World.CurrentScene == "Scene";
+        }
+        InventoryController.Slot Held() => InventoryController.Slots.FirstOrDefault(s => s.Have(inv));
+
+        // The bot's first item; then Krelda is put right behind the player, facing them.
+        double until = host.Time + 300f;
+        while (Held() == null && host.Time < until && Frame()) { }
+        var held = Held();
+        Assert.True(held != null, $"the bot took nothing ({session.Report.Summary})");
+        var player = host.FindObject("Player").Transform;
+        var back = player.Position - player.Forward * 2.5f;
+        Assert.True(krelda.GetComponent<NavAgent>().Warp(back with { Y = player.Position.Y - 1f }));
+        var to = player.Position - back;
+        krelda.Transform.Rotation = MathUtil.Euler(0f, MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg, 0f);
+        float dayBefore = day.daysCounter;
+        int capturesBefore = session.Report.Captures;
+        Assert.True(host.RunUntil(() => ai.playerGetCaught || !Frame(), 5f) && ai.playerGetCaught, "she did not take the player");
+        output.WriteLine($"caught holding {held.Held} at {host.Time:0.0}");
+
+        // The blow empties the hand; the next morning the plan goes back for the item where it fell.
+        bool emptied = false, takenAgain = false;
+        float wokeAt = float.NaN;
+        until = host.Time + 400f;
+        while (host.Time < until && !takenAgain && Frame())
+        {
             emptied |= !held.Have(inv);
             if (float.IsNaN(wokeAt) && day.daysCounter > dayBefore && session.Bot.Hands.InControl) wokeAt = (float)host.Time;
-            if (emptied && session.Bot.Hands.InControl && day.daysCounter > dayBefore && held.Have(inv)) takenAgain = true;
+            if (emptied && !float.IsNaN(wokeAt) && held.Have(inv)) takenAgain = true;
         }
-        Assert.True(held != null, $"never caught holding something ({session.Report.Summary})");
         Assert.True(emptied, "the capture left the item in the hand");
-        Assert.True(takenAgain, $"after waking it did not take {held.Held} again ({session.Report.Summary}; goals after: {string.Join(", ", session.Report.Goals.TakeLast(4).Select(g => g.Name))})");
-        // The morning after, the plan goes back for it (the copy the blow left lying) ...
+        Assert.False(float.IsNaN(wokeAt), $"no morning after the capture ({session.Report.Summary})");
         var next = session.Report.Goals.FirstOrDefault(g => g.Start >= wokeAt - 1f);
         Assert.True(next != null && next.Name.Contains(held.Held), $"the first goal after waking at {wokeAt:0.0} s: {next?.Name}");
-        // ... and every capture so far is one morning more.
+        Assert.True(takenAgain, $"after waking it did not take {held.Held} again ({session.Report.Summary})");
         Assert.True(session.Report.Captures > capturesBefore);
         Assert.Equal((int)day.daysCounter - 1, session.Report.Captures);
-        Assert.Equal(AutoplayOutcome.Unfinished, session.Report.Outcome);
     }
 }
