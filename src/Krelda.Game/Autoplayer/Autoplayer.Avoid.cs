@@ -263,6 +263,8 @@ public sealed partial class Autoplayer
             double now = world.Time.Time;
             if (now - from >= HideAtLeast && now - quietSince >= QuietBeforeLeaving) break;
             if (now - from >= HideAtMost && !t.Seen && t.HuntVolume <= 0f) break;
+            // She may stand hunting by the place for good: out, rather than the day wasted inside.
+            if (now - from >= 2 * HideAtMost) break;
             yield return null;
         }
         yield return hands.Tap(button);
@@ -434,12 +436,13 @@ public sealed partial class Autoplayer
             var t = Threat;
             if (t.HuntVolume > 0f || t.Heard || t.Seen) quietSince = world.Time.Time;
             double now = world.Time.Time;
-            bool leave = (now - from >= HideAtLeast && now - quietSince >= QuietBeforeLeaving) || (now - from >= HideAtMost && t.HuntVolume <= 0f);
+            bool leave = (now - from >= HideAtLeast && now - quietSince >= QuietBeforeLeaving) || (now - from >= HideAtMost && t.HuntVolume <= 0f)
+                         || now - from >= 2 * HideAtMost;
             if (leave)
             {
                 // A look both ways first: she may stand silent at a mouth.
                 yield return LookRound();
-                if (!Threat.Seen || now - from >= HideAtMost) break;
+                if (!Threat.Seen || now - from >= 2 * HideAtMost) break;
                 quietSince = world.Time.Time;
             }
             hands.Stick(0f);
