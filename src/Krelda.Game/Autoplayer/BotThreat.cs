@@ -69,10 +69,12 @@ public sealed class BotThreat
     void Look()
     {
         Seen = false;
-        var cam = Camera.Current(world);
+        // Her figure first: with her out of the house the camera search (every object) is not needed.
         var krelda = world.Find("KreldaParent");
         var body = krelda == null ? null : world.Find("KreldaBody");
-        if (cam == null || body is not { ActiveInHierarchy: true } || !body.Transform.IsChildOf(krelda.Transform)) return;
+        if (body is not { ActiveInHierarchy: true } || !body.Transform.IsChildOf(krelda.Transform)) return;
+        var cam = Camera.Current(world);
+        if (cam == null) return;
         var feet = krelda.Transform.Position;
         foreach (float h in FigureHeights)
         {
