@@ -38,7 +38,7 @@ public sealed class AutoplayDriver
     public AutoplayReport? LastReport { get; private set; }
 
     /// <summary>What the screen says while the bot plays: that it is the bot, how to take over, what it is doing.</summary>
-    public string Caption => $"AUTOPLAY - press any key to play yourself{(session?.Bot.CurrentGoal is string g ? $"   |   {g}" : "")}";
+    public string Caption => $"AUTOPLAY - press any key to play yourself{((session?.Bot.AvoidingWhat ?? session?.Bot.CurrentGoal) is string g ? $"   |   {g}" : "")}";
 
     /// <summary>The caption along the top of the window, clear of the menu button on the left.</summary>
     public static void DrawCaption(string text, int width, int height)

@@ -68,7 +68,7 @@ public sealed partial class Autoplayer
     {
         if (!wall.IsRunning) { wall.Start(); startTime = world.Time.Time; }
         if (Report.Outcome != AutoplayOutcome.Unfinished) { steps.Clear(); return; }
-        try { steps.Advance(); }
+        try { if (!Avoiding()) steps.Advance(); }
         catch (Exception e)
         {
             // A fault in the bot ends its run with the fault named; the game goes on.
@@ -152,7 +152,8 @@ public sealed partial class Autoplayer
         {
             if (goal.Done?.Invoke() == true) { hands.Ok = true; End(entry); yield break; }
             Blocker = null;
-            yield return goal.Run();
+            yield return Guarded(goal.Run());
+            if (SetAside() && hands.InControl) { attempt--; continue; }
             if (hands.Ok && (goal.Done == null || goal.Done())) { End(entry); yield break; }
             why = hands.Ok ? "it did not take" : hands.Why;
             var blocker = Blocker ?? walker.BlockedBy;
