@@ -17,6 +17,9 @@ public sealed class NavQuery
     public float ObstacleMargin;
     /// <summary>Carving obstacles for which this holds do not block (cells they alone carve are open).</summary>
     public Func<NavObstacle, bool>? PassThrough;
+    /// <summary>Boxes (world matrix, centre and size in that frame) that block as solid obstacles do: things
+    /// the grid was built without that carry no obstacle of their own.</summary>
+    public readonly List<(Matrix4x4 World, Vector3 Centre, Vector3 Size)> Boxes = new();
     /// <summary>Floor discs (centre, radius on the floor plan) the path keeps out of; only floors within
     /// <see cref="AvoidHeight"/> of a disc's centre are closed.</summary>
     public readonly List<(Vector3 Centre, float Radius)> Avoid = new();
@@ -64,6 +67,8 @@ public sealed partial class NavigationWorld
             foreach (var o in obstacles)
                 if (!o.carving && o.SceneObject is { IsDestroyed: false } && o.IsActiveAndEnabled && query.Solid(o))
                     Block(g, new BoxSolid(o.Transform.WorldMatrix, o.Center, o.Size), g.Settings.AgentRadius + Math.Max(0f, query.ObstacleMargin), Set);
+        foreach (var (m, centre, size) in query.Boxes)
+            Block(g, new BoxSolid(m, centre, size), g.Settings.AgentRadius + Math.Max(0f, query.ObstacleMargin), Set);
         foreach (var (c, r) in query.Avoid)
         {
             g.ColumnRange(c.X, c.X, c.Z, c.Z, r, out int x0, out int x1, out int z0, out int z1);

@@ -63,31 +63,31 @@ public sealed partial class BotWalker
         return null;
     }
 
-    /// <summary>The open leaf (one a press swings shut) nearest along the grid's own way to the target, when
-    /// that way passes it within the capsule's room; null when the grid has no way either.</summary>
+    /// <summary>The open leaf (one a press swings shut) nearest along the grid's own way to the target that
+    /// holds the player's way: with it shut, the player's way leads there. Null when no leaf does.</summary>
     SceneObject LeafAcross(Vector3 target)
     {
         if (!world.Navigation.CalculatePath(hands.Feet, target, path) || path.Status != NavPathStatus.Complete) return null;
-        var corners = path.Corners;
-        float room = world.Navigation.Settings?.AgentRadius ?? 0.5f;
-        room += LeafMargin + 0.1f;
-        SceneObject best = null;
-        float bestAlong = float.MaxValue;
+        var corners = path.Corners.ToList();
+        float room = (world.Navigation.Settings?.AgentRadius ?? 0.5f) + LeafMargin + 0.1f;
+        var across = new List<(SceneObject Leaf, float Along)>();
         foreach (var (leaf, hinge, end) in OpenLeaves())
         {
             float along = 0f;
             for (int i = 1; i < corners.Count; i++)
             {
-                if (MathF.Abs(corners[i].Y - hinge.Y) < 2.5f || MathF.Abs(corners[i - 1].Y - hinge.Y) < 2.5f)
-                    if (SegmentDistance(corners[i - 1], corners[i], hinge, end) < room)
-                    {
-                        if (along < bestAlong) { best = leaf; bestAlong = along; }
-                        break;
-                    }
+                if ((MathF.Abs(corners[i].Y - hinge.Y) < 2.5f || MathF.Abs(corners[i - 1].Y - hinge.Y) < 2.5f)
+                    && SegmentDistance(corners[i - 1], corners[i], hinge, end) < room)
+                {
+                    across.Add((leaf, along));
+                    break;
+                }
                 along += Vector3.Distance(corners[i - 1], corners[i]);
             }
         }
-        return best;
+        foreach (var (leaf, _) in across.OrderBy(a => a.Along))
+            if (Plan(hands.Feet, target, shut: leaf) != null) return leaf;
+        return null;
     }
 
     /// <summary>Leaves standing open that the open-door button swings shut, each as its hinge and free end at
@@ -129,7 +129,11 @@ public sealed partial class BotWalker
             foreach (float d in new[] { 1.6f, 2.4f })
             {
                 if (!world.Navigation.SamplePosition(floor + side * d, out var p, 0.6f)) continue;
-                float l = PathLength(p);
+                // Only the player's own way counts here: the grid's leads through the leaf.
+                var way = Plan(hands.Feet, p);
+                if (way == null) continue;
+                float l = 0f;
+                for (int i = 1; i < way.Count; i++) l += Vector3.Distance(way[i - 1], way[i]);
                 if (l < bestLength) { bestLength = l; best = p; }
             }
         if (best == null) { hands.Fail($"{leaf.Name} stands across the way and no place near it is reachable"); yield break; }

@@ -14,13 +14,20 @@ public sealed partial class BotWalker
     /// are solid (closed and locked doors are not: the walk opens them, or learns they are locked, when it
     /// meets them); the low places, carved out of Krelda's grid, are open; <paramref name="avoid"/> are
     /// spots where this walk stuck.</summary>
-    public NavQuery Query(IEnumerable<(Vector3, float)> avoid = null)
+    public NavQuery Query(IEnumerable<(Vector3, float)> avoid = null) => Query(avoid, null);
+
+    /// <param name="shut">A leaf seen as if swung shut.</param>
+    NavQuery Query(IEnumerable<(Vector3, float)> avoid, SceneObject shut)
     {
-        var q = new NavQuery { Solid = SolidForPlayer, ObstacleMargin = LeafMargin, PassThrough = IsLowPlace };
+        var q = new NavQuery { Solid = o => o.SceneObject != shut && SolidForPlayer(o), ObstacleMargin = LeafMargin, PassThrough = IsLowPlace };
         if (avoid != null) q.Avoid.AddRange(avoid);
+        foreach (var leaf in LooseLeaves()) q.Boxes.Add(leaf);
         return q;
     }
 
+    /// <summary>Door leaves and lids carry obstacles, so the grid is built without them, open or shut (a shut
+    /// cabinet door stands proud of the cabinet the grid knows). Walk-through doors shut or locked are left
+    /// open here: the walk opens them, or learns they are locked, when it meets them.</summary>
     static bool SolidForPlayer(NavObstacle o)
     {
         var so = o.SceneObject;
@@ -30,10 +37,41 @@ public sealed partial class BotWalker
         return false;
     }
 
-    /// <summary>The player's path from <paramref name="from"/> to within arrival of <paramref name="to"/>, or null.</summary>
-    List<Vector3> Plan(Vector3 from, Vector3 to, IEnumerable<(Vector3, float)> avoid = null)
+    /// <summary>Door-sized leaves on the mechanisms layer that carry no obstacle (the Vind2 door, the side
+    /// house's secret door): the grid was built without them. One that has swung away from where it was first
+    /// seen stands out into the room; one still in its frame is a shut door the walk meets (and learns what
+    /// opens it).</summary>
+    IEnumerable<(Matrix4x4, Vector3, Vector3)> LooseLeaves()
     {
-        if (!world.Navigation.CalculatePath(from, to, path, Query(avoid)) || path.Status != NavPathStatus.Complete) return null;
+        bool first = restPoses.Count == 0;
+        foreach (var box in world.AllComponents<BoxCollider>())
+        {
+            var o = box.SceneObject;
+            if (!box.Enabled || box.IsTrigger || o.Layer != SceneValues.MechanismsLayer || !o.ActiveInHierarchy) continue;
+            var size = box.Size * o.Transform.LossyScale;
+            if (MathF.Abs(size.Y) < 2.5f || MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z)) < 1.5f || MathF.Min(MathF.Abs(size.X), MathF.Abs(size.Z)) > 0.4f) continue;
+            if (BotKnowledge.IsWalkDoor(o.Tag) || BotKnowledge.IsLocked(o.Tag) || HasObstacle(o)) continue;
+            var pose = o.Transform.WorldMatrix;
+            if (!restPoses.TryGetValue(o, out var rest)) { restPoses[o] = pose; if (first) continue; rest = pose; }
+            if (pose == rest) continue;
+            yield return (pose, box.Center, box.Size);
+        }
+    }
+
+    /// <summary>Where each loose leaf stood when the walker first looked.</summary>
+    readonly Dictionary<SceneObject, Matrix4x4> restPoses = new();
+
+    static bool HasObstacle(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<NavObstacle>() != null) return true;
+        return false;
+    }
+
+    /// <summary>The player's path from <paramref name="from"/> to within arrival of <paramref name="to"/>, or null.</summary>
+    List<Vector3> Plan(Vector3 from, Vector3 to, IEnumerable<(Vector3, float)> avoid = null, SceneObject shut = null)
+    {
+        if (!world.Navigation.CalculatePath(from, to, path, Query(avoid, shut)) || path.Status != NavPathStatus.Complete) return null;
         if (Flat(path.Corners[^1] - to).Length() > ArriveFlat || MathF.Abs(path.Corners[^1].Y - to.Y) > ArriveHeight + 0.4f) return null;
         return path.Corners.ToList();
     }
@@ -48,12 +86,29 @@ public sealed partial class BotWalker
         return $"no way to {Fmt(target)} from {Fmt(feet)}";
     }
 
-    /// <summary>Whether the player's way leads from the feet to within the arrival distance of <paramref name="target"/>.</summary>
-    public bool Reaches(Vector3 target) => Plan(hands.Feet, target) != null;
+    /// <summary>Whether a walk leads from the feet to within the arrival distance of <paramref name="target"/>: the
+    /// player's way, or the grid's own where an open leaf the walk swings shut stands across it.</summary>
+    public bool Reaches(Vector3 target) => Way(target) != null;
 
-    /// <summary>The player's path length from the feet to a point, or infinity when it does not lead there.</summary>
+    /// <summary>The length of the walk from the feet to a point, or infinity when no walk leads there.</summary>
     public float PathLength(Vector3 target)
-        => world.Navigation.CalculatePath(hands.Feet, target, path, Query()) && path.Status == NavPathStatus.Complete ? path.Length : float.PositiveInfinity;
+    {
+        var way = Way(target);
+        if (way == null) return float.PositiveInfinity;
+        float l = 0f;
+        for (int i = 1; i < way.Count; i++) l += Vector3.Distance(way[i - 1], way[i]);
+        return l;
+    }
+
+    List<Vector3> Way(Vector3 target)
+        => Plan(hands.Feet, target) ?? (LeafAcross(target) != null ? PlainPlan(hands.Feet, target) : null);
+
+    List<Vector3> PlainPlan(Vector3 from, Vector3 to)
+    {
+        if (!world.Navigation.CalculatePath(from, to, path) || path.Status != NavPathStatus.Complete) return null;
+        if (Flat(path.Corners[^1] - to).Length() > ArriveFlat || MathF.Abs(path.Corners[^1].Y - to.Y) > ArriveHeight + 0.4f) return null;
+        return path.Corners.ToList();
+    }
 
     /// <summary>Whether the player's capsule has room standing on <paramref name="feet"/> (an open door leaf or a
     /// chair the grid does not know about takes it).</summary>

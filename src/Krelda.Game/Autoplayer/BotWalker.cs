@@ -90,9 +90,15 @@ public sealed partial class BotWalker
                         if (!hands.InControl) { hands.Fail($"the player was taken out of the bot's hands at {Fmt(hands.Feet)}"); yield break; }
                         continue;
                     }
-                    yield return StandUp();
-                    hands.Fail(WhyNoWay(target));
-                    yield break;
+                    // What stands in the player's way may not block it wholly (the view keeps a margin): the
+                    // grid's own way, with the stuck handling for what is in it.
+                    corners = PlainPlan(hands.Feet, target);
+                    if (corners == null)
+                    {
+                        yield return StandUp();
+                        hands.Fail(WhyNoWay(target));
+                        yield break;
+                    }
                 }
                 Trace?.Invoke("path " + string.Join(" ", corners.Select(Fmt)));
             }
@@ -123,6 +129,7 @@ public sealed partial class BotWalker
                 if (low != Crouched && CrouchButtonShown)
                 {
                     hands.Stick(0f);
+                    Trace?.Invoke(low ? $"crouching at {Fmt(feet)}" : $"standing up at {Fmt(feet)}");
                     yield return hands.Tap(CrouchButton);
                     lastCheck = world.Time.Time;
                     continue;
@@ -172,7 +179,7 @@ public sealed partial class BotWalker
                         if (++stucks > MaxStucks)
                         {
                             // Stuck over or beside something the use table opens (a hatch's screws): that is what holds the way.
-                            BlockedBy = BotKnowledge.UsePlaceNear(world, hands.Feet, corners[k] - hands.Feet, StuckSearch);
+                            BlockedBy = BotKnowledge.UsePlaceNear(world, hands.Feet, corners[k] - hands.Feet, StuckSearch) ?? LockOf(AheadObject());
                             hands.Fail($"stuck at {Fmt(hands.Feet)} on the way to {Fmt(target)} (ahead: {Ahead()}{(BlockedBy != null ? $"; by {BlockedBy.Name}" : "")})");
                             yield break;
                         }
@@ -259,19 +266,42 @@ public sealed partial class BotWalker
     }
 
     /// <summary>What the eye looks at within 3, the player's own colliders passed over.</summary>
-    string Ahead()
+    string Ahead() => AheadObject() is { } o ? $"{o.Name} ({o.Tag})" : "nothing";
+
+    SceneObject AheadObject()
     {
         var eye = hands.Eye?.Transform;
-        if (eye == null) return "nothing";
+        if (eye == null) return null;
         var player = hands.Player;
         foreach (var hit in world.Physics.RaycastAll(eye.Position, eye.Forward, 3f).OrderBy(h => h.Distance))
         {
             var o = hit.SceneObject;
             if (o == null || o == player || (player != null && o.Transform.IsChildOf(player.Transform))) continue;
-            return $"{o.Name} ({o.Tag})";
+            return o;
         }
-        return "nothing";
+        return null;
     }
+
+    /// <summary>The place of the use table that works a shut leaf the walk ran into (the Vind2 door's lock
+    /// beside it): the nearest within reach of the leaf's middle.</summary>
+    SceneObject LockOf(SceneObject leaf)
+    {
+        if (leaf == null || leaf.Layer != SceneValues.MechanismsLayer) return null;
+        var at = AimPoint(leaf);
+        SceneObject best = null;
+        float bestD = LockSearch;
+        foreach (var c in world.Physics.OverlapSphere(at, LockSearch, Layers.All, TriggerQuery.Collide))
+        {
+            var o = c.SceneObject;
+            if (o == null || BotKnowledge.UseRowFor(o) == null) continue;
+            float d = Vector3.Distance(o.Transform.Position, at);
+            if (d < bestD) { best = o; bestD = d; }
+        }
+        return best;
+    }
+
+    /// <summary>How far from a leaf's middle its lock may sit.</summary>
+    const float LockSearch = 3f;
 
     public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
     public static string Fmt(Vector3 v) => FormattableString.Invariant($"({v.X:0.0}, {v.Y:0.0}, {v.Z:0.0})");

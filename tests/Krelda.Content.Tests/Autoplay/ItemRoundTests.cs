@@ -35,12 +35,22 @@ public abstract class ItemRoundTests(ITestOutputHelper output, int layout)
         using var host = new HeadlessHost(GameContent.Register, seed: 21);
         // The items that wait for their mechanism are taken out of the house, so the round does not spend its
         // time on them; the list below names them.
-        var r = AutoplaySession.RunHeadless(host, new AutoplayOptions(Difficulty.Normal, false, layout, KreldaInert: true, Plan: AutoplayPlan.EveryItem),
-            21, maxGameSeconds: 2400f, prepare: w =>
+        var session = new AutoplaySession(host.World, new AutoplayOptions(Difficulty.Normal, false, layout, KreldaInert: true, Plan: AutoplayPlan.EveryItem), 21,
+            w =>
             {
                 foreach (var (item, spot) in ItemLayouts.Layout(layout))
                     if (Waits(layout, item, spot) != null) w.FindAllIncludingInactive($"{item.Held}_L{layout}").FirstOrDefault()?.SetActive(false);
             });
+        // Where the walks went and where they stuck, for a round that fails.
+        var log = new List<string>();
+        session.Bot.Log = line => log.Add($"[{host.Time,6:0.0}] {line}");
+        session.Bot.Walker.Trace = line => { if (!line.StartsWith("path ", StringComparison.Ordinal)) log.Add($"[{host.Time,6:0.0}]     {line}"); };
+        double until = host.Time + 2400f;
+        while (!session.Finished && host.Time < until) { session.BeforeFrame(); host.Step(1, AutoplaySession.HeadlessDt); }
+        if (!session.Finished) session.Bot.Stop("out of time after 2400 s of game time");
+        session.BeforeFrame();
+        var r = session.Report;
+        foreach (var line in log) output.WriteLine(line);
         output.WriteLine(r.ToLines());
 
         var have = r.Goals.Where(g => g.Depth == 0 && g.Ok && g.Name.StartsWith("take ")).Select(g => g.Name["take ".Length..]).ToHashSet();
@@ -99,25 +109,25 @@ public abstract class ItemRoundTests(ITestOutputHelper output, int layout)
 // One class a layout, so the five rounds run side by side.
 public class ItemRoundLayout1Tests(ITestOutputHelper output) : ItemRoundTests(output, 1)
 {
-    [Fact(Skip = Walker)] public void Every_reachable_item_of_layout_1_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
+    [Fact] public void Every_reachable_item_of_layout_1_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
 }
 
 public class ItemRoundLayout2Tests(ITestOutputHelper output) : ItemRoundTests(output, 2)
 {
-    [Fact(Skip = Walker)] public void Every_reachable_item_of_layout_2_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
+    [Fact] public void Every_reachable_item_of_layout_2_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
 }
 
 public class ItemRoundLayout3Tests(ITestOutputHelper output) : ItemRoundTests(output, 3)
 {
-    [Fact(Skip = Walker)] public void Every_reachable_item_of_layout_3_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
+    [Fact] public void Every_reachable_item_of_layout_3_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
 }
 
 public class ItemRoundLayout4Tests(ITestOutputHelper output) : ItemRoundTests(output, 4)
 {
-    [Fact(Skip = Walker)] public void Every_reachable_item_of_layout_4_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
+    [Fact] public void Every_reachable_item_of_layout_4_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
 }
 
 public class ItemRoundLayout5Tests(ITestOutputHelper output) : ItemRoundTests(output, 5)
 {
-    [Fact(Skip = Walker)] public void Every_reachable_item_of_layout_5_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
+    [Fact] public void Every_reachable_item_of_layout_5_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
 }

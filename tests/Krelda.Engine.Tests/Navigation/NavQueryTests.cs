@@ -15,7 +15,7 @@ public class NavQueryTests
         return (w, h);
     }
 
-    public enum View { Plain, LeafSolid, LeafNotSolid, CarvingPassed, CarvingNotPassed, AvoidDoorway, AvoidElsewhere }
+    public enum View { Plain, LeafSolid, LeafNotSolid, CarvingPassed, CarvingNotPassed, AvoidDoorway, AvoidElsewhere, BoxInDoorway, BoxElsewhere }
 
     [Theory]
     [InlineData(View.Plain, false, NavPathStatus.Complete)]
@@ -25,6 +25,8 @@ public class NavQueryTests
     [InlineData(View.CarvingNotPassed, true, NavPathStatus.Partial)]
     [InlineData(View.AvoidDoorway, false, NavPathStatus.Partial)]
     [InlineData(View.AvoidElsewhere, false, NavPathStatus.Complete)]
+    [InlineData(View.BoxInDoorway, false, NavPathStatus.Partial)]
+    [InlineData(View.BoxElsewhere, false, NavPathStatus.Complete)]
     public void The_shut_door_leaf_blocks_the_way_only_as_the_query_sees_it(View view, bool carving, NavPathStatus expected)
     {
         var (w, h) = House();
@@ -38,6 +40,9 @@ public class NavQueryTests
             case View.CarvingNotPassed: q.PassThrough = o => false; break;
             case View.AvoidDoorway: q.Avoid.Add((h.Doorway, 0.6f)); break;
             case View.AvoidElsewhere: q.Avoid.Add((new Vector3(3f, 0f, 6.5f), 0.6f)); break;
+            // A leaf-sized box turned a quarter round about Y, standing across the doorway or in a corner of room A.
+            case View.BoxInDoorway: q.Boxes.Add((Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(h.Doorway), new Vector3(0f, 1f, 0f), new Vector3(1.2f, 2f, 0.1f))); break;
+            case View.BoxElsewhere: q.Boxes.Add((Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(new Vector3(1f, 0f, 7f)), new Vector3(0f, 1f, 0f), new Vector3(1.2f, 2f, 0.1f))); break;
         }
         var p = new NavPath();
         Assert.True(w.Navigation.CalculatePath(h.RoomACentre, h.RoomBCentre, p, view == View.Plain ? null : q));
