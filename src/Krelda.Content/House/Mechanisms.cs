@@ -126,8 +126,7 @@ public sealed partial class HouseBuilder
         Mech("TavelbitarWall", new(11.7f, CellarY + 2.6f, 10), new(0.2f, 2.4f, 3.0f), Wood(0.6f), "tavelbitar");
         Mech("BastuSpak", new(24.5f, CellarY + 2.0f, 19.6f), new(0.2f, 0.5f, 0.2f), red, "bastuspakOff",
             clips: new[] { Turn("BastuSpakOn", 0.4f, new(45, 0, 0)), Turn("BastuSpakOff", 0.4f, new(-45, 0, 0)) });
-        // The bar rests above a standing player's head (and eye), clear of whoever walks into the sauna.
-        Mech("BastuBom", new(23.6f, CellarY + 3.2f, 22.1f), new(0.2f, 0.25f, 3.2f), wood, "bastubomUppe",
+        Mech("BastuBom", new(23.6f, CellarY + 2.0f, 22.1f), new(0.2f, 0.25f, 3.2f), wood, "bastubomUppe",
             clips: new[] { Turn("BastuBomNer", 0.5f, new(90, 0, 0)), Turn("BastuBomUpp", 0.5f, new(-90, 0, 0)) });
         b.Trigger("BastuTrigger", groups["Level_Cellar"].Transform, new(30, CellarY + 2f, 18), new(11, 4, 11), layer: HouseLayers.Triggers);
         b.Create("BastuSteam", groups["Level_Cellar"].Transform, new(30, CellarY + 2f, 18)).SetActive(false);
