@@ -17,8 +17,9 @@ public sealed class NavQuery
     public float ObstacleMargin;
     /// <summary>Carving obstacles for which this holds do not block (cells they alone carve are open).</summary>
     public Func<NavObstacle, bool>? PassThrough;
-    /// <summary>Boxes (world matrix, centre and size in that frame) that block as solid obstacles do: things
-    /// the grid was built without that carry no obstacle of their own.</summary>
+    /// <summary>Boxes (world matrix, centre and size in that frame) the grid was built without (no obstacle of
+    /// their own): they block as a solid does in the grid's own clearance test, from a climb above the floor
+    /// up to the agent's height, grown by <see cref="ObstacleMargin"/> beyond the radius.</summary>
     public readonly List<(Matrix4x4 World, Vector3 Centre, Vector3 Size)> Boxes = new();
     /// <summary>Floor discs (centre, radius on the floor plan) the path keeps out of; only floors within
     /// <see cref="AvoidHeight"/> of a disc's centre are closed.</summary>
@@ -68,7 +69,7 @@ public sealed partial class NavigationWorld
                 if (!o.carving && o.SceneObject is { IsDestroyed: false } && o.IsActiveAndEnabled && query.Solid(o))
                     Block(g, new BoxSolid(o.Transform.WorldMatrix, o.Center, o.Size), g.Settings.AgentRadius + Math.Max(0f, query.ObstacleMargin), Set);
         foreach (var (m, centre, size) in query.Boxes)
-            Block(g, new BoxSolid(m, centre, size), g.Settings.AgentRadius + Math.Max(0f, query.ObstacleMargin), Set);
+            Block(g, new BoxSolid(m, centre, size), g.Settings.AgentRadius + Math.Max(0f, query.ObstacleMargin), Set, g.Settings.MaxClimb);
         foreach (var (c, r) in query.Avoid)
         {
             g.ColumnRange(c.X, c.X, c.Z, c.Z, r, out int x0, out int x1, out int z0, out int z1);
@@ -92,7 +93,7 @@ public sealed partial class NavigationWorld
         }
     }
 
-    static void Block(NavGrid g, BoxSolid box, float r, Action<int, byte> set)
+    static void Block(NavGrid g, BoxSolid box, float r, Action<int, byte> set, float above = -0.05f)
     {
         float h = g.Settings.AgentHeight;
         g.ColumnRange(box.Min.X, box.Max.X, box.Min.Z, box.Max.Z, r, out int x0, out int x1, out int z0, out int z1);
@@ -103,7 +104,7 @@ public sealed partial class NavigationWorld
                 float px = g.CenterX(col), pz = g.CenterZ(col);
                 for (int s = g.colStart[col]; s < g.colEnd[col]; s++)
                 {
-                    float lo = g.y[s] - 0.05f, hi = g.y[s] + h;
+                    float lo = g.y[s] + above, hi = g.y[s] + h;
                     if (box.Max.Y < lo || box.Min.Y > hi) continue;
                     float d = box.BandDistance(px, pz, lo, hi);
                     if (d < r || d <= 0f) set(s, 0);

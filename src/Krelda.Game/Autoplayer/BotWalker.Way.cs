@@ -22,7 +22,28 @@ public sealed partial class BotWalker
         var q = new NavQuery { Solid = o => o.SceneObject != shut && SolidForPlayer(o), ObstacleMargin = LeafMargin, PassThrough = IsLowPlace };
         if (avoid != null) q.Avoid.AddRange(avoid);
         foreach (var leaf in LooseLeaves()) q.Boxes.Add(leaf);
+        foreach (var b in blockers)
+            if (b.Enabled && b.SceneObject is { IsDestroyed: false, ActiveInHierarchy: true }) q.Boxes.Add((b.Transform.WorldMatrix, b.Center, b.Size));
         return q;
+    }
+
+    /// <summary>Boxes this walk stuck against (a crate, a board the grid was built without).</summary>
+    readonly List<BoxCollider> blockers = new();
+
+    /// <summary>The solid box the capsule would touch standing at <paramref name="feet"/>, the house's own
+    /// walls and floors left out (the grid knows them).</summary>
+    BoxCollider BoxAt(Vector3 feet)
+    {
+        var player = hands.Player;
+        foreach (float up in new[] { 0.8f, 1.5f })
+            foreach (var c in world.Physics.OverlapSphere(feet + new Vector3(0f, up, 0f), 0.5f, SolidMask))
+            {
+                var o = c.SceneObject;
+                if (c is not BoxCollider box || o == null || o == player || (player != null && o.Transform.IsChildOf(player.Transform))) continue;
+                if (o.CompareTag("golv") || OnWalkDoor(o)) continue;
+                return box;
+            }
+        return null;
     }
 
     /// <summary>Door leaves and lids carry obstacles, so the grid is built without them, open or shut (a shut
@@ -37,10 +58,10 @@ public sealed partial class BotWalker
         return false;
     }
 
-    /// <summary>Door-sized leaves on the mechanisms layer that carry no obstacle (the Vind2 door, the side
-    /// house's secret door): the grid was built without them. One that has swung away from where it was first
-    /// seen stands out into the room; one still in its frame is a shut door the walk meets (and learns what
-    /// opens it).</summary>
+    /// <summary>The solid parts on the mechanisms layer, which the grid is built without: a coffin's lid
+    /// standing open over the walkway, a lock, a lever. A door-sized leaf without an obstacle of its own (the
+    /// Vind2 door) counts once it has swung from where it was first seen; still in its frame it is a shut door
+    /// the walk meets (and learns what opens it). Walk-through doors and what hangs on them are the walk's.</summary>
     IEnumerable<(Matrix4x4, Vector3, Vector3)> LooseLeaves()
     {
         bool first = restPoses.Count == 0;
@@ -48,18 +69,28 @@ public sealed partial class BotWalker
         {
             var o = box.SceneObject;
             if (!box.Enabled || box.IsTrigger || o.Layer != SceneValues.MechanismsLayer || !o.ActiveInHierarchy) continue;
-            var size = box.Size * o.Transform.LossyScale;
-            if (MathF.Abs(size.Y) < 2.5f || MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z)) < 1.5f || MathF.Min(MathF.Abs(size.X), MathF.Abs(size.Z)) > 0.4f) continue;
-            if (BotKnowledge.IsWalkDoor(o.Tag) || BotKnowledge.IsLocked(o.Tag) || HasObstacle(o)) continue;
+            if (OnWalkDoor(o) || HasObstacle(o)) continue;
             var pose = o.Transform.WorldMatrix;
-            if (!restPoses.TryGetValue(o, out var rest)) { restPoses[o] = pose; if (first) continue; rest = pose; }
-            if (pose == rest) continue;
+            var size = box.Size * o.Transform.LossyScale;
+            bool leaf = MathF.Abs(size.Y) >= 2.5f && MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z)) >= 1.5f && MathF.Min(MathF.Abs(size.X), MathF.Abs(size.Z)) <= 0.4f;
+            if (leaf)
+            {
+                if (!restPoses.TryGetValue(o, out var rest)) { restPoses[o] = pose; if (first) continue; rest = pose; }
+                if (pose == rest) continue;
+            }
             yield return (pose, box.Center, box.Size);
         }
     }
 
-    /// <summary>Where each loose leaf stood when the walker first looked.</summary>
+    /// <summary>Where each door-sized leaf stood when the walker first looked.</summary>
     readonly Dictionary<SceneObject, Matrix4x4> restPoses = new();
+
+    static bool OnWalkDoor(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (BotKnowledge.IsWalkDoor(t.SceneObject.Tag) || BotKnowledge.IsLocked(t.SceneObject.Tag) || BotKnowledge.IsOpenWalkDoor(t.SceneObject.Tag)) return true;
+        return false;
+    }
 
     static bool HasObstacle(SceneObject o)
     {

@@ -63,6 +63,7 @@ public sealed partial class BotWalker
         BlockedBy = null;
         var triedLocked = new HashSet<SceneObject>();
         var avoid = new List<(Vector3, float)>();
+        blockers.Clear();
         double until = world.Time.Time + maxSeconds;
         int stucks = 0, shuts = 0;
         while (true)
@@ -95,7 +96,7 @@ public sealed partial class BotWalker
                     corners = PlainPlan(hands.Feet, target);
                     if (corners == null)
                     {
-                        yield return StandUp();
+                        if (clearWay) yield return StandUp();
                         hands.Fail(WhyNoWay(target));
                         yield break;
                     }
@@ -116,17 +117,18 @@ public sealed partial class BotWalker
                 var feet = hands.Feet;
                 while (k < corners.Count - 1 && Flat(corners[k] - feet).Length() < CornerReach && MathF.Abs(corners[k].Y - feet.Y) < 1.2f) k++;
                 var to = Flat(corners[k] - feet);
-                if (k == corners.Count - 1 && to.Length() < ArriveFlat && MathF.Abs(target.Y - feet.Y) < ArriveHeight)
+                // Arrived once the feet are that near the goal, whichever corner they were making for.
+                if ((k == corners.Count - 1 && to.Length() < ArriveFlat || Flat(target - feet).Length() < ArriveFlat) && MathF.Abs(target.Y - feet.Y) < ArriveHeight)
                 {
                     hands.Stick(0f);
-                    if (!InOrNearLowPlace(feet, 1f)) yield return StandUp();
+                    if (clearWay && !InOrNearLowPlace(feet, 1f)) yield return StandUp();
                     hands.Ok = true;
                     yield break;
                 }
 
                 // Down before a low place, up again once out of it.
                 bool low = LowAhead(feet, corners, k);
-                if (low != Crouched && CrouchButtonShown)
+                if (clearWay && low != Crouched && CrouchButtonShown)
                 {
                     hands.Stick(0f);
                     Trace?.Invoke(low ? $"crouching at {Fmt(feet)}" : $"standing up at {Fmt(feet)}");
@@ -209,9 +211,12 @@ public sealed partial class BotWalker
                         }
                         else
                         {
+                            // What the capsule pressed against, whole, if it is a box; else the spot ahead.
                             var heading = Flat(corners[k] - hands.Feet);
                             var spot = hands.Feet + (heading.LengthSquared() > 1e-4f ? Vector3.Normalize(heading) * StuckSpotAhead : Vector3.Zero);
-                            if (Flat(spot - target).Length() > StuckSpotRadius + 0.5f) avoid.Add((spot, StuckSpotRadius));
+                            var box = BoxAt(spot);
+                            if (box != null && !blockers.Contains(box)) blockers.Add(box);
+                            else if (Flat(spot - target).Length() > StuckSpotRadius + 0.5f) avoid.Add((spot, StuckSpotRadius));
                             yield return Retrace(stucks >= 3 ? TrailBack : 1.2f);
                             replan = true;
                         }
