@@ -65,7 +65,7 @@ public sealed partial class BotWalker
 
     /// <summary>The open leaf (one a press swings shut) nearest along the grid's own way to the target that
     /// holds the player's way: with it shut, the player's way leads there. Null when no leaf does.</summary>
-    SceneObject LeafAcross(Vector3 target)
+    SceneObject LeafAcross(Vector3 target, bool loose = false)
     {
         if (!world.Navigation.CalculatePath(hands.Feet, target, path) || path.Status != NavPathStatus.Complete) return null;
         var corners = path.Corners.ToList();
@@ -86,7 +86,7 @@ public sealed partial class BotWalker
             }
         }
         foreach (var (leaf, _) in across.OrderBy(a => a.Along))
-            if (Plan(hands.Feet, target, shut: leaf) != null) return leaf;
+            if (Plan(hands.Feet, target, shut: leaf, loose: loose) != null) return leaf;
         return null;
     }
 

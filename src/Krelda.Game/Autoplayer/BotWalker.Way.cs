@@ -100,10 +100,12 @@ public sealed partial class BotWalker
     }
 
     /// <summary>The player's path from <paramref name="from"/> to within arrival of <paramref name="to"/>, or null.</summary>
-    List<Vector3> Plan(Vector3 from, Vector3 to, IEnumerable<(Vector3, float)> avoid = null, SceneObject shut = null)
+    /// <param name="loose">Takes the goal as the grid does (the walkable point nearest it), as a walk to a
+    /// point on a table's floor does.</param>
+    List<Vector3> Plan(Vector3 from, Vector3 to, IEnumerable<(Vector3, float)> avoid = null, SceneObject shut = null, bool loose = false)
     {
         if (!world.Navigation.CalculatePath(from, to, path, Query(avoid, shut)) || path.Status != NavPathStatus.Complete) return null;
-        if (Flat(path.Corners[^1] - to).Length() > ArriveFlat || MathF.Abs(path.Corners[^1].Y - to.Y) > ArriveHeight + 0.4f) return null;
+        if (!loose && (Flat(path.Corners[^1] - to).Length() > ArriveFlat || MathF.Abs(path.Corners[^1].Y - to.Y) > ArriveHeight + 0.4f)) return null;
         return path.Corners.ToList();
     }
 
@@ -134,10 +136,10 @@ public sealed partial class BotWalker
     List<Vector3> Way(Vector3 target)
         => Plan(hands.Feet, target) ?? (LeafAcross(target) != null ? PlainPlan(hands.Feet, target) : null);
 
-    List<Vector3> PlainPlan(Vector3 from, Vector3 to)
+    List<Vector3> PlainPlan(Vector3 from, Vector3 to, bool loose = false)
     {
         if (!world.Navigation.CalculatePath(from, to, path) || path.Status != NavPathStatus.Complete) return null;
-        if (Flat(path.Corners[^1] - to).Length() > ArriveFlat || MathF.Abs(path.Corners[^1].Y - to.Y) > ArriveHeight + 0.4f) return null;
+        if (!loose && (Flat(path.Corners[^1] - to).Length() > ArriveFlat || MathF.Abs(path.Corners[^1].Y - to.Y) > ArriveHeight + 0.4f)) return null;
         return path.Corners.ToList();
     }
 

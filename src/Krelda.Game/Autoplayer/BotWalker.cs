@@ -72,18 +72,19 @@ public sealed partial class BotWalker
             if (straight) corners = new List<Vector3> { hands.Feet, target };
             else
             {
-                corners = Plan(hands.Feet, target, avoid);
-                if (corners == null && avoid.Count > 0)
+                corners = Plan(hands.Feet, target, avoid, loose: true);
+                if (corners == null && (avoid.Count > 0 || blockers.Count > 0))
                 {
                     // The spots marked where the walk stuck may close the only way: try it once more without them.
                     avoid.Clear();
-                    corners = Plan(hands.Feet, target, avoid);
+                    blockers.Clear();
+                    corners = Plan(hands.Feet, target, avoid, loose: true);
                 }
                 if (corners == null)
                 {
                     // No way as the player sees it, but the grid (which knows no leaves) has one: an open leaf
                     // stands across it. Swing it shut, as a player would.
-                    var leaf = clearWay && shutting && shuts < MaxShuts ? LeafAcross(target) : null;
+                    var leaf = clearWay && shutting && shuts < MaxShuts ? LeafAcross(target, loose: true) : null;
                     if (leaf != null)
                     {
                         shuts++;
@@ -93,7 +94,7 @@ public sealed partial class BotWalker
                     }
                     // What stands in the player's way may not block it wholly (the view keeps a margin): the
                     // grid's own way, with the stuck handling for what is in it.
-                    corners = PlainPlan(hands.Feet, target);
+                    corners = PlainPlan(hands.Feet, target, loose: true);
                     if (corners == null)
                     {
                         if (clearWay) yield return StandUp();
