@@ -120,7 +120,8 @@ public sealed partial class BotWalker
     }
 
     /// <summary>Whether a walk leads from the feet to within the arrival distance of <paramref name="target"/>: the
-    /// player's way, or the grid's own where an open leaf the walk swings shut stands across it.</summary>
+    /// player's way, else the grid's own (what stands across it may open when the walk meets it: a hatch's lid,
+    /// an old door, a leaf it swings shut; a walk that sticks there names what holds it).</summary>
     public bool Reaches(Vector3 target) => Way(target) != null;
 
     /// <summary>The length of the walk from the feet to a point, or infinity when no walk leads there.</summary>
@@ -134,7 +135,7 @@ public sealed partial class BotWalker
     }
 
     List<Vector3> Way(Vector3 target)
-        => Plan(hands.Feet, target) ?? (LeafAcross(target) != null ? PlainPlan(hands.Feet, target) : null);
+        => Plan(hands.Feet, target) ?? PlainPlan(hands.Feet, target);
 
     List<Vector3> PlainPlan(Vector3 from, Vector3 to, bool loose = false)
     {

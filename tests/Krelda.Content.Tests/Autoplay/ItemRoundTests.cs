@@ -53,16 +53,20 @@ public abstract class ItemRoundTests(ITestOutputHelper output, int layout)
         foreach (var line in log) output.WriteLine(line);
         output.WriteLine(r.ToLines());
 
-        var have = r.Goals.Where(g => g.Depth == 0 && g.Ok && g.Name.StartsWith("take ")).Select(g => g.Name["take ".Length..]).ToHashSet();
+        // Taken: a take goal for it ended well (on its own, for a lock that needed it, or on the attic trip).
+        var have = r.Goals.Where(g => g.Ok && g.Name.StartsWith("take ")).Select(g => g.Name["take ".Length..].Split(' ')[0]).ToHashSet();
         var missed = new List<string>();
         var skipped = new List<string>();
         foreach (var (item, spot) in ItemLayouts.Layout(layout))
         {
             string name = $"{item.Held}_L{layout}";
             string why = Waits(layout, item, spot);
-            var goal = r.Goals.LastOrDefault(g => g.Depth == 0 && g.Name == $"take {name}");
+            var goal = r.Goals.LastOrDefault(g => g.Name == $"take {name}" || g.Name.StartsWith($"take {name} ", StringComparison.Ordinal));
             if (why != null) { skipped.Add($"{name} ({spot.Name}): {why}"); continue; }
-            if (!have.Contains(name)) missed.Add($"{name} ({spot.Name}): {goal?.Why ?? "never tried (not lying in the house at the start)"}");
+            // Or it is no longer where it lay: taken as what a lock needed (it is gone from the house once picked up;
+            // a drop leaves a copy of its own).
+            bool gone = !host.World.FindAllIncludingInactive(name).Any(o => !o.IsDestroyed && o.ActiveInHierarchy);
+            if (!have.Contains(name) && !gone) missed.Add($"{name} ({spot.Name}): {goal?.Why ?? "never tried (not lying in the house at the start)"}");
         }
         output.WriteLine($"left out, waiting for their mechanism ({skipped.Count}):");
         foreach (var s in skipped) output.WriteLine($"  {s}");
