@@ -14,17 +14,36 @@ public sealed partial class BotWalker
     /// are solid (closed and locked doors are not: the walk opens them, or learns they are locked, when it
     /// meets them); the low places, carved out of Krelda's grid, are open; <paramref name="avoid"/> are
     /// spots where this walk stuck.</summary>
-    public NavQuery Query(IEnumerable<(Vector3, float)> avoid = null) => Query(avoid, null);
+    public NavQuery Query(IEnumerable<(Vector3, float)> avoid = null) => Query(avoid, null, null, null);
 
     /// <param name="shut">A leaf seen as if swung shut.</param>
-    NavQuery Query(IEnumerable<(Vector3, float)> avoid, SceneObject shut)
+    /// <param name="from">With <paramref name="to"/>: the walk's ends, whose own keep-out volumes stay open.</param>
+    NavQuery Query(IEnumerable<(Vector3, float)> avoid, SceneObject shut, Vector3? from, Vector3? to)
     {
         var q = new NavQuery { Solid = o => o.SceneObject != shut && SolidForPlayer(o), ObstacleMargin = LeafMargin, PassThrough = IsLowPlace };
         if (avoid != null) q.Avoid.AddRange(avoid);
+        foreach (var name in KeepOut)
+            foreach (var o in world.FindAllIncludingInactive(name))
+            {
+                if (!o.ActiveInHierarchy || o.GetComponent<BoxCollider>() is not { Enabled: true } zone) continue;
+                if ((from is { } a && InBox(zone, a)) || (to is { } b && InBox(zone, b))) continue;
+                q.Boxes.Add((o.Transform.WorldMatrix, zone.Center, zone.Size));
+            }
         foreach (var leaf in LooseLeaves()) q.Boxes.Add(leaf);
         foreach (var b in blockers)
             if (b.Enabled && b.SceneObject is { IsDestroyed: false, ActiveInHierarchy: true }) q.Boxes.Add((b.Transform.WorldMatrix, b.Center, b.Size));
         return q;
+    }
+
+    /// <summary>Volumes a walk passing by keeps out of (the spider's nest in Vind2 bites whoever walks in unlured;
+    /// the prison cell shuts on whoever walks in); one the walk starts or ends in is its business.</summary>
+    static readonly string[] KeepOut = { "SpiderTrigger", "SpiderTrigger2", "PrisonCellTrigger" };
+
+    static bool InBox(BoxCollider box, Vector3 feet)
+    {
+        var local = box.Transform.InverseTransformPoint(feet + new Vector3(0f, 1f, 0f)) - box.Center;
+        var half = box.Size * 0.5f;
+        return MathF.Abs(local.X) <= half.X + 0.5f && MathF.Abs(local.Z) <= half.Z + 0.5f && MathF.Abs(local.Y) <= half.Y + 1f;
     }
 
     /// <summary>Boxes this walk stuck against (a crate, a board the grid was built without).</summary>
@@ -104,7 +123,7 @@ public sealed partial class BotWalker
     /// point on a table's floor does.</param>
     List<Vector3> Plan(Vector3 from, Vector3 to, IEnumerable<(Vector3, float)> avoid = null, SceneObject shut = null, bool loose = false)
     {
-        if (!world.Navigation.CalculatePath(from, to, path, Query(avoid, shut)) || path.Status != NavPathStatus.Complete) return null;
+        if (!world.Navigation.CalculatePath(from, to, path, Query(avoid, shut, from, to)) || path.Status != NavPathStatus.Complete) return null;
         if (!loose && (Flat(path.Corners[^1] - to).Length() > ArriveFlat || MathF.Abs(path.Corners[^1].Y - to.Y) > ArriveHeight + 0.4f)) return null;
         return path.Corners.ToList();
     }
