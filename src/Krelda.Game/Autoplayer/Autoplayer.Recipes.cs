@@ -290,6 +290,7 @@ public sealed partial class Autoplayer
     IEnumerator DropHeld()
     {
         if (!HoldingAnything() || world.Find("DropObjectButton") is not { ActiveInHierarchy: true }) { hands.Ok = true; yield break; }
+        yield return walker.ClearForDrop();
         var eye = hands.Eye.Transform;
         var ahead = BotWalker.Flat(eye.Forward);
         ahead = ahead.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(ahead);
@@ -336,7 +337,8 @@ public sealed partial class Autoplayer
             yield return hands.Tap(UseButton);
             if (!hands.Ok) { why = $"{target.Name}: {hands.Why}"; continue; }
             yield return hands.WaitFor(done, 2f, $"{target.Name} giving way");
-            if (hands.Ok) yield break;
+            // What a use sets off (a plate that drops, a lid that tips up) takes a moment to move.
+            if (hands.Ok) { yield return hands.Idle(1.5f); yield break; }
             why = $"{hands.Why} (the view met {hands.CentreRay(PickUp.Reach, out _)?.Name ?? "nothing"})";
             Note(why);
         }
