@@ -59,7 +59,7 @@ public static class Solvability
             try { r = AutoplaySession.RunHeadless(host, new AutoplayOptions(c.Difficulty, c.Option, c.Layout, c.Inert), c.Seed, maxSeconds); }
             catch (Exception e) { r = new AutoplayReport { Outcome = AutoplayOutcome.Stuck, StuckAt = "start", Why = $"{e.GetType().Name}: {e.Message}" }; }
             reports[c] = r;
-            Console.WriteLine($"solvability: {AutoplayOptions.NameOf(c.Difficulty)}{(c.Option ? "+locks" : "")} layout {c.Layout} {(c.Inert ? "inert" : $"Krelda seed {c.Seed}")}: {r.Summary} ({r.GameSeconds:0} s game, {r.WallSeconds:0.0} s wall)");
+            Console.WriteLine($"solvability: {AutoplayOptions.NameOf(c.Difficulty)}{(c.Option ? "+locks" : "")} layout {c.Layout} {(c.Inert ? "inert" : $"Krelda seed {c.Seed}")}: {r.Summary} ({r.GameSeconds:0} s game, {r.WallSeconds:0.0} s wall, the bot {r.BotWallSeconds:0.0} s of it)");
         });
 
         var text = new StringBuilder();
@@ -94,6 +94,9 @@ public static class Solvability
             b.AppendLine(CultureInfo.InvariantCulture, $"- {why.Count()}× stuck at \"{why.Key}\"");
         var wins = inert.Where(kv => kv.Value.Outcome == AutoplayOutcome.Won).Select(kv => kv.Value.WallSeconds).OrderBy(x => x).ToList();
         if (wins.Count > 0) b.AppendLine(CultureInfo.InvariantCulture, $"- winning runs took {wins[0]:0.0}..{wins[^1]:0.0} s of wall time (median {wins[wins.Count / 2]:0.0} s)");
+        var winRuns = inert.Where(kv => kv.Value.Outcome == AutoplayOutcome.Won).Select(kv => kv.Value).ToList();
+        if (winRuns.Count > 0)
+            b.AppendLine(CultureInfo.InvariantCulture, $"- of that the bot itself (plans, paths, rays) took {winRuns.Sum(r => r.BotWallSeconds) / Math.Max(0.001f, winRuns.Sum(r => r.WallSeconds)):P0}, the house's frames the rest; game time per wall second {winRuns.Sum(r => r.GameSeconds) / Math.Max(0.001f, winRuns.Sum(r => r.WallSeconds)):0.0}");
         b.AppendLine();
         return b.ToString();
     }
