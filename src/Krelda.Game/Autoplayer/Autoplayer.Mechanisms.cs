@@ -112,7 +112,9 @@ public sealed partial class Autoplayer
         yield return TakeThis(l, reachOnly: true);
     }
 
-    bool Loaded() => Inventory is { } inv && ((inv.havearmborst && inv.armborstArrowOK) || (inv.haveoldShotgun && inv.oldShotgunLoaded));
+    // The shells' flag is the hand's (PickUp), the crossbow's dart the inventory's.
+    bool Loaded() => Inventory is { } inv && ((inv.havearmborst && inv.armborstArrowOK)
+        || (inv.haveoldShotgun && (inv.oldShotgunLoaded || world.Find("PlayerHand")?.GetComponent<PickUp>() is { oldShotgunLoaded: true })));
 
     /// <summary>Picks up the nearest load with the weapon kept in the hand.</summary>
     IEnumerator LoadWith(string load)
@@ -130,7 +132,7 @@ public sealed partial class Autoplayer
         foreach (var held in set)
         {
             if (Holding(held)) continue;
-            var best = LiveItems(held, shutIn: true).Select(o => InAttic(o) && atticPlanned ? float.PositiveInfinity : 1f + 2f * PlaceNeeds(o).Count() + (InAttic(o) ? 6f : 0f))
+            var best = LiveItems(held, shutIn: true).Select(o => InAttic(o) && atticPlanned && AtticRelocks ? float.PositiveInfinity : 1f + 2f * PlaceNeeds(o).Count() + (InAttic(o) ? 6f : 0f))
                 .DefaultIfEmpty(float.PositiveInfinity).Min();
             cost += best;
         }

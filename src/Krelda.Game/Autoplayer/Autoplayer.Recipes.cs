@@ -154,11 +154,11 @@ public sealed partial class Autoplayer
     {
         if (helds.Any(Holding)) { hands.Ok = true; yield break; }
         // Once the attic trip is planned, what lies up there is the trip's to fetch (or out of reach for good).
-        var candidates = helds.SelectMany(h => LiveItems(h, shutIn)).Where(o => !(atticPlanned && !InAtticNow && InAttic(o)))
+        var candidates = helds.SelectMany(h => LiveItems(h, shutIn)).Where(o => !(atticPlanned && AtticRelocks && !InAtticNow && InAttic(o)))
             .OrderBy(o => walker.PathLength(StandGuess(o))).ToList();
         if (candidates.Count == 0)
         {
-            hands.Fail($"no {string.Join(" or ", helds)} lies in the house{(atticPlanned && helds.SelectMany(h => LiveItems(h)).Any() ? " outside the attic, which is shut for good" : "")}");
+            hands.Fail($"no {string.Join(" or ", helds)} lies in the house{(atticPlanned && AtticRelocks && helds.SelectMany(h => LiveItems(h)).Any() ? " outside the attic, which is shut for good" : "")}");
             yield break;
         }
         string why = null;

@@ -104,7 +104,7 @@ public class AutoplayRunTests(ITestOutputHelper output)
     }
 
     /// <summary>The attic is one trip (its door locks behind the player): both items come down, the first thrown
-    /// through the door onto the landing, the last carried; the bot ends outside with the door locked.</summary>
+    /// through the door onto the landing, the last carried; the bot ends outside with the door shut.</summary>
     [Fact]
     public void The_attic_trip_brings_down_everything_asked_for()
     {
@@ -124,7 +124,8 @@ public class AutoplayRunTests(ITestOutputHelper output)
         Assert.True(Assert.Single(r.Goals, g => g.Name.StartsWith("the attic in one trip")).Ok, r.ToLines());
         Assert.True(holdsOne, "the last item is not in the hand");
         Assert.True(feet.Y < 6.5f && feet.Z > 11.6f, $"the player is not out on the landing ({feet})");
-        Assert.Equal("innerdoorLocked", door.Tag);
+        // Shut behind it (locked only while Krelda is in play; here she is out of the house).
+        Assert.Contains(door.Tag, new[] { "innerdoorClosed", "innerdoorLocked" });
         Assert.True(thrown, "the other item does not lie on the landing side of the door");
     }
 
