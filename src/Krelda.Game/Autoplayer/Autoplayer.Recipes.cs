@@ -155,7 +155,7 @@ public sealed partial class Autoplayer
         if (helds.Any(Holding)) { hands.Ok = true; yield break; }
         // Once the attic trip is planned, what lies up there is the trip's to fetch (or out of reach for good).
         var candidates = helds.SelectMany(h => LiveItems(h, shutIn)).Where(o => !(atticPlanned && AtticRelocks && !InAtticNow && InAttic(o)))
-            .OrderBy(o => walker.PathLength(StandGuess(o))).ToList();
+            .OrderBy(o => InSpiderNest(o) ? 1 : 0).ThenBy(o => walker.PathLength(StandGuess(o))).ToList();
         if (candidates.Count == 0)
         {
             hands.Fail($"no {string.Join(" or ", helds)} lies in the house{(atticPlanned && AtticRelocks && helds.SelectMany(h => LiveItems(h)).Any() ? " outside the attic, which is shut for good" : "")}");
@@ -185,6 +185,13 @@ public sealed partial class Autoplayer
         {
             Blocker = place;
             hands.Fail($"{item.Name} lies in {place.Name}");
+            yield break;
+        }
+        // The spider's nest: walking in while it is home is a bite and the day's end. The bot has no way yet to
+        // lure it out (the meat on its plate) and get back before it has eaten.
+        if (InSpiderNest(item))
+        {
+            hands.Fail($"{item.Name} lies in the spider's nest, and the spider is home (the bot cannot lure it out yet)");
             yield break;
         }
         // What the hand holds would be dropped in front of the eye, on or before the next item: put it
@@ -260,6 +267,10 @@ public sealed partial class Autoplayer
         }
         hands.Fail(why);
     }
+
+    bool InSpiderNest(SceneObject item)
+        => world.Find("SpiderNest") is { ActiveInHierarchy: true } nest && Vector3.Distance(nest.Transform.Position, item.Transform.Position) < 3f
+           && world.Find("Spider") is { ActiveInHierarchy: true };
 
     /// <summary>How far from a drawer's middle the bot stands to pull it out (clear of where it slides to).</summary>
     const float DrawerStand = 2.9f;
