@@ -14,7 +14,8 @@ namespace Krelda.Bench;
 /// difficulty and the bot's win rate for each. Also the wall time of each run (the goal: a whole winning run
 /// in 10 s or less).
 /// <c>dotnet run -c Release --project bench/Krelda.Bench -- solvability [--seeds 1,2,3] [--jobs N] [--json PATH]
-/// [--only inert|krelda] [--max-seconds S]</c>
+/// [--only inert|krelda] [--max-seconds S] [--layouts 1,2] [--difficulties normal,easy] [--locks on|off|both]</c>
+/// (the last three pick cases of the table, e.g. one winning run to time).
 /// </summary>
 public static class Solvability
 {
@@ -26,6 +27,9 @@ public static class Solvability
         int jobs = Math.Max(1, Environment.ProcessorCount);
         string? json = null, only = null;
         float maxSeconds = 1500f;
+        int[] layouts = [1, 2, 3, 4, 5];
+        int[] difficulties = Enumerable.Range(0, AutoplayOptions.DifficultyNames.Length).ToArray();
+        bool[] locks = [false, true];
         for (int i = 0; i + 1 < args.Length; i++)
         {
             switch (args[i])
@@ -35,14 +39,19 @@ public static class Solvability
                 case "--json": json = args[i + 1]; break;
                 case "--only": only = args[i + 1]; break;
                 case "--max-seconds": maxSeconds = float.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--layouts": layouts = args[i + 1].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
+                case "--difficulties":
+                    difficulties = args[i + 1].Split(',').Select(s => AutoplayOptions.ParseDifficulty(s, out var e) ?? throw new ArgumentException(e)).ToArray();
+                    break;
+                case "--locks": locks = args[i + 1] switch { "on" => [true], "off" => [false], _ => [false, true] }; break;
             }
         }
         Console.WriteLine($"solvability: {jobs} at once, load average {File.ReadAllText("/proc/loadavg").Trim()}");
         var cases = new List<Case>();
         if (only != "krelda")
-            for (int layout = 1; layout <= 5; layout++)
-                foreach (bool option in new[] { false, true })
-                    for (int d = 0; d < AutoplayOptions.DifficultyNames.Length; d++)
+            foreach (int layout in layouts)
+                foreach (bool option in locks)
+                    foreach (int d in difficulties)
                         cases.Add(new Case(d, option, layout, true, 21));
         if (only != "inert")
             for (int d = 0; d < AutoplayOptions.DifficultyNames.Length; d++)

@@ -61,13 +61,12 @@ public class AutoplayRunTests(ITestOutputHelper output)
     }
 
     // What keeps a layout from being won today.
-    const string CellarStair = "the walker sticks on the cellar stair going up (20.5, -2.1, 15.5) and by InnerDoorV's open leaf (26.3, 0, 11.3), and misses every goal after (botwalk)";
     const string NurseryDoor = "the walker sticks in the nursery's small doorway (28.6, 5, 13.0) on the way out with the third shotgun part, and on the cellar stair (botwalk)";
-    const string SpiderNest = "the house key's padlock key lies in the spider nest in Vind2: it needs the special key and the meat carried up together, and the attic door lets the player up once, one item in the hand";
+    const string SpiderNest = "the hanging padlock's key lies in the spider's nest in Vind2, and the bot has no recipe yet for luring the spider out (the meat on its plate) and getting back before it has eaten";
 
     [Theory]
     [InlineData(1)]
-    [InlineData(2, Skip = CellarStair)]
+    [InlineData(2)]
     [InlineData(3)]
     [InlineData(4, Skip = SpiderNest)]
     [InlineData(5, Skip = NurseryDoor)]
