@@ -135,6 +135,8 @@ public static class Game
         {
             frame++;
             bool last = o.Frames > 0 && frame >= o.Frames;
+            // KRELDA_LAYERS=1: the bench's last frame also counts the layers rasterized a pixel (an extra pass).
+            if (last && o.Bench && Environment.GetEnvironmentVariable("KRELDA_LAYERS") == "1") host.Renderer.CountLayers = true;
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
             long t0 = Stopwatch.GetTimestamp();
@@ -193,7 +195,7 @@ public static class Game
                 var w = s.Worst;
                 Console.WriteLine($"bench: worst frame {w.Frame} after the load: {w.FrameMs:F2} ms = world {w.WorldMs:F2} + draw+present {w.DrawMs:F2} (GL {w.SubmitMs:F2}) + the rest {w.FrameMs - w.WorldMs - w.DrawMs:F2}; collections in it gen0 {w.Gc0}, gen1 {w.Gc1}, gen2 {w.Gc2}");
             }
-            Console.WriteLine($"bench: last frame made {r.Drawn} draws ({r.Batched} renderers merged into batches, {r.Triangles} triangles), culled {r.Culled}, hidden {r.Hidden}, {r.Lights} lights; sounds made in {soundMs:F0} ms");
+            Console.WriteLine($"bench: last frame made {r.Drawn} draws ({r.Batched} renderers merged into batches, {r.Triangles} triangles), culled {r.Culled}, hidden {r.Hidden}, cut by rooms {r.CellCulled} ({r.CellsSeen} rooms seen), {r.Lights} lights{(r.Layers > 0 ? $", {r.Layers:F2} layers rasterized a pixel" : "")}; sounds made in {soundMs:F0} ms");
         }
         return exit;
     }

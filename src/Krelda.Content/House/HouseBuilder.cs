@@ -53,6 +53,7 @@ public sealed partial class HouseBuilder
         BuildMarkers();
         BuildLamps();
         FinishBatches();
+        BuildRoomCells();
         BuildGameHolders();
         BuildPlayer();
         BuildHud();
