@@ -138,7 +138,7 @@ public class CellCullingTests(WindowFixture window)
         w.LoadScene("Scene");
         for (int i = 0; i < 60; i++) w.Frame(1 / 60f);
         var cam = ViewSpots.Apply(w, "0,0,0,0,0")!;
-        using var v = new OffscreenView(w, 480, 270);
+        using var v = new OffscreenView(w, 960, 540);
         v.Host.Renderer.Batches.Enabled = false;
         w.Application.QualityLevel = 2;
         var failures = new List<string>();
@@ -170,6 +170,58 @@ public class CellCullingTests(WindowFixture window)
         Assert.True(failures.Count == 0, "rooms left out that show:\n" + string.Join("\n", failures));
         // Walls hide much of the house from most places: a culling that cuts nothing would pass the above.
         Assert.True(cutSomewhere > count / 2, $"rooms were left out in only {cutSomewhere} of {count} views");
+    }
+
+    /// <summary>The house from every view spot and a spot in every room, built with and without the faces its
+    /// walls and slabs hide inside themselves: the same picture. (A façade's inner face shows from the yard
+    /// through the gap under the eaves, where the room behind it is not drawn: it must stay.)</summary>
+    [WindowFact]
+    public void The_house_looks_the_same_without_its_covered_faces()
+    {
+        Assert.True(window.Open);
+        World Load(bool keep)
+        {
+            HouseBuilder.KeepHiddenFaces = keep;
+            try
+            {
+                var w = new World(5, SettingsStore.InMemory());
+                GameContent.Register(w);
+                w.LoadScene("Scene");
+                for (int i = 0; i < 60; i++) w.Frame(1 / 60f);
+                w.Find("KreldaParent")?.SetActive(false);   // she walks: the two houses would differ by her
+                return w;
+            }
+            finally { HouseBuilder.KeepHiddenFaces = false; }
+        }
+        var lean = Load(false);
+        var full = Load(true);
+        var spots = ViewSpots.Spots.Select(s => (s.Key, s.Value.Position, s.Value.Yaw, s.Value.Pitch))
+            .Concat(HouseBuilder.StandPoints.Select(p => (p.Room, p.Point + new Vector3(0, 2.8f, 0), 30f, -20f)));
+        var failures = new List<string>();
+        using var lv = new OffscreenView(lean, 960, 540);
+        using var fv = new OffscreenView(full, 960, 540);
+        var lcam = ViewSpots.Apply(lean, "0,0,0,0,0")!;
+        var fcam = ViewSpots.Apply(full, "0,0,0,0,0")!;
+        lean.Application.QualityLevel = full.Application.QualityLevel = 2;
+        lv.Host.Renderer.Batches.Enabled = fv.Host.Renderer.Batches.Enabled = false;
+        int leanTriangles = 0, fullTriangles = 0;
+        foreach (var (name, eye, yaw, pitch) in spots)
+        {
+            foreach (var cam in new[] { lcam, fcam }) { cam.Transform.Position = eye; cam.Transform.Rotation = MathUtil.Euler(pitch, yaw, 0); }
+            var a = lv.Draw();
+            var b = fv.Draw();
+            leanTriangles += lv.Host.Renderer.Stats.Triangles;
+            fullTriangles += fv.Host.Renderer.Stats.Triangles;
+            int differ = Differing(a, b);
+            if (differ > a.Width * a.Height / 1000)
+            {
+                failures.Add($"{name}: {differ} pixels");
+                a.Save(Path.Combine(AppContext.BaseDirectory, $"faces-{name}-lean.png"));
+                b.Save(Path.Combine(AppContext.BaseDirectory, $"faces-{name}-full.png"));
+            }
+        }
+        Assert.True(failures.Count == 0, "covered faces that show:\n" + string.Join("\n", failures));
+        Assert.True(leanTriangles < fullTriangles, $"{leanTriangles} triangles drawn without the covered faces, {fullTriangles} with");
     }
 
     /// <summary>A wall of two skins with a door and a window, an outer wall with only its room side, and a

@@ -76,6 +76,10 @@ public static class Architecture
         if (cursor < length) pieces.Add((cursor, length, 0, height, true));
 
         float half = WallThickness * 0.5f;
+        // Each skin's face on the wall's middle lies against the other skin and is left out, but only where the
+        // other skin is always drawn with it: an outer wall's façade is drawn from the yard without the room
+        // behind it, so the façade keeps its inner face (seen through gaps under the eaves), the room side not.
+        bool leftCovered = right != null, rightCovered = left != null && ReferenceEquals(gl, gr);
         foreach (var o in sorted)
         {
             float o0 = a.X + sign * o.Offset, o1 = a.X + sign * (o.Offset + o.Width);
@@ -95,11 +99,10 @@ public static class Architecture
                 float z = a.Y;
                 // Left of a→b along +X is +Z.
                 var leftSide = sign > 0 ? 1f : -1f;
-                // Each skin's face on the wall's middle lies against the other skin.
                 Skin(gl, new Vector3(MathF.Min(x0, x1), y + h0, z), new Vector3(MathF.Max(x0, x1), y + h1, z + leftSide * half), left,
-                    right == null ? BoxFaces.None : leftSide > 0 ? BoxFaces.MinusZ : BoxFaces.PlusZ);
+                    !leftCovered ? BoxFaces.None : leftSide > 0 ? BoxFaces.MinusZ : BoxFaces.PlusZ);
                 Skin(gr, new Vector3(MathF.Min(x0, x1), y + h0, z), new Vector3(MathF.Max(x0, x1), y + h1, z - leftSide * half), right,
-                    left == null ? BoxFaces.None : leftSide > 0 ? BoxFaces.PlusZ : BoxFaces.MinusZ);
+                    !rightCovered ? BoxFaces.None : leftSide > 0 ? BoxFaces.PlusZ : BoxFaces.MinusZ);
                 if (solid) g.Collider(new Vector3(MathF.Min(x0, x1), y + h0, z - half), new Vector3(MathF.Max(x0, x1), y + h1, z + half));
                 if (!solid) g.Doorways.Add(new Vector3((x0 + x1) * 0.5f, y, z));
             }
@@ -110,9 +113,9 @@ public static class Architecture
                 // Left of a→b along +Z is −X.
                 var leftSide = sign > 0 ? -1f : 1f;
                 Skin(gl, new Vector3(x, y + h0, MathF.Min(z0, z1)), new Vector3(x + leftSide * half, y + h1, MathF.Max(z0, z1)), left,
-                    right == null ? BoxFaces.None : leftSide > 0 ? BoxFaces.MinusX : BoxFaces.PlusX);
+                    !leftCovered ? BoxFaces.None : leftSide > 0 ? BoxFaces.MinusX : BoxFaces.PlusX);
                 Skin(gr, new Vector3(x, y + h0, MathF.Min(z0, z1)), new Vector3(x - leftSide * half, y + h1, MathF.Max(z0, z1)), right,
-                    left == null ? BoxFaces.None : leftSide > 0 ? BoxFaces.PlusX : BoxFaces.MinusX);
+                    !rightCovered ? BoxFaces.None : leftSide > 0 ? BoxFaces.PlusX : BoxFaces.MinusX);
                 if (solid) g.Collider(new Vector3(x - half, y + h0, MathF.Min(z0, z1)), new Vector3(x + half, y + h1, MathF.Max(z0, z1)));
                 if (!solid) g.Doorways.Add(new Vector3(x, y, (z0 + z1) * 0.5f));
             }
