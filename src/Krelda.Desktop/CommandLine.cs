@@ -26,8 +26,12 @@ public sealed class Options
     public Drills Drills = new(null, null);
 }
 
-/// <summary>Rehearsal aids for looking at captures and hiding places in the window without playing for them.</summary>
-public sealed record Drills(float? CaptureSeconds, string? HidingMode);
+/// <summary>Rehearsal aids for looking at captures, hiding places, traps and creatures in the window without
+/// playing for them.</summary>
+public sealed record Drills(float? CaptureSeconds, string? HidingMode, string? TrapsMode = null, string? CreatureMode = null)
+{
+    public bool Any => CaptureSeconds != null || HidingMode != null || TrapsMode != null || CreatureMode != null;
+}
 
 /// <summary>Outcome of parsing: options to run with, or a message and the exit code to leave with.</summary>
 public sealed record CommandLineResult(Options? Options, int? ExitCode, string? Message)
@@ -70,6 +74,13 @@ public static class CommandLine
         public readonly Option<string?> HidingDrill = Value<string?>("--hiding-drill", "MODE",
             "rehearsal: stage a hiding scene after the first get-up: pass, seen or hide:BUTTON",
             s => Content.HidingDrill.Requested(s, out _), $"pass, seen or hide:BUTTON ({string.Join(", ", HouseBuilder.HidePlaces.Select(p => p.Button))})");
+        public readonly Option<string?> TrapsDrill = Value<string?>("--traps-drill", "MODE",
+            $"rehearsal: stage a trap after the first get-up: {string.Join(", ", Content.TrapsDrill.Modes)}",
+            s => Content.TrapsDrill.Requested(s, out _), $"one of {string.Join(", ", Content.TrapsDrill.Modes)}");
+        public readonly Option<string?> CreatureDrill = Value<string?>("--creature-drill", "MODE[@SECONDS]",
+            $"rehearsal: stage a creature scene after the first get-up: {string.Join(", ", Content.CreatureDrill.Modes)}; @SECONDS stops the clock that long after",
+            s => Content.CreatureDrill.Requested(s, out _, out _) != null ? s : null,
+            FormattableString.Invariant($"one of {string.Join(", ", Content.CreatureDrill.Modes)}, optionally @SECONDS (0 to {Content.CreatureDrill.MaxStillSeconds})"));
 
         public readonly Option<bool> Autoplay = Switch("--autoplay", "the bot plays the house through the player's controls (any key gives the game back)");
         public readonly Option<int?> Difficulty = Value<int?>("--difficulty", "NAME", "with --autoplay: normal, easy, hard, extreme or practice (default: normal)",
@@ -85,7 +96,7 @@ public static class CommandLine
         {
             Root = new RootCommand("Krelda: wake in a locked house and get out within five days.")
             {
-                Scene, Seed, Settings, Width, Height, Fullscreen, Frames, Screenshot, Bench, Mute, View, CaptureDrill, HidingDrill,
+                Scene, Seed, Settings, Width, Height, Fullscreen, Frames, Screenshot, Bench, Mute, View, CaptureDrill, HidingDrill, TrapsDrill, CreatureDrill,
                 Autoplay, Difficulty, Layout, ExtraLocks, KreldaInert,
             };
             // No version story yet: keep the flags to the ones the game has.
@@ -167,7 +178,7 @@ public static class CommandLine
             Bench = r.GetValue(f.Bench),
             Mute = r.GetValue(f.Mute),
             View = r.GetValue(f.View),
-            Drills = new Drills(r.GetValue(f.CaptureDrill), r.GetValue(f.HidingDrill)),
+            Drills = new Drills(r.GetValue(f.CaptureDrill), r.GetValue(f.HidingDrill), r.GetValue(f.TrapsDrill), r.GetValue(f.CreatureDrill)),
         };
         bool autoplay = r.GetValue(f.Autoplay);
         foreach (var (given, name) in new[] { (r.GetResult(f.Difficulty) != null, "--difficulty"), (r.GetResult(f.Layout) != null, "--layout"),
@@ -176,7 +187,7 @@ public static class CommandLine
         if (autoplay)
         {
             if (o.Scene != null || o.View != null) return Fail("--autoplay starts the house itself: it does not go with --scene or --view");
-            if (o.Drills.CaptureSeconds != null || o.Drills.HidingMode != null) return Fail("--autoplay plays the game itself: it does not go with the drills");
+            if (o.Drills.Any) return Fail("--autoplay plays the game itself: it does not go with the drills");
             o.Autoplay = new Krelda.Game.AutoplayOptions(r.GetValue(f.Difficulty) ?? Krelda.Game.Difficulty.Normal, r.GetValue(f.ExtraLocks),
                 r.GetValue(f.Layout) ?? 1, r.GetValue(f.KreldaInert));
         }

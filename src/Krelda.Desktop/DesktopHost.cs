@@ -21,8 +21,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <param name="view">A view spot (<see cref="ViewSpots"/>) to look at the house from: the view camera is
     /// placed each time the house scene loads.</param>
-    /// <param name="drills">The rehearsal aids asked for (<c>--capture-drill</c>, <c>--hiding-drill</c>): put on
-    /// the house each time it loads.</param>
+    /// <param name="drills">The rehearsal aids asked for (<c>--capture-drill</c>, <c>--hiding-drill</c>,
+    /// <c>--traps-drill</c>, <c>--creature-drill</c>): put on the house each time it loads.</param>
     public DesktopHost(World world, bool mute, TextWriter? log = null, string? view = null, Drills? drills = null)
     {
         World = world;
@@ -30,12 +30,14 @@ public sealed class DesktopHost : IDisposable
         if (view != null)
             world.SceneLoaded += name => { if (name == CommandLine.ViewScene) View = ViewCamera.Attach(world, view); };
         world.SceneLoaded += _ => WarmUp.SceneLoaded();
-        if (drills is { CaptureSeconds: not null } or { HidingMode: not null })
+        if (drills is { Any: true })
             world.SceneLoaded += name =>
             {
                 if (name != HouseScene.Name) return;
                 if (drills.CaptureSeconds is { } s) CaptureDrill.Attach(world, s);
                 if (drills.HidingMode is { } m) HidingDrill.Attach(world, m);
+                if (drills.TrapsMode is { } t) TrapsDrill.Attach(world, t);
+                if (drills.CreatureMode is { } c) CreatureDrill.Attach(world, c);
             };
         Renderer = new SceneRenderer();
         Ui = new UiRenderer(Renderer.Cache);
@@ -210,6 +212,22 @@ public sealed class DesktopHost : IDisposable
         World.Screen.ScreenWidth = width;
         World.Screen.ScreenHeight = height;
         Ui.Draw(World, width, height);
+        if (variantsLeft) variantsLeft = Renderer.CompileNextVariant();
+    }
+
+    bool variantsLeft = true;
+
+    /// <summary>Before the first frame: the code of drawing compiles on first use, the scene's pictures go up
+    /// and the first swap sets the window's buffers up, which made the menu's first frame three times the
+    /// budget. Done once now, drawn and then cleared, so what shows is one black frame as the window opens.</summary>
+    public void WarmUpFirstFrame()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Draw(w, h);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
     }
 
     // raylib is built to answer F12 itself with "screenshotNNN.png" in the starting folder (counting from 0),

@@ -40,7 +40,9 @@ public sealed class SceneBench
         public double WorldMs, DrawMs, SubmitMs, LoadMs;
         /// <summary>The slowest of the frames left out after a load (the load itself when it ran inside a frame,
         /// the first uploads): what a player sees as the hitch of arriving.</summary>
-        public double WarmUpWorstMs;
+        public double WarmUpWorstMs => WarmUpWorst.FrameMs;
+        /// <summary>That frame split into its parts, as <see cref="Worst"/> is.</summary>
+        public (int Frame, double FrameMs, double WorldMs, double DrawMs, double SubmitMs, int Gc0, int Gc1, int Gc2) WarmUpWorst;
         /// <summary>The slowest counted frame, split into its parts: where a spike came from.</summary>
         public (int Frame, double FrameMs, double WorldMs, double DrawMs, double SubmitMs, int Gc0, int Gc1, int Gc2) Worst;
     }
@@ -67,7 +69,13 @@ public sealed class SceneBench
     public void Add(double frameMs, double worldMs, double drawMs, double submitMs, (int, int, int) collections = default)
     {
         if (current == null) return;
-        if (++sinceLoad <= warmUp) { current.LeftOut++; current.WarmUpWorstMs = Math.Max(current.WarmUpWorstMs, frameMs); return; }
+        if (++sinceLoad <= warmUp)
+        {
+            current.LeftOut++;
+            if (frameMs > current.WarmUpWorst.FrameMs)
+                current.WarmUpWorst = (sinceLoad, frameMs, worldMs, drawMs, submitMs, collections.Item1, collections.Item2, collections.Item3);
+            return;
+        }
         current.Frames.Add(frameMs);
         current.WorldMs += worldMs; current.DrawMs += drawMs; current.SubmitMs += submitMs;
         if (frameMs > current.Worst.FrameMs)

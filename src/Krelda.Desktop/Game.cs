@@ -51,7 +51,11 @@ public static class Game
         var sw = Stopwatch.StartNew();
         SoundBankWarmUp();
         double soundMs = sw.Elapsed.TotalMilliseconds;
-        if (start == GameContent.FirstScene) MenuWarmUp(seed);
+        // The menu is what the player waits in: its code and pictures are made before the window opens,
+        // whether the splash leads to it or the run starts there.
+        var menuWarm = Stopwatch.StartNew();
+        if (start == GameContent.FirstScene || start == MenuScene.Name) MenuWarmUp(seed);
+        menuWarmUpMs = menuWarm.Elapsed.TotalMilliseconds;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -81,6 +85,9 @@ public static class Game
             var autoplay = new AutoplayDriver(world, o.Autoplay, seed, Console.Out);
             if (o.Autoplay != null) autoplay.Start(); else world.LoadScene(start!);
             if (bench.Scenes.Count > 0) bench.Scenes[0].LoadMs = load.Elapsed.TotalMilliseconds;
+            var warm = Stopwatch.StartNew();
+            host.WarmUpFirstFrame();
+            warmUpMs = warm.Elapsed.TotalMilliseconds;
             exit = Loop(host, o, seed, bench, soundMs, autoplay);
         }
         catch (Exception e) when (e is InvalidOperationException)
@@ -95,6 +102,8 @@ public static class Game
         }
         return exit;
     }
+
+    static double warmUpMs, menuWarmUpMs, startedMs;
 
     static void SoundBankWarmUp() => SoundBank.LoadAll();
 
@@ -163,6 +172,7 @@ public static class Game
             host.AfterPresent();
             long t2 = Stopwatch.GetTimestamp();
             host.AfterFrame();
+            if (frame == 1) startedMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
             bench.Add(frameClock.Elapsed.TotalMilliseconds - shotMs, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
                 Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds - shotMs, Stopwatch.GetElapsedTime(t1, tDrawn).TotalMilliseconds,
@@ -194,7 +204,10 @@ public static class Game
                 Console.WriteLine($"bench: per frame world {s.WorldMs / n:F2} ms, draw+present {s.DrawMs / n:F2} ms (of which handing the draws to GL {s.SubmitMs / n:F2} ms)");
                 var w = s.Worst;
                 Console.WriteLine($"bench: worst frame {w.Frame} after the load: {w.FrameMs:F2} ms = world {w.WorldMs:F2} + draw+present {w.DrawMs:F2} (GL {w.SubmitMs:F2}) + the rest {w.FrameMs - w.WorldMs - w.DrawMs:F2}; collections in it gen0 {w.Gc0}, gen1 {w.Gc1}, gen2 {w.Gc2}");
+                var a = s.WarmUpWorst;
+                Console.WriteLine($"bench: slowest frame left out, {a.Frame} after the load: {a.FrameMs:F2} ms = world {a.WorldMs:F2} + draw+present {a.DrawMs:F2} (GL {a.SubmitMs:F2}) + the rest {a.FrameMs - a.WorldMs - a.DrawMs:F2}; collections in it gen0 {a.Gc0}, gen1 {a.Gc1}, gen2 {a.Gc2}");
             }
+            Console.WriteLine($"bench: the first frame was shown {startedMs:F0} ms after the program started; before it the menu was built in a world of its own in {menuWarmUpMs:F0} ms and the first scene drawn once out of sight in {warmUpMs:F0} ms");
             Console.WriteLine($"bench: last frame made {r.Drawn} draws ({r.Batched} renderers merged into batches, {r.Triangles} triangles), culled {r.Culled}, hidden {r.Hidden}, cut by rooms {r.CellCulled} ({r.CellsSeen} rooms seen), {r.Lights} lights{(r.Layers > 0 ? $", {r.Layers:F2} layers rasterized a pixel" : "")}; sounds made in {soundMs:F0} ms");
         }
         return exit;

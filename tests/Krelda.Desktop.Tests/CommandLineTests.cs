@@ -48,14 +48,18 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--capture-drill 3", 3f, null)]
-    [InlineData("--capture-drill=0.5 --hiding-drill pass", 0.5f, "pass")]
-    [InlineData("--hiding-drill hide:CoffinButton2", null, "hide:CoffinButton2")]
-    public void The_rehearsal_drills_are_asked_for_on_the_command_line(string args, float? seconds, string mode)
+    [InlineData("--capture-drill 3", 3f, null, null, null)]
+    [InlineData("--capture-drill=0.5 --hiding-drill pass", 0.5f, "pass", null, null)]
+    [InlineData("--hiding-drill hide:CoffinButton2", null, "hide:CoffinButton2", null, null)]
+    [InlineData("--traps-drill freeze", null, null, "freeze", null)]
+    [InlineData("--creature-drill spider-hunt", null, null, null, "spider-hunt")]
+    [InlineData("--creature-drill crow-attack@2.5 --traps-drill=window --capture-drill 9", 9f, null, "window", "crow-attack@2.5")]
+    public void The_rehearsal_drills_are_asked_for_on_the_command_line(string args, float? seconds, string mode, string traps, string creature)
     {
         var r = CommandLine.Parse(args.Split(' '));
         Assert.True(r.ShouldRun, r.Message);
-        Assert.Equal(new Drills(seconds, mode), r.Options.Drills);
+        Assert.Equal(new Drills(seconds, mode, traps, creature), r.Options.Drills);
+        Assert.True(r.Options.Drills.Any);
     }
 
     [Fact]
@@ -63,7 +67,7 @@ public class CommandLineTests
     {
         var r = CommandLine.Parse(new[] { "--help" });
         Assert.Equal(0, r.ExitCode);
-        foreach (var f in new[] { "--scene", "--seed", "--settings", "--width", "--height", "--fullscreen", "--frames", "--screenshot", "--bench", "--mute", "--view", "--capture-drill", "--hiding-drill", "--help" })
+        foreach (var f in new[] { "--scene", "--seed", "--settings", "--width", "--height", "--fullscreen", "--frames", "--screenshot", "--bench", "--mute", "--view", "--capture-drill", "--hiding-drill", "--traps-drill", "--creature-drill", "--help" })
             Assert.Contains(f, r.Message);
         foreach (var spot in Krelda.Content.ViewSpots.Spots.Keys) Assert.Contains(spot, r.Message);
     }
@@ -102,6 +106,16 @@ public class CommandLineTests
     [InlineData("--capture-drill 0.4", "--capture-drill wants a number of seconds from 0.5 to 600, got '0.4'")]
     [InlineData("--capture-drill soon", "got 'soon'")]
     [InlineData("--hiding-drill hide:Wardrobe9", "--hiding-drill wants pass, seen or hide:BUTTON (")]
+    [InlineData("--traps-drill trapdoor", "--traps-drill wants one of guillotine, beartrap, beartraplive, freeze, window, got 'trapdoor'")]
+    [InlineData("--traps-drill Freeze", "got 'Freeze'")]
+    [InlineData("--creature-drill spider", "--creature-drill wants one of spider-hunt, spider-eat, crow-eat, crow-attack, optionally @SECONDS (0 to 600), got 'spider'")]
+    [InlineData("--creature-drill crow-eat@", "got 'crow-eat@'")]
+    [InlineData("--creature-drill crow-eat@soon", "got 'crow-eat@soon'")]
+    [InlineData("--creature-drill crow-eat@-1", "got 'crow-eat@-1'")]
+    [InlineData("--creature-drill crow-eat@NaN", "got 'crow-eat@NaN'")]
+    [InlineData("--creature-drill crow-eat@601", "got 'crow-eat@601'")]
+    [InlineData("--autoplay --traps-drill freeze", "--autoplay plays the game itself: it does not go with the drills")]
+    [InlineData("--autoplay --creature-drill crow-eat", "it does not go with the drills")]
     public void Bad_flags_exit_2_with_a_message_naming_the_problem(string args, string expected)
     {
         var r = CommandLine.Parse(args.Split(' '));
@@ -220,5 +234,7 @@ public class SceneBenchTests
         Assert.Equal((3, 10.0, 1.0, 2.0, 1.0, 0, 0, 0), menu.Worst);
         // The slowest frame left out: the first load's 400 ms, not the later load's 300.
         Assert.Equal((400.0, 50.0), (house.WarmUpWorstMs, menu.WarmUpWorstMs));
+        // ... with its parts, as the worst counted frame has them: the arrival's hitch is taken apart too.
+        Assert.Equal((1, 400.0, 5.0, 10.0, 4.0, 0, 0, 0), house.WarmUpWorst);
     }
 }

@@ -22,6 +22,10 @@ public sealed partial class HouseBuilder
 
         var exit = Mech("exitdoor", FrontDoorCentre, new(3.5f, 3.55f, 0.2f), Wood(0.6f), "exitdoor");
         var door = exit.Transform;
+        // The door never swings (the way out fades to the end): the walk grid must not lead through it.
+        var barred = exit.AddComponent<NavObstacle>();
+        barred.Size = new(3.6f, 3.6f, 0.8f);
+        barred.Carve = true;
         b.Visual("ExitDoorHandle", door, Mesh.Sphere, brass, door.InverseTransformPoint(new(19.3f, GroundY + 1.6f, 0.2f)), new(0.14f));
 
         // Two planks nailed across, in front of everything else on the door: the hammer knocks them off, and

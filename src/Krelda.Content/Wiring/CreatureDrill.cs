@@ -6,8 +6,8 @@ using Krelda.Game;
 namespace Krelda.Content;
 
 /// <summary>
-/// A rehearsal aid for watching the creatures in the window: with the environment variable
-/// <see cref="Variable"/> set, the first get-up sends Krelda away and stages a scene; "@SECONDS" after the
+/// A rehearsal aid for watching the creatures in the window: with the desktop's <c>--creature-drill MODE</c>,
+/// the first get-up sends Krelda away and stages a scene; "@SECONDS" after the
 /// mode stops the clock that long after the staging (a still for a screenshot).
 /// "spider-hunt": the player stands in the nest's zone facing the den, and the spider comes for the player.
 /// "spider-eat": meat lies on the spider's plate and the player watches from the door.
@@ -17,7 +17,8 @@ namespace Krelda.Content;
 /// </summary>
 public sealed class CreatureDrill : Behaviour
 {
-    public const string Variable = "KRELDA_CREATURE_DRILL";
+    /// <summary>The longest still time "@SECONDS" may ask for.</summary>
+    public const float MaxStillSeconds = 600f;
     public static readonly string[] Modes = { "spider-hunt", "spider-eat", "crow-eat", "crow-attack" };
 
     public string Mode = "";
@@ -26,21 +27,52 @@ public sealed class CreatureDrill : Behaviour
     float since;
     bool staged, frozen;
 
-    /// <summary>The mode and still time the variable asks for, or null when it is unset; an unknown mode is
-    /// refused with the reason.</summary>
+    /// <summary>The mode and still time asked for ("MODE" or "MODE@SECONDS"), or null when none is; an unknown
+    /// mode or a still time that is not a number of seconds from 0 to <see cref="MaxStillSeconds"/> is refused
+    /// with the reason.</summary>
     public static string? Requested(string? value, out float freezeAfter, out string? refusal)
     {
         refusal = null;
         freezeAfter = -1f;
         if (string.IsNullOrWhiteSpace(value)) return null;
         var parts = value.Split('@', 2);
-        if (!Modes.Contains(parts[0]) || (parts.Length == 2 && !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out freezeAfter)))
+        float still = -1f;
+        bool stillOk = parts.Length == 1
+            || (float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out still) && still >= 0f && still <= MaxStillSeconds);
+        if (!Modes.Contains(parts[0]) || !stillOk)
         {
-            refusal = $"{Variable}=\"{value}\" is not one of {string.Join(", ", Modes)} (optionally @SECONDS); no creature drill";
-            freezeAfter = -1f;
+            refusal = FormattableString.Invariant($"\"{value}\" is not one of {string.Join(", ", Modes)}, optionally @SECONDS (0 to {MaxStillSeconds})");
             return null;
         }
+        freezeAfter = parts.Length == 2 ? still : -1f;
         return parts[0];
+    }
+
+    /// <summary>Puts the drill asked for by <paramref name="value"/> ("MODE[@SECONDS]") on the house just loaded
+    /// in <paramref name="world"/> (the desktop calls it each time the house loads); null, with a line in the
+    /// log, when the world holds no house or the value is refused.</summary>
+    public static CreatureDrill? Attach(World world, string value)
+    {
+        string? mode = Requested(value, out float still, out string? refusal);
+        if (mode == null)
+        {
+            world.Log.Warn($"creature drill: {refusal ?? "no mode"}; no drill");
+            return null;
+        }
+        var index = HouseInfo.Of(world)?.Index;
+        if (index == null || !index.Has("GameController") || !index.Has("Player") || !index.Has("JoystickParent") || !index.Has("KreldaParent"))
+        {
+            world.Log.Warn("creature drill: no house loaded; no drill");
+            return null;
+        }
+        var drill = index.Get("GameController").AddComponent<CreatureDrill>();
+        drill.Mode = mode;
+        drill.FreezeAfter = still;
+        drill.Player = index.Get("Player");
+        drill.Controls = index.Get("JoystickParent");
+        drill.Krelda = index.Get("KreldaParent");
+        world.Log.Info($"creature drill: \"{mode}\" after the first get-up");
+        return drill;
     }
 
     protected override void OnTick()

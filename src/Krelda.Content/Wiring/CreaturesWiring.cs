@@ -13,22 +13,6 @@ public static class CreaturesWiring
         WireWallSpider(links);
         WireCrow(links);
         WireRats(links);
-        Drill(links);
-    }
-
-    static void Drill(LinkSource links)
-    {
-        string? mode = CreatureDrill.Requested(Environment.GetEnvironmentVariable(CreatureDrill.Variable), out float still, out string? refusal);
-        if (refusal != null) links.World.Log.Warn(refusal);
-        var gc = links.Object("GameController");
-        if (mode == null || !links.InScene(gc)) return;
-        var drill = gc.AddComponent<CreatureDrill>();
-        drill.Mode = mode;
-        drill.FreezeAfter = still;
-        drill.Player = links.Object("Player");
-        drill.Controls = links.Object("JoystickParent");
-        drill.Krelda = links.Object("KreldaParent");
-        links.World.Log.Info($"creature drill: \"{mode}\" after the first get-up");
     }
 
     static void WireRats(LinkSource links)

@@ -5,8 +5,8 @@ using Krelda.Game;
 namespace Krelda.Content;
 
 /// <summary>
-/// A rehearsal aid for looking at the traps in the window: with the environment variable
-/// <see cref="Variable"/> set, the first get-up stages a scene with Krelda away. "guillotine": the player
+/// A rehearsal aid for looking at the traps in the window: with the desktop's <c>--traps-drill MODE</c>, the
+/// first get-up stages a scene with Krelda away. "guillotine": the player
 /// stands before the guillotine with a melon laid under the blade, and the lever is pulled. "beartrap" (or
 /// "beartraplive", the nightmare's): a trap lies ahead of the player in the upstairs hall, the player walks
 /// into it and looks down at it. "freeze": the same with an armed freeze trap. "window": the player climbs
@@ -14,7 +14,6 @@ namespace Krelda.Content;
 /// </summary>
 public sealed class TrapsDrill : Behaviour
 {
-    public const string Variable = "KRELDA_TRAPS_DRILL";
     public static readonly string[] Modes = { "guillotine", "beartrap", "beartraplive", "freeze", "window" };
     /// <summary>Seconds after the staging until the drill acts, and how long it walks.</summary>
     public const float ActAfterSeconds = 1.5f, WalkSeconds = 1.2f;
@@ -24,13 +23,33 @@ public sealed class TrapsDrill : Behaviour
     float since = -1f;
     bool staged, done;
 
+    /// <summary>The mode asked for, or null when none is; an unknown mode is refused with the reason.</summary>
     public static string? Requested(string? value, out string? refusal)
     {
         refusal = null;
         if (string.IsNullOrWhiteSpace(value)) return null;
         if (Modes.Contains(value)) return value;
-        refusal = $"{Variable}=\"{value}\" is not one of {string.Join(", ", Modes)}; no traps drill";
+        refusal = $"\"{value}\" is not one of {string.Join(", ", Modes)}";
         return null;
+    }
+
+    /// <summary>Puts the drill on the house just loaded in <paramref name="world"/> (the desktop calls it each
+    /// time the house loads); null, with a line in the log, when the world holds no house.</summary>
+    public static TrapsDrill? Attach(World world, string mode)
+    {
+        var index = HouseInfo.Of(world)?.Index;
+        if (index == null || !index.Has("GameController") || !index.Has("Player") || !index.Has("JoystickParent") || !index.Has("KreldaParent"))
+        {
+            world.Log.Warn("traps drill: no house loaded; no drill");
+            return null;
+        }
+        var drill = index.Get("GameController").AddComponent<TrapsDrill>();
+        drill.Mode = mode;
+        drill.Player = index.Get("Player");
+        drill.Controls = index.Get("JoystickParent");
+        drill.Krelda = index.Get("KreldaParent");
+        world.Log.Info($"traps drill: \"{mode}\" after the first get-up");
+        return drill;
     }
 
     protected override void OnTick()

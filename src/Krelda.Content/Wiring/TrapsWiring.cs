@@ -18,21 +18,6 @@ public static class TrapsWiring
         Guillotine(links, marker);
         Window(links);
         Falls(links);
-        Drill(links);
-    }
-
-    static void Drill(LinkSource links)
-    {
-        string? mode = TrapsDrill.Requested(Environment.GetEnvironmentVariable(TrapsDrill.Variable), out string? refusal);
-        if (refusal != null) links.World.Log.Warn(refusal);
-        var gc = links.Object("GameController");
-        if (mode == null || !links.InScene(gc)) return;
-        var drill = gc.AddComponent<TrapsDrill>();
-        drill.Mode = mode;
-        drill.Player = links.Object("Player");
-        drill.Controls = links.Object("JoystickParent");
-        drill.Krelda = links.Object("KreldaParent");
-        links.World.Log.Info($"traps drill: \"{mode}\" after the first get-up");
     }
 
     static void BearTraps(LinkSource links, SceneObject? marker)

@@ -123,19 +123,12 @@ public sealed unsafe class GpuCache : IDisposable
 
     static Texture2D UploadTexture(ETexture t)
     {
-        var bytes = new byte[t.Width * t.Height * 4];
-        for (int i = 0; i < t.Pixels.Length; i++)
-        {
-            var c = t.Pixels[i];
-            bytes[i * 4] = ToByte(c.R); bytes[i * 4 + 1] = ToByte(c.G); bytes[i * 4 + 2] = ToByte(c.B); bytes[i * 4 + 3] = ToByte(c.A);
-        }
+        // The mipmaps are made here rather than by GL: see MipChain.
+        var bytes = MipChain.Build(t);
+        int levels = MipChain.LevelCount(t.Width, t.Height);
         Texture2D tex;
         fixed (byte* p = bytes)
-        {
-            var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(img);
-        }
-        Raylib.GenTextureMipmaps(ref tex);
+            tex = new Texture2D { Id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, levels), Width = t.Width, Height = t.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         // Bilinear within the nearest mipmap: half the texel reads of trilinear for the software rasterizer.
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);

@@ -315,16 +315,23 @@ public sealed unsafe class SceneRenderer : IDisposable
     LitShader ShaderFor(int lights, int fogMode)
     {
         if (GeneralShader) return general;
+        // Only the one this frame needs: the others are compiled a frame at a time by CompileNextVariant, so
+        // neither the first frame nor walking into a room with one lamp fewer stalls on the compiler.
         if (!variants.TryGetValue((lights, fogMode), out var v))
-        {
-            // Compile every light count of this fog mode at once: walking into a room with one lamp fewer
-            // should not stall a frame on the compiler.
-            for (int k = 0; k <= LitShader.MaxLights; k++)
-                if (!variants.ContainsKey((k, fogMode))) variants[(k, fogMode)] = LitShader.LoadVariant(k, fogMode);
-            v = variants[(lights, fogMode)];
-        }
+            variants[(lights, fogMode)] = v = LitShader.LoadVariant(lights, fogMode);
         return v;
     }
+
+    /// <summary>Compiles one variant not made yet (every light count of every fog mode); false once all are.</summary>
+    public bool CompileNextVariant()
+    {
+        for (int fog = 0; fog <= 2; fog++)
+            for (int k = 0; k <= LitShader.MaxLights; k++)
+                if (!variants.ContainsKey((k, fog))) { variants[(k, fog)] = LitShader.LoadVariant(k, fog); return true; }
+        return false;
+    }
+
+    public int VariantCount => variants.Count;
 
     void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(lit.Shader, loc, v, ShaderUniformDataType.Vec3);
 

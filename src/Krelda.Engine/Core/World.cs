@@ -462,14 +462,12 @@ public sealed class World
         try
         {
             int n = behaviours.Count;
-            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             for (int i = 0; i < n; i++)
             {
                 var b = behaviours[i];
                 if (b.created && b.Enabled && !b.SceneObject.IsDestroyed && b.SceneObject.ActiveInHierarchy)
                     SafeCall(b, 0, physicsStepHook, "physics step");
             }
-            PhysicsWorld.Prof[9] += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
             Physics.Step(GameTime.FixedStep);
             Sequences.ResumePhysics();
         }

@@ -514,23 +514,17 @@ public sealed partial class PhysicsWorld
     /// <summary>One fixed step: kinematic bodies and moved colliders follow their nodes, the simulation
     /// advances, bodies write their pose back, trigger enter/stay/exit hooks run, then spray particles
     /// move and report what they hit.</summary>
-    public static readonly double[] Prof = new double[10];
-    static long T() => System.Diagnostics.Stopwatch.GetTimestamp();
-    static void Add(int i, long t0) => Prof[i] += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
     internal void Step(float dt)
     {
-        long t0 = T();
         if (jw == null && pending.Count == 0 && !ownershipDirty) { AdvanceSprays(dt); return; }
         _ = J;
-        EnsureSynced(); Add(0, t0); t0 = T();
-        PollShapes(); Add(1, t0); t0 = T();
+        EnsureSynced();
+        PollShapes();
         foreach (var be in bodyList) if (be.ShapesDirty) RebuildBodyShapes(be);
         jw!.Gravity = Gravity;
         float invDt = dt > 0f ? 1f / dt : 0f;
 
-        t0 = T();
         foreach (var be in bodyList) PrepareBody(be, dt, invDt);
-        Add(2, t0); t0 = T();
         foreach (var e in entries)
         {
             if (!e.IsCapsule) continue;
@@ -544,9 +538,7 @@ public sealed partial class PhysicsWorld
             foreach (var be in bodyList) if (!be.Kinematic) be.J.SetActivationState(true);
         }
 
-        Add(3, t0); t0 = T();
         jw.Step(dt, false);
-        Add(4, t0); t0 = T();
 
         foreach (var be in bodyList) FinishBody(be, invDt);
         foreach (var e in entries)
@@ -555,10 +547,9 @@ public sealed partial class PhysicsWorld
             if (e.StepTarget != e.StepPos) { e.Host.Position = e.StepTarget; e.Host.Velocity = JVector.Zero; }
             e.StepPos = e.StepTarget;
         }
-        Add(5, t0); t0 = T();
-        SyncPoses(); Add(6, t0); t0 = T();
-        RunTriggers(); Add(7, t0); t0 = T();
-        AdvanceSprays(dt); Add(8, t0);
+        SyncPoses();
+        RunTriggers();
+        AdvanceSprays(dt);
     }
 
     void PrepareBody(BodyEntry be, float dt, float invDt)

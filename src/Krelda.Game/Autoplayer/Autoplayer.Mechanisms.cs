@@ -24,6 +24,8 @@ public sealed partial class Autoplayer
         ["CrowCage"] = (a, cage) => new BotGoal("the crow's stash: bird seed on its plate, then in while it is away", () => a.LureCrow(),
             () => a.world.Find("Crow")?.GetComponent<CrowControl>() is { burdoorIsOpen: true }),
         ["Brunn"] = (a, w) => new BotGoal("the well: the crank on it, then wind the bucket up", () => a.Well(), () => a.wellWound),
+        ["prisonDoor"] = (a, door) => new BotGoal("out of the prison cell: its door's two hinge pins", () => a.PrisonPins(door),
+            () => door.IsDestroyed || door.Tag != "prisondoorlocked"),
     };
 
     /// <summary>The mechanism an item lies in, when it is one of the recipes' places (found by distance).</summary>
@@ -49,7 +51,7 @@ public sealed partial class Autoplayer
         string why = $"no place to stand where the target can be shot";
         foreach (var stand in StandPoints(target, ShotReach).Take(MaxStands))
         {
-            yield return walker.WalkTo(stand);
+            yield return GoTo(stand);
             if (!hands.Ok) { why = hands.Why; if (walker.BlockedBy != null) break; continue; }
             yield return hands.AimAt(BotWalker.AimPoint(target));
             yield return hands.Tap(fire);
@@ -93,7 +95,7 @@ public sealed partial class Autoplayer
     {
         var window = world.Find("KitchenWindow");
         if (window == null) { hands.Fail("the back room has no window to climb through"); yield break; }
-        bool inside = hands.Feet.Z < window.Transform.Position.Z;
+        bool inside = Indoors(hands.Feet);
         var from = world.Find(inside ? "WindowTriggerIn" : "PlayerOutPos");
         if (from == null) { hands.Fail("the window has no place to stand before it"); yield break; }
         if (!world.Navigation.SamplePosition(from.Transform.Position, out var stand, 2f)) { hands.Fail("no floor before the window"); yield break; }
@@ -102,7 +104,7 @@ public sealed partial class Autoplayer
         yield return hands.AimAt(BotWalker.AimPoint(window));
         yield return hands.Tap("OpenDoorButton");
         if (!hands.Ok) yield break;
-        yield return hands.WaitFor(() => hands.InControl && (hands.Feet.Z < window.Transform.Position.Z) != inside, 5f, $"climbing {(inside ? "out" : "in")}");
+        yield return hands.WaitFor(() => hands.InControl && Indoors(hands.Feet) != inside, 5f, $"climbing {(inside ? "out" : "in")}");
     }
 
     // ------------------------------------------------------------------ the spider-cellar hatch
@@ -129,7 +131,7 @@ public sealed partial class Autoplayer
                 yield return TakeAny(["screwdriver"]);
                 if (!hands.Ok) yield break;
             }
-            yield return walker.WalkTo(north);
+            yield return GoTo(north);
             if (!hands.Ok) yield break;
             if (screw.Transform.Position.Z < centre.Z)
             {
@@ -167,7 +169,7 @@ public sealed partial class Autoplayer
         if (bar == null) { hands.Fail("the sauna door's bar is not in the house"); yield break; }
         foreach (var stand in StandPoints(bar, WorkReach).Take(MaxStands))
         {
-            yield return walker.WalkTo(stand);
+            yield return GoTo(stand);
             if (!hands.Ok) continue;
             yield return hands.AimAt(BotWalker.AimPoint(bar));
             yield return hands.Tap("OpenDoorButton");
@@ -194,6 +196,31 @@ public sealed partial class Autoplayer
         yield return hands.Tap("OpenDoorButton");
         if (!hands.Ok) yield break;
         yield return hands.WaitFor(() => world.Find("DeladMelon") is { ActiveInHierarchy: true }, 3f, "the blade falling");
+    }
+
+    // ------------------------------------------------------------------ the prison cell
+
+    /// <summary>Where the pins of the cell door are reached from inside the cell.</summary>
+    static readonly Vector3 PrisonPinStand = new(6.6f, 10f, 3.0f);
+
+    /// <summary>Knocks out the cell door's two hinge pins from inside (nothing in the hand); the door falls.</summary>
+    IEnumerator PrisonPins(SceneObject door)
+    {
+        if (!world.Navigation.SamplePosition(PrisonPinStand, out var stand, 1.5f)) { hands.Fail("no floor by the cell door's pins"); yield break; }
+        yield return walker.WalkTo(stand, 20f, clearWay: false);
+        if (!hands.Ok) yield break;
+        foreach (var name in new[] { "Sprint1", "Sprint2" })
+        {
+            var pin = world.Find(name);
+            if (pin == null || !pin.ActiveInHierarchy) continue;
+            string tag = pin.Tag;
+            yield return hands.AimAt(BotWalker.AimPoint(pin));
+            yield return hands.Tap(UseButton);
+            yield return hands.WaitFor(() => pin.IsDestroyed || !pin.ActiveInHierarchy || pin.Tag != tag, 2f, $"{name} coming out");
+            if (!hands.Ok) yield break;
+        }
+        // The door falls 2 s after the second pin; it lies in the doorway until it is gone.
+        yield return hands.WaitFor(() => door.IsDestroyed, 20f, "the cell door falling away");
     }
 
     // ------------------------------------------------------------------ the well

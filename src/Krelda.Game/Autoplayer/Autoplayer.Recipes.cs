@@ -32,6 +32,7 @@ public sealed partial class Autoplayer
     /// <summary>One goal per lock the door still needs on this game's settings, then the house key.</summary>
     List<BotGoal> FrontDoorGoals()
     {
+        if (Goals != null) return Goals(this);
         var goals = new List<BotGoal>();
         var door = Door;
         if (door == null) { goals.Add(new BotGoal("find the front door", () => Failing("the house has no front door controller"))); return goals; }
@@ -44,10 +45,25 @@ public sealed partial class Autoplayer
             var lockRef = l;
             goals.Add(LockGoal(lockRef.Name, () => lockRef.IsOpen(Door)));
         }
+        PlanAttic(goals, required.Select(l => l.Name));
         goals.Add(new BotGoal("walk out: the house key in the front door",
             () => UseOn("exitdoor", byTag: true, ["exitKey"], () => world.CurrentScene == CheckExitDoor.EndSceneName || BlackedOut()),
-            () => world.CurrentScene == CheckExitDoor.EndSceneName, Final: true));
+            () => world.CurrentScene == CheckExitDoor.EndSceneName || BlackedOut(), Final: true));
         return goals;
+    }
+
+    /// <summary>A goal that takes the item of that name (a lying item of the layout) into the hand.</summary>
+    public BotGoal TakeGoal(string itemName)
+    {
+        var item = world.Find(itemName);
+        return new BotGoal($"take {itemName}", () => item == null ? Failing($"{itemName} is not in the house") : TakeThis(item), () => item != null && (item.IsDestroyed || !item.ActiveInHierarchy));
+    }
+
+    /// <summary>The goal that opens one of the front door's locks, by its flag (see <see cref="CheckExitDoor.RequiredLocks"/>).</summary>
+    public BotGoal DoorLockGoal(string flag)
+    {
+        var l = Door?.RequiredLocks(Difficulty.Extreme, true).FirstOrDefault(r => r.Name == flag);
+        return l is { Name: not null } found ? LockGoal(flag, () => found.IsOpen(Door)) : new BotGoal($"lock {flag}", () => Failing($"the front door has no lock {flag}"));
     }
 
     /// <summary>The recipe for one of the door's locks, by its flag.</summary>
@@ -134,10 +150,12 @@ public sealed partial class Autoplayer
     IEnumerator TakeAny(string[] helds)
     {
         if (helds.Any(Holding)) { hands.Ok = true; yield break; }
-        var candidates = helds.SelectMany(h => LiveItems(h)).OrderBy(o => walker.PathLength(StandGuess(o))).ToList();
+        // Once the attic trip is planned, what lies up there is the trip's to fetch (or out of reach for good).
+        var candidates = helds.SelectMany(h => LiveItems(h)).Where(o => !(atticPlanned && !InAtticNow && InAttic(o)))
+            .OrderBy(o => walker.PathLength(StandGuess(o))).ToList();
         if (candidates.Count == 0)
         {
-            hands.Fail($"no {string.Join(" or ", helds)} lies in the house");
+            hands.Fail($"no {string.Join(" or ", helds)} lies in the house{(atticPlanned && helds.SelectMany(h => LiveItems(h)).Any() ? " outside the attic, which is shut for good" : "")}");
             yield break;
         }
         string why = null;
@@ -170,24 +188,42 @@ public sealed partial class Autoplayer
         if (!keepHand) yield return DropHeld();
         var target = PickUp.TargetFor(item.Tag);
         string what = $"{item.Name} ({target?.Held ?? item.Tag})";
-        var stands = StandPoints(item, PickUp.Reach - 0.4f);
-        string why = $"no place to stand where {what} can be seen ({StandNote})";
+        string why = null;
         SceneObject openedFor = null;
-        foreach (var stand in stands.Take(MaxStands))
+        // A drawer the item rides in is opened first: a view from outside meets the drawer above it.
+        if (ContainerOf(item) is { } box && BotKnowledge.IsClosed(box.Tag))
         {
-            yield return walker.WalkTo(stand);
-            if (!hands.Ok)
+            foreach (var stand in StandPoints(box, WorkReach, DrawerStand).Take(MaxStands))
             {
-                why = $"{what}: {hands.Why}";
-                Note(why);
-                if (walker.BlockedBy != null || !hands.InControl) break;
-                // Held short of the spot (a drawer or a door out in the way): try from here if it is in reach.
-                if (Vector3.Distance(hands.Eye.Transform.Position, BotWalker.AimPoint(item)) > PickUp.Reach - 0.3f) continue;
+                yield return GoTo(stand);
+                if (!hands.Ok) continue;
+                yield return walker.OpenDoor(box);
+                if (hands.Ok) { openedFor = box; break; }
             }
-            for (int look = 0; look < 3; look++)
+            if (openedFor == null) { hands.Fail($"{what} lies in {box.Name}, which did not open ({hands.Why})"); yield break; }
+        }
+        // What hides the item (a drawer, a cupboard door) is opened from where the bot stands; then the places
+        // to stand are looked for again, since the item may have moved with it (a drawer carries it out).
+        for (int round = 0; round < 3; round++)
+        {
+            bool opened = false;
+            var stands = StandPoints(item, PickUp.Reach - 0.4f);
+            why ??= $"no place to stand where {what} can be seen ({StandNote})";
+            if (stands.Count == 0 && round > 0) why = $"no place to stand where {what} can be seen once {openedFor?.Name} is open ({StandNote})";
+            foreach (var stand in stands.Take(MaxStands))
             {
+                yield return GoTo(stand);
+                if (!hands.Ok)
+                {
+                    why = $"{what}: {hands.Why}";
+                    Note(why);
+                    if (walker.BlockedBy != null || !hands.InControl) { hands.Fail(why); yield break; }
+                    // Held short of the spot (a drawer or a door out in the way): try from here if it is in reach.
+                    if (Vector3.Distance(hands.Eye.Transform.Position, BotWalker.AimPoint(item)) > PickUp.Reach - 0.3f) continue;
+                }
                 yield return hands.AimAt(BotWalker.AimPoint(item));
-                var seen = hands.CentreRay(PickUp.Reach, out _);
+                var seen = hands.CentreRay(PickUp.Reach, out float seenAt);
+                Note($"at {BotWalker.Fmt(hands.Feet)} (for {BotWalker.Fmt(stand)}) the view to {what} at {BotWalker.Fmt(BotWalker.AimPoint(item))} meets {seen?.Name ?? "nothing"} {seenAt:0.00} ({Vector3.Distance(hands.Eye.Transform.Position, BotWalker.AimPoint(item)):0.00})");
                 if (seen != null && (seen == item || seen.Transform.IsChildOf(item.Transform)))
                 {
                     yield return hands.Tap("PickUpButton");
@@ -198,23 +234,35 @@ public sealed partial class Autoplayer
                     hands.Ok = took;
                     if (hands.Ok) yield break;
                     why = hands.Why;
-                    break;
+                    continue;
                 }
                 var shut = BotKnowledge.ShutThing(seen);
                 if (shut != null && BotKnowledge.IsClosed(shut.Tag))
                 {
                     openedFor = shut;
                     yield return walker.OpenDoor(shut);
-                    if (!hands.Ok) { why = $"{what} lies behind {shut.Name}, which did not open"; break; }
-                    continue;
+                    if (!hands.Ok) { why = $"{what} lies behind {shut.Name}, which did not open"; continue; }
+                    opened = true;
+                    break;
                 }
                 shut ??= ShutPart(seen);
                 if (shut != null) { Blocker = shut; why = $"{what} lies behind {shut.Name} ({shut.Tag})"; hands.Fail(why); yield break; }
                 why = $"{what} is hidden by {seen?.Name ?? "nothing in reach"} ({seen?.Tag})";
-                break;
             }
+            if (!opened) break;
         }
         hands.Fail(why);
+    }
+
+    /// <summary>How far from a drawer's middle the bot stands to pull it out (clear of where it slides to).</summary>
+    const float DrawerStand = 2.9f;
+
+    /// <summary>The drawer (or other closed thing) an item lies in and rides out with.</summary>
+    static SceneObject ContainerOf(SceneObject item)
+    {
+        for (var o = item.Transform.Parent?.SceneObject; o != null; o = o.Transform.Parent?.SceneObject)
+            if (o.Name is "Loda" or "ByroLoda") return o;
+        return null;
     }
 
     /// <summary>A place of the use table that holds a thing shut: the screws of a screw plate the view met.</summary>
@@ -275,7 +323,7 @@ public sealed partial class Autoplayer
         string why = $"no place to stand where {target.Name} can be worked ({StandNote})";
         foreach (var stand in stands.Take(MaxStands))
         {
-            yield return walker.WalkTo(stand);
+            yield return GoTo(stand);
             if (!hands.Ok)
             {
                 why = $"{target.Name}: {hands.Why}";
@@ -301,7 +349,7 @@ public sealed partial class Autoplayer
 
     /// <summary>Floor points the grid reaches from where the player stands, within reach of the thing and with
     /// a clear view of it, best first: near, and in front of it rather than beside a wall.</summary>
-    List<Vector3> StandPoints(SceneObject thing, float reach)
+    List<Vector3> StandPoints(SceneObject thing, float reach, float prefer = 1.8f)
     {
         var at = BotWalker.AimPoint(thing);
         var found = new List<(Vector3 P, float Score)>();
@@ -328,8 +376,11 @@ public sealed partial class Autoplayer
             if (!walker.Fits(p)) { hidden++; lastHidden = "no room for the player"; return; }
             // A floor the grid knows under a lid it does not (the stair under the shut hatch).
             if (world.Physics.Raycast(p + new Vector3(0f, 0.1f, 0f), Vector3.UnitY, out _, EyeHeight, 1 << SceneValues.MechanismsLayer)) { hidden++; lastHidden = "a lid overhead"; return; }
+            // Not on the far side of the house wall from the thing (the front yard for the front door's locks),
+            // nor behind the attic door once it has locked.
+            if (Indoors(p) != Indoors(at) || (AtticShut && !InAtticNow && AtticSide(p))) { cut++; return; }
             if (!walker.Reaches(p)) { cut++; return; }
-            found.Add((p, MathF.Abs(BotWalker.Flat(p - at).Length() - 1.8f)));
+            found.Add((p, MathF.Abs(BotWalker.Flat(p - at).Length() - prefer)));
         }
         // Things lie or hang 0..3.6 above their floor: look for floors that far below them.
         float floorY = at.Y - FloorSearch;

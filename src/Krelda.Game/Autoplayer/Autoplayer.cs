@@ -56,6 +56,8 @@ public sealed partial class Autoplayer
     public string CurrentGoal => working.Count > 0 ? working[^1] : null;
     /// <summary>Called with a line for each goal begun and ended.</summary>
     public Action<string> Log;
+    /// <summary>Goals given from outside in place of the front door's (a check that plays one recipe alone).</summary>
+    public Func<Autoplayer, List<BotGoal>> Goals;
 
     /// <summary>Runs the bot up to its next frame: its inputs for the coming frame are queued when this returns.</summary>
     public void BeforeFrame()

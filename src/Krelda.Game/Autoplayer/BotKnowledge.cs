@@ -6,8 +6,9 @@ namespace Krelda.Game;
 /// place of the use table and what it needs.</summary>
 public static class BotKnowledge
 {
-    /// <summary>Door tags a press of the open-door button swings open, that a walk passes through.</summary>
-    public static readonly HashSet<string> WalkDoors = new(StringComparer.Ordinal) { "innerdoorClosed", "smalldoorClosed", "doorClosed", "doorLeftClosed" };
+    /// <summary>Door tags a press of the open-door button swings open, that a walk passes through. (The side
+    /// house's old doors are not among them: no button reaches them, a walk into them pushes them open.)</summary>
+    public static readonly HashSet<string> WalkDoors = new(StringComparer.Ordinal) { "innerdoorClosed", "smalldoorClosed" };
     /// <summary>Door tags that say the door is locked (a press only rattles it).</summary>
     public static readonly HashSet<string> LockedDoors = new(StringComparer.Ordinal)
         { "innerdoorLocked", "steeldoorLocked", "smalldoorLocked", "bastudoorLocked", "prisondoorlocked" };
@@ -16,6 +17,8 @@ public static class BotKnowledge
     const float FloorBand = 0.4f;
     /// <summary>How high a door's lock may sit above the feet.</summary>
     const float DoorHeight = 3.6f;
+    /// <summary>How far before the feet a place counts as what a stuck walk ran into.</summary>
+    const float InFrontReach = 2.2f;
 
     /// <summary>Walk-through doors standing open (a press swings them shut).</summary>
     public static readonly HashSet<string> OpenWalkDoors = new(StringComparer.Ordinal) { "innerdoorOpen", "smalldoorOpen", "doorOpen", "doorLeftOpen", "innerdoorHOpen", "innerdoorVOpen" };
@@ -63,7 +66,9 @@ public static class BotKnowledge
             float up = to.Y;
             var flat = to with { Y = 0f };
             bool underFoot = MathF.Abs(up) <= FloorBand;
-            bool inFront = up > -FloorBand && up < DoorHeight && flat.Length() > 0.1f && System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(flat), ahead) > 0.5f;
+            // In front means right before the feet (the lock of the door walked into), not across the room.
+            bool inFront = up > -FloorBand && up < DoorHeight && flat.Length() > 0.1f && flat.Length() < InFrontReach
+                           && System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(flat), ahead) > 0.5f;
             if (!underFoot && !inFront) continue;
             float d = to.Length();
             if (d < bestD) { best = o; bestD = d; }

@@ -58,6 +58,8 @@ public abstract class DoorScript : Behaviour
     protected virtual void KeepObstacle(NavObstacle o) { }
     /// <summary>Called when the open (true) or close (false) clip has been noticed.</summary>
     protected virtual void ClipStarted(bool opening) { }
+    /// <summary>Whether the close timer locks the door again (the row's rule, unless a member says otherwise).</summary>
+    protected virtual bool RelocksNow => Row.RelocksOnClose;
 
     bool noGuard;
     AnimationPlayer anim;
@@ -166,7 +168,7 @@ public abstract class DoorScript : Behaviour
     protected virtual IEnumerator CloseTimer()
     {
         yield return new Wait(Row.Wait);
-        SetTag(Row.RelocksOnClose ? Row.LockedTag : Row.ClosedTag);
+        SetTag(RelocksNow ? Row.LockedTag : Row.ClosedTag);
         LockedGuard = false;
         Moving = false;
         if (Row.Carves && Carver != null) Carver.Carve = false;

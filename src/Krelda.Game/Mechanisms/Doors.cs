@@ -65,6 +65,11 @@ public class OpenCloseDoorVind : DoorScript
         return frame.InverseTransformPoint(eye).Z * frame.InverseTransformPoint(latchSide.Position).Z > 0f;
     }
 
+    /// <summary>Only Krelda ever opens it again from the stair. With her out of play (Practice, or gone from the
+    /// house) a locked door would shut the attic for good after one trip, so it then closes without locking.</summary>
+    protected override bool RelocksNow =>
+        Settings.GetInt(SettingsKeys.DiffData) != Difficulty.Practice && Find("KreldaParent") != null;
+
     protected override DoorRow Row => Table;
     protected override ref bool Open => ref DoorOpen;
     protected override ref bool Moving => ref DoorMoving;

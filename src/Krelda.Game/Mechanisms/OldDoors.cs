@@ -52,6 +52,20 @@ public class OpenCloseOldDoor : DoorScript
         if (DoorBlocked) SceneObject.Tag = BlockedTag;
     }
 
+    protected override void OnTriggerEnter(Collider other)
+    {
+        base.OnTriggerEnter(other);
+        PushOpen(SceneObject, Row, other, DoorBlocked);
+    }
+
+    /// <summary>No button reaches the old doors: whoever walks into a shut leaf pushes it open.</summary>
+    internal static void PushOpen(SceneObject leaf, DoorRow row, Collider other, bool blocked)
+    {
+        var who = other?.SceneObject;
+        if (blocked || who == null || !(who.CompareTag("Player") || who.CompareTag("krelda"))) return;
+        if (leaf.Tag == row.ClosedTag) Platform.Play(leaf, row.OpenClip);
+    }
+
     protected override IEnumerator CloseTimer()
     {
         if (!DoorBlocked) return base.CloseTimer();
@@ -92,6 +106,12 @@ public class OpenCloseLeftOldDoor : DoorScript
     {
         base.OnTick();
         if (DoorBlocked) SceneObject.Tag = OpenCloseOldDoor.BlockedTag;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        base.OnTriggerEnter(other);
+        OpenCloseOldDoor.PushOpen(SceneObject, Row, other, DoorBlocked);
     }
 
     protected override IEnumerator CloseTimer()

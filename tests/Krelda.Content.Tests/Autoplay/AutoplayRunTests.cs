@@ -23,16 +23,19 @@ public class AutoplayRunTests(ITestOutputHelper output)
         return report;
     }
 
-    // What keeps the front door shut today, for the runs that cannot be won yet.
-    const string SteelDoor = "the fuse room's steel door (lamp 2's cable) opens only to the shooting target, which has not landed";
-    const string Attic = "the attic door locks the player in once it shuts (STATUS 00:13)";
-
-    [Fact(Skip = SteelDoor + "; " + Attic)]
+    [Fact]
     public void Normal_layout_one_is_won_through_the_front_door()
     {
-        var r = Run(new AutoplayOptions(Difficulty.Normal, false, 1, KreldaInert: true));
+        CheckExitDoor door = null;
+        var r = Run(new AutoplayOptions(Difficulty.Normal, false, 1, KreldaInert: true),
+            prepare: w => door = w.Find("DayController").GetComponent<CheckExitDoor>());
         Assert.True(r.Outcome == AutoplayOutcome.Won, r.Summary);
         Assert.Equal(0, r.Captures);
+        // Every lock Normal asks for was opened by the bot on the way, the code padlock among them.
+        Assert.True(door.lampa1ok && door.lampa2ok && door.planka1Bort && door.planka2Bort && door.hangLockBort && door.DpadlockBort);
+        // The attic is one trip: its door locks behind the player.
+        Assert.Single(r.Goals, g => g.Name.StartsWith("the attic in one trip") && g.Ok);
+        Assert.Contains(r.Goals, g => g.Name.StartsWith("walk out") && g.Ok);
     }
 
     /// <summary>The run opens every lock it can reach today and says, for each one left, what holds it.</summary>
@@ -41,7 +44,7 @@ public class AutoplayRunTests(ITestOutputHelper output)
     {
         CheckExitDoor door = null;
         var r = Run(new AutoplayOptions(Difficulty.Normal, false, 1, KreldaInert: true),
-            after: host => door = host.Get<CheckExitDoor>("DayController"));
+            prepare: w => door = w.Find("DayController").GetComponent<CheckExitDoor>());
         Assert.True(door.lampa1ok, "lamp 1's cable was not cut");
         Assert.True(door.planka1Bort && door.planka2Bort, "the planks are still on the door");
         Assert.Contains(r.Goals, g => g.Name.StartsWith("lamp 1") && g.Ok);
@@ -56,9 +59,17 @@ public class AutoplayRunTests(ITestOutputHelper output)
         }
     }
 
-    public static TheoryData<int> Layouts => new() { 1, 2, 3, 4, 5 };
+    // What keeps a layout from being won today.
+    const string CellarStair = "the walker sticks on the cellar stair going up (20.5, -2.1, 15.5) and by InnerDoorV's open leaf (26.3, 0, 11.3), and misses every goal after (botwalk)";
+    const string PlayhouseHatch = "the cutters lie under the playhouse hatch (playhouse key on its padlock, its door, two cogwheels on the big cog): the bot has no recipe for it yet";
+    const string SpiderNest = "the house key's padlock key lies in the spider nest in Vind2: it needs the special key and the meat carried up together, and the attic door lets the player up once, one item in the hand";
 
-    [Theory(Skip = SteelDoor), MemberData(nameof(Layouts))]
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2, Skip = CellarStair)]
+    [InlineData(3, Skip = PlayhouseHatch)]
+    [InlineData(4, Skip = SpiderNest)]
+    [InlineData(5, Skip = CellarStair)]
     public void Every_layout_is_won_on_Easy(int layout)
     {
         var r = Run(new AutoplayOptions(Difficulty.Easy, false, layout, KreldaInert: true));

@@ -53,14 +53,21 @@ public class DoorScenarioTests
         return true;
     }
 
-    /// <summary>The attic door shuts and locks itself behind the player; from the attic side the open button
-    /// still lets the player out (with Krelda away nobody else would), while from the stair it rattles.</summary>
-    [Fact]
-    public void The_attic_door_locks_behind_the_player_who_can_still_open_it_from_the_attic_side()
+    /// <summary>The attic door shuts and locks itself behind the player while Krelda is in the house (only she
+    /// opens it again from the stair); from the attic side the open button still lets the player out, while from
+    /// the stair it rattles. With her gone from the house it shuts without locking, so the attic is not lost after
+    /// one trip.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_attic_door_locks_behind_the_player_only_while_Krelda_is_in_the_house(bool kreldaInHouse)
     {
         using var host = Start();
         host.StepSeconds(Opening);
-        KreldaAway(host);
+        // In the house but standing still, so she neither walks in on the test nor opens the door herself.
+        if (kreldaInHouse) host.Get<EnemyAIKrelda>("KreldaParent").Enabled = false;
+        else KreldaAway(host);
+        string shut = kreldaInHouse ? "innerdoorLocked" : "innerdoorClosed";
         var pilot = new Autopilot(host);
         var door = Obj(host, "VindDoor");
         var knob = door.Transform.Position + new Vector3(1.6f, 1.8f, 0);
@@ -69,17 +76,21 @@ public class DoorScenarioTests
         Assert.True(Hands.AimAt(host, knob) && Hands.Tap(host, "OpenDoorButton"));
         Assert.True(host.RunUntil(() => door.Tag == "innerdoorOpen", 2f), $"the attic door is {door.Tag}");
         Assert.True(pilot.WalkTo(new Vector3(20.6f, 10, 1.6f)), $"not up the attic stair: at {pilot.Feet}");
-        Assert.True(host.RunUntil(() => door.Tag == "innerdoorLocked", 6f), $"the attic door did not lock behind the player: {door.Tag}");
+        Assert.True(host.RunUntil(() => door.Tag == shut, 6f), $"the attic door behind the player is {door.Tag}, not {shut}");
         Assert.True(pilot.WalkTo(new Vector3(21.8f, 5.5f, 10.2f)), $"not back down to the door: at {pilot.Feet}");
 
         Assert.True(Hands.AimAt(host, knob) && Hands.Tap(host, "OpenDoorButton"), "no open button on the attic side");
         Assert.True(host.RunUntil(() => door.Tag == "innerdoorOpen", 2f), $"from the attic side the door stayed {door.Tag}");
         Assert.True(pilot.WalkTo(new Vector3(21.8f, 5, 13.5f), straight: true), $"not back out: at {pilot.Feet}");
-        Assert.True(host.RunUntil(() => door.Tag == "innerdoorLocked", 6f));
+        Assert.True(host.RunUntil(() => door.Tag == shut, 6f), $"the attic door is {door.Tag}, not {shut}");
 
         Assert.True(Hands.AimAt(host, knob) && Hands.Tap(host, "OpenDoorButton"), "no open button on the stair side");
-        host.StepSeconds(1.5f);
-        Assert.Equal("innerdoorLocked", door.Tag);
+        if (kreldaInHouse)
+        {
+            host.StepSeconds(1.5f);
+            Assert.Equal("innerdoorLocked", door.Tag);
+        }
+        else Assert.True(host.RunUntil(() => door.Tag == "innerdoorOpen", 2f), $"from the stair the door stayed {door.Tag}");
     }
 
     [Fact]

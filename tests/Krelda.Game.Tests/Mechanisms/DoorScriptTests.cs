@@ -37,6 +37,7 @@ public class DoorScriptTests
     {
         var row = DoorFixture.RowOf(member);
         var f = DoorFixture.Make(member, row.ClosedTag);
+        f.World.CreateObject("KreldaParent");
         string Tag() => f.Door.Tag;
 
         f.Play(row.OpenClip);
@@ -130,6 +131,7 @@ public class DoorScriptTests
     {
         var row = DoorFixture.RowOf(member);
         var f = DoorFixture.Make(member, "innerdoorLocked");
+        f.World.CreateObject("KreldaParent");
         f.Play(row.OpenClip);
         f.Seconds(row.Wait + 0.05f);
         Assert.Equal("innerdoorOpen", f.Door.Tag);
@@ -142,6 +144,33 @@ public class DoorScriptTests
         Assert.Equal("Untagged", f.Door.Tag);
         f.Seconds(0.2f);
         Assert.Equal("innerdoorLocked", f.Door.Tag);
+    }
+
+    /// <summary>Only Krelda reopens the attic door from the stair, so it locks itself only while she is in play;
+    /// the back door locks itself whoever is about.</summary>
+    [Theory]
+    [InlineData(typeof(OpenCloseDoorVind), Difficulty.Normal, true, "innerdoorLocked")]
+    [InlineData(typeof(OpenCloseDoorVind), Difficulty.Extreme, true, "innerdoorLocked")]
+    [InlineData(typeof(OpenCloseDoorVind), Difficulty.Practice, true, "innerdoorClosed")]
+    [InlineData(typeof(OpenCloseDoorVind), Difficulty.Normal, false, "innerdoorClosed")]
+    [InlineData(typeof(OpenCloseBackdoor), Difficulty.Practice, false, "innerdoorLocked")]
+    public void The_attic_door_locks_itself_only_while_Krelda_is_in_play(Type member, int difficulty, bool kreldaInHouse, string closedTag)
+    {
+        var row = DoorFixture.RowOf(member);
+        var f = DoorFixture.Make(member, row.ClosedTag, difficulty);
+        var krelda = f.World.CreateObject("KreldaParent");
+        if (!kreldaInHouse) krelda.SetActive(false);
+        f.Play(row.OpenClip);
+        f.Seconds(row.Wait + 0.05f);
+        f.Seconds(row.AutoClose + 0.1f);
+        f.Seconds(row.Wait + 0.1f);
+        Assert.Equal(closedTag, f.Door.Tag);
+
+        // Closed unlocked, the next press from either side opens it as any inner door.
+        if (closedTag != "innerdoorClosed") return;
+        f.Play(row.OpenClip);
+        f.Seconds(row.Wait + 0.05f);
+        Assert.Equal("innerdoorOpen", f.Door.Tag);
     }
 
     [Theory, MemberData(nameof(Members))]

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Krelda.Engine;
+
+namespace Krelda.Game;
+
+/// <summary>
+/// What the plan needs, looked at before it starts: the items each lock takes, what opens the places those
+/// items lie in, and so on down. Most of it is found out on the way (a goal that meets something shut gets
+/// the goal that opens it); what cannot wait is the attic, which is a one-way trip, so everything the plan
+/// will want from up there is known before the first step up.
+/// </summary>
+public sealed partial class Autoplayer
+{
+    /// <summary>What each front-door lock takes in the hand (any one of them).</summary>
+    static readonly Dictionary<string, string[]> LockNeeds = new()
+    {
+        [nameof(CheckExitDoor.lampa1ok)] = ["avbitare", "chainCutter"],
+        [nameof(CheckExitDoor.lampa2ok)] = ["avbitare", "chainCutter"],
+        [nameof(CheckExitDoor.planka1Bort)] = ["hammare"],
+        [nameof(CheckExitDoor.planka2Bort)] = ["hammare"],
+        [nameof(CheckExitDoor.hangLockBort)] = ["hanglockKey"],
+        [nameof(CheckExitDoor.DpadlockBort)] = ["padlockCode"],
+        [nameof(CheckExitDoor.batteryLockOk)] = ["battery"],
+    };
+
+    /// <summary>The locks behind the fuse room's steel door (its cable, its switch).</summary>
+    static readonly HashSet<string> FuseRoomLocks = [nameof(CheckExitDoor.lampa2ok), nameof(CheckExitDoor.extremeLockOk)];
+
+    /// <summary>The ways to a loaded weapon for the shooting target, each a set of items all needed.</summary>
+    static readonly string[][] WeaponSets = [["armborst", "arrow"], ["oldShotgun", "ammo"], ["gunDel1", "gunDel2", "gunDel3"]];
+
+    /// <summary>Places that hold an item shut, by the object that marks them and how near the item lies to it,
+    /// and what the hand must bring to open them (all of it).</summary>
+    static readonly (string Place, float Radius, string[] Needs)[] ShutPlaces =
+    [
+        ("SafeDoor", 2.2f, ["safeKey"]), ("VapenSkopDoor", 1.5f, ["weaponKey"]), ("SkruvPlatta", 1.2f, ["screwdriver"]),
+        ("SkruvPlattaOutside", 1.2f, ["screwdriver"]), ("LuckaVRclosed", 1.2f, ["spiderKey"]), ("PlayHouseLucka", 1.5f, ["playhouseKey", "kugg1", "kugg2"]),
+        ("PhPadlock", 6f, ["playhouseKey"]), ("Baklucka", 2.5f, ["carKey"]), ("Brunn", 3f, ["brunnsvev"]), ("CrowCage", 2.5f, ["birdSeed"]),
+        ("GiljoCutArea", 1.2f, ["melon"]), ("SpiderNest", 3f, ["meat"]),
+    ];
+
+    /// <summary>What the hand must bring to reach an item where it lies (empty for a free place).</summary>
+    IEnumerable<string> PlaceNeeds(SceneObject item)
+    {
+        var at = item.Transform.Position;
+        foreach (var (place, radius, needs) in ShutPlaces)
+            if (world.Find(place) is { } p && p.ActiveInHierarchy && Vector3.Distance(p.Transform.Position, at) < radius)
+                foreach (var n in needs) yield return n;
+        // Vind2 is behind a locked door; the spider cellar under a screwed-down hatch.
+        if (InVind2(item) && world.Find("SpecialkeyLock") is { Tag: "vind2lock" }) yield return "specialkey";
+        if (at.Y < -7f && world.Find("LuckaSpiderCellar") is { } lid && !lid.IsDestroyed && !HatchOpen(lid)) yield return "screwdriver";
+    }
+
+    /// <summary>The items the front door's plan will take, each the one of its kind the bot would pick, and
+    /// everything they need in turn. The weapon for the steel door is the set with the fewest items in the attic,
+    /// then the fewest items in all.</summary>
+    List<SceneObject> ItemsTheDoorNeeds(IEnumerable<string> locks)
+    {
+        var wanted = new List<string[]>();
+        var list = locks.ToList();
+        foreach (var l in list)
+            if (LockNeeds.TryGetValue(l, out var n)) wanted.Add(n);
+        wanted.Add(["exitKey"]);
+        if (list.Any(FuseRoomLocks.Contains) && world.Find("SteelDoor") is { Tag: "steeldoorLocked" })
+        {
+            // Items in a place still shut (the well's bucket) are not out yet: count them as not in the attic.
+            var best = WeaponSets.OrderBy(s => s.Count(h => LiveItems(h).Any() && LiveItems(h).All(InAttic)))
+                .ThenBy(s => s.Count(h => !LiveItems(h).Any())).ThenBy(s => s.Length).FirstOrDefault();
+            if (best != null) foreach (var h in best) wanted.Add([h]);
+        }
+        var items = new List<SceneObject>();
+        var seen = new HashSet<string>();
+        while (wanted.Count > 0)
+        {
+            var any = wanted[0];
+            wanted.RemoveAt(0);
+            if (!seen.Add(string.Join("|", any))) continue;
+            // Of several kinds, one lying outside the attic if there is one.
+            var item = any.SelectMany(h => LiveItems(h)).OrderBy(o => InAttic(o) ? 1 : 0).FirstOrDefault();
+            if (item == null) continue;
+            items.Add(item);
+            foreach (var need in PlaceNeeds(item)) wanted.Add([need]);
+        }
+        return items;
+    }
+
+    /// <summary>Puts the attic trip first when the plan needs something from up there.</summary>
+    void PlanAttic(List<BotGoal> goals, IEnumerable<string> locks)
+    {
+        var fromAttic = ItemsTheDoorNeeds(locks).Where(InAttic).Distinct().ToList();
+        if (fromAttic.Count > 0) { goals.Insert(0, AtticTripGoal(fromAttic)); atticPlanned = true; }
+    }
+}
