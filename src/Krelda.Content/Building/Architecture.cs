@@ -77,9 +77,9 @@ public static class Architecture
 
         float half = WallThickness * 0.5f;
         // Each skin's face on the wall's middle lies against the other skin and is left out, but only where the
-        // other skin is always drawn with it: an outer wall's façade is drawn from the yard without the room
-        // behind it, so the façade keeps its inner face (seen through gaps under the eaves), the room side not.
-        bool leftCovered = right != null, rightCovered = left != null && ReferenceEquals(gl, gr);
+        // other skin is always drawn with it: the attic's rooms are not drawn from the yard, so the attic's
+        // façade keeps its inner face (seen through the gap under the eaves); the room side never needs it.
+        bool leftCovered = right != null, rightCovered = left != null && (ReferenceEquals(gl, gr) || gl.DrawnWithOutside);
         foreach (var o in sorted)
         {
             float o0 = a.X + sign * o.Offset, o1 = a.X + sign * (o.Offset + o.Width);

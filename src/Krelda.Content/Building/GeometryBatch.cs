@@ -59,6 +59,9 @@ public sealed class GeometryBatch
     public List<(Vector3 Min, Vector3 Max)> Openings { get; } = new();
     /// <summary>Draw the faces the builders mark as always covered too (tests compare the two).</summary>
     public bool KeepHiddenFaces { get; init; }
+    /// <summary>This batch is drawn from everywhere the outside is (the façades): a façade's inner face may be
+    /// left out where it lies against this batch's wall skin.</summary>
+    public bool DrawnWithOutside { get; init; }
     public int TriangleCount => parts.Sum(p => p.T.Count / 3);
     public int VertexCount => parts.Sum(p => p.V.Count);
     public bool IsEmpty => parts.Count == 0 && colliders.Count == 0;

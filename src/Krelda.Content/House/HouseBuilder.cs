@@ -101,7 +101,7 @@ public sealed partial class HouseBuilder
     {
         if (!batches.TryGetValue(name, out var e))
         {
-            e = (new GeometryBatch(name) { FloorY = floorY, KeepHiddenFaces = KeepHiddenFaces }, group, collider, tag);
+            e = (new GeometryBatch(name) { FloorY = floorY, KeepHiddenFaces = KeepHiddenFaces, DrawnWithOutside = group is "Level_Ground" or "Level_Upper" or "Level_Outdoors" }, group, collider, tag);
             batches[name] = e;
         }
         return e.batch;
