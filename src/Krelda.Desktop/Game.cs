@@ -144,6 +144,8 @@ public static class Game
         {
             frame++;
             bool last = o.Frames > 0 && frame >= o.Frames;
+            // KRELDA_LAYERS=1: the bench's last frame also counts the layers rasterized a pixel (an extra pass).
+            if (last && o.Bench && Environment.GetEnvironmentVariable("KRELDA_LAYERS") == "1") host.Renderer.CountLayers = true;
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
             long t0 = Stopwatch.GetTimestamp();
@@ -206,7 +208,7 @@ public static class Game
                 Console.WriteLine($"bench: slowest frame left out, {a.Frame} after the load: {a.FrameMs:F2} ms = world {a.WorldMs:F2} + draw+present {a.DrawMs:F2} (GL {a.SubmitMs:F2}) + the rest {a.FrameMs - a.WorldMs - a.DrawMs:F2}; collections in it gen0 {a.Gc0}, gen1 {a.Gc1}, gen2 {a.Gc2}");
             }
             Console.WriteLine($"bench: the first frame was shown {startedMs:F0} ms after the program started; before it the menu was built in a world of its own in {menuWarmUpMs:F0} ms and the first scene drawn once out of sight in {warmUpMs:F0} ms");
-            Console.WriteLine($"bench: last frame made {r.Drawn} draws ({r.Batched} renderers merged into batches, {r.Triangles} triangles), culled {r.Culled}, hidden {r.Hidden}, {r.Lights} lights; sounds made in {soundMs:F0} ms");
+            Console.WriteLine($"bench: last frame made {r.Drawn} draws ({r.Batched} renderers merged into batches, {r.Triangles} triangles), culled {r.Culled}, hidden {r.Hidden}, cut by rooms {r.CellCulled} ({r.CellsSeen} rooms seen), {r.Lights} lights{(r.Layers > 0 ? $", {r.Layers:F2} layers rasterized a pixel" : "")}; sounds made in {soundMs:F0} ms");
         }
         return exit;
     }

@@ -76,6 +76,17 @@ public static class Architecture
         if (cursor < length) pieces.Add((cursor, length, 0, height, true));
 
         float half = WallThickness * 0.5f;
+        // Each skin's face on the wall's middle lies against the other skin and is left out, but only where the
+        // other skin is always drawn with it: the attic's rooms are not drawn from the yard, so the attic's
+        // façade keeps its inner face (seen through the gap under the eaves); the room side never needs it.
+        bool leftCovered = right != null, rightCovered = left != null && (ReferenceEquals(gl, gr) || gl.DrawnWithOutside);
+        foreach (var o in sorted)
+        {
+            float o0 = a.X + sign * o.Offset, o1 = a.X + sign * (o.Offset + o.Width);
+            float q0 = a.Y + sign * o.Offset, q1 = a.Y + sign * (o.Offset + o.Width);
+            if (alongX) g.Openings.Add((new Vector3(MathF.Min(o0, o1), y + o.Sill, a.Y - half), new Vector3(MathF.Max(o0, o1), y + o.Top, a.Y + half)));
+            else g.Openings.Add((new Vector3(a.X - half, y + o.Sill, MathF.Min(q0, q1)), new Vector3(a.X + half, y + o.Top, MathF.Max(q0, q1))));
+        }
         foreach (var (s0, s1, h0, h1, solid) in pieces)
         {
             if (s1 - s0 < 1e-4f || h1 - h0 < 1e-4f) continue;
@@ -88,8 +99,10 @@ public static class Architecture
                 float z = a.Y;
                 // Left of a→b along +X is +Z.
                 var leftSide = sign > 0 ? 1f : -1f;
-                Skin(gl, new Vector3(MathF.Min(x0, x1), y + h0, z), new Vector3(MathF.Max(x0, x1), y + h1, z + leftSide * half), left);
-                Skin(gr, new Vector3(MathF.Min(x0, x1), y + h0, z), new Vector3(MathF.Max(x0, x1), y + h1, z - leftSide * half), right);
+                Skin(gl, new Vector3(MathF.Min(x0, x1), y + h0, z), new Vector3(MathF.Max(x0, x1), y + h1, z + leftSide * half), left,
+                    !leftCovered ? BoxFaces.None : leftSide > 0 ? BoxFaces.MinusZ : BoxFaces.PlusZ);
+                Skin(gr, new Vector3(MathF.Min(x0, x1), y + h0, z), new Vector3(MathF.Max(x0, x1), y + h1, z - leftSide * half), right,
+                    !rightCovered ? BoxFaces.None : leftSide > 0 ? BoxFaces.PlusZ : BoxFaces.MinusZ);
                 if (solid) g.Collider(new Vector3(MathF.Min(x0, x1), y + h0, z - half), new Vector3(MathF.Max(x0, x1), y + h1, z + half));
                 if (!solid) g.Doorways.Add(new Vector3((x0 + x1) * 0.5f, y, z));
             }
@@ -99,18 +112,20 @@ public static class Architecture
                 float x = a.X;
                 // Left of a→b along +Z is −X.
                 var leftSide = sign > 0 ? -1f : 1f;
-                Skin(gl, new Vector3(x, y + h0, MathF.Min(z0, z1)), new Vector3(x + leftSide * half, y + h1, MathF.Max(z0, z1)), left);
-                Skin(gr, new Vector3(x, y + h0, MathF.Min(z0, z1)), new Vector3(x - leftSide * half, y + h1, MathF.Max(z0, z1)), right);
+                Skin(gl, new Vector3(x, y + h0, MathF.Min(z0, z1)), new Vector3(x + leftSide * half, y + h1, MathF.Max(z0, z1)), left,
+                    !leftCovered ? BoxFaces.None : leftSide > 0 ? BoxFaces.MinusX : BoxFaces.PlusX);
+                Skin(gr, new Vector3(x, y + h0, MathF.Min(z0, z1)), new Vector3(x - leftSide * half, y + h1, MathF.Max(z0, z1)), right,
+                    !rightCovered ? BoxFaces.None : leftSide > 0 ? BoxFaces.PlusX : BoxFaces.MinusX);
                 if (solid) g.Collider(new Vector3(x - half, y + h0, MathF.Min(z0, z1)), new Vector3(x + half, y + h1, MathF.Max(z0, z1)));
                 if (!solid) g.Doorways.Add(new Vector3(x, y, (z0 + z1) * 0.5f));
             }
         }
     }
 
-    static void Skin(GeometryBatch g, Vector3 a, Vector3 b, Surface? s)
+    static void Skin(GeometryBatch g, Vector3 a, Vector3 b, Surface? s, BoxFaces hidden)
     {
         if (s == null) return;
-        g.Box(a, b, s, collide: false);
+        g.Box(a, b, s, hidden);
     }
 
     /// <summary>A horizontal slab over <paramref name="r"/> whose top is at <paramref name="top"/>, minus the
@@ -124,11 +139,17 @@ public static class Architecture
     public static void Slab(GeometryBatch upper, GeometryBatch lower, PlanRect r, float top, float thickness, Surface? floor, Surface? ceiling,
         params PlanRect[] holes)
     {
+        foreach (var h in holes)
+        {
+            float x0 = MathF.Max(h.X0, r.X0), x1 = MathF.Min(h.X1, r.X1), z0 = MathF.Max(h.Z0, r.Z0), z1 = MathF.Min(h.Z1, r.Z1);
+            if (x1 > x0 && z1 > z0) upper.Openings.Add((new Vector3(x0, top - thickness, z0), new Vector3(x1, top, z1)));
+        }
         foreach (var piece in Subtract(r, holes))
         {
             float mid = top - thickness * 0.5f;
-            if (floor != null) upper.Box(new Vector3(piece.X0, mid, piece.Z0), new Vector3(piece.X1, top, piece.Z1), floor, collide: false);
-            if (ceiling != null) lower.Box(new Vector3(piece.X0, top - thickness, piece.Z0), new Vector3(piece.X1, mid, piece.Z1), ceiling, collide: false);
+            // The halves' faces on the slab's middle lie against each other.
+            if (floor != null) upper.Box(new Vector3(piece.X0, mid, piece.Z0), new Vector3(piece.X1, top, piece.Z1), floor, ceiling != null ? BoxFaces.MinusY : BoxFaces.None);
+            if (ceiling != null) lower.Box(new Vector3(piece.X0, top - thickness, piece.Z0), new Vector3(piece.X1, mid, piece.Z1), ceiling, floor != null ? BoxFaces.PlusY : BoxFaces.None);
             upper.Collider(new Vector3(piece.X0, top - thickness, piece.Z0), new Vector3(piece.X1, top, piece.Z1));
         }
     }

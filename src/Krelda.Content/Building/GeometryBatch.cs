@@ -54,6 +54,14 @@ public sealed class GeometryBatch
     public IReadOnlyList<ColliderBox> Colliders => colliders;
     /// <summary>The middle of every walk-through gap in this batch's walls, at its floor.</summary>
     public List<Vector3> Doorways { get; } = new();
+    /// <summary>The hole of every opening in this batch's walls and slabs (doorways, windows, stair wells), as a
+    /// world box through the wall's or slab's thickness.</summary>
+    public List<(Vector3 Min, Vector3 Max)> Openings { get; } = new();
+    /// <summary>Draw the faces the builders mark as always covered too (tests compare the two).</summary>
+    public bool KeepHiddenFaces { get; init; }
+    /// <summary>This batch is drawn from everywhere the outside is (the façades): a façade's inner face may be
+    /// left out where it lies against this batch's wall skin.</summary>
+    public bool DrawnWithOutside { get; init; }
     public int TriangleCount => parts.Sum(p => p.T.Count / 3);
     public int VertexCount => parts.Sum(p => p.V.Count);
     public bool IsEmpty => parts.Count == 0 && colliders.Count == 0;
@@ -66,6 +74,18 @@ public sealed class GeometryBatch
         Box((min + max) * 0.5f, max - min, Quaternion.Identity, surface, collide, shade);
     }
 
+    /// <summary>An axis-aligned box drawn without the given faces: those lying against another box that always
+    /// covers them (the inner faces of a wall's two skins, of a slab's two halves). The software rasterizer
+    /// would fill them in every frame for nothing.</summary>
+    public void Box(Vector3 a, Vector3 b, Surface surface, BoxFaces hidden)
+    {
+        var min = Vector3.Min(a, b); var max = Vector3.Max(a, b);
+        var size = max - min;
+        if (size.X <= 0 || size.Y <= 0 || size.Z <= 0)
+            throw new ArgumentException($"{Name}: a box needs a positive size (got {size}).", nameof(b));
+        AddBoxFaces((min + max) * 0.5f, size, Quaternion.Identity, surface, 1f, KeepHiddenFaces ? BoxFaces.None : hidden);
+    }
+
     /// <summary>A box of <paramref name="size"/> centred at <paramref name="center"/>, turned by
     /// <paramref name="rotation"/>. A null surface makes a collider only.</summary>
     public void Box(Vector3 center, Vector3 size, Quaternion rotation, Surface? surface, bool collide = true, float shade = 1f)
@@ -73,7 +93,7 @@ public sealed class GeometryBatch
         if (size.X <= 0 || size.Y <= 0 || size.Z <= 0)
             throw new ArgumentException($"{Name}: a box needs a positive size (got {size}).", nameof(size));
         if (collide) colliders.Add(new ColliderBox(center, size, rotation));
-        if (surface != null) AddBoxFaces(center, size, rotation, surface, shade);
+        if (surface != null) AddBoxFaces(center, size, rotation, surface, shade, BoxFaces.None);
     }
 
     /// <summary>A collider with nothing drawn (invisible walls, slabs drawn in two halves).</summary>
@@ -101,13 +121,15 @@ public sealed class GeometryBatch
         (Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
     };
 
-    void AddBoxFaces(Vector3 center, Vector3 size, Quaternion rot, Surface s, float shade)
+    void AddBoxFaces(Vector3 center, Vector3 size, Quaternion rot, Surface s, float shade, BoxFaces hidden)
     {
         var p = PartFor(s, 24);
         float tile = s.TileSize > 0 ? s.TileSize : 4f;
         var half = size * 0.5f;
-        foreach (var (n, u, v) in Faces)
+        for (int f = 0; f < Faces.Length; f++)
         {
+            if (((int)hidden & (1 << f)) != 0) continue;
+            var (n, u, v) = Faces[f];
             int baseIndex = p.V.Count;
             var worldN = Vector3.Transform(n, rot);
             for (int k = 0; k < 4; k++)
@@ -190,4 +212,12 @@ public sealed class GeometryBatch
         }
         return holder;
     }
+}
+
+/// <summary>Faces of an axis-aligned box, in the order <see cref="GeometryBatch"/> builds them.</summary>
+[Flags]
+public enum BoxFaces
+{
+    None = 0,
+    PlusX = 1, MinusX = 2, PlusY = 4, MinusY = 8, PlusZ = 16, MinusZ = 32,
 }

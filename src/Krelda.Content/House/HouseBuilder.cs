@@ -53,6 +53,7 @@ public sealed partial class HouseBuilder
         BuildMarkers();
         BuildLamps();
         FinishBatches();
+        BuildRoomCells();
         BuildGameHolders();
         BuildPlayer();
         BuildHud();
@@ -100,11 +101,21 @@ public sealed partial class HouseBuilder
     {
         if (!batches.TryGetValue(name, out var e))
         {
-            e = (new GeometryBatch(name) { FloorY = floorY }, group, collider, tag);
+            e = (new GeometryBatch(name) { FloorY = floorY, KeepHiddenFaces = KeepHiddenFaces, DrawnWithOutside = group is "Level_Ground" or "Level_Upper" or "Level_Outdoors" }, group, collider, tag);
             batches[name] = e;
         }
         return e.batch;
     }
+
+    /// <summary>Build the shell with the faces walls and slabs hide inside themselves too (tests and the bench
+    /// compare the two; KRELDA_KEEP_HIDDEN_FACES=1 sets it for a run of the program). Per async flow, so tests
+    /// running side by side do not see each other's choice.</summary>
+    public static bool KeepHiddenFaces
+    {
+        get => keepHiddenFaces.Value ?? Environment.GetEnvironmentVariable("KRELDA_KEEP_HIDDEN_FACES") == "1";
+        set => keepHiddenFaces.Value = value;
+    }
+    static readonly AsyncLocal<bool?> keepHiddenFaces = new();
 
     void FinishBatches()
     {

@@ -10,6 +10,12 @@ namespace Krelda.Desktop.Rendering;
 public struct RenderStats
 {
     public int Drawn, Culled, Hidden, Transparent, Lights, Triangles;
+    /// <summary>Renderers left out because no room the camera sees through its openings holds them, and how
+    /// many rooms (cells) are seen; both 0 when the scene has no cells or the camera stands in none.</summary>
+    public int CellCulled, CellsSeen;
+    /// <summary>Fragments rasterized per pixel of the target by the frame's draws (every layer, hidden or not),
+    /// when <see cref="SceneRenderer.CountLayers"/> is on; 0 otherwise.</summary>
+    public float Layers;
     /// <summary>Renderers drawn inside merged batches (each batch counts once in <see cref="Drawn"/>).</summary>
     public int Batched;
 }
@@ -25,7 +31,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         public EMaterial? Material;
         public float Distance;
         public bool Transparent;
+        public Vector3 Center, Extents;
     }
+
+    readonly CellView cellView = new();
+    // KRELDA_NOCELLS=1 draws every room, to compare pictures and frame times with the culling off.
+    static readonly bool noCells = Environment.GetEnvironmentVariable("KRELDA_NOCELLS") == "1";
+    RoomCells? roomCells;
+    /// <summary>Count the layers rasterized a pixel (an extra, invisible pass per frame; for the bench).</summary>
+    public bool CountLayers { get; set; }
+    /// <summary>Draw only what the camera's room sees through its openings (tests compare with it off).</summary>
+    public bool CellCulling { get; set; } = true;
 
     Vector4 lastTint;
     // Pixels across per unit of (radius / distance), for choosing a primitive's level of detail.
@@ -42,7 +58,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     Raylib_cs.Material material;
     readonly Shader depthShader;
     Raylib_cs.Material depthMaterial;
-    readonly List<Item> opaque = new(), transparent = new();
+    readonly List<Item> opaque = new(), transparent = new(), batched = new();
     readonly List<(PointLight Light, float Dist)> lights = new();
     readonly Vector3[] lightPos = new Vector3[LitShader.MaxLights], lightCol = new Vector3[LitShader.MaxLights];
     readonly float[] lightRange = new float[LitShader.MaxLights];
@@ -96,14 +112,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(cam.ClearMode == CameraClear.Skybox && rs.Fog ? rs.FogColor : cam.Background));
 
         var stats = new RenderStats();
+        roomCells = null;
         Collect(world, camPos, frustum, ref stats);
+        cellView.Begin(CellCulling && !noCells ? roomCells : null, camPos, vp);
         foreach (var b in Batches.Ready())
         {
             var (bc, be) = Frustum.WorldBox(b.Mesh!.Min, b.Mesh.Max, Matrix4x4.Identity);
             if (!frustum.Intersects(bc, be)) { stats.Culled++; continue; }
+            if (!cellView.Shows(bc, be)) { stats.CellCulled++; continue; }
             stats.Batched += b.Count;
-            opaque.Add(new Item { Mesh = b.Mesh, World = Matrix4x4.Identity, Material = b.Material, Distance = Vector3.DistanceSquared(bc, camPos) });
+            batched.Add(new Item { Mesh = b.Mesh, World = Matrix4x4.Identity, Material = b.Material, Distance = Vector3.DistanceSquared(bc, camPos) });
         }
+        if (cellView.Active)
+        {
+            stats.CellCulled += CutUnseen(opaque) + CutUnseen(transparent);
+            stats.CellsSeen = cellView.SeenCells;
+        }
+        opaque.AddRange(batched);
+        batched.Clear();
 
         // Lights nearest the camera, then the per-frame uniforms.
         lights.Sort((a, b) => a.Dist.CompareTo(b.Dist));
@@ -143,6 +169,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Our front faces wind clockwise on screen; GL calls counter-clockwise "front", so cull what it calls front.
         Rlgl.SetCullFace(0);
 
+        if (CountLayers) stats.Layers = LayersAPixel(width, height);
         DrawOpaque(ref stats);
 
         if (transparent.Count > 0)
@@ -187,6 +214,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         EndPass();
         Rlgl.EnableDepthMask();
         Rlgl.EnableColorBlend();
+    }
+
+    // Every opaque and blended draw once more, invisibly and with the depth test passing everything: the
+    // fragments counted are all that the rasterizer works through for them.
+    float LayersAPixel(int width, int height)
+    {
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.DisableDepthMask();
+        Gl.DepthFunc(Gl.Always);
+        long n = Gl.CountFragments(() =>
+        {
+            BeginPass(depthShader);
+            foreach (var it in opaque) DrawParts(it.Mesh, it.World, depthMaterial);
+            foreach (var it in transparent) DrawParts(it.Mesh, it.World, depthMaterial);
+            EndPass();
+        });
+        Gl.DepthFunc(Gl.Lequal);
+        Rlgl.EnableDepthMask();
+        Rlgl.ColorMask(true, true, true, true);
+        return n < 0 ? 0 : n / (float)(width * height);
     }
 
     Matrix4x4 matView, matProjection;
@@ -288,6 +335,19 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(lit.Shader, loc, v, ShaderUniformDataType.Vec3);
 
+    int CutUnseen(List<Item> items)
+    {
+        int kept = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (cellView.Shows(it.Center, it.Extents)) items[kept++] = it;
+        }
+        int cut = items.Count - kept;
+        items.RemoveRange(kept, cut);
+        return cut;
+    }
+
     void Collect(World world, Vector3 camPos, in Frustum frustum, ref RenderStats stats)
     {
         var objs = world.Objects;
@@ -317,6 +377,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                     if (hidden) { stats.Hidden++; break; }
                     AddRenderer(r, group, camPos, frustum, ref stats);
                     break;
+                case RoomCells rc when rc.Enabled && !hidden:
+                    roomCells ??= rc;
+                    break;
                 case PointLight l when l.Enabled && l.Intensity > 0 && !hidden:
                     // A lamp on a storey out of sight would only take one of the few light slots.
                     lights.Add((l, Vector3.Distance(l.Transform.Position, camPos)));
@@ -343,7 +406,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             float radius = e.Length(), dist = Vector3.Distance(c, camPos);
             if (dist > radius) g = cache.Get(r.Mesh, Primitives.DetailFor(radius * pixelScale / dist)) ?? g;
         }
-        var item = new Item { Mesh = g, World = w, Material = mat, Distance = Vector3.DistanceSquared(c, camPos), Transparent = blend };
+        var item = new Item { Mesh = g, World = w, Material = mat, Distance = Vector3.DistanceSquared(c, camPos), Transparent = blend, Center = c, Extents = e };
         if (blend) transparent.Add(item); else opaque.Add(item);
     }
 

@@ -97,10 +97,9 @@ public sealed class SceneObject
 
     public bool TryGetComponent<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? value) where T : class => (value = GetComponent<T>()) != null;
 
-    public IEnumerable<T> GetComponents<T>() where T : class
-    {
-        foreach (var c in components) if (c is T t) yield return t;
-    }
+    /// <summary>The components of type T, in order. A foreach over it allocates nothing (trigger hooks walk it
+    /// every step); LINQ over it works as over any sequence.</summary>
+    public ComponentsOf<T> GetComponents<T>() where T : class => new(components);
 
     /// <summary>First component of type T on this object or any descendant (inactive ones included when asked).</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
@@ -162,4 +161,33 @@ public sealed class ComponentList : IReadOnlyList<Component>
     public List<Component>.Enumerator GetEnumerator() => list.GetEnumerator();
     IEnumerator<Component> IEnumerable<Component>.GetEnumerator() => list.GetEnumerator();
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => list.GetEnumerator();
+}
+
+/// <summary>The components of one type on an object, walked without allocating.</summary>
+public readonly struct ComponentsOf<T> : IEnumerable<T> where T : class
+{
+    readonly List<Component> list;
+    internal ComponentsOf(List<Component> list) { this.list = list; }
+
+    public Enumerator GetEnumerator() => new(list);
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public struct Enumerator : IEnumerator<T>
+    {
+        List<Component>.Enumerator inner;
+        T? current;
+        internal Enumerator(List<Component> list) { inner = list.GetEnumerator(); current = null; }
+        public readonly T Current => current!;
+        readonly object System.Collections.IEnumerator.Current => current!;
+        public bool MoveNext()
+        {
+            while (inner.MoveNext())
+                if (inner.Current is T t) { current = t; return true; }
+            current = null;
+            return false;
+        }
+        public void Reset() => throw new NotSupportedException();
+        public void Dispose() => inner.Dispose();
+    }
 }

@@ -11,6 +11,9 @@ public sealed class Transform
     Vector3 localScale = Vector3.One;
     Matrix4x4 cachedWorld;
     bool worldDirty = true;
+    // The world rotation is asked for many times a step (physics, cameras): kept like the world matrix.
+    bool rotationDirty = true;
+    Quaternion cachedRotation;
 
     internal Transform(SceneObject owner) { SceneObject = owner; }
 
@@ -51,6 +54,7 @@ public sealed class Transform
     void MarkDirty()
     {
         worldDirty = true;
+        rotationDirty = true;
         Version++;
         SceneObject.World.TransformEpoch++;
         foreach (var c in children) c.MarkDirty();
@@ -99,7 +103,12 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            if (Parent == null) return localRotation;
+            if (rotationDirty) { cachedRotation = Quaternion.Normalize(Parent.Rotation * localRotation); rotationDirty = false; }
+            return cachedRotation;
+        }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
