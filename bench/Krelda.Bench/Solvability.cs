@@ -14,8 +14,9 @@ namespace Krelda.Bench;
 /// difficulty and the bot's win rate for each. Also the wall time of each run (the goal: a whole winning run
 /// in 10 s or less).
 /// <c>dotnet run -c Release --project bench/Krelda.Bench -- solvability [--seeds 1,2,3] [--jobs N] [--json PATH]
-/// [--only inert|krelda] [--max-seconds S] [--routes front,car,tunnel]</c> (the routes play the Krelda-out table; the
-/// car and tunnel do not use the extra-lock option, so they play it off only)
+/// [--only inert|krelda] [--max-seconds S] [--layouts 1,2] [--difficulties normal,easy] [--locks on|off|both]
+/// [--routes front,car,tunnel]</c> (the layouts, difficulties and locks pick cases of the table, e.g. one winning run
+/// to time; the routes play the Krelda-out table, the car and tunnel with the extra-lock option off only).
 /// </summary>
 public static class Solvability
 {
@@ -28,6 +29,9 @@ public static class Solvability
         string? json = null, only = null;
         float maxSeconds = 1500f;
         var routes = new[] { AutoplayPlan.FrontDoor };
+        int[] layouts = [1, 2, 3, 4, 5];
+        int[] difficulties = Enumerable.Range(0, AutoplayOptions.DifficultyNames.Length).ToArray();
+        bool[] locks = [false, true];
         for (int i = 0; i + 1 < args.Length; i++)
         {
             switch (args[i])
@@ -40,15 +44,20 @@ public static class Solvability
                 case "--routes":
                     routes = args[i + 1].Split(',').Select(r => AutoplayRoute.Parse(r, out var e) ?? throw new ArgumentException(e)).ToArray();
                     break;
+                case "--layouts": layouts = args[i + 1].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
+                case "--difficulties":
+                    difficulties = args[i + 1].Split(',').Select(s => AutoplayOptions.ParseDifficulty(s, out var e) ?? throw new ArgumentException(e)).ToArray();
+                    break;
+                case "--locks": locks = args[i + 1] switch { "on" => [true], "off" => [false], _ => [false, true] }; break;
             }
         }
         Console.WriteLine($"solvability: {jobs} at once, load average {File.ReadAllText("/proc/loadavg").Trim()}");
         var cases = new List<Case>();
         if (only != "krelda")
             foreach (var plan in routes)
-                for (int layout = 1; layout <= 5; layout++)
-                    foreach (bool option in plan == AutoplayPlan.FrontDoor ? new[] { false, true } : new[] { false })
-                        for (int d = 0; d < AutoplayOptions.DifficultyNames.Length; d++)
+                foreach (int layout in layouts)
+                    foreach (bool option in plan == AutoplayPlan.FrontDoor ? locks : new[] { false })
+                        foreach (int d in difficulties)
                             cases.Add(new Case(d, option, layout, true, 21, plan));
         if (only != "inert")
             for (int d = 0; d < AutoplayOptions.DifficultyNames.Length; d++)
@@ -65,7 +74,7 @@ public static class Solvability
             try { r = AutoplaySession.RunHeadless(host, new AutoplayOptions(c.Difficulty, c.Option, c.Layout, c.Inert, c.Plan), c.Seed, maxSeconds); }
             catch (Exception e) { r = new AutoplayReport { Outcome = AutoplayOutcome.Stuck, StuckAt = "start", Why = $"{e.GetType().Name}: {e.Message}" }; }
             reports[c] = r;
-            Console.WriteLine($"solvability: {AutoplayRoute.NameOf(c.Plan)} way, {AutoplayOptions.NameOf(c.Difficulty)}{(c.Option ? "+locks" : "")} layout {c.Layout} {(c.Inert ? "inert" : $"Krelda seed {c.Seed}")}: {r.Summary} ({r.GameSeconds:0} s game, {r.WallSeconds:0.0} s wall)");
+            Console.WriteLine($"solvability: {AutoplayRoute.NameOf(c.Plan)} way, {AutoplayOptions.NameOf(c.Difficulty)}{(c.Option ? "+locks" : "")} layout {c.Layout} {(c.Inert ? "inert" : $"Krelda seed {c.Seed}")}: {r.Summary} ({r.GameSeconds:0} s game, {r.WallSeconds:0.0} s wall, the bot {r.BotWallSeconds:0.0} s of it)");
         });
 
         var text = new StringBuilder();
@@ -103,6 +112,9 @@ public static class Solvability
             b.AppendLine(CultureInfo.InvariantCulture, $"- {why.Count()}× stuck at \"{why.Key}\"");
         var wins = inert.Where(kv => kv.Value.Outcome == AutoplayOutcome.Won).Select(kv => kv.Value.WallSeconds).OrderBy(x => x).ToList();
         if (wins.Count > 0) b.AppendLine(CultureInfo.InvariantCulture, $"- winning runs took {wins[0]:0.0}..{wins[^1]:0.0} s of wall time (median {wins[wins.Count / 2]:0.0} s)");
+        var winRuns = inert.Where(kv => kv.Value.Outcome == AutoplayOutcome.Won).Select(kv => kv.Value).ToList();
+        if (winRuns.Count > 0)
+            b.AppendLine(CultureInfo.InvariantCulture, $"- of that the bot itself (plans, paths, rays) took {winRuns.Sum(r => r.BotWallSeconds) / Math.Max(0.001f, winRuns.Sum(r => r.WallSeconds)):P0}, the house's frames the rest; game time per wall second {winRuns.Sum(r => r.GameSeconds) / Math.Max(0.001f, winRuns.Sum(r => r.WallSeconds)):0.0}");
         b.AppendLine();
         return b.ToString();
     }

@@ -31,6 +31,8 @@ public sealed partial class Autoplayer
     /// <summary>How deep goals may call for other goals (a lock behind a lock behind a lock...).</summary>
     const int MaxDepth = 5;
     const int AttemptsPerGoal = 8;
+    /// <summary>How often a goal is played again after its walk stuck on nothing it could name.</summary>
+    const int StuckRetries = 2;
 
     readonly World world;
     readonly BotControls hands;
@@ -148,6 +150,7 @@ public sealed partial class Autoplayer
     {
         var entry = Begin(goal.Name, depth);
         string why = null;
+        int stuckRetries = 0;
         for (int attempt = 0; attempt < AttemptsPerGoal; attempt++)
         {
             if (goal.Done?.Invoke() == true) { hands.Ok = true; End(entry); yield break; }
@@ -163,6 +166,8 @@ public sealed partial class Autoplayer
                 if (Report.Outcome != AutoplayOutcome.Unfinished) { End(entry, false, why); yield break; }
                 continue;
             }
+            // A walk that stuck on nothing shut is tried again from where it stopped: the walker plans anew.
+            if (blocker == null && why.Contains("stuck at", StringComparison.Ordinal) && ++stuckRetries <= StuckRetries) continue;
             if (blocker == null) break;
             var opener = OpenerFor(blocker);
             if (opener == null) { why = $"{why}; nothing the bot knows opens {blocker.Name}"; break; }
