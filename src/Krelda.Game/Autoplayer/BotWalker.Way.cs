@@ -104,17 +104,20 @@ public sealed partial class BotWalker
     /// <summary>Where each door-sized leaf stood when the walker first looked.</summary>
     readonly Dictionary<SceneObject, Matrix4x4> restPoses = new();
 
+    /// <summary>A shut or locked walk-through door (or a part of one): the walk opens it when it meets it.</summary>
     static bool OnWalkDoor(SceneObject o)
     {
         for (var t = o.Transform; t != null; t = t.Parent)
-            if (BotKnowledge.IsWalkDoor(t.SceneObject.Tag) || BotKnowledge.IsLocked(t.SceneObject.Tag) || BotKnowledge.IsOpenWalkDoor(t.SceneObject.Tag)) return true;
+            if (BotKnowledge.IsWalkDoor(t.SceneObject.Tag) || BotKnowledge.IsLocked(t.SceneObject.Tag)) return true;
         return false;
     }
 
+    /// <summary>Whether an obstacle in force covers the object (the view has it as a solid obstacle then); on
+    /// Practice the doors' obstacles are off, and their leaves count as loose ones.</summary>
     static bool HasObstacle(SceneObject o)
     {
         for (var t = o.Transform; t != null; t = t.Parent)
-            if (t.SceneObject.GetComponent<NavObstacle>() != null) return true;
+            if (t.SceneObject.GetComponent<NavObstacle>() is { IsActiveAndEnabled: true }) return true;
         return false;
     }
 

@@ -30,6 +30,9 @@ public abstract class ItemRoundTests(ITestOutputHelper output, int layout)
     protected const string Layout1 = "with the mother spider's stair volumes in, the walker sticks on the spider-cellar hatch at (17.5, -4.8, 6.5) by ScrewSpiderCellar2 carrying the screwdriver, and misses the seven items after";
     protected const string Layout2 = "the bot walls itself in with what it puts down: the shotgun part from the living-room hatch, dropped in the gap between the hatch and the west wall, holds it at (0.7, 0, 9.1) for the rest of the round";
     protected const string Layout3 = "the screwdriver put down on the spider-cellar hatch's shut lid is fetched from there later, and the lid's screws need the screwdriver: the bot stays on the lid at (17.5, -4.8, 6.5)";
+    /// <summary>Layout 1 passes on its own branch; merged with the other autoplay work of the day its round meets
+    /// the same hatch-lid drop as layout 3.</summary>
+    protected const string Layout1 = Layout3;
     protected const string Layout4 = "the walk to the sauna bench sticks between the two-way kitchen door's open leaf and the table at (27.3, 0, 8.6)";
     protected const string Layout5 = "the attic trip leaves the Vind2 crate's wrench off its list (never tried)";
     const string Drawer = "a drawer slides out without what lies in it (polish: drawers as trays)";
