@@ -191,7 +191,8 @@ public sealed partial class Autoplayer
         // lure it out (the meat on its plate) and get back before it has eaten.
         if (InSpiderNest(item))
         {
-            hands.Fail($"{item.Name} lies in the spider's nest, and the spider is home (the bot cannot lure it out yet)");
+            Blocker = world.Find("SpiderNest");
+            hands.Fail($"{item.Name} lies in the spider's nest, and the spider is home");
             yield break;
         }
         // What the hand holds would be dropped in front of the eye, on or before the next item: put it
@@ -268,9 +269,10 @@ public sealed partial class Autoplayer
         hands.Fail(why);
     }
 
+    /// <summary>Whether an item lies in the spider's nest while the spider is there to bite (not off eating at its plate).</summary>
     bool InSpiderNest(SceneObject item)
         => world.Find("SpiderNest") is { ActiveInHierarchy: true } nest && Vector3.Distance(nest.Transform.Position, item.Transform.Position) < 3f
-           && world.Find("Spider") is { ActiveInHierarchy: true };
+           && world.Find("Spider") is { ActiveInHierarchy: true } spider && spider.GetComponent<SpiderControll>() is not { spiderStartEat: true } and not { spiderDead: true };
 
     /// <summary>How far from a drawer's middle the bot stands to pull it out (clear of where it slides to).</summary>
     const float DrawerStand = 2.9f;
