@@ -180,10 +180,15 @@ public sealed partial class Autoplayer
         var from = world.Find(inside ? "WindowTriggerIn" : "PlayerOutPos");
         if (from == null) { hands.Fail("the window has no place to stand before it"); yield break; }
         if (!world.Navigation.SamplePosition(from.Transform.Position, out var stand, 2f)) { hands.Fail("no floor before the window"); yield break; }
-        yield return walker.WalkTo(stand);
-        if (!hands.Ok) yield break;
-        yield return hands.AimAt(BotWalker.AimPoint(window));
-        yield return hands.Tap("OpenDoorButton");
+        // The climb's button shows only inside its volume: a walk that ends at its edge steps in again.
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            yield return walker.WalkTo(attempt == 0 ? stand : stand + (stand - hands.Feet) * 0.5f);
+            if (!hands.Ok) yield break;
+            yield return hands.AimAt(BotWalker.AimPoint(window));
+            yield return hands.Tap("OpenDoorButton");
+            if (hands.Ok) break;
+        }
         if (!hands.Ok) yield break;
         yield return hands.WaitFor(() => hands.InControl && Indoors(hands.Feet) != inside, 5f, $"climbing {(inside ? "out" : "in")}");
     }

@@ -189,6 +189,13 @@ public sealed partial class Autoplayer
         }
         // The spider's nest: walking in while it is home is a bite and the day's end. The bot has no way yet to
         // lure it out (the meat on its plate) and get back before it has eaten.
+        // The playhouse is no room until its padlock is off (its door is untagged, no button opens it).
+        if (world.Find("PlayhouseDoor") is { Tag: "Untagged" } playhouse && InPlayhouse(item.Transform.Position))
+        {
+            Blocker = playhouse;
+            hands.Fail($"{item.Name} lies in the playhouse, whose door is padlocked");
+            yield break;
+        }
         if (InSpiderNest(item))
         {
             Blocker = world.Find("SpiderNest");
@@ -268,6 +275,8 @@ public sealed partial class Autoplayer
         }
         hands.Fail(why);
     }
+
+    static bool InPlayhouse(Vector3 p) => p.X > 30f && p.X < 38f && p.Z > 38f && p.Z < 46f && p.Y > -1f && p.Y < 5f;
 
     /// <summary>Whether an item lies in the spider's nest while the spider is there to bite (not off eating at its plate).</summary>
     bool InSpiderNest(SceneObject item)
