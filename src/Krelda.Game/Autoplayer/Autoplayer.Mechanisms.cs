@@ -30,6 +30,14 @@ public sealed partial class Autoplayer
             () => door.Tag != "Untagged"),
         ["SmallDoor"] = (a, door) => new BotGoal("the nursery door's remote lock: the remote's button before it", () => a.RemoteLock(door),
             () => door.Tag != "smalldoorLocked"),
+        ["SpiderNest"] = (a, nest) => new BotGoal("the spider's nest: meat on its plate, in while it eats", () => a.LureSpider(),
+            () => a.world.Find("Spider")?.GetComponent<SpiderControll>() is { spiderStartEat: true } or { spiderDead: true }),
+        ["LuckaVRclosed"] = (a, lid) =>
+        {
+            string tag = lid.Tag;
+            Func<bool> open = () => lid.IsDestroyed || lid.Tag != tag || lid.Name != "LuckaVRclosed";
+            return new BotGoal("the living-room hatch: the spider key in its lock", () => a.UseFrom(lid, ["spiderKey"], open, LivingRoomHatchStand), open);
+        },
         ["prisonDoor"] = (a, door) => new BotGoal("out of the prison cell: its door's two hinge pins", () => a.PrisonPins(door),
             () => door.IsDestroyed || door.Tag != "prisondoorlocked"),
     };
@@ -173,10 +181,15 @@ public sealed partial class Autoplayer
         var from = world.Find(inside ? "WindowTriggerIn" : "PlayerOutPos");
         if (from == null) { hands.Fail("the window has no place to stand before it"); yield break; }
         if (!world.Navigation.SamplePosition(from.Transform.Position, out var stand, 2f)) { hands.Fail("no floor before the window"); yield break; }
-        yield return walker.WalkTo(stand);
-        if (!hands.Ok) yield break;
-        yield return hands.AimAt(BotWalker.AimPoint(window));
-        yield return hands.Tap("OpenDoorButton");
+        // The climb's button shows only inside its volume: a walk that ends at its edge steps in again.
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            yield return walker.WalkTo(attempt == 0 ? stand : stand + (stand - hands.Feet) * 0.5f);
+            if (!hands.Ok) yield break;
+            yield return hands.AimAt(BotWalker.AimPoint(window));
+            yield return hands.Tap("OpenDoorButton");
+            if (hands.Ok) break;
+        }
         if (!hands.Ok) yield break;
         yield return hands.WaitFor(() => hands.InControl && Indoors(hands.Feet) != inside, 5f, $"climbing {(inside ? "out" : "in")}");
     }
@@ -337,6 +350,60 @@ public sealed partial class Autoplayer
         yield return hands.Tap("UseRemoteButton");
         if (!hands.Ok) yield break;
         yield return hands.WaitFor(() => door.Tag != "smalldoorLocked", 3f, "the nursery door unlocking");
+    }
+
+    // ------------------------------------------------------------------ places worked from one spot
+
+    /// <summary>South of the living-room hatch, looking north at its lid (beside it the cabinet leaves no room).</summary>
+    static readonly Vector3 LivingRoomHatchStand = new(3f, 0f, 8.6f);
+
+    /// <summary>As <see cref="UseOn(SceneObject, string[], Func{bool})"/>, from a given spot.</summary>
+    IEnumerator UseFrom(SceneObject target, string[] needs, Func<bool> done, Vector3 spot)
+    {
+        if (done()) { hands.Ok = true; yield break; }
+        if (needs.Length > 0 && !needs.Any(Holding))
+        {
+            yield return Achieve(new BotGoal($"take {string.Join(" or ", needs)}", () => TakeAny(needs), () => needs.Any(Holding)), working.Count);
+            if (Report.Outcome != AutoplayOutcome.Unfinished || !hands.Ok) yield break;
+        }
+        if (!world.Navigation.SamplePosition(spot, out var stand, 1.5f)) { hands.Fail($"no floor at {BotWalker.Fmt(spot)} to work {target.Name} from"); yield break; }
+        yield return GoTo(stand);
+        if (!hands.Ok) yield break;
+        yield return hands.AimAt(BotWalker.AimPoint(target));
+        yield return hands.Tap(UseButton);
+        if (!hands.Ok) yield break;
+        yield return hands.WaitFor(done, 2f, $"{target.Name} giving way");
+        if (!hands.Ok) yield break;
+        // A lid swings for a moment before what it covered can be seen.
+        yield return hands.Idle(2f);
+        hands.Ok = true;
+    }
+
+    // ------------------------------------------------------------------ the spider's nest
+
+    /// <summary>The way round the nest's zone to the spider's plate (west of it while north of z 15).</summary>
+    static readonly Vector3[] ToSpiderPlate = [new(23f, 10f, 20.9f), new(25.6f, 10f, 20.9f), new(28.5f, 10f, 19.3f), new(28.5f, 10f, 16.8f), new(26.5f, 10f, 12f), new(27f, 10f, 9f)];
+
+    /// <summary>Lays the meat on the spider's plate: it runs there and eats for 10 s, the nest free meanwhile.</summary>
+    IEnumerator LureSpider()
+    {
+        var plate = world.Find("PlateVind");
+        if (plate == null || !plate.ActiveInHierarchy) { hands.Fail("the spider's plate has been used (once a game)"); yield break; }
+        if (!Holding("meat"))
+        {
+            yield return Achieve(new BotGoal("take meat", () => TakeAny(["meat"]), () => Holding("meat")), working.Count);
+            if (Report.Outcome != AutoplayOutcome.Unfinished || !hands.Ok) yield break;
+        }
+        foreach (var p in ToSpiderPlate)
+        {
+            if (!world.Navigation.SamplePosition(p, out var on, 1f)) continue;
+            yield return walker.WalkTo(on, 20f);
+            if (!hands.Ok) { hands.Fail($"on the way round the nest: {hands.Why}"); yield break; }
+        }
+        yield return hands.AimAt(BotWalker.AimPoint(plate));
+        yield return hands.Tap(UseButton);
+        if (!hands.Ok) yield break;
+        yield return hands.WaitFor(() => world.Find("Spider")?.GetComponent<SpiderControll>() is { spiderStartEat: true }, 4f, "the spider going to its plate");
     }
 
     // ------------------------------------------------------------------ the prison cell

@@ -190,9 +190,17 @@ public sealed partial class Autoplayer
         }
         // The spider's nest: walking in while it is home is a bite and the day's end. The bot has no way yet to
         // lure it out (the meat on its plate) and get back before it has eaten.
+        // The playhouse is no room until its padlock is off (its door is untagged, no button opens it).
+        if (world.Find("PlayhouseDoor") is { Tag: "Untagged" } playhouse && InPlayhouse(item.Transform.Position))
+        {
+            Blocker = playhouse;
+            hands.Fail($"{item.Name} lies in the playhouse, whose door is padlocked");
+            yield break;
+        }
         if (InSpiderNest(item))
         {
-            hands.Fail($"{item.Name} lies in the spider's nest, and the spider is home (the bot cannot lure it out yet)");
+            Blocker = world.Find("SpiderNest");
+            hands.Fail($"{item.Name} lies in the spider's nest, and the spider is home");
             yield break;
         }
         // What the hand holds would be dropped in front of the eye, on or before the next item: put it
@@ -269,9 +277,12 @@ public sealed partial class Autoplayer
         hands.Fail(why);
     }
 
+    static bool InPlayhouse(Vector3 p) => p.X > 30f && p.X < 38f && p.Z > 38f && p.Z < 46f && p.Y > -1f && p.Y < 5f;
+
+    /// <summary>Whether an item lies in the spider's nest while the spider is there to bite (not off eating at its plate).</summary>
     bool InSpiderNest(SceneObject item)
         => world.Find("SpiderNest") is { ActiveInHierarchy: true } nest && Vector3.Distance(nest.Transform.Position, item.Transform.Position) < 3f
-           && world.Find("Spider") is { ActiveInHierarchy: true };
+           && world.Find("Spider") is { ActiveInHierarchy: true } spider && spider.GetComponent<SpiderControll>() is not { spiderStartEat: true } and not { spiderDead: true };
 
     /// <summary>How far from a drawer's middle the bot stands to pull it out (clear of where it slides to).</summary>
     const float DrawerStand = 2.9f;

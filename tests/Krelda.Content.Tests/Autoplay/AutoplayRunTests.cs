@@ -62,13 +62,12 @@ public class AutoplayRunTests(ITestOutputHelper output)
 
     // What keeps a layout from being won today.
     const string NurseryDoor = "the walker sticks in the nursery's small doorway (28.6, 5, 13.0) on the way out with the third shotgun part, and on the cellar stair (botwalk)";
-    const string SpiderNest = "the hanging padlock's key lies in the spider's nest in Vind2, and the bot has no recipe yet for luring the spider out (the meat on its plate) and getting back before it has eaten";
 
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    [InlineData(4, Skip = SpiderNest)]
+    [InlineData(4)]
     [InlineData(5, Skip = NurseryDoor)]
     public void Every_layout_is_won_on_Easy(int layout)
     {
