@@ -27,7 +27,6 @@ public abstract class ItemRoundTests(ITestOutputHelper output, int layout)
     };
     const string Outside = "outdoors: the back door is locked, and the way out is the kitchen window's jump (traps) or the garage port's padlock";
     /// <summary>Why a layout's round is not run yet (the last run's first miss; what follows it in the log).</summary>
-    protected const string Layout1 = "with the mother spider's stair volumes in, the walker sticks on the spider-cellar hatch at (17.5, -4.8, 6.5) by ScrewSpiderCellar2 carrying the screwdriver, and misses the seven items after";
     protected const string Layout2 = "the bot walls itself in with what it puts down: the shotgun part from the living-room hatch, dropped in the gap between the hatch and the west wall, holds it at (0.7, 0, 9.1) for the rest of the round";
     protected const string Layout3 = "the screwdriver put down on the spider-cellar hatch's shut lid is fetched from there later, and the lid's screws need the screwdriver: the bot stays on the lid at (17.5, -4.8, 6.5)";
     /// <summary>Layout 1 passes on its own branch; merged with the other autoplay work of the day its round meets
