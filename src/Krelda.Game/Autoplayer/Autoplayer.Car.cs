@@ -63,10 +63,9 @@ public sealed partial class Autoplayer
     // ------------------------------------------------------------------ the route's own openers
 
     /// <summary>The openers of the car and tunnel ways that the use table does not give: the car boot (the car
-    /// key in hand), the nursery's remote lock, and why the spider nest is out of reach.</summary>
+    /// key in hand) and the nursery's remote lock. (The spider nest is the mechanisms' own recipe.)</summary>
     BotGoal RouteOpener(SceneObject shut)
     {
-        if (shut.Name == "SpiderNest") return NestGoal(shut);
         if (shut.Name == "SmallDoor" && shut.CompareTag("smalldoorLocked"))
             return new BotGoal("nursery door: its lock opened with the remote", () => RemoteUnlock(shut), () => !shut.CompareTag("smalldoorLocked"));
         var boot = shut.Name == "Baklucka" ? shut : shut.Transform.Parent?.SceneObject is { Name: "Baklucka" } lid ? lid : null;

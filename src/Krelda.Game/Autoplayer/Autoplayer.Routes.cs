@@ -43,9 +43,4 @@ public sealed partial class Autoplayer
         var fromAttic = ItemsTheRouteNeeds(helds).Where(o => InAttic(o) && !InNest(o)).Distinct().ToList();
         return fromAttic.Count > 0 ? AtticTripGoal(fromAttic) : null;
     }
-
-    /// <summary>Why a nest item is out of reach: the bot has no recipe for the spider yet.</summary>
-    BotGoal NestGoal(SceneObject nest)
-        => new("the spider nest in Vind2", () => Failing("the bot does not lure the spider off its nest yet (the special key for "
-                + "Vind2's door, then the meat on the spider's plate, then in for the item while it eats)"), () => false);
 }
