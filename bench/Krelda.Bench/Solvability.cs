@@ -14,11 +14,13 @@ namespace Krelda.Bench;
 /// difficulty and the bot's win rate for each. Also the wall time of each run (the goal: a whole winning run
 /// in 10 s or less).
 /// <c>dotnet run -c Release --project bench/Krelda.Bench -- solvability [--seeds 1,2,3] [--jobs N] [--json PATH]
-/// [--only inert|krelda] [--max-seconds S]</c>
+/// [--only inert|krelda] [--max-seconds S] [--routes front,car,tunnel] [--layouts 1,2] [--difficulties normal,easy]
+/// [--locks on|off|both]</c> (the routes play the Krelda-out table; the car and tunnel do not use the extra-lock
+/// option, so they play it off only; the last three pick cases of the table, e.g. one winning run to time).
 /// </summary>
 public static class Solvability
 {
-    sealed record Case(int Difficulty, bool Option, int Layout, bool Inert, int Seed);
+    sealed record Case(int Difficulty, bool Option, int Layout, bool Inert, int Seed, AutoplayPlan Plan = AutoplayPlan.FrontDoor);
 
     public static int Run(string[] args)
     {
@@ -26,6 +28,10 @@ public static class Solvability
         int jobs = Math.Max(1, Environment.ProcessorCount);
         string? json = null, only = null;
         float maxSeconds = 1500f;
+        var routes = new[] { AutoplayPlan.FrontDoor };
+        int[] layouts = [1, 2, 3, 4, 5];
+        int[] difficulties = Enumerable.Range(0, AutoplayOptions.DifficultyNames.Length).ToArray();
+        bool[] locks = [false, true];
         for (int i = 0; i + 1 < args.Length; i++)
         {
             switch (args[i])
@@ -35,15 +41,24 @@ public static class Solvability
                 case "--json": json = args[i + 1]; break;
                 case "--only": only = args[i + 1]; break;
                 case "--max-seconds": maxSeconds = float.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--routes":
+                    routes = args[i + 1].Split(',').Select(r => AutoplayRoute.Parse(r, out var e) ?? throw new ArgumentException(e)).ToArray();
+                    break;
+                case "--layouts": layouts = args[i + 1].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
+                case "--difficulties":
+                    difficulties = args[i + 1].Split(',').Select(s => AutoplayOptions.ParseDifficulty(s, out var e) ?? throw new ArgumentException(e)).ToArray();
+                    break;
+                case "--locks": locks = args[i + 1] switch { "on" => [true], "off" => [false], _ => [false, true] }; break;
             }
         }
         Console.WriteLine($"solvability: {jobs} at once, load average {File.ReadAllText("/proc/loadavg").Trim()}");
         var cases = new List<Case>();
         if (only != "krelda")
-            for (int layout = 1; layout <= 5; layout++)
-                foreach (bool option in new[] { false, true })
-                    for (int d = 0; d < AutoplayOptions.DifficultyNames.Length; d++)
-                        cases.Add(new Case(d, option, layout, true, 21));
+            foreach (var plan in routes)
+                foreach (int layout in layouts)
+                    foreach (bool option in plan == AutoplayPlan.FrontDoor ? locks : [false])
+                        foreach (int d in difficulties)
+                            cases.Add(new Case(d, option, layout, true, 21, plan));
         if (only != "inert")
             for (int d = 0; d < AutoplayOptions.DifficultyNames.Length; d++)
                 foreach (int seed in seeds)
@@ -56,14 +71,16 @@ public static class Solvability
             using var host = new HeadlessHost(GameContent.Register, seed: c.Seed);
             host.World.Log.Echo = false;
             AutoplayReport r;
-            try { r = AutoplaySession.RunHeadless(host, new AutoplayOptions(c.Difficulty, c.Option, c.Layout, c.Inert), c.Seed, maxSeconds); }
+            try { r = AutoplaySession.RunHeadless(host, new AutoplayOptions(c.Difficulty, c.Option, c.Layout, c.Inert, c.Plan), c.Seed, maxSeconds); }
             catch (Exception e) { r = new AutoplayReport { Outcome = AutoplayOutcome.Stuck, StuckAt = "start", Why = $"{e.GetType().Name}: {e.Message}" }; }
             reports[c] = r;
-            Console.WriteLine($"solvability: {AutoplayOptions.NameOf(c.Difficulty)}{(c.Option ? "+locks" : "")} layout {c.Layout} {(c.Inert ? "inert" : $"Krelda seed {c.Seed}")}: {r.Summary} ({r.GameSeconds:0} s game, {r.WallSeconds:0.0} s wall)");
+            Console.WriteLine($"solvability: {AutoplayRoute.NameOf(c.Plan)} way, {AutoplayOptions.NameOf(c.Difficulty)}{(c.Option ? "+locks" : "")} layout {c.Layout} {(c.Inert ? "inert" : $"Krelda seed {c.Seed}")}: {r.Summary} ({r.GameSeconds:0} s game, {r.WallSeconds:0.0} s wall, the bot {r.BotWallSeconds:0.0} s of it)");
         });
 
         var text = new StringBuilder();
-        if (only != "krelda") text.Append(InertTable(reports));
+        if (only != "krelda")
+            foreach (var plan in routes)
+                text.Append(InertTable(reports.Where(kv => kv.Key.Plan == plan).ToDictionary(kv => kv.Key, kv => kv.Value), routes.Length > 1 ? plan : null));
         if (only != "inert") text.Append(WinRates(reports));
         text.AppendLine(CultureInfo.InvariantCulture, $"All runs in {clock.Elapsed.TotalSeconds:0} s of wall time, {jobs} at once; load average at the end {File.ReadAllText("/proc/loadavg").Trim()}.");
         Console.WriteLine();
@@ -73,9 +90,10 @@ public static class Solvability
         return 0;
     }
 
-    static string InertTable(IDictionary<Case, AutoplayReport> reports)
+    static string InertTable(IDictionary<Case, AutoplayReport> reports, AutoplayPlan? plan = null)
     {
         var b = new StringBuilder();
+        if (plan != null) b.AppendLine(CultureInfo.InvariantCulture, $"### The {AutoplayRoute.NameOf(plan.Value)} way").AppendLine();
         var inert = reports.Where(kv => kv.Key.Inert).OrderBy(kv => kv.Key.Layout).ThenBy(kv => kv.Key.Option).ThenBy(kv => kv.Key.Difficulty).ToList();
         int won = inert.Count(kv => kv.Value.Outcome == AutoplayOutcome.Won);
         b.AppendLine(CultureInfo.InvariantCulture, $"Krelda out of the house: {won} of {inert.Count} games won.");
@@ -94,6 +112,9 @@ public static class Solvability
             b.AppendLine(CultureInfo.InvariantCulture, $"- {why.Count()}× stuck at \"{why.Key}\"");
         var wins = inert.Where(kv => kv.Value.Outcome == AutoplayOutcome.Won).Select(kv => kv.Value.WallSeconds).OrderBy(x => x).ToList();
         if (wins.Count > 0) b.AppendLine(CultureInfo.InvariantCulture, $"- winning runs took {wins[0]:0.0}..{wins[^1]:0.0} s of wall time (median {wins[wins.Count / 2]:0.0} s)");
+        var winRuns = inert.Where(kv => kv.Value.Outcome == AutoplayOutcome.Won).Select(kv => kv.Value).ToList();
+        if (winRuns.Count > 0)
+            b.AppendLine(CultureInfo.InvariantCulture, $"- of that the bot itself (plans, paths, rays) took {winRuns.Sum(r => r.BotWallSeconds) / Math.Max(0.001f, winRuns.Sum(r => r.WallSeconds)):P0}, the house's frames the rest; game time per wall second {winRuns.Sum(r => r.GameSeconds) / Math.Max(0.001f, winRuns.Sum(r => r.WallSeconds)):0.0}");
         b.AppendLine();
         return b.ToString();
     }

@@ -38,7 +38,7 @@ public sealed class AutoplayDriver
     public AutoplayReport? LastReport { get; private set; }
 
     /// <summary>What the screen says while the bot plays: that it is the bot, how to take over, what it is doing.</summary>
-    public string Caption => $"AUTOPLAY - press any key to play yourself{(session?.Bot.CurrentGoal is string g ? $"   |   {g}" : "")}";
+    public string Caption => $"AUTOPLAY - press any key to play yourself{((session?.Bot.AvoidingWhat ?? session?.Bot.CurrentGoal) is string g ? $"   |   {g}" : "")}";
 
     /// <summary>The caption along the top of the window, clear of the menu button on the left.</summary>
     public static void DrawCaption(string text, int width, int height)
@@ -59,7 +59,7 @@ public sealed class AutoplayDriver
         session = new AutoplaySession(world, options, Seed);
         session.Bot.Log = line => log.WriteLine($"autoplay: {line}");
         held = 0f;
-        log.WriteLine($"autoplay: {AutoplayOptions.NameOf(options.Difficulty)}{(options.ExtraLocks ? " with the extra locks" : "")}, layout {options.Layout}, Krelda {(options.KreldaInert ? "inert" : "on")}; any key gives the game back");
+        log.WriteLine($"autoplay: {AutoplayOptions.NameOf(options.Difficulty)}{(options.ExtraLocks ? " with the extra locks" : "")}, layout {options.Layout}, Krelda {(options.KreldaInert ? "inert" : "on")}, way out: {AutoplayRoute.NameOf(options.Plan)}; any key gives the game back");
     }
 
     /// <summary>Before each frame (after the devices were read): <paramref name="playerPressed"/> is a key or

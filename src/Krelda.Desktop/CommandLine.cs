@@ -89,6 +89,9 @@ public static class CommandLine
             s => Krelda.Game.AutoplayOptions.ParseLayout(s, out _), "a layout from 1 to 5");
         public readonly Option<bool> ExtraLocks = Switch("--extra-locks", "with --autoplay: the option of two more locks on the front door");
         public readonly Option<bool> KreldaInert = Switch("--krelda-inert", "with --autoplay: Krelda leaves the house once each morning has placed her");
+        public readonly Option<Krelda.Game.AutoplayPlan?> Route = Value<Krelda.Game.AutoplayPlan?>("--route", "WAY",
+            "with --autoplay: the way out the bot takes: front (the front door), car or tunnel (default: front)",
+            s => Krelda.Game.AutoplayRoute.Parse(s, out _), $"one of {string.Join(", ", Krelda.Game.AutoplayRoute.Names)}");
 
         public readonly RootCommand Root;
 
@@ -97,7 +100,7 @@ public static class CommandLine
             Root = new RootCommand("Krelda: wake in a locked house and get out within five days.")
             {
                 Scene, Seed, Settings, Width, Height, Fullscreen, Frames, Screenshot, Bench, Mute, View, CaptureDrill, HidingDrill, TrapsDrill, CreatureDrill,
-                Autoplay, Difficulty, Layout, ExtraLocks, KreldaInert,
+                Autoplay, Difficulty, Layout, ExtraLocks, KreldaInert, Route,
             };
             // No version story yet: keep the flags to the ones the game has.
             foreach (var v in Root.Options.OfType<VersionOption>().ToList()) Root.Options.Remove(v);
@@ -182,14 +185,14 @@ public static class CommandLine
         };
         bool autoplay = r.GetValue(f.Autoplay);
         foreach (var (given, name) in new[] { (r.GetResult(f.Difficulty) != null, "--difficulty"), (r.GetResult(f.Layout) != null, "--layout"),
-                     (r.GetValue(f.ExtraLocks), "--extra-locks"), (r.GetValue(f.KreldaInert), "--krelda-inert") })
+                     (r.GetValue(f.ExtraLocks), "--extra-locks"), (r.GetValue(f.KreldaInert), "--krelda-inert"), (r.GetResult(f.Route) != null, "--route") })
             if (given && !autoplay) return Fail($"{name} sets up the bot's game: it goes with --autoplay");
         if (autoplay)
         {
             if (o.Scene != null || o.View != null) return Fail("--autoplay starts the house itself: it does not go with --scene or --view");
             if (o.Drills.Any) return Fail("--autoplay plays the game itself: it does not go with the drills");
             o.Autoplay = new Krelda.Game.AutoplayOptions(r.GetValue(f.Difficulty) ?? Krelda.Game.Difficulty.Normal, r.GetValue(f.ExtraLocks),
-                r.GetValue(f.Layout) ?? 1, r.GetValue(f.KreldaInert));
+                r.GetValue(f.Layout) ?? 1, r.GetValue(f.KreldaInert), r.GetValue(f.Route) ?? Krelda.Game.AutoplayPlan.FrontDoor);
         }
         if (o.View != null && o.Scene != null && o.Scene != ViewScene)
             return Fail($"--view looks at the house: it goes with --scene {ViewScene} (or no --scene), not --scene {o.Scene}");

@@ -217,11 +217,14 @@ public sealed class DesktopHost : IDisposable
 
     bool variantsLeft = true;
 
-    /// <summary>Before the first frame: the code of drawing compiles on first use, the scene's pictures go up
-    /// and the first swap sets the window's buffers up, which made the menu's first frame three times the
+    /// <summary>Before the first frame: the code of reading the devices and of drawing compiles on first use, the
+    /// scene's pictures go up and the first swap sets the window's buffers up, which made the menu's first frame three times the
     /// budget. Done once now, drawn and then cleared, so what shows is one black frame as the window opens.</summary>
     public void WarmUpFirstFrame()
     {
+        // The first read of the devices asks the X server for the refresh rate, the focus and a new title, and
+        // compiles the input code: a quarter of the first frame until it was done here.
+        BeforeFrame(0f);
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         Draw(w, h);

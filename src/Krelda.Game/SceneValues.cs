@@ -114,6 +114,19 @@ public static class SceneValues
     public const float SpiderSpeed = 7f, SpiderDamping = 4f;
     /// <summary>The small attic spider's scuttle (units a second).</summary>
     public const float WallSpiderSpeed = 1.4f;
+    /// <summary>The mother spider's hunting speed before her difficulty sets it (Normal's); her walk clip plays at
+    /// agent speed ÷ <see cref="MomSpeedChange"/> (her round at 2 walks the clip at 0.8, Normal's hunt at 1.9).</summary>
+    public const float MomFollowSpeed = 4.8f, MomSpeedChange = 2.5f;
+    /// <summary>What her sight line passes through (complemented at creation): the player's body, Krelda, items,
+    /// trigger volumes, ragdolls, creatures (herself) and "Ignore Raycast". Walls, pillars, doors and the player's
+    /// camera ball stop it; only the ball counts as seeing the player.</summary>
+    public const int MomSightIgnoreLayers = (1 << PlayerLayer) | (1 << KreldaLayer) | (1 << ItemsLayer) | (1 << TriggersLayer)
+        | (1 << RagdollLayer) | (1 << CreaturesLayer) | (1 << IgnoreRaycastLayer);
+    /// <summary>The ground her body leans onto: the house's own floors (the Default layer).</summary>
+    public const int MomGroundLayers = 1;
     /// <summary>How long her body lies before it fades, when its fade does not start at once.</summary>
     public const float KreldaBodyLies = 5f;
+    /// <summary>The ghost child's fade rate factor: her alpha moves 0.1 a second, so from clear she rises to
+    /// 0.5, sinks to 0.1, rises to 0.6 and is gone again as she removes herself.</summary>
+    public const float GhostFadeSpeed = 10f;
 }

@@ -42,6 +42,9 @@ public class SceneLinkTests(HouseFixture house)
         "BearTrap.Krelda", "BearTrap.gameController", "BearTrap.joystick", "BearTrap.footstepScriptHolder", "BearTrap.player",
         "BearTrap.playerHead", "BearTrap.KreldaEye", "BearTrap.optionButton", "BearTrap.crawlButton", "BearTrap.allBedButtons",
         "FreezeTrap.Krelda", "FreezeTrap.gameController",
+        // The mother spider's first destination is drawn when she first wakes; her eyes take their own object's
+        // camera then (they have none).
+        "MomSpiderHead.target", "MomSpiderEyes.cam",
     };
 
     [Fact]

@@ -108,7 +108,7 @@ public class CommandLineTests
     [InlineData("--hiding-drill hide:Wardrobe9", "--hiding-drill wants pass, seen or hide:BUTTON (")]
     [InlineData("--traps-drill trapdoor", "--traps-drill wants one of guillotine, beartrap, beartraplive, freeze, window, got 'trapdoor'")]
     [InlineData("--traps-drill Freeze", "got 'Freeze'")]
-    [InlineData("--creature-drill spider", "--creature-drill wants one of spider-hunt, spider-eat, crow-eat, crow-attack, optionally @SECONDS (0 to 600), got 'spider'")]
+    [InlineData("--creature-drill spider", "--creature-drill wants one of spider-hunt, spider-eat, crow-eat, crow-attack, mom-near, mom-far, mom-hunt, mom-escape, mom-fall, optionally @SECONDS (0 to 600), got 'spider'")]
     [InlineData("--creature-drill crow-eat@", "got 'crow-eat@'")]
     [InlineData("--creature-drill crow-eat@soon", "got 'crow-eat@soon'")]
     [InlineData("--creature-drill crow-eat@-1", "got 'crow-eat@-1'")]

@@ -56,28 +56,52 @@ public class ReboundKeyWindowTests
             string Pixel()
             {
                 var shot = Path.Combine(dir, "shot.png");
+                // Without a compositor the picture is what the screen shows there: ours must be on top.
+                Run(xdotool, "windowraise", window);
                 Run(import, "-window", window, shot);
                 return Run(convert, shot, "-crop", $"1x1+{EdgeX}+{EdgeY}", "-format", "%[fx:int(255*r)],%[fx:int(255*g)],%[fx:int(255*b)]", "info:");
             }
+            // The panel shows (or goes) within a few frames of the key; on a loaded machine a frame of the house can
+            // take a second, so the picture is watched for a while rather than looked at once after a fixed pause.
+            bool Shows(bool open, TimeSpan within)
+            {
+                var watch = Stopwatch.StartNew();
+                do
+                {
+                    if ((Pixel() == PanelEdge) == open) return true;
+                    Thread.Sleep(250);
+                } while (watch.Elapsed < within && !game.HasExited);
+                return false;
+            }
+            // Keys go to the window under the pointer (no window manager under Xvfb): other tests' games share
+            // the display, so ours is raised first, then the pointer put over it.
+            void Type(string key)
+            {
+                Run(xdotool, "windowraise", window);
+                Run(xdotool, "mousemove", "--window", window, "320", "180");
+                Run(xdotool, "key", key);
+            }
             var clock = Stopwatch.StartNew();
             bool escOpened = false, mOpened = false;
-            while (clock.Elapsed < TimeSpan.FromSeconds(90) && !mOpened && !game.HasExited)
+            // M until the menu opens: the house takes M once the player has control, which comes when it will.
+            while (clock.Elapsed < TimeSpan.FromSeconds(120) && !mOpened && !game.HasExited)
             {
-                Thread.Sleep(2000);
+                Thread.Sleep(1000);
                 // Its own window only: other tests run the house on the same display, and their menu opens with Esc.
                 if (window.Length == 0) window = Run(xdotool, "search", "--all", "--onlyvisible", "--pid", game.Id.ToString(), "--name", "^Krelda —").Split('\n')[0];
                 if (window.Length == 0) continue;
-                // Keys go to the window under the pointer (no window manager under Xvfb).
-                Run(xdotool, "mousemove", "--window", window, "320", "180");
-                Run(xdotool, "key", "Escape");
-                Thread.Sleep(400);
-                escOpened |= Pixel() == PanelEdge;
-                Run(xdotool, "key", "m");
-                Thread.Sleep(600);
-                mOpened = Pixel() == PanelEdge;
+                // An M of the round before may have been taken late.
+                if (Pixel() == PanelEdge) { mOpened = true; break; }
+                Type("m");
+                mOpened = Shows(true, TimeSpan.FromSeconds(4));
             }
-            Assert.False(escOpened, "Esc opened the menu although it was rebound to M");
             Assert.True(mOpened, "M never opened the in-game menu");
+            // M again closes it; then Esc, with the game known to take keys and nothing else pressed meanwhile.
+            Type("m");
+            Assert.True(Shows(false, TimeSpan.FromSeconds(20)), "M did not close the in-game menu");
+            Type("Escape");
+            escOpened = Shows(true, TimeSpan.FromSeconds(6));
+            Assert.False(escOpened, "Esc opened the menu although it was rebound to M");
         }
         finally
         {

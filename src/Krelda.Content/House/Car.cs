@@ -43,7 +43,10 @@ public sealed partial class HouseBuilder
         // The bricked-up doorway behind the door: whole, then cracked by the car, then broken through.
         var bricks = SceneBuilder.Paint(new Color(0.78f, 0.72f, 0.68f), Textures.Brick);
         bricks.TextureScaleX = 5f; bricks.TextureScaleY = 2.5f;
-        Mech("BrickWallStart", new(45, GroundY + 2.3f, BrickWallZ), new(10.8f, 4.6f, 0.6f), bricks);
+        var wall = Mech("BrickWallStart", new(45, GroundY + 2.3f, BrickWallZ), new(10.8f, 4.6f, 0.6f), bricks);
+        // Its layer makes no floors or walls for the walk grid, which would lead out of the garage through it.
+        var shut = wall.AddComponent<NavObstacle>();
+        shut.Size = new(10.8f, 4.6f, 0.6f); shut.Carve = true;
         BrokenBrickWall(outdoors, bricks);
 
         BuildCarModel(outdoors);

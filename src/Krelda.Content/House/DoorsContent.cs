@@ -36,7 +36,8 @@ public sealed partial class HouseBuilder
 
         // The two-way door between the kitchen and the back room: it swings either way and no button moves
         // it, so it stands open into the kitchen (the way round the shut hall door stays free). Its stop goes
-        // with the door when it is smashed.
+        // with the door when it is smashed; until then it carves, so paths go round the leaf and not through
+        // the gap between its end and the kitchen table, which is narrower than the player.
         var twoWay = Openable("InnerDoorV", new(27.05f, GroundY, 12.075f), AlongX, new(3.5f, 3.55f, 0.15f), Wood(0.75f), "innerdoorHOpen",
             TwoWayH, OpenMotion.Swing, 95, true);
         twoWay.Transform.LocalRotation = MathUtil.Euler(0, 95, 0);
@@ -44,7 +45,10 @@ public sealed partial class HouseBuilder
         AddOpenClips(anim, TwoWayV, OpenMotion.Swing, -95);
         anim.AddClip(AnimationClip.Create("InnerDoorVSmash", 0.6f).Rotate("", 0, 0, 0, 0).Rotate("", 0.3f, -70, 20, 0).Move("", 0, 0, 0, 0)
             .Move("", 0.6f, 0, -0.2f, -1.2f).Rotate("", 0.6f, -88, 25, 0));
-        DoorStop(twoWay, "InnerDoorVStop", 95f, carve: false);
+        // Where the leaf rests open the walk grid is cut a player's radius round it: the gap between its free
+        // end and the kitchen table is narrower than anyone who walks there.
+        var rest = DoorStop(twoWay, "InnerDoorVStop", 95f, carve: true).GetComponent<NavObstacle>()!;
+        rest.Size += new Vector3(1.0f, 0f, 1.0f);
 
         // The spider-cellar locker opens by its own clip (its name is what the controller knows).
         var locker = Index.Get("LockerDoorSpiderCellar");
@@ -125,7 +129,7 @@ public sealed partial class HouseBuilder
 
     /// <summary>A door stop beside a leaf: an obstacle the size of the leaf, turned by <paramref name="amount"/>
     /// about the hinge (where the leaf rests open; 0 for the closed leaf).</summary>
-    void DoorStop(SceneObject leaf, string name, float amount, bool carve)
+    SceneObject DoorStop(SceneObject leaf, string name, float amount, bool carve)
     {
         var solid = leaf.GetComponents<BoxCollider>().First(c => !c.IsTrigger);
         var stop = b.Create(name, leaf.Transform.Parent, Vector3.Zero, new(0, amount, 0));
@@ -133,5 +137,6 @@ public sealed partial class HouseBuilder
         ob.Center = solid.Center;
         ob.Size = solid.Size;
         ob.Carve = carve;
+        return stop;
     }
 }

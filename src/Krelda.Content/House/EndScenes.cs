@@ -59,15 +59,18 @@ public sealed partial class HouseBuilder
     void EndSceneOverlays()
     {
         var root = canvasRoot!.Transform;
-        // The end scenes' blood sits under the black screen (made with the other overlays). It and the hurt
-        // screen's three reds are a vignette: the middle stays clear, so a capture still shows who took you.
+        // The end scenes' blood sits under the black screen (made with the other overlays). It, the hurt
+        // screen's three reds and day 4's blood are a vignette: the middle stays clear, so a capture still shows who took you.
         var vignette = BloodVignette();
-        foreach (var (name, alpha) in new[] { ("BloodScreenEnd", 0.85f), ("BloodScreen", 0.8f), ("BloodScreenHit", 0.9f), ("BloodScreenBiten", 0.8f) })
+        foreach (var (name, alpha) in new[] { ("BloodScreenEnd", 0.85f), ("BloodScreen", 0.8f), ("BloodScreenHit", 0.9f), ("BloodScreenBiten", 0.8f), ("BloodScreenDay4", 0.9f) })
         {
             var blood = Index.Get(name).GetComponent<Image>()!;
             blood.Color = new Color(1, 1, 1, alpha);
             blood.Sprite = vignette;
         }
+        // Day 4's blood runs off while the morning's black lifts: drawn over the black, or it would be gone unseen.
+        var overBlack = FullScreen("OverBlackScreen", root);
+        Index.Get("BloodScreenDay4").Transform.SetParent(overBlack.Transform, keepWorld: false);
 
         var over = FullScreen("GameOverText", root);
         // Both lines in one picture, so the title's one fade takes them together.
@@ -112,8 +115,7 @@ public sealed partial class HouseBuilder
         cam.FieldOfView = 70; cam.FarClip = 30; cam.NearClip = 0.05f; cam.Depth = 1;
         held.SetActive(false);
 
-        var mom = Index.Get("MomSpiderHeadParent").Transform.Find("MomSpiderHead");
-        b.Create("SpiderMomPos", mom, new Vector3(0, 0.2f, 0.7f));
+        // "SpiderMomPos" rides on the mother spider's head (MomSpider.cs).
         // "SpiderPos" rides on the spider's head (CreaturesSpider.cs).
     }
 

@@ -141,6 +141,10 @@ public sealed partial class HouseBuilder
     public static readonly (Vector3 Min, Vector3 Max) DownWell = (new(12, -5, 10), new(24, 4.6f, 24));
     public static readonly (Vector3 Min, Vector3 Max) AtticWell = (new(19.6f, 5, 1), new(24, 15, 12));
     public static readonly (Vector3 Min, Vector3 Max) HatchWell = (new(13, -10, 5), new(18.5f, -0.4f, 13));
+    // Cellar main round the hatch, and the spider cellar under the house: from anywhere in either the open hatch
+    // shows the other storey through it.
+    public static readonly (Vector3 Min, Vector3 Max) HatchRoom = (new(12, -5.4f, 0), new(24, -0.4f, 24));
+    public static readonly (Vector3 Min, Vector3 Max) UnderHatch = (new(0, -10.5f, 0), new(HouseW, -5, HouseD));
     public static readonly (Vector3 Min, Vector3 Max) SpiderVolume = (new(-42, -10.5f, 0), new(HouseW, -5, HouseD));
 
     void MakeGroups()
@@ -153,8 +157,8 @@ public sealed partial class HouseBuilder
             groups[name] = g;
             return g;
         }
-        G("Level_SpiderCellar", SpiderVolume, HatchWell);
-        G("Level_Cellar", StoreyVolume(CellarY), DownWell, HatchWell);
+        G("Level_SpiderCellar", SpiderVolume, HatchWell, HatchRoom);
+        G("Level_Cellar", StoreyVolume(CellarY), DownWell, HatchWell, UnderHatch);
         var ground = new List<(Vector3, Vector3)> { StoreyVolume(GroundY), UpWell, DownWell };
         ground.AddRange(OutdoorRegions);
         G("Level_Ground", ground.ToArray());

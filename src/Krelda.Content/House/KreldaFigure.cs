@@ -199,32 +199,6 @@ public sealed partial class HouseBuilder
         yield return moveCam;
     }
 
-    void BuildMotherSpider()
-    {
-        var start = new Vector3(24, SpiderY, 8);
-        var mom = b.Create("MomSpiderHeadParent", groups["Level_SpiderCellar"].Transform, start, new Vector3(0, 270, 0), tag: "spiderMom", layer: HouseLayers.Creatures);
-        var shell = SceneBuilder.Paint(new Color(0.12f, 0.1f, 0.09f));
-        b.Visual("MomSpiderBody", mom.Transform, Mesh.Sphere, shell, new(0, 1.6f, -1.2f), new(2.6f, 1.8f, 3.2f));
-        var head = b.Create("MomSpiderHead", mom.Transform, new(0, 1.5f, 0.8f));
-        b.Visual("MomSpiderHeadModel", head.Transform, Mesh.Sphere, shell, Vector3.Zero, new(1.4f, 1.1f, 1.4f));
-        var eyes = b.Visual("MomSpiderEyes", head.Transform, Mesh.Box, new Material(new Color(0.8f, 0.1f, 0.05f)) { Emission = new Color(0.6f, 0.05f, 0.02f) },
-            new(0, 0.2f, 0.68f), new(0.6f, 0.12f, 0.04f));
-        for (int i = 0; i < 8; i++)
-        {
-            float side = i < 4 ? -1 : 1; int j = i % 4;
-            var leg = b.Create($"MomSpiderLeg{i + 1}", mom.Transform, new(side * 0.9f, 1.6f, 0.6f - j * 0.7f), new(0, side * (60 - j * 30), side * -35));
-            b.Visual("MomSpiderLegModel", leg.Transform, Mesh.Capsule, shell, new(0, -0.0f, 1.3f), new(0.16f, 1.4f, 0.16f), new(90, 0, 0));
-        }
-        var c = mom.AddComponent<CapsuleCollider>();
-        c.Radius = 1.3f; c.Height = 3.4f; c.Center = new Vector3(0, 1.6f, -0.4f);
-        var agent = mom.AddComponent<NavAgent>();
-        agent.Speed = 4f; agent.Radius = 1.2f; agent.Enabled = false;
-        mom.AddComponent<AnimationPlayer>();
-        mom.SetActive(false);
-        var crawl = b.Create("MomCrawl", groups["Level_SpiderCellar"].Transform, new(22, SpiderY + 4.3f, 6));
-        b.Visual("MomCrawlBody", crawl.Transform, Mesh.Sphere, shell, Vector3.Zero, new(2.2f, 1.2f, 2.6f));
-    }
-
     void BuildGameHolders()
     {
         var flow = b.Create("GameController");

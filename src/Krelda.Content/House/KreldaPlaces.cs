@@ -55,10 +55,10 @@ public sealed partial class HouseBuilder
             o.SetActive(false);
         }
         b.Create("CarObjectHolder", car);
-        // What is left of her after a knock-out: lying (arrow, sauna, car), thrown (gun), frozen.
+        // What is left of her after a knock-out: lying (arrow, sauna, car), thrown (gun), frozen (FrozenStatue.cs).
         KreldaDollTemplate("KreldaRagdoll", 90f, new Color(0.09f, 0.08f, 0.09f));
         KreldaDollTemplate("KreldaForceRagdoll", 100f, new Color(0.09f, 0.08f, 0.09f));
-        KreldaDollTemplate("KreldaFreezedoll", 0f, new Color(0.55f, 0.7f, 0.85f));
+        FrozenStatueTemplate();
 
         // Hearing spots: the creaking floors' boards and the two spots above.
         foreach (var creak in new[] { "KnarrandeGolv", "KnarrandeGolvExtreme" })

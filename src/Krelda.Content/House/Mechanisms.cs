@@ -126,10 +126,10 @@ public sealed partial class HouseBuilder
         Mech("TavelbitarWall", new(11.7f, CellarY + 2.6f, 10), new(0.2f, 2.4f, 3.0f), Wood(0.6f), "tavelbitar");
         Mech("BastuSpak", new(24.5f, CellarY + 2.0f, 19.6f), new(0.2f, 0.5f, 0.2f), red, "bastuspakOff",
             clips: new[] { Turn("BastuSpakOn", 0.4f, new(45, 0, 0)), Turn("BastuSpakOff", 0.4f, new(-45, 0, 0)) });
-        Mech("BastuBom", new(23.6f, CellarY + 2.0f, 22.1f), new(0.2f, 0.25f, 3.2f), wood, "bastubomUppe",
-            clips: new[] { Turn("BastuBomNer", 0.5f, new(90, 0, 0)), Turn("BastuBomUpp", 0.5f, new(-90, 0, 0)) });
-        b.Trigger("BastuTrigger", groups["Level_Cellar"].Transform, new(30, CellarY + 2f, 18), new(11, 4, 11), layer: HouseLayers.Triggers);
-        b.Create("BastuSteam", groups["Level_Cellar"].Transform, new(30, CellarY + 2f, 18)).SetActive(false);
+        // The sauna's bar, its volume and the heater's steam: Sauna.cs.
+        BuildSauna(wood);
+        // The landing's cupboard with a sliding front and the board that works it: SlidingDoor.cs.
+        BuildSlidingDoor();
         // The shooting target and the steel door's bolts are in WeaponsContent.cs.
         // Lift between the cellar and the spider cellar: the controller moves the platform down 5.
         var liftCtl = b.Create("ElevatorController", groups["Level_Cellar"].Transform, new(14, CellarY, 22));
@@ -267,6 +267,10 @@ public sealed partial class HouseBuilder
         Ceiling("TaklampaLanding", new(18, UpperY + 3.5f, 16), 13, 0.75f);
         Ceiling("TaklampaCellar", new(18, CellarY + 3.5f, 12), 15, 0.7f);
         Ceiling("TaklampaCellarStore", new(6, CellarY + 3.5f, 6), 11, 0.55f);
+        Ceiling("TaklampaDel2Cellar", new(6, CellarY + 3.5f, 18), 11, 0.55f);
+        Ceiling("TaklampaProppSkop", new(30, CellarY + 3.5f, 6), 11, 0.5f);
+        Ceiling("TaklampaUpperHall", new(16, UpperY + 3.5f, 6), 12, 0.7f);
+        Ceiling("TaklampaLekhus", new(34, GroundY + 3.5f, 42), 8, 0.45f);
         Ceiling("TaklampaBastu", new(30, CellarY + 3.5f, 18), 10, 0.5f);
         Ceiling("TaklampaAttic", new(12, AtticY + 3.8f, 12), 18, 0.7f);
         Ceiling("TaklampaVind2", new(30, AtticY + 3.8f, 14), 12, 0.45f);

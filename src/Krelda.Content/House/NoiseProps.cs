@@ -14,7 +14,7 @@ public sealed partial class HouseBuilder
     {
         ("VasVR", NoiseProp.Vase, new(2.2f, GroundY, 9.2f), 1.2f),
         ("VasHall", NoiseProp.Vase, new(20.6f, GroundY, 8.6f), 1.2f),
-        ("VasLanding", NoiseProp.Vase, new(21.8f, UpperY, 22.6f), 1.2f),
+        ("VasLanding", NoiseProp.Vase, new(22.9f, UpperY, 21.2f), 1.2f),
         ("LjusstakeStand", NoiseProp.Candlestick, new(18.5f, UpperY, 6.5f), 1.2f),
         ("KartongVind", NoiseProp.Boxes, new(12.5f, AtticY, 21.5f), 0.2f),
         ("KartongCellar", NoiseProp.Boxes, new(18.5f, CellarY, 2.2f), 0.2f),

@@ -270,11 +270,7 @@ public sealed partial class HouseBuilder
 
         b.Trigger("TavelbitTrigger", groups["Level_Ground"].Transform, PaintingStand.Centre, PaintingStand.Size, layer: HouseLayers.Triggers);
 
-        // The ghost child who shows at the cradle once the teddy is back in it.
-        var ghost = b.Create("Syrvina", upper, new(29.2f, UpperY, 4.2f), new(0, 60, 0));
-        var pale = new Material(new Color(0.85f, 0.9f, 0.95f, 0.45f), "Transparent") { Emission = new Color(0.25f, 0.3f, 0.35f) };
-        b.Visual("SyrvinaDress", ghost.Transform, Mesh.Cone, pale, new(0, 0.9f, 0), new(0.9f, 1.8f, 0.9f));
-        b.Visual("SyrvinaHead", ghost.Transform, Mesh.Sphere, pale, new(0, 2.05f, 0), new(0.45f));
-        ghost.SetActive(false);
+        // The ghost child who shows at the cradle once the teddy is back in it: Ghost.cs.
+        BuildGhost(upper);
     }
 }

@@ -265,7 +265,7 @@ public sealed partial class HouseBuilder
         sensor.Transform.LocalRotation = Quaternion.Identity;
         sensor.GetComponent<BoxCollider>()!.Size = new Vector3(2.2f, 3f, 2.4f);
 
-        foreach (var name in new[] { "KreldaRagdoll", "KreldaForceRagdoll", "KreldaFreezedoll" })
+        foreach (var name in new[] { "KreldaRagdoll", "KreldaForceRagdoll" })
         {
             if (World.GetTemplate(name) is not { } t || t.Transform.Find(name + "Body") is not { } body) continue;
             var skin = SceneBuilder.Paint(new Color(0.78f, 0.74f, 0.68f));

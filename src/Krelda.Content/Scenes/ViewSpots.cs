@@ -33,6 +33,7 @@ public static class ViewSpots
         ["upstairs"] = (new(14.2f, 7.8f, 22.5f), 180, 30),
         ["tunnel"] = (new(2, -7.2f, 12), 270, 5),
         ["nursery"] = (new(25, 7.8f, 11), 135, 10),
+        ["del2cellar"] = (new(10.5f, -2.2f, 14), 313, 8),
     };
 
     /// <summary>Adds the camera of the view spot; returns it (or null when the spot cannot be read).</summary>

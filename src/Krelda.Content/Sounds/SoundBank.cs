@@ -119,6 +119,7 @@ public static partial class SoundBank
         AddWeaponSounds(r);
         AddTrapSounds(r);
         AddCreatureSounds(r);
+        AddMomSpiderSounds(r);
         return r;
     }
 

@@ -13,13 +13,17 @@ namespace Krelda.Content;
 /// "spider-eat": meat lies on the spider's plate and the player watches from the door.
 /// "crow-eat": bird seed lies on the crow's plate and the player watches from before the cage.
 /// "crow-attack": the player reaches into the crow's stash.
+/// "mom-near", "mom-far": the mother spider stands in the spider cellar 5 (about 3 m) or 17 (about 10 m) from
+/// the player, still blind; "mom-hunt": she wakes 14 away with the player in sight, screams and hunts;
+/// "mom-escape": she hunts the player in the tunnel and the player reaches its end (the escape view);
+/// "mom-fall": the book lies on her place and the player walks under the spider hanging over it.
 /// Everything after the staging is the game's own.
 /// </summary>
 public sealed class CreatureDrill : Behaviour
 {
     /// <summary>The longest still time "@SECONDS" may ask for.</summary>
     public const float MaxStillSeconds = 600f;
-    public static readonly string[] Modes = { "spider-hunt", "spider-eat", "crow-eat", "crow-attack" };
+    public static readonly string[] Modes = { "spider-hunt", "spider-eat", "crow-eat", "crow-attack", "mom-near", "mom-far", "mom-hunt", "mom-escape", "mom-fall" };
 
     public string Mode = "";
     public float FreezeAfter = -1f;
@@ -116,8 +120,40 @@ public sealed class CreatureDrill : Behaviour
                 Put(HouseBuilder.CrowWatchSpot, HouseBuilder.CrowCagePos + new Vector3(0, 1.6f, 0));
                 if (Find("Crow")?.GetComponent<CrowControl>() is { } attacks) attacks.playerSteal = true;
                 break;
+            case "mom-near":
+            case "mom-far":
+            case "mom-hunt":
+                var feet = new Vector3(6f, HouseBuilder.SpiderY, 14f);
+                var at = feet + new Vector3(Mode == "mom-near" ? 5f : Mode == "mom-far" ? 17f : 14f, 0, 0);
+                Put(feet, at + new Vector3(0, 1.6f, 0));
+                StageMom(at, hunt: Mode == "mom-hunt");
+                break;
+            case "mom-fall":
+                Put(HouseBuilder.MomHangAt + new Vector3(-2.6f, 0, 2.2f), HouseBuilder.MomHangAt + new Vector3(0, 1.2f, 0));
+                foreach (var n in new[] { "MomSound", "StartCrawlMomTrigger" }) World.FindAllIncludingInactive(n).FirstOrDefault()?.SetActive(true);
+                break;
+            case "mom-escape":
+                Put(HouseBuilder.TunnelExit + new Vector3(1.5f, 0, 0), HouseBuilder.TunnelExit + new Vector3(-2f, 1.6f, 0));
+                StageMom(HouseBuilder.TunnelExit + new Vector3(14f, 0, 0), hunt: true);
+                World.FindAllIncludingInactive("EscapeSpiderCellarTrigger").FirstOrDefault()?.SetActive(true);
+                break;
         }
         World.Log.Info($"creature drill: staged \"{Mode}\"");
+    }
+
+    /// <summary>The mother spider woken at <paramref name="at"/> facing the player: standing, or with her eyes
+    /// open at once and the player in sight.</summary>
+    void StageMom(Vector3 at, bool hunt)
+    {
+        var mom = World.FindAllIncludingInactive("MomSpiderHeadParent").FirstOrDefault();
+        if (mom?.GetComponent<MomSpiderHead>() is not { } head) return;
+        mom.Transform.SetPositionAndRotation(at, MathUtil.Euler(0f, 270f, 0f));
+        mom.SetActive(true);
+        head.Enabled = true;
+        World.FlushPending();
+        head.target = Player!.Transform;
+        if (hunt && World.FindAllIncludingInactive("MomSpiderEyes").FirstOrDefault()?.GetComponent<MomSpiderEyes>() is { } eyes) eyes.NotSeePlayer = false;
+        else if (head.agent != null) head.agent.Speed = 0f;
     }
 
     /// <summary>The player's feet at <paramref name="feet"/>, body and view turned onto <paramref name="look"/>.</summary>

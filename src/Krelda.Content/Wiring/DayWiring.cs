@@ -23,6 +23,10 @@ public static class DayWiring
         d.blackScreenTexture = links.Need<Image>(links.Object("BlackScreen"));
         d.bloodOnBed = links.Object("BloodOnBed");
         d.bloodscreenDay4 = links.Object("BloodScreenDay4");
+        // The blood of day 4 runs off the view (it hides itself once faded).
+        var blood = links.Ensure<BloodOnScreen>(d.bloodscreenDay4);
+        blood.bloodScreen = links.Need<Image>(d.bloodscreenDay4);
+        blood.bloodScreenOnOff = d.bloodscreenDay4;
         d.day1 = Title(links, "Day1"); d.day2 = Title(links, "Day2"); d.day3 = Title(links, "Day3");
         d.day4 = Title(links, "Day4"); d.day5 = Title(links, "Day5"); d.day6 = Title(links, "Day6");
         d.day5LastDay = Title(links, "Day5LastDay");
@@ -65,7 +69,7 @@ public static class DayWiring
         var bg = links.Ensure<BackgroundSound>(d.soundHolder2);
         bg.audio = ambience;
         bg.HouseNoice = ambience.Clip;
-        bg.SpiderNoice = links.Clip("musicSpiderCellar");
+        bg.SpiderNoice = links.Clip("spiderCellarAmbience");
         bg.knappLjud = links.Clip("buttonClick");
         bg.topVol = SceneValues.HouseSoundTopVolume;
         bg.fadeSpeed = SceneValues.HouseSoundFadeSpeed;

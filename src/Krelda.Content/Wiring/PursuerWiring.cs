@@ -79,7 +79,8 @@ public static class PursuerWiring
         ai.PlayerCarPos = links.Transform("PlayerCarPos");
         ai.coffinLock = links.Object("CoffinLock"); ai.coffinLockBY = links.Object("CoffinLockBY");
         ai.bastuDoor = links.Object("BastuDoor");
-        ai.bastuDoorCarv = links.Need<NavObstacle>(ai.bastuDoor);
+        // The doorway's carving, the one the bar switches on: locking the door itself switches it off again.
+        ai.bastuDoorCarv = links.Need<NavObstacle>(links.Object("BastuDoorCarv"));
         ai.Spider = links.Object("Spider");
         ai.bearTrap = links.Template("Beartrap");
         ai.bearTrapOrganic = links.Template("BeartrapLive");

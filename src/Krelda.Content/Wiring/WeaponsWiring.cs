@@ -40,7 +40,7 @@ public static class WeaponsWiring
 
         Doll<RagdollFade>(links, "KreldaRagdoll", gc);
         Doll<RagdollShotFade>(links, "KreldaForceRagdoll", gc);
-        Doll<RagdollFade>(links, "KreldaFreezedoll", gc);
+        // The frozen statue (KreldaBreak) is FrozenStatueWiring's.
 
         // Each notice's object stays on so its timer runs; its words are what show.
         foreach (var name in new[] { "kreldaGoneNormalText1", "kreldaGoneEasyText1", "kreldaGoneHardText1", "kreldaGoneExtremeText1",

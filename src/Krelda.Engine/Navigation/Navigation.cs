@@ -183,7 +183,7 @@ public sealed class NavPath
     public void Clear() { Corners.Clear(); Status = NavPathStatus.Invalid; }
 }
 
-public sealed class NavigationWorld
+public sealed partial class NavigationWorld
 {
     readonly World world;
     readonly List<NavAgent> agents = new();

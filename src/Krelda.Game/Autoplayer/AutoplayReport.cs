@@ -40,6 +40,8 @@ public sealed class AutoplayReport
     public int Captures { get; set; }
     public float GameSeconds { get; set; }
     public float WallSeconds { get; set; }
+    /// <summary>Of the wall time, how much the bot itself took (planning, paths, rays) between the frames.</summary>
+    public float BotWallSeconds { get; set; }
     public float Walked { get; set; }
     public int Seed { get; set; }
     public string Difficulty { get; set; }
@@ -68,7 +70,7 @@ public sealed class AutoplayReport
         var c = CultureInfo.InvariantCulture;
         var b = new StringBuilder();
         b.AppendLine(c, $"autoplay: {Summary}");
-        b.AppendLine(c, $"autoplay: {Difficulty}{(ExtraLocks ? " with the extra locks" : "")}, layout {Layout}, seed {Seed}, Krelda {(KreldaInert ? "inert" : "on")}; day {Day}, {Captures} captures, {GameSeconds:0.0} s of game time in {WallSeconds:0.0} s, walked {Walked:0}");
+        b.AppendLine(c, $"autoplay: {(Enum.TryParse<AutoplayPlan>(Plan, out var plan) ? AutoplayRoute.NameOf(plan) : Plan)} way, {Difficulty}{(ExtraLocks ? " with the extra locks" : "")}, layout {Layout}, seed {Seed}, Krelda {(KreldaInert ? "inert" : "on")}; day {Day}, {Captures} captures, {GameSeconds:0.0} s of game time in {WallSeconds:0.0} s (the bot {BotWallSeconds:0.0} s of it), walked {Walked:0}");
         foreach (var f in Failures.Skip(1))
             b.AppendLine(c, $"autoplay: also undone: \"{f.Goal}\" (at \"{f.StuckAt}\"): {f.Why}");
         foreach (var g in Goals)

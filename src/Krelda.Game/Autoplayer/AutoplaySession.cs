@@ -82,10 +82,15 @@ public sealed class AutoplaySession
     /// <summary>The headless run's frame length.</summary>
     public const float HeadlessDt = 1f / 30f;
 
+    long botTicks;
+
     public void BeforeFrame()
     {
         if (Options.KreldaInert && world.CurrentScene == "Scene") KeepKreldaOut();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Bot.BeforeFrame();
+        botTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        Report.BotWallSeconds = (float)(botTicks / (double)System.Diagnostics.Stopwatch.Frequency);
     }
 
     void KeepKreldaOut()
@@ -95,6 +100,8 @@ public sealed class AutoplaySession
         var krelda = world.Find("KreldaParent");
         if (day == null || krelda == null || !Bot.Hands.InControl || inertDay == day.daysCounter) return;
         krelda.SetActive(false);
+        // The mother spider stays asleep too: the morning switched her behaviour on.
+        if (world.FindAllIncludingInactive("MomSpiderHeadParent").FirstOrDefault()?.GetComponent<MomSpiderHead>() is { } mom) mom.Enabled = false;
         inertDay = day.daysCounter;
     }
 

@@ -20,8 +20,12 @@ public sealed partial class Autoplayer
 
     bool atticDone, atticPlanned;
 
-    /// <summary>Whether the player has been up already (the door behind it has locked).</summary>
-    bool AtticShut => atticDone || world.Find("VindDoor") is { Tag: "innerdoorLocked" } && !InAtticNow;
+    /// <summary>Whether the attic door locks behind whoever goes up: while Krelda is in play (she alone opens it
+    /// again from the landing); with her out of the house it shuts without locking.</summary>
+    bool AtticRelocks => world.Settings.GetInt(SettingsKeys.DiffData) != Difficulty.Practice && world.Find("KreldaParent") is { ActiveInHierarchy: true };
+
+    /// <summary>Whether the player has been up already and the door behind it has locked.</summary>
+    bool AtticShut => (atticDone && AtticRelocks) || world.Find("VindDoor") is { Tag: "innerdoorLocked" } && !InAtticNow;
 
     bool InAtticNow => AtticSide(hands.Feet);
 

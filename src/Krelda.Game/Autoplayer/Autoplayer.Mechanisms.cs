@@ -24,6 +24,12 @@ public sealed partial class Autoplayer
         ["CrowCage"] = (a, cage) => new BotGoal("the crow's stash: bird seed on its plate, then in while it is away", () => a.LureCrow(),
             () => a.world.Find("Crow")?.GetComponent<CrowControl>() is { burdoorIsOpen: true }),
         ["Brunn"] = (a, w) => new BotGoal("the well: the crank on it, then wind the bucket up", () => a.Well(), () => a.wellWound),
+        ["PlayHouseLucka"] = (a, lid) => new BotGoal("the playhouse hatch: both cogwheels on the big cog", () => a.PlayhouseHatch(),
+            () => a.world.Find("StortKugg") is not { Tag: "stortkugg" }),
+        ["PlayhouseDoor"] = (a, door) => new BotGoal("the playhouse padlock: open it with the playhouse key", () => a.PlayhousePadlock(door),
+            () => door.Tag != "Untagged"),
+        ["SmallDoor"] = (a, door) => new BotGoal("the nursery door's remote lock: the remote's button before it", () => a.RemoteLock(door),
+            () => door.Tag != "smalldoorLocked"),
         ["prisonDoor"] = (a, door) => new BotGoal("out of the prison cell: its door's two hinge pins", () => a.PrisonPins(door),
             () => door.IsDestroyed || door.Tag != "prisondoorlocked"),
     };
@@ -31,6 +37,7 @@ public sealed partial class Autoplayer
     /// <summary>The mechanism an item lies in, when it is one of the recipes' places (found by distance).</summary>
     SceneObject PlaceOf(SceneObject item)
     {
+        if (RoutePlaceOf(item) is { } routePlace) return routePlace;
         var at = item.Transform.Position;
         foreach (var (name, radius) in new[] { ("GiljoCutArea", 1.2f), ("Brunn", 3f), ("CrowCage", 2.5f) })
             if (world.Find(name) is { } place && BotWalker.Flat(place.Transform.Position - at).Length() < radius && MathF.Abs(place.Transform.Position.Y - at.Y) < 12f)
@@ -45,7 +52,7 @@ public sealed partial class Autoplayer
         var target = world.Find("Skjutplatta");
         if (target == null) { hands.Fail("the shooting target is not in the house"); yield break; }
         yield return ArmWeapon();
-        if (!hands.Ok) yield break;
+        if (!hands.Ok || !Loaded()) { if (hands.Ok) hands.Fail("no loaded weapon in the hand"); yield break; }
         var inv = Inventory;
         string fire = inv.havearmborst ? "ArrowButton" : "ShootButton";
         string why = $"no place to stand where the target can be shot";
@@ -62,30 +69,97 @@ public sealed partial class Autoplayer
         hands.Fail(why);
     }
 
-    /// <summary>A loaded weapon in the hand: the crossbow with a dart, or the shotgun with its shells.</summary>
+    /// <summary>A loaded weapon in the hand: the crossbow with a dart, or the shotgun with its shells (lying whole,
+    /// or its three parts laid on the back room's table). The cheapest way first; each take is a goal of its own,
+    /// so a place it lies in is opened on the way.</summary>
     IEnumerator ArmWeapon()
     {
         var inv = Inventory;
-        if ((inv.havearmborst && inv.armborstArrowOK) || (inv.haveoldShotgun && inv.oldShotgunLoaded)) { hands.Ok = true; yield break; }
+        if (Loaded()) { hands.Ok = true; yield break; }
         string why = "no weapon and load lie in the house (a crossbow and a dart, or the shotgun and its shells)";
-        foreach (var (weapon, load, loaded) in new (string, string, Func<bool>)[]
-                 { ("armborst", "arrow", () => Inventory.armborstArrowOK), ("oldShotgun", "ammo", () => Inventory.oldShotgunLoaded) })
+        foreach (var set in WeaponSets.OrderBy(WeaponCost))
         {
-            var loads = world.FindAllWithTag(load).Where(o => o.ActiveInHierarchy && !InHand(o)).ToList();
-            if (!Holding(weapon) && (!LiveItems(weapon).Any() || loads.Count == 0)) continue;
-            if (!Holding(weapon))
+            if (float.IsPositiveInfinity(WeaponCost(set))) continue;
+            if (set[0] == "gunDel1")
             {
-                yield return TakeAny([weapon]);
+                yield return AssembleShotgun();
                 if (!hands.Ok) { why = hands.Why; continue; }
             }
-            foreach (var l in loads.OrderBy(o => walker.PathLength(StandGuess(o))))
+            string weapon = set[0] == "gunDel1" ? "oldShotgun" : set[0], load = set[0] == "gunDel1" ? "ammo" : set[1];
+            if (!Holding(weapon))
             {
-                yield return TakeThis(l, keepHand: true);
-                if (loaded()) { hands.Ok = true; yield break; }
-                why = hands.Why ?? $"{l.Name} did not load the {weapon}";
+                // The load's place first, with the hand free for what it takes (the well's crank, the cupboard's
+                // key); the load goes into the weapon, so it is taken once the weapon is in the hand.
+                yield return Achieve(new BotGoal($"get at the {load} (for the {weapon})", () => ReachLoad(load), null), working.Count);
+                if (Report.Outcome != AutoplayOutcome.Unfinished) yield break;
+                if (!hands.Ok) { why = hands.Why; continue; }
+                yield return Achieve(new BotGoal($"take {weapon}", () => TakeAny([weapon]), () => Holding(weapon)), working.Count);
+                if (Report.Outcome != AutoplayOutcome.Unfinished) yield break;
+                if (!hands.Ok) { why = hands.Why; continue; }
             }
+            yield return Achieve(new BotGoal($"load the {weapon}", () => LoadWith(load), Loaded), working.Count);
+            if (Report.Outcome != AutoplayOutcome.Unfinished) yield break;
+            if (Loaded()) { hands.Ok = true; yield break; }
+            why = hands.Why ?? $"the {weapon} did not load";
         }
         hands.Fail(why);
+    }
+
+    /// <summary>Walks to where the nearest load can be taken, opening what it lies in.</summary>
+    IEnumerator ReachLoad(string load)
+    {
+        var l = LiveItems(load, shutIn: true).OrderBy(o => walker.PathLength(StandGuess(o))).FirstOrDefault();
+        if (l == null) { hands.Fail($"no {load} lies in the house"); yield break; }
+        yield return TakeThis(l, reachOnly: true);
+    }
+
+    // The shells' flag is the hand's (PickUp), the crossbow's dart the inventory's.
+    bool Loaded() => Inventory is { } inv && ((inv.havearmborst && inv.armborstArrowOK)
+        || (inv.haveoldShotgun && (inv.oldShotgunLoaded || world.Find("PlayerHand")?.GetComponent<PickUp>() is { oldShotgunLoaded: true })));
+
+    /// <summary>Picks up the nearest load with the weapon kept in the hand.</summary>
+    IEnumerator LoadWith(string load)
+    {
+        var l = LiveItems(load, shutIn: true).OrderBy(o => walker.PathLength(StandGuess(o))).FirstOrDefault();
+        if (l == null) { hands.Fail($"no {load} lies in the house"); yield break; }
+        yield return TakeThis(l, keepHand: true);
+    }
+
+    /// <summary>How much a way to a loaded weapon asks: each item, more for each thing its place needs, and
+    /// out of the question when an item is missing or shut in the attic for good.</summary>
+    float WeaponCost(string[] set)
+    {
+        float cost = set[0] == "gunDel1" ? 2f : 0f;
+        foreach (var held in set)
+        {
+            if (Holding(held)) continue;
+            var best = LiveItems(held, shutIn: true).Select(o => InAttic(o) && atticPlanned && AtticRelocks ? float.PositiveInfinity : 1f + 2f * PlaceNeeds(o).Count() + (InAttic(o) ? 6f : 0f))
+                .DefaultIfEmpty(float.PositiveInfinity).Min();
+            cost += best;
+        }
+        return cost;
+    }
+
+    /// <summary>Where the shotgun's parts are laid down: inside the table's volume.</summary>
+    static readonly Vector3 ShotgunTableStand = new(32.2f, 0f, 19.7f);
+
+    /// <summary>Takes each part to the back room's table (it is laid down as the player steps up); with the third
+    /// the whole gun and its shells lie there.</summary>
+    IEnumerator AssembleShotgun()
+    {
+        foreach (var (part, onTable) in new[] { ("gunDel1", "ShotgunPart1Table"), ("gunDel2", "ShotgunPart2Table"), ("gunDel3", "ShotgunPart3Table") })
+        {
+            if (world.Find(onTable) is { ActiveInHierarchy: true }) continue;
+            yield return Achieve(new BotGoal($"take {part} (a shotgun part)", () => TakeAny([part]), () => Holding(part)), working.Count);
+            if (Report.Outcome != AutoplayOutcome.Unfinished) yield break;
+            if (!hands.Ok) yield break;
+            if (!world.Navigation.SamplePosition(ShotgunTableStand, out var stand, 1.5f)) { hands.Fail("no floor by the shotgun table"); yield break; }
+            yield return GoTo(stand);
+            if (!hands.Ok) yield break;
+            yield return hands.WaitFor(() => !Holding(part), 2f, $"{part} laid on the table");
+            if (!hands.Ok) yield break;
+        }
+        yield return hands.WaitFor(() => world.Find("ShotgunOnTable") is { ActiveInHierarchy: true }, 2f, "the shotgun whole on the table");
     }
 
     // ------------------------------------------------------------------ the kitchen window
@@ -181,6 +255,8 @@ public sealed partial class Autoplayer
 
     // ------------------------------------------------------------------ the guillotine
 
+    static readonly Vector3 GuillotineStand = new(26.5f, 0f, 13.1f), GuillotineKnob = new(27.75f, 1.95f, 15f);
+
     IEnumerator Guillotine()
     {
         var cut = world.Find("GiljoCutArea");
@@ -192,10 +268,75 @@ public sealed partial class Autoplayer
             yield return UseOn(cut, ["melon"], () => world.Find("MelonInPlace") is { ActiveInHierarchy: true });
             if (!hands.Ok) yield break;
         }
-        yield return hands.AimAt(BotWalker.AimPoint(lever));
-        yield return hands.Tap("OpenDoorButton");
-        if (!hands.Ok) yield break;
+        // The lever is pulled from before the block, facing it (the open-door reach is short).
+        if (world.Navigation.SamplePosition(GuillotineStand, out var stand, 1.5f))
+        {
+            yield return GoTo(stand);
+            if (!hands.Ok) yield break;
+        }
+        foreach (var aim in new[] { BotWalker.AimPoint(lever), GuillotineKnob })
+        {
+            yield return hands.AimAt(aim);
+            yield return hands.Tap("OpenDoorButton");
+            if (hands.Ok) break;
+        }
+        if (!hands.Ok) { hands.Fail($"the guillotine's lever: {hands.Why}"); yield break; }
         yield return hands.WaitFor(() => world.Find("DeladMelon") is { ActiveInHierarchy: true }, 3f, "the blade falling");
+        // The item lies between the halves once the blade is up again.
+        yield return hands.Idle(1.8f);
+    }
+
+    // ------------------------------------------------------------------ the playhouse
+
+    /// <summary>The playhouse door is no door until its padlock is off (it is untagged).</summary>
+    IEnumerator PlayhousePadlock(SceneObject door)
+    {
+        var padlock = world.Find("PhPadlock");
+        if (padlock == null) { hands.Fail("the playhouse padlock is not in the house"); yield break; }
+        yield return UseOn(padlock, ["playhouseKey"], () => door.Tag != "Untagged");
+    }
+
+    /// <summary>Opens the playhouse, then puts each cogwheel on the big cog: with both on, the hatch tips up.</summary>
+    IEnumerator PlayhouseHatch()
+    {
+        var door = world.Find("PlayhouseDoor");
+        if (door is { Tag: "Untagged" })
+        {
+            yield return PlayhousePadlock(door);
+            if (!hands.Ok) yield break;
+        }
+        var cog = world.Find("StortKugg");
+        if (cog == null) { hands.Fail("the playhouse has no big cog"); yield break; }
+        foreach (var (wheel, inPlace) in new[] { ("kugg1", "Kugg1InPlace"), ("kugg2", "Kugg2InPlace") })
+        {
+            if (world.Find(inPlace) is { ActiveInHierarchy: true }) continue;
+            yield return UseOn(cog, [wheel], () => world.Find(inPlace) is { ActiveInHierarchy: true });
+            if (!hands.Ok) yield break;
+        }
+        yield return hands.WaitFor(() => cog.Tag != "stortkugg", 2f, "the hatch tipping up");
+        yield return hands.Idle(1.5f);
+    }
+
+    // ------------------------------------------------------------------ the nursery's remote lock
+
+    /// <summary>Where the remote reaches the nursery door's lock from (SR3, before the small door), and the lock.</summary>
+    static readonly Vector3 RemoteStand = new(29.2f, 5f, 14.6f), RemoteLockAim = new(31f, 6.8f, 12.26f);
+
+    IEnumerator RemoteLock(SceneObject door)
+    {
+        if (!Holding("remote"))
+        {
+            yield return Achieve(new BotGoal("take remote", () => TakeAny(["remote"]), () => Holding("remote")), working.Count);
+            if (Report.Outcome != AutoplayOutcome.Unfinished || !hands.Ok) yield break;
+        }
+        if (!world.Navigation.SamplePosition(RemoteStand, out var stand, 1.5f)) { hands.Fail("no floor before the nursery door"); yield break; }
+        yield return GoTo(stand);
+        if (!hands.Ok) yield break;
+        // At the lock, not the door: the open button would take the press.
+        yield return hands.AimAt(world.Find("RemoteLock") is { } l ? BotWalker.AimPoint(l) : RemoteLockAim);
+        yield return hands.Tap("UseRemoteButton");
+        if (!hands.Ok) yield break;
+        yield return hands.WaitFor(() => door.Tag != "smalldoorLocked", 3f, "the nursery door unlocking");
     }
 
     // ------------------------------------------------------------------ the prison cell

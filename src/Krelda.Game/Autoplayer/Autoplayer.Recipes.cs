@@ -107,6 +107,7 @@ public sealed partial class Autoplayer
     /// <summary>The goal that opens something shut the bot met, or null when it knows none.</summary>
     BotGoal OpenerFor(SceneObject shut)
     {
+        if (RouteOpener(shut) is { } routeOpener) return routeOpener;
         // A mechanism with a recipe of its own, by name.
         if (ShutOpeners.TryGetValue(shut.Name, out var make)) return make(this, shut);
         if (shut.Transform.Parent?.SceneObject is { Name: "LuckaSpiderCellar" } lid) return HatchGoal(lid);
@@ -122,13 +123,16 @@ public sealed partial class Autoplayer
     // ------------------------------------------------------------------ taking
 
     /// <summary>The items lying in the house now (shown, not in the hand), by the item check's tags.</summary>
-    IEnumerable<SceneObject> LiveItems(string held = null)
+    /// <param name="shutIn">Also items with no shape to aim at yet (the well's bucket still down below).</param>
+    /// <param name="held">A held name, or the tag of a load that has none ("arrow", "ammo": taken only into a weapon).</param>
+    IEnumerable<SceneObject> LiveItems(string held = null, bool shutIn = false)
     {
         foreach (var t in PickUp.Targets)
         {
-            if (t.Held == null || (held != null && t.Held != held)) continue;
+            bool load = t.Held == null && held != null && t.Tag == held;
+            if (!load && (t.Held == null || (held != null && t.Held != held))) continue;
             foreach (var o in world.FindAllWithTag(t.Tag))
-                if (o.ActiveInHierarchy && !o.IsDestroyed && o.GetComponent<Collider>() != null && !InHand(o)) yield return o;
+                if (o.ActiveInHierarchy && !o.IsDestroyed && (shutIn || o.GetComponent<Collider>() != null) && !InHand(o)) yield return o;
         }
     }
 
@@ -147,15 +151,15 @@ public sealed partial class Autoplayer
     }
 
     /// <summary>Takes one of the items named (held names), the nearest that can be taken.</summary>
-    IEnumerator TakeAny(string[] helds)
+    IEnumerator TakeAny(string[] helds, bool shutIn = false)
     {
         if (helds.Any(Holding)) { hands.Ok = true; yield break; }
         // Once the attic trip is planned, what lies up there is the trip's to fetch (or out of reach for good).
-        var candidates = helds.SelectMany(h => LiveItems(h)).Where(o => !(atticPlanned && !InAtticNow && InAttic(o)))
-            .OrderBy(o => walker.PathLength(StandGuess(o))).ToList();
+        var candidates = helds.SelectMany(h => LiveItems(h, shutIn)).Where(o => !(atticPlanned && AtticRelocks && !InAtticNow && InAttic(o)))
+            .OrderBy(o => InSpiderNest(o) ? 1 : 0).ThenBy(o => walker.PathLength(StandGuess(o))).ToList();
         if (candidates.Count == 0)
         {
-            hands.Fail($"no {string.Join(" or ", helds)} lies in the house{(atticPlanned && helds.SelectMany(h => LiveItems(h)).Any() ? " outside the attic, which is shut for good" : "")}");
+            hands.Fail($"no {string.Join(" or ", helds)} lies in the house{(atticPlanned && AtticRelocks && helds.SelectMany(h => LiveItems(h)).Any() ? " outside the attic, which is shut for good" : "")}");
             yield break;
         }
         string why = null;
@@ -173,7 +177,8 @@ public sealed partial class Autoplayer
     }
 
     /// <summary>Walks to where an item can be seen, opens what hides it and takes it with the pick-up button.</summary>
-    IEnumerator TakeThis(SceneObject item, bool keepHand = false)
+    /// <param name="reachOnly">Stop once the item is in view and in reach (its place opened), without taking it.</param>
+    IEnumerator TakeThis(SceneObject item, bool keepHand = false, bool reachOnly = false)
     {
         Blocker = null;
         // An item in a mechanism of its own (the guillotine, the well) waits for that mechanism.
@@ -181,6 +186,13 @@ public sealed partial class Autoplayer
         {
             Blocker = place;
             hands.Fail($"{item.Name} lies in {place.Name}");
+            yield break;
+        }
+        // The spider's nest: walking in while it is home is a bite and the day's end. The bot has no way yet to
+        // lure it out (the meat on its plate) and get back before it has eaten.
+        if (InSpiderNest(item))
+        {
+            hands.Fail($"{item.Name} lies in the spider's nest, and the spider is home (the bot cannot lure it out yet)");
             yield break;
         }
         // What the hand holds would be dropped in front of the eye, on or before the next item: put it
@@ -226,6 +238,7 @@ public sealed partial class Autoplayer
                 Note($"at {BotWalker.Fmt(hands.Feet)} (for {BotWalker.Fmt(stand)}) the view to {what} at {BotWalker.Fmt(BotWalker.AimPoint(item))} meets {seen?.Name ?? "nothing"} {seenAt:0.00} ({Vector3.Distance(hands.Eye.Transform.Position, BotWalker.AimPoint(item)):0.00})");
                 if (seen != null && (seen == item || seen.Transform.IsChildOf(item.Transform)))
                 {
+                    if (reachOnly) { hands.Ok = true; yield break; }
                     yield return hands.Tap("PickUpButton");
                     yield return hands.WaitFor(() => item.IsDestroyed || !item.ActiveInHierarchy, 1.5f, $"taking {what}");
                     bool took = hands.Ok;
@@ -246,6 +259,8 @@ public sealed partial class Autoplayer
                     break;
                 }
                 shut ??= ShutPart(seen);
+                // A mechanism with a recipe of its own (the playhouse hatch) holds it.
+                if (shut == null && seen != null && ShutOpeners.ContainsKey(seen.Name)) shut = seen;
                 if (shut != null) { Blocker = shut; why = $"{what} lies behind {shut.Name} ({shut.Tag})"; hands.Fail(why); yield break; }
                 why = $"{what} is hidden by {seen?.Name ?? "nothing in reach"} ({seen?.Tag})";
             }
@@ -253,6 +268,10 @@ public sealed partial class Autoplayer
         }
         hands.Fail(why);
     }
+
+    bool InSpiderNest(SceneObject item)
+        => world.Find("SpiderNest") is { ActiveInHierarchy: true } nest && Vector3.Distance(nest.Transform.Position, item.Transform.Position) < 3f
+           && world.Find("Spider") is { ActiveInHierarchy: true };
 
     /// <summary>How far from a drawer's middle the bot stands to pull it out (clear of where it slides to).</summary>
     const float DrawerStand = 2.9f;
@@ -289,6 +308,7 @@ public sealed partial class Autoplayer
     IEnumerator DropHeld()
     {
         if (!HoldingAnything() || world.Find("DropObjectButton") is not { ActiveInHierarchy: true }) { hands.Ok = true; yield break; }
+        yield return walker.ClearForDrop();
         var eye = hands.Eye.Transform;
         var ahead = BotWalker.Flat(eye.Forward);
         ahead = ahead.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(ahead);
@@ -335,7 +355,8 @@ public sealed partial class Autoplayer
             yield return hands.Tap(UseButton);
             if (!hands.Ok) { why = $"{target.Name}: {hands.Why}"; continue; }
             yield return hands.WaitFor(done, 2f, $"{target.Name} giving way");
-            if (hands.Ok) yield break;
+            // What a use sets off (a plate that drops, a lid that tips up) takes a moment to move.
+            if (hands.Ok) { yield return hands.Idle(1.5f); yield break; }
             why = $"{hands.Why} (the view met {hands.CentreRay(PickUp.Reach, out _)?.Name ?? "nothing"})";
             Note(why);
         }

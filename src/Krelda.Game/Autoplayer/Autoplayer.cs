@@ -11,6 +11,10 @@ public enum AutoplayPlan
     FrontDoor,
     /// <summary>Walk to every item of the layout in play and take it (the item round of the house checks).</summary>
     EveryItem,
+    /// <summary>Repair and fuel the car in the garage, then drive it out through the bricked-up doorway.</summary>
+    Car,
+    /// <summary>Open the spider cellar's iron doors and walk out along the tunnel.</summary>
+    Tunnel,
 }
 
 /// <summary>
@@ -27,6 +31,8 @@ public sealed partial class Autoplayer
     /// <summary>How deep goals may call for other goals (a lock behind a lock behind a lock...).</summary>
     const int MaxDepth = 5;
     const int AttemptsPerGoal = 8;
+    /// <summary>How often a goal is played again after its walk stuck on nothing it could name.</summary>
+    const int StuckRetries = 2;
 
     readonly World world;
     readonly BotControls hands;
@@ -64,7 +70,7 @@ public sealed partial class Autoplayer
     {
         if (!wall.IsRunning) { wall.Start(); startTime = world.Time.Time; }
         if (Report.Outcome != AutoplayOutcome.Unfinished) { steps.Clear(); return; }
-        try { steps.Advance(); }
+        try { if (!Avoiding()) steps.Advance(); }
         catch (Exception e)
         {
             // A fault in the bot ends its run with the fault named; the game goes on.
@@ -90,13 +96,19 @@ public sealed partial class Autoplayer
         End(wake);
         if (!hands.Ok) { Finish(AutoplayOutcome.Stuck, wake.Name, hands.Why); yield break; }
 
-        var goals = Plan == AutoplayPlan.FrontDoor ? FrontDoorGoals() : EveryItemGoals();
+        var goals = Plan switch
+        {
+            AutoplayPlan.FrontDoor => FrontDoorGoals(),
+            AutoplayPlan.Car => CarGoals(),
+            AutoplayPlan.Tunnel => TunnelGoals(),
+            _ => EveryItemGoals(),
+        };
         // Goals in turn; one that fails waits for the next round, since another goal may open its way. The
         // last goal (walking out) is tried only once all others are done.
         var open = goals.ToList();
         var failures = new Dictionary<BotGoal, (string Goal, string Why)>();
         // The item round goes once; the way out comes back to what failed while other goals were still moving.
-        bool rounds = Plan == AutoplayPlan.FrontDoor;
+        bool rounds = Plan != AutoplayPlan.EveryItem;
         bool progress = true;
         while (open.Count > 0 && progress)
         {
@@ -121,6 +133,13 @@ public sealed partial class Autoplayer
             if (hands.Ok) Finish(AutoplayOutcome.Won, null, null);
             else Finish(AutoplayOutcome.Stuck, goals[^1].Name, hands.Why);
         }
+        else if (Plan is AutoplayPlan.Car or AutoplayPlan.Tunnel)
+        {
+            // Their endings play in the house and then go to the menu.
+            yield return hands.WaitFor(() => world.CurrentScene == FetchAds.MenuScene, EndingSeconds, "the menu after the ending");
+            if (hands.Ok) Finish(AutoplayOutcome.Won, null, null);
+            else Finish(AutoplayOutcome.Stuck, goals[^1].Name, hands.Why);
+        }
         else Finish(AutoplayOutcome.Won, null, null);
     }
 
@@ -131,11 +150,13 @@ public sealed partial class Autoplayer
     {
         var entry = Begin(goal.Name, depth);
         string why = null;
+        int stuckRetries = 0;
         for (int attempt = 0; attempt < AttemptsPerGoal; attempt++)
         {
             if (goal.Done?.Invoke() == true) { hands.Ok = true; End(entry); yield break; }
             Blocker = null;
-            yield return goal.Run();
+            yield return Guarded(goal.Run());
+            if (SetAside() && hands.InControl) { attempt--; continue; }
             if (hands.Ok && (goal.Done == null || goal.Done())) { End(entry); yield break; }
             why = hands.Ok ? "it did not take" : hands.Why;
             var blocker = Blocker ?? walker.BlockedBy;
@@ -146,6 +167,8 @@ public sealed partial class Autoplayer
                 if (Report.Outcome != AutoplayOutcome.Unfinished) { End(entry, false, why); yield break; }
                 continue;
             }
+            // A walk that stuck on nothing shut is tried again from where it stopped: the walker plans anew.
+            if (blocker == null && why.Contains("stuck at", StringComparison.Ordinal) && ++stuckRetries <= StuckRetries) continue;
             if (blocker == null) break;
             var opener = OpenerFor(blocker);
             if (opener == null) { why = $"{why}; nothing the bot knows opens {blocker.Name}"; break; }

@@ -5,7 +5,7 @@ namespace Krelda.Game;
 
 // Knock-outs: an arrow, the shotgun (or a blast), the car or the freeze trap put her down; the body she leaves
 // fades and the return timer on "GameController" (KreldaRestart) brings her back. Pepper blinds her. The
-// sauna's step stays a stand-in (it reads nothing yet). The hiding places are in EnemyAIKrelda.Hiding.cs.
+// sauna is EnemyAIKrelda.Sauna.cs; the hiding places are in EnemyAIKrelda.Hiding.cs.
 public partial class EnemyAIKrelda
 {
     /// <summary>How long the arrow's and the freeze's clips play before her body is left behind.</summary>
@@ -45,8 +45,6 @@ public partial class EnemyAIKrelda
             SetHeadLook(false);
         }
     }
-
-    void Sauna(float dt) { }
 
     /// <summary>Blinded by pepper: no sight, no collider, no hunt, until the 30 s run out (or the player walks
     /// into her, which the close sensor sees).</summary>

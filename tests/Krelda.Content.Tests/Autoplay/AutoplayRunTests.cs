@@ -1,3 +1,4 @@
+using System.Numerics;
 using Krelda.Content;
 using Krelda.Engine;
 using Krelda.Game;
@@ -60,20 +61,71 @@ public class AutoplayRunTests(ITestOutputHelper output)
     }
 
     // What keeps a layout from being won today.
-    const string CellarStair = "the walker sticks on the cellar stair going up (20.5, -2.1, 15.5) and by InnerDoorV's open leaf (26.3, 0, 11.3), and misses every goal after (botwalk)";
-    const string PlayhouseHatch = "the cutters lie under the playhouse hatch (playhouse key on its padlock, its door, two cogwheels on the big cog): the bot has no recipe for it yet";
-    const string SpiderNest = "the house key's padlock key lies in the spider nest in Vind2: it needs the special key and the meat carried up together, and the attic door lets the player up once, one item in the hand";
+    const string NurseryDoor = "the walker sticks in the nursery's small doorway (28.6, 5, 13.0) on the way out with the third shotgun part, and on the cellar stair (botwalk)";
+    const string SpiderNest = "the hanging padlock's key lies in the spider's nest in Vind2, and the bot has no recipe yet for luring the spider out (the meat on its plate) and getting back before it has eaten";
 
     [Theory]
     [InlineData(1)]
-    [InlineData(2, Skip = CellarStair)]
-    [InlineData(3, Skip = PlayhouseHatch)]
+    [InlineData(2)]
+    [InlineData(3)]
     [InlineData(4, Skip = SpiderNest)]
-    [InlineData(5, Skip = CellarStair)]
+    [InlineData(5, Skip = NurseryDoor)]
     public void Every_layout_is_won_on_Easy(int layout)
     {
         var r = Run(new AutoplayOptions(Difficulty.Easy, false, layout, KreldaInert: true));
         Assert.True(r.Outcome == AutoplayOutcome.Won, $"layout {layout}: {r.Summary}");
+    }
+
+    AutoplayReport RunGoals(int layout, Func<Autoplayer, List<BotGoal>> goals, Action<HeadlessHost> after = null)
+    {
+        using var host = new HeadlessHost(GameContent.Register, seed: 21);
+        var session = new AutoplaySession(host.World, new AutoplayOptions(Difficulty.Normal, false, layout, KreldaInert: true), 21);
+        session.Bot.Log = output.WriteLine;
+        session.Bot.Goals = goals;
+        double until = host.Time + MaxGameSeconds;
+        while (!session.Finished && host.Time < until) { session.BeforeFrame(); host.Step(1, AutoplaySession.HeadlessDt); }
+        output.WriteLine(session.Report.ToLines());
+        after?.Invoke(host);
+        return session.Report;
+    }
+
+    /// <summary>Items whose places take more than a reach: a drawer that must be pulled out first (its view
+    /// from the room meets the drawer above), the crow's stash in the side house (out of the window, the old
+    /// doors pushed open, seed on the plate, in while the crow is away, back in through the window).</summary>
+    [Theory]
+    [InlineData(1, "weaponKey_L1")]
+    [InlineData(1, "padlockCode_L1")]
+    public void An_item_is_taken_from_where_it_lies(int layout, string item)
+    {
+        var r = RunGoals(layout, a => [a.TakeGoal(item)]);
+        var g = Assert.Single(r.Goals, g => g.Name == $"take {item}");
+        Assert.True(g.Ok, r.ToLines());
+    }
+
+    /// <summary>The attic is one trip (its door locks behind the player): both items come down, the first thrown
+    /// through the door onto the landing, the last carried; the bot ends outside with the door shut.</summary>
+    [Fact]
+    public void The_attic_trip_brings_down_everything_asked_for()
+    {
+        SceneObject door = null;
+        Vector3 feet = default;
+        bool holdsOne = false, thrown = false;
+        var r = RunGoals(1, a => [a.AtticTripFor("exitKey_L1", "screwdriver_L1")], host =>
+        {
+            thrown = host.World.Objects.Any(o => o.ActiveInHierarchy && !o.IsDestroyed && o.Name.EndsWith("(Clone)", StringComparison.Ordinal)
+                && (o.Name.StartsWith("exitKey", StringComparison.Ordinal) || o.Name.StartsWith("screwdriver", StringComparison.Ordinal))
+                && o.Transform.Position.Y < 6.5f && o.Transform.Position.Z > 11.6f);
+            door = host.FindObject("VindDoor");
+            feet = host.FindObject("Player").Transform.Position;
+            var inv = host.Get<InventoryController>("GameController");
+            holdsOne = inv.haveexitKey || inv.havescrewdriver;
+        });
+        Assert.True(Assert.Single(r.Goals, g => g.Name.StartsWith("the attic in one trip")).Ok, r.ToLines());
+        Assert.True(holdsOne, "the last item is not in the hand");
+        Assert.True(feet.Y < 6.5f && feet.Z > 11.6f, $"the player is not out on the landing ({feet})");
+        // Shut behind it (locked only while Krelda is in play; here she is out of the house).
+        Assert.Contains(door.Tag, new[] { "innerdoorClosed", "innerdoorLocked" });
+        Assert.True(thrown, "the other item does not lie on the landing side of the door");
     }
 
     /// <summary>A key taken out of the house: the run stops at the lock it opens and names it.</summary>

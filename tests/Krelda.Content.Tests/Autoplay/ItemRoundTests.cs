@@ -26,8 +26,12 @@ public abstract class ItemRoundTests(ITestOutputHelper output, int layout)
         ["By the well"] = Outside, ["Well bucket"] = Outside, ["Playhouse step"] = Outside, ["Playhouse"] = Outside, ["Playhouse hatch"] = Outside,
     };
     const string Outside = "outdoors: the back door is locked, and the way out is the kitchen window's jump (traps) or the garage port's padlock";
-    /// <summary>Why a round is not run yet.</summary>
-    protected const string Walker = "the bot's walker still gets stuck in the house in this layout (last runs: by the sauna door, in SR3 beside the coffin, in the kitchen by the two-way door's open leaf, in the spider cellar by the locker, in the garage by the car, on the cellar stair), and every item after that is missed; the walker's work goes on";
+    /// <summary>Why a layout's round is not run yet (the last run's first miss; what follows it in the log).</summary>
+    protected const string Layout1 = "with the mother spider's stair volumes in, the walker sticks on the spider-cellar hatch at (17.5, -4.8, 6.5) by ScrewSpiderCellar2 carrying the screwdriver, and misses the seven items after";
+    protected const string Layout2 = "the bot walls itself in with what it puts down: the shotgun part from the living-room hatch, dropped in the gap between the hatch and the west wall, holds it at (0.7, 0, 9.1) for the rest of the round";
+    protected const string Layout3 = "the screwdriver put down on the spider-cellar hatch's shut lid is fetched from there later, and the lid's screws need the screwdriver: the bot stays on the lid at (17.5, -4.8, 6.5)";
+    protected const string Layout4 = "the walk to the sauna bench sticks between the two-way kitchen door's open leaf and the table at (27.3, 0, 8.6)";
+    protected const string Layout5 = "the attic trip leaves the Vind2 crate's wrench off its list (never tried)";
     const string Drawer = "a drawer slides out without what lies in it (polish: drawers as trays)";
 
     protected void Every_reachable_item_is_walked_to_and_taken()
@@ -35,24 +39,38 @@ public abstract class ItemRoundTests(ITestOutputHelper output, int layout)
         using var host = new HeadlessHost(GameContent.Register, seed: 21);
         // The items that wait for their mechanism are taken out of the house, so the round does not spend its
         // time on them; the list below names them.
-        var r = AutoplaySession.RunHeadless(host, new AutoplayOptions(Difficulty.Normal, false, layout, KreldaInert: true, Plan: AutoplayPlan.EveryItem),
-            21, maxGameSeconds: 2400f, prepare: w =>
+        var session = new AutoplaySession(host.World, new AutoplayOptions(Difficulty.Normal, false, layout, KreldaInert: true, Plan: AutoplayPlan.EveryItem), 21,
+            w =>
             {
                 foreach (var (item, spot) in ItemLayouts.Layout(layout))
                     if (Waits(layout, item, spot) != null) w.FindAllIncludingInactive($"{item.Held}_L{layout}").FirstOrDefault()?.SetActive(false);
             });
+        // Where the walks went and where they stuck, for a round that fails.
+        var log = new List<string>();
+        session.Bot.Log = line => log.Add($"[{host.Time,6:0.0}] {line}");
+        session.Bot.Walker.Trace = line => { if (!line.StartsWith("path ", StringComparison.Ordinal)) log.Add($"[{host.Time,6:0.0}]     {line}"); };
+        double until = host.Time + 2400f;
+        while (!session.Finished && host.Time < until) { session.BeforeFrame(); host.Step(1, AutoplaySession.HeadlessDt); }
+        if (!session.Finished) session.Bot.Stop("out of time after 2400 s of game time");
+        session.BeforeFrame();
+        var r = session.Report;
+        foreach (var line in log) output.WriteLine(line);
         output.WriteLine(r.ToLines());
 
-        var have = r.Goals.Where(g => g.Depth == 0 && g.Ok && g.Name.StartsWith("take ")).Select(g => g.Name["take ".Length..]).ToHashSet();
+        // Taken: a take goal for it ended well (on its own, for a lock that needed it, or on the attic trip).
+        var have = r.Goals.Where(g => g.Ok && g.Name.StartsWith("take ")).Select(g => g.Name["take ".Length..].Split(' ')[0]).ToHashSet();
         var missed = new List<string>();
         var skipped = new List<string>();
         foreach (var (item, spot) in ItemLayouts.Layout(layout))
         {
             string name = $"{item.Held}_L{layout}";
             string why = Waits(layout, item, spot);
-            var goal = r.Goals.LastOrDefault(g => g.Depth == 0 && g.Name == $"take {name}");
+            var goal = r.Goals.LastOrDefault(g => g.Name == $"take {name}" || g.Name.StartsWith($"take {name} ", StringComparison.Ordinal));
             if (why != null) { skipped.Add($"{name} ({spot.Name}): {why}"); continue; }
-            if (!have.Contains(name)) missed.Add($"{name} ({spot.Name}): {goal?.Why ?? "never tried (not lying in the house at the start)"}");
+            // Or it is no longer where it lay: taken as what a lock needed (it is gone from the house once picked up;
+            // a drop leaves a copy of its own).
+            bool gone = !host.World.FindAllIncludingInactive(name).Any(o => !o.IsDestroyed && o.ActiveInHierarchy);
+            if (!have.Contains(name) && !gone) missed.Add($"{name} ({spot.Name}): {goal?.Why ?? "never tried (not lying in the house at the start)"}");
         }
         output.WriteLine($"left out, waiting for their mechanism ({skipped.Count}):");
         foreach (var s in skipped) output.WriteLine($"  {s}");
@@ -99,25 +117,25 @@ public abstract class ItemRoundTests(ITestOutputHelper output, int layout)
 // One class a layout, so the five rounds run side by side.
 public class ItemRoundLayout1Tests(ITestOutputHelper output) : ItemRoundTests(output, 1)
 {
-    [Fact(Skip = Walker)] public void Every_reachable_item_of_layout_1_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
+    [Fact(Skip = Layout1)] public void Every_reachable_item_of_layout_1_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
 }
 
 public class ItemRoundLayout2Tests(ITestOutputHelper output) : ItemRoundTests(output, 2)
 {
-    [Fact(Skip = Walker)] public void Every_reachable_item_of_layout_2_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
+    [Fact(Skip = Layout2)] public void Every_reachable_item_of_layout_2_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
 }
 
 public class ItemRoundLayout3Tests(ITestOutputHelper output) : ItemRoundTests(output, 3)
 {
-    [Fact(Skip = Walker)] public void Every_reachable_item_of_layout_3_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
+    [Fact(Skip = Layout3)] public void Every_reachable_item_of_layout_3_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
 }
 
 public class ItemRoundLayout4Tests(ITestOutputHelper output) : ItemRoundTests(output, 4)
 {
-    [Fact(Skip = Walker)] public void Every_reachable_item_of_layout_4_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
+    [Fact(Skip = Layout4)] public void Every_reachable_item_of_layout_4_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
 }
 
 public class ItemRoundLayout5Tests(ITestOutputHelper output) : ItemRoundTests(output, 5)
 {
-    [Fact(Skip = Walker)] public void Every_reachable_item_of_layout_5_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
+    [Fact(Skip = Layout5)] public void Every_reachable_item_of_layout_5_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
 }

@@ -89,8 +89,13 @@ public class HouseGeometryTests(HouseFixture house)
 
     public static TheoryData<string> RoomNames => new(HouseBuilder.Rooms.Select(r => r.Name));
 
+    /// <summary>The two-way door's leaf, standing open into the kitchen for good: its stop carves round it.</summary>
+    static readonly PlanRect TwoWayDoorLeaf = new(26.7f, 8.4f, 27.5f, 12.1f);
+
     static readonly (PlanRect Rect, float FloorY)[] Carved =
-        HouseBuilder.LowPlaces.Select(l => (l.Rect, l.FloorY)).Append((HouseBuilder.SpiderCellarHole, HouseBuilder.SpiderY)).ToArray();
+        HouseBuilder.LowPlaces.Select(l => (l.Rect, l.FloorY)).Append((HouseBuilder.SpiderCellarHole, HouseBuilder.SpiderY))
+            .Append((TwoWayDoorLeaf, HouseBuilder.GroundY)).ToArray();
+
 
     // Every free spot of a room's floor (nothing solid within reach of Krelda's radius up to her height, and
     // floor under it) is on the walk grid.
@@ -99,6 +104,14 @@ public class HouseGeometryTests(HouseFixture house)
     {
         var (_, r, floor) = HouseBuilder.Rooms.First(x => x.Name == room);
         var solids = StaticBoxes(floor + 0.1f, floor + 2.9f);
+        var restingLeaves = house.World.Objects
+            .Where(o => o.ActiveInHierarchy && o.Name.EndsWith("Stop", StringComparison.Ordinal) && o.GetComponent<NavObstacle>() is { Carve: true })
+            .Select(o =>
+            {
+                var ob = o.GetComponent<NavObstacle>();
+                var corners = new[] { -1f, 1f }.SelectMany(sx => new[] { -1f, 1f }.Select(sz => o.Transform.TransformPoint(ob.Center + new Vector3(sx * ob.Size.X, 0, sz * ob.Size.Z) * 0.5f))).ToList();
+                return (Min: new Vector3(corners.Min(c => c.X), 0, corners.Min(c => c.Z)), Max: new Vector3(corners.Max(c => c.X), 0, corners.Max(c => c.Z)));
+            }).ToList();
         int free = 0;
         var missing = new List<Vector3>();
         for (float x = r.X0 + 1f; x <= r.X1 - 1f; x += 1f)
@@ -109,6 +122,8 @@ public class HouseGeometryTests(HouseFixture house)
                 // who hunts the player crawls.
                 if (Carved.Any(lp => lp.FloorY == floor && x > lp.Rect.X0 - 0.75f && x < lp.Rect.X1 + 0.75f
                                      && z > lp.Rect.Z0 - 0.75f && z < lp.Rect.Z1 + 0.75f)) continue;
+                // So is the floor a door leaf rests on while it stands open (the two-way door's).
+                if (restingLeaves.Any(bx => x > bx.Min.X - 0.75f && x < bx.Max.X + 0.75f && z > bx.Min.Z - 0.75f && z < bx.Max.Z + 0.75f)) continue;
                 if (!house.World.Physics.Raycast(new Vector3(x, floor + 0.3f, z), -Vector3.UnitY, out var hit, 0.5f, 1 << Layers.Default)
                     || MathF.Abs(hit.Distance - 0.3f) > 0.02f) continue;
                 free++;

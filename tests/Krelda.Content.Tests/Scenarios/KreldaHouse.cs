@@ -25,10 +25,11 @@ sealed class KreldaHouse : IDisposable
         Player = host.FindObject("Player");
     }
 
-    public static KreldaHouse Start(int seed = 5, int difficulty = 0)
+    public static KreldaHouse Start(int seed = 5, int difficulty = 0, int layout = 0)
     {
         var host = new HeadlessHost(GameContent.Register, seed);
         host.Settings.SetInt(SettingsKeys.DiffData, difficulty);
+        if (layout > 0) host.Settings.SetInt(SettingsKeys.randomNR, layout - 1);
         host.LoadScene("Scene");
         Assert.False(host.World.Log.Contains("The house lacks"), string.Join("\n", host.World.Log.Lines));
         host.StepSeconds(Opening);

@@ -15,13 +15,13 @@ public class TunnelEscapeScenarioTests
     /// <summary>A spot on the spider cellar's floor by the iron doors, where each item is laid for the hand.</summary>
     static readonly Vector3 Laid = new(3.2f, -9.7f, 15.5f);
     /// <summary>Where the player stands before the doors' locks, and where the tunnel starts behind them.</summary>
-    static readonly Vector3 BeforeDoors = new(2.2f, -10f, 12f);
+    internal static readonly Vector3 BeforeDoors = new(2.2f, -10f, 12f);
 
-    static HeadlessHost Start(int difficulty) => HouseStart.Awake(Layout, difficulty, seed: 5);
+    internal static HeadlessHost Start(int difficulty) => HouseStart.Awake(Layout, difficulty, seed: 5);
 
     static void Press(HeadlessHost host, ControlAction action) => HouseStart.Press(host, action);
 
-    static void Face(HeadlessHost host, Vector3 feet, Vector3 target)
+    internal static void Face(HeadlessHost host, Vector3 feet, Vector3 target)
     {
         var player = host.FindObject("Player");
         var look = host.Get<CameraFollowExample>("Main Camera");
@@ -39,7 +39,7 @@ public class TunnelEscapeScenarioTests
     }
 
     /// <summary>Lays the layout's item on the cellar floor and takes it with the pick-up control.</summary>
-    static void Take(HeadlessHost host, string held)
+    internal static void Take(HeadlessHost host, string held)
     {
         var item = host.World.FindAllIncludingInactive($"{held}_L{Layout}").Single();
         item.Transform.SetParent(null, keepWorld: true);
@@ -51,7 +51,7 @@ public class TunnelEscapeScenarioTests
     }
 
     /// <summary>Walks back to the doors and uses what is held on one of their locks.</summary>
-    static void UseOn(HeadlessHost host, Autopilot walk, string lockName)
+    internal static void UseOn(HeadlessHost host, Autopilot walk, string lockName)
     {
         Assert.True(walk.WalkTo(BeforeDoors, 20f), $"could not walk back to the doors for {lockName}");
         Face(host, BeforeDoors, host.FindObject(lockName).Transform.Position);

@@ -104,6 +104,28 @@ public class DoorContactTests
         Assert.False(f.World.Physics.GetIgnoreCollision(f.Solid, ColliderOf(krelda)));
     }
 
+    // No button reaches the side house's old doors: walking into a shut leaf pushes it open.
+    [Theory]
+    [InlineData(typeof(OpenCloseOldDoor), "doorClosed", "Player", false, true)]
+    [InlineData(typeof(OpenCloseLeftOldDoor), "doorLeftClosed", "Player", false, true)]
+    [InlineData(typeof(OpenCloseOldDoor), "doorClosed", "krelda", false, true)]
+    [InlineData(typeof(OpenCloseOldDoor), "doorClosed", "Untagged", false, false)]
+    [InlineData(typeof(OpenCloseLeftOldDoor), "doorLeftClosed", "Player", true, false)]
+    [InlineData(typeof(OpenCloseOldDoor), "doorOpen", "Player", false, false)]
+    public void An_old_door_swings_open_when_walked_into(Type member, string tag, string whoTag, bool blocked, bool opens)
+    {
+        var f = DoorFixture.Make(member, tag);
+        if (blocked) f.Set("DoorBlocked", true);
+        var who = Body(f.World, "Walker", whoTag, new Vector3(0, -0.9f, 5f), capsule: whoTag == "Player");
+        f.World.FlushPending();
+        f.Seconds(0.1f);
+        Assert.False(f.Anim.IsPlaying(DoorFixture.RowOf(member).OpenClip));
+        who.Transform.Position = new Vector3(0, -0.9f, 0.45f);
+        f.Seconds(0.1f);
+        Assert.Equal(opens, f.Anim.IsPlaying(DoorFixture.RowOf(member).OpenClip));
+        Assert.Equal(opens, f.Get<bool>("DoorOpen"));
+    }
+
     [Theory]
     [InlineData(typeof(OpenCloseOldDoor), "InnerdoorOpen", "InnerdoorClose", "doorOpen", "doorClosed")]
     [InlineData(typeof(OpenCloseLeftOldDoor), "InnerdoorLeftOpen", "InnerdoorLeftClose", "doorLeftOpen", "doorLeftClosed")]

@@ -1,0 +1,69 @@
+using Krelda.Content;
+using Krelda.Engine;
+using Krelda.Game;
+using Xunit.Abstractions;
+
+namespace Krelda.Content.Tests.Autoplay;
+
+/// <summary>
+/// The autoplayer's tunnel way out in the real house, headless, Krelda taken out once each morning has placed
+/// her: down through the spider-cellar hatch, the grating and the iron doors' three locks opened with what the
+/// house hides, the doors opened, and the walk west along the tunnel to the escape and the menu.
+/// </summary>
+public class TunnelRunTests(ITestOutputHelper output)
+{
+    const float MaxGameSeconds = 1500f;
+
+    void Run(AutoplayOptions options, Action<AutoplayReport, HeadlessHost> check, Action<World> prepare = null, int seed = 21)
+    {
+        using var host = new HeadlessHost(GameContent.Register, seed: seed);
+        var report = AutoplaySession.RunHeadless(host, options, seed, MaxGameSeconds, output.WriteLine, prepare);
+        output.WriteLine(report.ToLines());
+        check(report, host);
+    }
+
+    static void WonByTheTunnel(AutoplayReport r, HeadlessHost host)
+    {
+        Assert.True(r.Outcome == AutoplayOutcome.Won, $"layout {r.Layout}: {r.Summary}");
+        Assert.Equal(MenuScene.Name, host.World.CurrentScene);
+        Assert.Equal(0, r.Captures);
+        Assert.Equal(nameof(AutoplayPlan.Tunnel), r.Plan);
+        Assert.Contains(r.Goals, g => g.Name.StartsWith("iron doors") && g.Ok);
+        Assert.Contains(r.Goals, g => g.Name.StartsWith("walk out: west along the tunnel") && g.Ok);
+    }
+
+    [Fact]
+    public void Normal_layout_one_is_won_by_the_tunnel()
+        => Run(new AutoplayOptions(Difficulty.Normal, false, 1, KreldaInert: true, Plan: AutoplayPlan.Tunnel), WonByTheTunnel);
+
+    public static TheoryData<int> Layouts => new() { 1 };
+    public static TheoryData<int> LayoutsNotYetWon => new() { 2, 3, 4, 5 };
+
+    [Theory, MemberData(nameof(Layouts))]
+    public void Every_layout_is_won_by_the_tunnel_on_Easy(int layout)
+        => Run(new AutoplayOptions(Difficulty.Easy, false, layout, KreldaInert: true, Plan: AutoplayPlan.Tunnel), WonByTheTunnel);
+
+    const string NotYet = "layouts 2 and 3: the wheel crank / the chain cutter lie in the spider nest, and the bot has no recipe for "
+                          + "luring the spider off it; layout 3 also: the walker sticks at the sauna door; layouts 4 and 5: the walker sticks "
+                          + "on the cellar stair going up";
+
+    [Theory(Skip = NotYet), MemberData(nameof(LayoutsNotYetWon))]
+    public void The_other_layouts_are_won_by_the_tunnel_on_Easy(int layout)
+        => Run(new AutoplayOptions(Difficulty.Easy, false, layout, KreldaInert: true, Plan: AutoplayPlan.Tunnel), WonByTheTunnel);
+
+    /// <summary>With one of the three locks' items gone the doors stay shut: stuck at that lock, naming the item,
+    /// and the tunnel is never walked.</summary>
+    [Fact]
+    public void Without_the_chain_cutter_the_run_is_stuck_at_the_chain_naming_it()
+        => Run(new AutoplayOptions(Difficulty.Normal, false, 1, KreldaInert: true, Plan: AutoplayPlan.Tunnel), (r, host) =>
+        {
+            Assert.Equal(AutoplayOutcome.Stuck, r.Outcome);
+            Assert.StartsWith("chain", r.StuckAt);
+            Assert.Contains("no chainCutter lies in the house", r.Why);
+            var iron = host.Get<CheckIronDoors>("GameController");
+            Assert.True(iron.spinnLockOK && iron.padlockOK, "the other two locks were not opened");
+            Assert.False(iron.chainsOK);
+            Assert.False(host.FindObject("EscapeSpiderCellarTrigger").ActiveInHierarchy);
+            Assert.DoesNotContain(r.Goals, g => g.Name.StartsWith("walk out") && g.Ok);
+        }, prepare: w => w.Find("chainCutter_L1").SetActive(false));
+}
