@@ -12,24 +12,14 @@ namespace Krelda.Content.Tests.Autoplay;
 /// </summary>
 public class CarRunTests(ITestOutputHelper output)
 {
-    const float MaxGameSeconds = 1500f;
-
     void Run(AutoplayOptions options, Action<AutoplayReport, HeadlessHost> check, Action<World> prepare = null, int seed = 21)
-    {
-        using var host = new HeadlessHost(GameContent.Register, seed: seed);
-        var report = AutoplaySession.RunHeadless(host, options, seed, MaxGameSeconds, output.WriteLine, prepare);
-        output.WriteLine(report.ToLines());
-        check(report, host);
-    }
+        => RouteRuns.Run(output, options, check, prepare, seed);
 
     /// <summary>Won through the car's own ending: the repairs done with the player's controls, the wall broken,
     /// the menu up.</summary>
     static void WonByTheCar(AutoplayReport r, HeadlessHost host)
     {
-        Assert.True(r.Outcome == AutoplayOutcome.Won, $"layout {r.Layout}: {r.Summary}");
-        Assert.Equal(MenuScene.Name, host.World.CurrentScene);
-        Assert.Equal(0, r.Captures);
-        Assert.Equal(nameof(AutoplayPlan.Car), r.Plan);
+        RouteRuns.WonBy(AutoplayPlan.Car, r, host);
         Assert.Contains(r.Goals, g => g.Name.StartsWith("drive out") && g.Ok);
         Assert.DoesNotContain(r.Goals, g => g.Name.StartsWith("walk out"));
     }

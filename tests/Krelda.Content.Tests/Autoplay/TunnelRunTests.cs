@@ -12,22 +12,12 @@ namespace Krelda.Content.Tests.Autoplay;
 /// </summary>
 public class TunnelRunTests(ITestOutputHelper output)
 {
-    const float MaxGameSeconds = 1500f;
-
     void Run(AutoplayOptions options, Action<AutoplayReport, HeadlessHost> check, Action<World> prepare = null, int seed = 21)
-    {
-        using var host = new HeadlessHost(GameContent.Register, seed: seed);
-        var report = AutoplaySession.RunHeadless(host, options, seed, MaxGameSeconds, output.WriteLine, prepare);
-        output.WriteLine(report.ToLines());
-        check(report, host);
-    }
+        => RouteRuns.Run(output, options, check, prepare, seed);
 
     static void WonByTheTunnel(AutoplayReport r, HeadlessHost host)
     {
-        Assert.True(r.Outcome == AutoplayOutcome.Won, $"layout {r.Layout}: {r.Summary}");
-        Assert.Equal(MenuScene.Name, host.World.CurrentScene);
-        Assert.Equal(0, r.Captures);
-        Assert.Equal(nameof(AutoplayPlan.Tunnel), r.Plan);
+        RouteRuns.WonBy(AutoplayPlan.Tunnel, r, host);
         Assert.Contains(r.Goals, g => g.Name.StartsWith("iron doors") && g.Ok);
         Assert.Contains(r.Goals, g => g.Name.StartsWith("walk out: west along the tunnel") && g.Ok);
     }
