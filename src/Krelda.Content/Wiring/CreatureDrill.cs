@@ -19,15 +19,13 @@ namespace Krelda.Content;
 /// "mom-fall": the book lies on her place and the player walks under the spider hanging over it.
 /// Everything after the staging is the game's own.
 /// </summary>
-public sealed class CreatureDrill : Behaviour
+public sealed class CreatureDrill : HouseDrill
 {
     /// <summary>The longest still time "@SECONDS" may ask for.</summary>
     public const float MaxStillSeconds = 600f;
     public static readonly string[] Modes = { "spider-hunt", "spider-eat", "crow-eat", "crow-attack", "mom-near", "mom-far", "mom-hunt", "mom-escape", "mom-fall" };
 
-    public string Mode = "";
     public float FreezeAfter = -1f;
-    public SceneObject? Player, Controls, Krelda;
     float since;
     bool staged, frozen;
 
@@ -63,19 +61,9 @@ public sealed class CreatureDrill : Behaviour
             world.Log.Warn($"creature drill: {refusal ?? "no mode"}; no drill");
             return null;
         }
-        var index = HouseInfo.Of(world)?.Index;
-        if (index == null || !index.Has("GameController") || !index.Has("Player") || !index.Has("JoystickParent") || !index.Has("KreldaParent"))
-        {
-            world.Log.Warn("creature drill: no house loaded; no drill");
-            return null;
-        }
-        var drill = index.Get("GameController").AddComponent<CreatureDrill>();
-        drill.Mode = mode;
+        var drill = AttachTo<CreatureDrill>(world, mode, "creature drill");
+        if (drill == null) return null;
         drill.FreezeAfter = still;
-        drill.Player = index.Get("Player");
-        drill.Controls = index.Get("JoystickParent");
-        drill.Krelda = index.Get("KreldaParent");
-        world.Log.Info($"creature drill: \"{mode}\" after the first get-up");
         return drill;
     }
 

@@ -12,12 +12,10 @@ namespace Krelda.Content;
 /// the room sees the player. "hide:BUTTON" (e.g. "hide:CoffinButton2"): Krelda is sent away and the player
 /// hides at that place at once, to look at its hidden view. Everything after the staging is the game's own.
 /// </summary>
-public sealed class HidingDrill : Behaviour
+public sealed class HidingDrill : HouseDrill
 {
     public const float PassAfterSeconds = 1.5f;
 
-    public string Mode = "";
-    public SceneObject? Player, Controls, Krelda;
     float since = -1f;
     bool staged, sent;
 
@@ -36,19 +34,7 @@ public sealed class HidingDrill : Behaviour
     /// time the house loads); null, with a line in the log, when the world holds no house.</summary>
     public static HidingDrill? Attach(World world, string mode)
     {
-        var index = HouseInfo.Of(world)?.Index;
-        if (index == null || !index.Has("GameController") || !index.Has("Player") || !index.Has("JoystickParent") || !index.Has("KreldaParent"))
-        {
-            world.Log.Warn("hiding drill: no house loaded; no drill");
-            return null;
-        }
-        var drill = index.Get("GameController").AddComponent<HidingDrill>();
-        drill.Mode = mode;
-        drill.Player = index.Get("Player");
-        drill.Controls = index.Get("JoystickParent");
-        drill.Krelda = index.Get("KreldaParent");
-        world.Log.Info($"hiding drill: \"{mode}\" after the first get-up");
-        return drill;
+        return AttachTo<HidingDrill>(world, mode, "hiding drill");
     }
 
     protected override void OnTick()

@@ -12,14 +12,12 @@ namespace Krelda.Content;
 /// into it and looks down at it. "freeze": the same with an armed freeze trap. "window": the player climbs
 /// out of the kitchen window. Everything after the staging is the game's own.
 /// </summary>
-public sealed class TrapsDrill : Behaviour
+public sealed class TrapsDrill : HouseDrill
 {
     public static readonly string[] Modes = { "guillotine", "beartrap", "beartraplive", "freeze", "window" };
     /// <summary>Seconds after the staging until the drill acts, and how long it walks.</summary>
     public const float ActAfterSeconds = 1.5f, WalkSeconds = 1.2f;
 
-    public string Mode = "";
-    public SceneObject? Player, Controls, Krelda;
     float since = -1f;
     bool staged, done;
 
@@ -37,19 +35,7 @@ public sealed class TrapsDrill : Behaviour
     /// time the house loads); null, with a line in the log, when the world holds no house.</summary>
     public static TrapsDrill? Attach(World world, string mode)
     {
-        var index = HouseInfo.Of(world)?.Index;
-        if (index == null || !index.Has("GameController") || !index.Has("Player") || !index.Has("JoystickParent") || !index.Has("KreldaParent"))
-        {
-            world.Log.Warn("traps drill: no house loaded; no drill");
-            return null;
-        }
-        var drill = index.Get("GameController").AddComponent<TrapsDrill>();
-        drill.Mode = mode;
-        drill.Player = index.Get("Player");
-        drill.Controls = index.Get("JoystickParent");
-        drill.Krelda = index.Get("KreldaParent");
-        world.Log.Info($"traps drill: \"{mode}\" after the first get-up");
-        return drill;
+        return AttachTo<TrapsDrill>(world, mode, "traps drill");
     }
 
     protected override void OnTick()
