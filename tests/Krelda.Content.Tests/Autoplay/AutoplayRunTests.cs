@@ -60,7 +60,6 @@ public class AutoplayRunTests(ITestOutputHelper output)
         }
     }
 
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
