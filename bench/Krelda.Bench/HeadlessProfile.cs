@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Diagnostics.Tracing;
 using Krelda.Engine;
+using Krelda.Game;
 
 namespace Krelda.Bench;
 
@@ -53,8 +54,10 @@ public static class HeadlessProfile
             for (int i = 0; i < 300; i++) w.Frame(1 / 60f); // tiered compilation settles
             samples.Bytes.Clear();
             samples.On = true;
+#if !BASE
             var prof = profile ? new FrameProfile() : null;
             w.Profile = prof;
+#endif
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             double worst = 0, total = 0, withStep = 0, withoutStep = 0;
             int nWith = 0, nWithout = 0;
@@ -83,6 +86,10 @@ public static class HeadlessProfile
                 Console.WriteLine($"  a physics step (frames with one minus frames without): {(withStep / nWith - withoutStep / nWithout) * 1000:F1} us; a frame without: {withoutStep / nWithout * 1000:F1} us");
             foreach (var (type, b) in samples.Bytes.OrderByDescending(k => k.Value).Take(12))
                 Console.WriteLine($"  {b / (double)frames,8:F0} B/frame  {type}");
+            var who = w.FindComponent<FpsControllerNew>()?.Transform.Position;
+            var her = w.Find("KreldaParent")?.Transform.Position;
+            Console.WriteLine($"  state: player at {who}, Krelda at {her}, {w.Time.PhysicsStepCount} steps");
+#if !BASE
             Console.WriteLine($"  physics: {w.Physics.Census()}; {w.Behaviours.Count} behaviours, {w.Objects.Count} objects");
             if (prof != null)
             {
@@ -97,6 +104,7 @@ public static class HeadlessProfile
                         Console.WriteLine($"  {FrameProfile.Microseconds(t) / frames,9:F1}  {c / (double)frames,7:F2}  {type.Name}");
                 }
             }
+#endif
         }
         return 0;
     }

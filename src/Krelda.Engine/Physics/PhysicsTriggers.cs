@@ -198,8 +198,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < n && !any; i++) any = comps[i] is Behaviour hb && (hb.hooks & hook) != 0;
         if (!any) return;
         // A copy of its own: hooks may add or remove components, and nothing of the scene stays held here
-        // (the pooled copy is cleared before it goes back).
-        var targets = ArrayPool<Component>.Shared.Rent(n);
+        // (the copy is cleared after use).
+        var targets = RentTargets(n);
         for (int i = 0; i < n; i++) targets[i] = comps[i];
         try
         {
@@ -216,6 +216,22 @@ public sealed partial class PhysicsWorld
                 if (world.Profile is { } prof) FrameProfile.Add(prof.TriggerHooks, b.GetType(), h);
             }
         }
-        finally { Array.Clear(targets, 0, n); ArrayPool<Component>.Shared.Return(targets); }
+        finally { Array.Clear(targets, 0, n); ReturnTargets(); }
     }
+
+    // Buffers by nesting depth (a hook that steps the world delivers again): the shared array pool's
+    // thread-local lookups cost more than the hooks most pairs call.
+    readonly List<Component[]> targetBuffers = new();
+    int targetDepth;
+
+    Component[] RentTargets(int n)
+    {
+        if (targetDepth == targetBuffers.Count) targetBuffers.Add(new Component[Math.Max(16, n)]);
+        var buf = targetBuffers[targetDepth];
+        if (buf.Length < n) targetBuffers[targetDepth] = buf = new Component[Math.Max(n, buf.Length * 2)];
+        targetDepth++;
+        return buf;
+    }
+
+    void ReturnTargets() => targetDepth--;
 }
