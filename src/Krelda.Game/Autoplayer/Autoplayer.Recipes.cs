@@ -362,9 +362,14 @@ public sealed partial class Autoplayer
                 if (walker.BlockedBy != null || !hands.InControl) break;
                 continue;
             }
-            yield return hands.AimAt(BotWalker.AimPoint(target));
+            yield return AimAtSeen(target);
             yield return hands.Tap(UseButton);
-            if (!hands.Ok) { why = $"{target.Name}: {hands.Why}"; continue; }
+            if (!hands.Ok)
+            {
+                why = $"{target.Name}: {hands.Why}";
+                Note($"{why} at {BotWalker.Fmt(hands.Feet)} (for {BotWalker.Fmt(stand)}), the view met {hands.CentreRay(PickUp.Reach, out float at)?.Name ?? "nothing"} {at:0.00}");
+                continue;
+            }
             yield return hands.WaitFor(done, 2f, $"{target.Name} giving way");
             // What a use sets off (a plate that drops, a lid that tips up) takes a moment to move.
             if (hands.Ok) { yield return hands.Idle(1.5f); yield break; }
@@ -373,6 +378,31 @@ public sealed partial class Autoplayer
         }
         hands.Fail(why);
     }
+
+    /// <summary>Aims at the thing where the view meets it: its middle, else a point nearer one of its edges (a
+    /// fallen bar lying before a low padlock hides its middle, not its top). When none meets it, the middle.</summary>
+    IEnumerator AimAtSeen(SceneObject target)
+    {
+        foreach (var p in AimPoints(target))
+        {
+            yield return hands.AimAt(p);
+            if (!hands.Ok) continue;
+            var seen = hands.CentreRay(PickUp.Reach, out _);
+            if (seen != null && (seen == target || seen.Transform.IsChildOf(target.Transform))) { hands.Ok = true; yield break; }
+        }
+        yield return hands.AimAt(BotWalker.AimPoint(target));
+    }
+
+    static IEnumerable<Vector3> AimPoints(SceneObject o)
+    {
+        yield return BotWalker.AimPoint(o);
+        if (o.GetComponents<Collider>().FirstOrDefault(c => !c.IsTrigger && c.Enabled) is not BoxCollider box) yield break;
+        foreach (var d in new[] { Vector3.UnitY, -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+            yield return o.Transform.TransformPoint(box.Center + d * box.Size * EdgeShare);
+    }
+
+    /// <summary>How far from the middle toward an edge the other aim points lie (a share of the box's size).</summary>
+    const float EdgeShare = 0.35f;
 
     // ------------------------------------------------------------------ where to stand
 
@@ -400,8 +430,10 @@ public sealed partial class Autoplayer
             if (world.Physics.Raycast(eye, Vector3.Normalize(at - eye), out var hit, d + 0.3f, mask))
             {
                 var seen = hit.SceneObject;
+                // Another part of the mechanism the thing is on hides it (the fallen bar before the code padlock).
                 bool sees = seen == thing || seen.Transform.IsChildOf(thing.Transform)
-                            || (BotKnowledge.ShutThing(seen) is { } shut && (BotKnowledge.IsClosed(shut.Tag) || BotKnowledge.UseRowFor(shut) != null))
+                            || (BotKnowledge.ShutThing(seen) is { } shut && (BotKnowledge.IsClosed(shut.Tag) || BotKnowledge.UseRowFor(shut) != null)
+                                && !(shut != thing && thing.Transform.IsChildOf(shut.Transform)))
                             || ShutPart(seen) != null;
                 if (!sees && hit.Distance < d - NearMiss) { hidden++; lastHidden = seen.Name; return; }
             }
