@@ -410,7 +410,8 @@ public sealed partial class Autoplayer
         => world.Navigation.SamplePosition(BotWalker.AimPoint(o), out var p, 6f) ? p : o.Transform.Position;
 
     /// <summary>Floor points the grid reaches from where the player stands, within reach of the thing and with
-    /// a clear view of it, best first: near, and in front of it rather than beside a wall.</summary>
+    /// a clear view of it, best first: near, and in front of it rather than beside a wall. At most
+    /// <see cref="MaxStands"/> of them.</summary>
     List<Vector3> StandPoints(SceneObject thing, float reach, float prefer = 1.8f)
     {
         var at = BotWalker.AimPoint(thing);
@@ -443,7 +444,6 @@ public sealed partial class Autoplayer
             // Not on the far side of the house wall from the thing (the front yard for the front door's locks),
             // nor behind the attic door once it has locked.
             if (Indoors(p) != Indoors(at) || (AtticShut && !InAtticNow && AtticSide(p))) { cut++; return; }
-            if (!walker.Reaches(p)) { cut++; return; }
             found.Add((p, MathF.Abs(BotWalker.Flat(p - at).Length() - prefer)));
         }
         // Things lie or hang 0..3.6 above their floor: look for floors that far below them.
@@ -455,8 +455,16 @@ public sealed partial class Autoplayer
                 float rad = a * MathF.PI / 8f;
                 Consider(new Vector3(at.X + r * MathF.Sin(rad), floorY, at.Z + r * MathF.Cos(rad)));
             }
+        // A walk is planned only for the best few (a whole path per point was most of the bot's own time).
+        var reached = new List<Vector3>();
+        foreach (var (p, _) in found.OrderBy(f => f.Score))
+        {
+            if (reached.Count >= MaxStands) break;
+            if (walker.Reaches(p)) reached.Add(p);
+            else cut++;
+        }
         StandNote = $"{tried.Count} floor points near {BotWalker.Fmt(at)}: {far} out of reach, {hidden} with the view hidden (by {lastHidden ?? "-"}), {cut} the grid does not reach from {BotWalker.Fmt(hands.Feet)}";
-        return found.OrderBy(f => f.Score).Select(f => f.P).ToList();
+        return reached;
     }
 
     /// <summary>Why the last search for a place to stand found what it found.</summary>
