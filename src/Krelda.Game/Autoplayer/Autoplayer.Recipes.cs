@@ -40,7 +40,9 @@ public sealed partial class Autoplayer
         bool option = world.Settings.GetInt(SettingsKeys.twoLocksOnOff) == 1;
         var required = door.RequiredLocks(diff, option);
         if (required == null) { goals.Add(new BotGoal("front door", () => Failing($"difficulty {diff} opens no door"))); return goals; }
-        foreach (var l in required)
+        // The code padlock sits low on the door: once the bar and the planks have fallen they may lie before it,
+        // so it comes first.
+        foreach (var l in required.OrderBy(l => l.Name == nameof(CheckExitDoor.DpadlockBort) ? 0 : 1))
         {
             var lockRef = l;
             goals.Add(LockGoal(lockRef.Name, () => lockRef.IsOpen(Door)));
