@@ -60,15 +60,12 @@ public class AutoplayRunTests(ITestOutputHelper output)
         }
     }
 
-    // What keeps a layout from being won today.
-    const string NurseryDoor = "the walker sticks in the nursery's small doorway (28.6, 5, 13.0) on the way out with the third shotgun part, and on the cellar stair (botwalk)";
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    [InlineData(5, Skip = NurseryDoor)]
+    [InlineData(5)]
     public void Every_layout_is_won_on_Easy(int layout)
     {
         var r = Run(new AutoplayOptions(Difficulty.Easy, false, layout, KreldaInert: true));
