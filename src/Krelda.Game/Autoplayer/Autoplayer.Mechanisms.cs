@@ -133,6 +133,10 @@ public sealed partial class Autoplayer
         yield return TakeThis(l, keepHand: true);
     }
 
+    /// <summary>The way to a loaded weapon the bot would take now (the items of one of <see cref="WeaponSets"/>),
+    /// or null when every way is out.</summary>
+    public string[] WeaponChoice() => WeaponSets.OrderBy(WeaponCost).FirstOrDefault(s => !float.IsPositiveInfinity(WeaponCost(s)));
+
     /// <summary>How much a way to a loaded weapon asks: what each of its items costs (<see cref="NeedCost"/>), and
     /// the walks to the back room's table for the shotgun's parts.</summary>
     float WeaponCost(string[] set)

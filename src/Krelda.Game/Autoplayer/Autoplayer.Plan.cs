@@ -98,7 +98,7 @@ public sealed partial class Autoplayer
         if (list.Any(FuseRoomLocks.Contains) && world.Find("SteelDoor") is { Tag: "steeldoorLocked" })
         {
             // The weapon the shot will be fired with (the same choice as when it is fetched).
-            var best = WeaponSets.OrderBy(WeaponCost).FirstOrDefault(s => !float.IsPositiveInfinity(WeaponCost(s)));
+            var best = WeaponChoice();
             if (best != null) foreach (var h in best) wanted.Add([h]);
         }
         var items = new List<SceneObject>();
