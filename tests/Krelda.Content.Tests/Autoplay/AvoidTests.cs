@@ -150,6 +150,40 @@ public class BotThreatTests
         Assert.False(threat.HuntMusicUp || threat.HuntMusicFading);
     }
 
+    // where the mother spider's body stands, a wall between, whether she is seen
+    public static TheoryData<Vector3, bool, bool, string> MomSightings => new()
+    {
+        { new(0f, 0f, 14f), false, true, "across the vault ahead" },
+        { new(0f, 0f, 14f), true, false, "behind the wall" },
+        { new(0f, 0f, -12f), false, false, "behind the eye" },
+    };
+
+    [Theory, MemberData(nameof(MomSightings))]
+    public void The_mother_spider_is_seen_in_the_frame_and_her_own_music_tells_her_hunt(Vector3 at, bool wall, bool seen, string where)
+    {
+        // Krelda herself far behind; the mother spider awake, her body solid on its own layer (which does not
+        // hide her from the eye), and her music beside Krelda's hunt track.
+        var (w, threat, _) = Scene(new Vector3(0f, 0f, -50f), wall);
+        var mom = w.CreateObject("MomSpiderHeadParent");
+        mom.Transform.Position = at;
+        var pivot = w.CreateObject("MomSpiderBodyPivot", mom.Transform);
+        pivot.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        pivot.Layer = SceneValues.CreaturesLayer;
+        pivot.AddComponent<BoxCollider>().Size = new Vector3(3f, 2.4f, 5.4f);
+        var music = Source(w, "MomSpiderHuntMusic", Vector3.Zero);
+        music.SpatialBlend = 0f; music.Loop = true; music.Clip = Clip("momSpiderHuntMusic", 4f); music.Volume = 0f;
+        music.Play();
+        for (int i = 0; i < 20; i++) { music.Volume += 0.01f; w.Frame(1f / 30f); threat.Update(); }
+
+        Assert.True(threat.MomSeen == seen, $"{where}: seen {threat.MomSeen}");
+        Assert.Equal(seen ? at : null, threat.MomSeenAt);
+        Assert.True(threat.MomHunting, "her music swelling is her hunt");
+        Assert.False(threat.HuntMusicUp, "her music taken for Krelda's hunt");
+        Assert.False(threat.Seen, "Krelda seen behind the eye");
+        for (int i = 0; i < 10; i++) { music.Volume -= 0.01f; w.Frame(1f / 30f); threat.Update(); }
+        Assert.False(threat.MomHunting, "her music going down is still her hunt");
+    }
+
     [Fact]
     public void The_player_turned_down_to_silence_hears_no_hunt()
     {
