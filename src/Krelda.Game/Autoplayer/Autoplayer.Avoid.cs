@@ -676,7 +676,7 @@ public sealed partial class Autoplayer
         hands.Stick(0f);
         Avoidance.Hid++;
         Say($"sheltering in {place.Button}");
-        double from = world.Time.Time, quietSince = world.Time.Time;
+        double from = world.Time.Time, quietSince = world.Time.Time, lookedAt = double.NegativeInfinity;
         Vector3? exit = null;
         while (true)
         {
@@ -693,8 +693,15 @@ public sealed partial class Autoplayer
                 if (!Threat.Seen || now - from >= 2 * HideAtMost) break;
                 quietSince = world.Time.Time;
             }
-            // She may stand hunting at one mouth for good: out by the other, while she stands there.
-            if (now - from >= CampedSeconds && t.HuntMusicUp && t.LastKnown is { } camp && FarMouth(place, camp) is { } far)
+            // She may stand hunting at one mouth for good: a look round for her now and then, and out by the
+            // other mouth while she stands there.
+            if (now - from >= CampedSeconds && t.HuntMusicUp && !t.Seen && now - lookedAt > CampLookEvery)
+            {
+                lookedAt = now;
+                yield return LookRound();
+                continue;
+            }
+            if (now - from >= CampedSeconds && t.HuntMusicUp && t.Seen && t.SeenAt is { } camp && FarMouth(place, camp) is { } far)
             {
                 campedAt = place.Button;
                 campedUntil = world.Time.Time + CampedSeconds * 2;
@@ -718,7 +725,7 @@ public sealed partial class Autoplayer
     double campedUntil;
 
     /// <summary>In a low place this long with the hunt track still up, she is taken to be waiting at its mouth.</summary>
-    const float CampedSeconds = 25f;
+    const float CampedSeconds = 25f, CampLookEvery = 6f;
 
     /// <summary>The floor beyond a low place's ends (along its long side), the one farthest from her by her own
     /// way, when her way there is at least <paramref name="need"/> long.</summary>
