@@ -124,6 +124,30 @@ public class AutoplayRunTests(ITestOutputHelper output)
         Assert.True(thrown, "the other item does not lie on the landing side of the door");
     }
 
+    /// <summary>The weapon for the steel door's target, by what the places of its items ask all the way down. On
+    /// layout 5 the crossbow lies under the spider-cellar hatch, whose screwdriver lies in the fuse room behind the
+    /// steel door itself: that way is a circle and never taken; the shotgun's third part lies in the nursery behind
+    /// its remote lock, whose remote lies in the crow's stash.</summary>
+    public static TheoryData<int, string[], string> Weapons => new()
+    {
+        { 2, [], "armborst" },
+        { 5, [], "oldShotgun" },
+        { 5, ["safeKey_L5"], "gunDel1" },
+        { 5, ["safeKey_L5", "gunDel3_L5"], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Weapons))]
+    public void The_weapon_is_the_cheapest_way_that_does_not_need_itself(int layout, string[] removed, string first)
+    {
+        using var host = new HeadlessHost(GameContent.Register, seed: 21);
+        var session = new AutoplaySession(host.World, new AutoplayOptions(Difficulty.Normal, false, layout, KreldaInert: true), 21,
+            w => { foreach (var name in removed) w.Find(name).SetActive(false); });
+        // The morning puts the layout's items out.
+        host.StepSeconds(1f, AutoplaySession.HeadlessDt);
+        Assert.Equal(first, session.Bot.WeaponChoice()?[0]);
+    }
+
     /// <summary>A key taken out of the house: the run stops at the lock it opens and names it.</summary>
     [Theory]
     [InlineData(new[] { "avbitare_L1", "chainCutter_L1" }, "lamp 1", "no avbitare or chainCutter lies in the house")]
