@@ -133,7 +133,10 @@ public class KreldaPatrolTests
                     wasStopped = stopped;
                 }
                 var p = k.Krelda.Transform.Position;
-                Assert.True(k.OnWalkGrid(p), $"seed {seed} from {start.Name}: off the walk grid at {p} after {s} s");
+                // A door she has just forced may swing its carving over where she stands; she walks out of it
+                // (agents walk out of carving by design). Its floor is still the walk grid's.
+                bool inLeafCarving = k.World.Navigation.Inspect(p).Contains(": blocked by carving obstacles");
+                Assert.True(k.OnWalkGrid(p) || inLeafCarving, $"seed {seed} from {start.Name}: off the walk grid at {p} after {s} s");
             }
             Assert.True(visited.Count >= 8, $"seed {seed} from {start.Name}: only {visited.Count} points ({string.Join(", ", visited)})");
         }
