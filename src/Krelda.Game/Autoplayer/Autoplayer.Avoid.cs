@@ -158,18 +158,22 @@ public sealed partial class Autoplayer
     IEnumerator Danger()
     {
         var t = Threat;
+        // Where she hunts faster than the player runs, being seen at all is the end: she is kept farther off.
+        bool outruns = HerHuntSpeed > RunSpeed;
+        float closeWatch = outruns ? WatchDistance : CloseWatch, closeStep = outruns ? ApproachStep : CloseStep;
+        float watch = outruns ? BotThreat.SightRange : WatchDistance, approachStep = outruns ? FarStep : ApproachStep;
         // A hunt that outlasted the bot's running (she hunts on where she cannot reach the player) gives the
         // plan its turn again unless she is near.
         bool near = (t.Seen && Vector3.Distance(t.SeenAt.Value, hands.Feet) < CloseWatch) || (t.Heard && t.HeardLoudness > CloseStep);
         if (t.HuntMusicUp && (world.Time.Time >= huntRestUntil || near)) return Hunted();
         // Seen or heard close, the plan's turn or not: one more step and she sees the player.
-        if (t.Seen && Vector3.Distance(t.SeenAt.Value, hands.Feet) < CloseWatch && !Knocked()) return OutOfSight(t.SeenAt.Value);
-        if (t.Heard && t.HeardLoudness > CloseStep) return OutOfSight(t.HeardAt.Value);
+        if (t.Seen && Vector3.Distance(t.SeenAt.Value, hands.Feet) < closeWatch && !Knocked()) return OutOfSight(t.SeenAt.Value);
+        if (t.Heard && t.HeardLoudness > closeStep) return OutOfSight(t.HeardAt.Value);
         // After a wait the plan gets its turn: her rounds may keep her near a goal for long.
         if (world.Time.Time < waitedUntil + PlanTurnSeconds) return null;
-        if (t.Seen && Vector3.Distance(t.SeenAt.Value, hands.Feet) < WatchDistance && !Knocked()) return OutOfSight(t.SeenAt.Value);
+        if (t.Seen && Vector3.Distance(t.SeenAt.Value, hands.Feet) < watch && !Knocked()) return OutOfSight(t.SeenAt.Value);
         // Her steps coming nearer: get out of her way before she turns the corner.
-        if (t.Heard && t.HeardLoudness > ApproachStep && t.Approaching) return OutOfSight(t.HeardAt.Value);
+        if (t.Heard && t.HeardLoudness > approachStep && t.Approaching) return OutOfSight(t.HeardAt.Value);
         return null;
     }
 
