@@ -8,8 +8,7 @@ namespace Krelda.Game;
 /// </summary>
 public sealed partial class Autoplayer
 {
-    /// <summary>The spider nest's zone in Vind2: its items wait for the spider to be lured off, which the attic
-    /// trip does not do.</summary>
+    /// <summary>The spider nest's zone in Vind2: its items wait for the spider to be lured off its nest.</summary>
     static readonly (float X0, float X1, float Z0, float Z1) NestZone = (29.2f, 36f, 15f, 24f);
 
     static bool InNest(SceneObject o)
@@ -37,10 +36,11 @@ public sealed partial class Autoplayer
         return items;
     }
 
-    /// <summary>The attic trip for what a way wants from up there, or null when it wants nothing.</summary>
+    /// <summary>The attic trip for what a way wants from up there, or null when it wants nothing. A nest item
+    /// goes in it too: the trip opens Vind2's door, and taking the item lures the spider off first.</summary>
     BotGoal RouteAtticGoal(IEnumerable<string> helds)
     {
-        var fromAttic = ItemsTheRouteNeeds(helds).Where(o => InAttic(o) && !InNest(o)).Distinct().ToList();
+        var fromAttic = ItemsTheRouteNeeds(helds).Where(InAttic).Distinct().ToList();
         return fromAttic.Count > 0 ? AtticTripGoal(fromAttic) : null;
     }
 }

@@ -26,16 +26,21 @@ public class TunnelRunTests(ITestOutputHelper output)
     public void Normal_layout_one_is_won_by_the_tunnel()
         => Run(new AutoplayOptions(Difficulty.Normal, false, 1, KreldaInert: true, Plan: AutoplayPlan.Tunnel), WonByTheTunnel);
 
-    public static TheoryData<int> Layouts => new() { 1 };
-    public static TheoryData<int> LayoutsNotYetWon => new() { 2, 3, 4, 5 };
+    /// <summary>The layouts won, and whether one of the doors' items lies in the spider's nest (layout 2's wheel
+    /// crank, layout 3's chain cutter): then the spider is lured off it with the meat on its plate.</summary>
+    public static TheoryData<int, bool> Layouts => new() { { 1, false }, { 2, true }, { 3, true } };
+    public static TheoryData<int> LayoutsNotYetWon => new() { 4, 5 };
 
     [Theory, MemberData(nameof(Layouts))]
-    public void Every_layout_is_won_by_the_tunnel_on_Easy(int layout)
-        => Run(new AutoplayOptions(Difficulty.Easy, false, layout, KreldaInert: true, Plan: AutoplayPlan.Tunnel), WonByTheTunnel);
+    public void Every_layout_is_won_by_the_tunnel_on_Easy(int layout, bool throughTheNest)
+        => Run(new AutoplayOptions(Difficulty.Easy, false, layout, KreldaInert: true, Plan: AutoplayPlan.Tunnel), (r, host) =>
+        {
+            WonByTheTunnel(r, host);
+            // The game has gone to the menu: the report says whether the spider was fed.
+            Assert.Equal(throughTheNest, r.Goals.Any(g => g.Name.StartsWith("the spider's nest") && g.Ok));
+        });
 
-    const string NotYet = "layouts 2 and 3: the wheel crank / the chain cutter lie in the spider nest, and the bot has no recipe for "
-                          + "luring the spider off it; layout 3 also: the walker sticks at the sauna door; layouts 4 and 5: the walker sticks "
-                          + "on the cellar stair going up";
+    const string NotYet = "layouts 4 and 5: the walker sticks in SR3 by the nursery's small door once it has been through it";
 
     [Theory(Skip = NotYet), MemberData(nameof(LayoutsNotYetWon))]
     public void The_other_layouts_are_won_by_the_tunnel_on_Easy(int layout)
