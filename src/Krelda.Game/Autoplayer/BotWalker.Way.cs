@@ -20,7 +20,8 @@ public sealed partial class BotWalker
     /// <param name="from">With <paramref name="to"/>: the walk's ends, whose own keep-out volumes stay open.</param>
     NavQuery Query(IEnumerable<(Vector3, float)> avoid, SceneObject shut, Vector3? from, Vector3? to)
     {
-        var q = new NavQuery { Solid = o => o.SceneObject != shut && SolidForPlayer(o), ObstacleMargin = LeafMargin, PassThrough = IsLowPlace };
+        // A leaf seen shut takes no room where it stands open, carving (a small door) or not.
+        var q = new NavQuery { Solid = o => o.SceneObject != shut && SolidForPlayer(o), ObstacleMargin = LeafMargin, PassThrough = o => IsLowPlace(o) || (shut != null && o.SceneObject == shut) };
         if (avoid != null) q.Avoid.AddRange(avoid);
         if (AvoidAlso != null) q.Avoid.AddRange(AvoidAlso());
         foreach (var name in KeepOut)
