@@ -111,6 +111,7 @@ public sealed partial class Autoplayer
         // The item round goes once; the way out comes back to what failed while other goals were still moving.
         bool rounds = Plan != AutoplayPlan.EveryItem;
         bool progress = true;
+        int mornings = 0;
         while (open.Count > 0 && progress)
         {
             progress = false;
@@ -122,6 +123,13 @@ public sealed partial class Autoplayer
                 if (Report.Outcome != AutoplayOutcome.Unfinished) yield break;
                 if (hands.Ok) { open.Remove(goal); failures.Remove(goal); progress = rounds; }
                 else failures.TryAdd(goal, (lastFailedGoal ?? goal.Name, hands.Why));
+            }
+            // Nothing moved while the attic, still to be fetched from, is locked until the morning: play on to it.
+            if (!progress && rounds && open.Count > 0 && AtticWaitsForMorning && mornings++ < MaxMorningWaits)
+            {
+                yield return Achieve(MorningGoal(), 0);
+                if (Report.Outcome != AutoplayOutcome.Unfinished) yield break;
+                progress = hands.Ok;
             }
         }
         foreach (var g in goals)
