@@ -19,6 +19,7 @@ public sealed partial class Autoplayer
     static readonly Vector3 LandingMiddle = new(18f, 5f, 17f);
 
     bool atticDone, atticPlanned;
+    const string AtticTripName = "the attic in one trip";
 
     /// <summary>Whether the attic door locks behind whoever goes up: while Krelda is in play (she alone opens it
     /// again from the landing); with her out of the house it shuts without locking.</summary>
@@ -39,13 +40,15 @@ public sealed partial class Autoplayer
     BotGoal AtticTripGoal(List<SceneObject> wanted)
     {
         string names = string.Join(", ", wanted.Select(o => o.Name));
-        return new BotGoal($"the attic in one trip: {names}", () => AtticTrip(wanted),
+        return new BotGoal($"{AtticTripName}: {names}", () => AtticTrip(wanted),
             () => atticDone);
     }
 
     IEnumerator AtticTrip(List<SceneObject> wanted)
     {
         atticPlanned = true;
+        // Played again after Krelda drove the bot out with everything taken: the trip is over.
+        if (!InAtticNow && wanted.All(o => o.IsDestroyed || !o.ActiveInHierarchy)) { atticDone = true; hands.Ok = true; yield break; }
         if (AtticShut && !InAtticNow)
         {
             hands.Fail(atticDone ? "the attic door has locked behind an earlier trip up"
@@ -85,7 +88,7 @@ public sealed partial class Autoplayer
         }
         // Played again after something shut held the way down (the cell door): what is left is the way out.
         if (InAtticNow) yield return LeaveAttic(throwDown: false);
-        else hands.Ok = true;
+        else { atticDone = true; hands.Ok = true; }
     }
 
     /// <summary>Whether the attic trip is still to come and its door is locked from the landing: each morning finds it

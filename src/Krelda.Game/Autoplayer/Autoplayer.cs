@@ -118,6 +118,17 @@ public sealed partial class Autoplayer
             foreach (var goal in open.ToList())
             {
                 if (goal.Final && open.Count > 1) continue;
+                // The attic trip that found its door locked goes first again once a morning has unlocked it.
+                if (open.FirstOrDefault(g => g.Name.StartsWith(AtticTripName, StringComparison.Ordinal)) is { } trip && trip != goal
+                    && failures.ContainsKey(trip) && !AtticShut)
+                {
+                    lastFailedGoal = null;
+                    yield return Achieve(trip, 0);
+                    if (Report.Outcome != AutoplayOutcome.Unfinished) yield break;
+                    if (hands.Ok) { open.Remove(trip); failures.Remove(trip); progress = rounds; }
+                    else failures[trip] = (lastFailedGoal ?? trip.Name, hands.Why);
+                }
+                if (!open.Contains(goal)) continue;
                 lastFailedGoal = null;
                 yield return Achieve(goal, 0);
                 if (Report.Outcome != AutoplayOutcome.Unfinished) yield break;
@@ -244,6 +255,12 @@ public sealed partial class Autoplayer
         }
         Report.Captures++;
         Report.Day = (int)Day;
+        // The morning has unlocked the attic door: a trip that found it locked goes up now, before Krelda's rounds do.
+        if (atticTrip != null && !atticDone && !AtticShut && !working.Contains(atticTrip.Name))
+        {
+            yield return Achieve(atticTrip, working.Count);
+            if (Report.Outcome != AutoplayOutcome.Unfinished) yield break;
+        }
         hands.Ok = true;
     }
 
