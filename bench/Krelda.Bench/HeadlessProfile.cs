@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Diagnostics.Tracing;
 using Krelda.Engine;
+using Krelda.Game;
 
 namespace Krelda.Bench;
 
@@ -37,20 +38,31 @@ public static class HeadlessProfile
     public static int Run(string[] args)
     {
         int frames = 3000;
+        bool profile = args.Contains("--profile");
+        string? only = null;
         for (int i = 0; i + 1 < args.Length; i++)
+        {
             if (args[i] == "--frames") frames = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+            if (args[i] == "--only") only = args[i + 1];
+        }
         Console.WriteLine($"headless: {frames} frames at 60 fps after a {HouseFrameBench.WakeUpSeconds} s wake-up, load average {File.ReadAllText("/proc/loadavg").Trim()}");
         using var samples = new AllocationSamples();
         foreach (var walk in new[] { false, true })
         {
+            if (only != null && only != (walk ? "walking" : "standing")) continue;
             var w = HouseFrameBench.Awake(walk);
             for (int i = 0; i < 300; i++) w.Frame(1 / 60f); // tiered compilation settles
             samples.Bytes.Clear();
             samples.On = true;
+#if !BASE
+            var prof = profile ? new FrameProfile() : null;
+            w.Profile = prof;
+#endif
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             double worst = 0, total = 0, withStep = 0, withoutStep = 0;
             int nWith = 0, nWithout = 0;
             var sw = new Stopwatch();
+            var times = new double[frames];
             for (int i = 0; i < frames; i++)
             {
                 long steps = w.Time.PhysicsStepCount;
@@ -58,6 +70,7 @@ public static class HeadlessProfile
                 w.Frame(1 / 60f);
                 double ms = sw.Elapsed.TotalMilliseconds;
                 total += ms; worst = Math.Max(worst, ms);
+                times[i] = ms;
                 // At 60 frames a second five frames in six run one physics step: the difference of the two
                 // kinds of frame is what a step costs (its hooks, the bodies, the triggers).
                 if (w.Time.PhysicsStepCount - steps == 1) { withStep += ms; nWith++; }
@@ -66,11 +79,32 @@ public static class HeadlessProfile
             samples.On = false;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
             double perFrame = total / frames;
-            Console.WriteLine($"headless {(walk ? "walking" : "standing")}: {perFrame * 1000:F1} us a frame, {1000.0 / 60 / perFrame:F0}x real time, worst {worst:F2} ms, {bytes / (double)frames:F0} bytes allocated a frame");
+            Array.Sort(times);
+            double median = times[frames / 2];
+            Console.WriteLine($"headless {(walk ? "walking" : "standing")}: {perFrame * 1000:F1} us a frame (median {median * 1000:F1}), {1000.0 / 60 / perFrame:F0}x real time, worst {worst:F2} ms, {bytes / (double)frames:F0} bytes allocated a frame");
             if (nWith > 0 && nWithout > 0)
                 Console.WriteLine($"  a physics step (frames with one minus frames without): {(withStep / nWith - withoutStep / nWithout) * 1000:F1} us; a frame without: {withoutStep / nWithout * 1000:F1} us");
             foreach (var (type, b) in samples.Bytes.OrderByDescending(k => k.Value).Take(12))
                 Console.WriteLine($"  {b / (double)frames,8:F0} B/frame  {type}");
+            var who = w.FindComponent<FpsControllerNew>()?.Transform.Position;
+            var her = w.Find("KreldaParent")?.Transform.Position;
+            Console.WriteLine($"  state: player at {who}, Krelda at {her}, {w.Time.PhysicsStepCount} steps");
+#if !BASE
+            Console.WriteLine($"  physics: {w.Physics.Census()}; {w.Behaviours.Count} behaviours, {w.Objects.Count} objects");
+            if (prof != null)
+            {
+                w.Profile = null;
+                Console.WriteLine("  parts (us a frame, calls a frame):");
+                foreach (var (part, (t, c)) in prof.Parts.OrderByDescending(k => k.Value.Ticks))
+                    Console.WriteLine($"  {FrameProfile.Microseconds(t) / frames,9:F1}  {c / (double)frames,7:F2}  {part}");
+                foreach (var (name, hooks) in new[] { ("physics-step hooks", prof.StepHooks), ("tick hooks", prof.TickHooks), ("trigger hooks", prof.TriggerHooks) })
+                {
+                    Console.WriteLine($"  {name} by type (us a frame, calls a frame), {hooks.Count} types:");
+                    foreach (var (type, (t, c)) in hooks.OrderByDescending(k => k.Value.Ticks).Take(14))
+                        Console.WriteLine($"  {FrameProfile.Microseconds(t) / frames,9:F1}  {c / (double)frames,7:F2}  {type.Name}");
+                }
+            }
+#endif
         }
         return 0;
     }

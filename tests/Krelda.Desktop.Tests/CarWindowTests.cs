@@ -2,6 +2,7 @@ using System.Numerics;
 using Krelda.Content;
 using Krelda.Engine;
 using Krelda.Game;
+using static Krelda.Desktop.Tests.HouseSteps;
 
 namespace Krelda.Desktop.Tests;
 
@@ -13,26 +14,10 @@ namespace Krelda.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class CarWindowTests(WindowFixture window)
 {
-    static void Frames(World w, float seconds) { for (float t = 0; t < seconds; t += 1 / 60f) w.Frame(1 / 60f); }
+    static void Shot(Picture p, string name) => Save(p, "car", name);
 
-    static void Shot(Picture p, string name) => p.Save(Path.Combine(AppContext.BaseDirectory, $"car-{name}.png"));
-
-    static void LookFrom(World w, Vector3 feet, Vector3 target)
-    {
-        var player = w.Find("Player")!;
-        var look = w.Find("Main Camera")!.GetComponent<CameraFollowExample>()!;
-        var cam = w.Find("Main Camera")!.Transform;
-        player.Transform.Position = feet + new Vector3(0, 1.02f, 0);
-        for (int i = 0; i < 3; i++)
-        {
-            Frames(w, 0.05f);
-            var dir = target - cam.Position;
-            var flat = new Vector3(dir.X, 0, dir.Z);
-            player.Transform.Rotation = MathUtil.Euler(0, MathF.Atan2(flat.X, flat.Z) * MathUtil.Rad2Deg, 0);
-            look.rotationx = MathF.Atan2(dir.Y, flat.Length()) * MathUtil.Rad2Deg;
-        }
-        Frames(w, 0.1f);
-    }
+    // Moved without lifting the capsule: put back beside the driver's door it overlaps the car and is pushed out of the door's reach.
+    static void LookFrom(World w, Vector3 feet, Vector3 target) => HouseSteps.LookFrom(w, feet, target, liftCapsule: false);
 
     static void Use(World w, string button)
     {
@@ -51,11 +36,7 @@ public class CarWindowTests(WindowFixture window)
     public void The_repaired_car_drives_out_through_the_wall_and_the_end_title_shows()
     {
         Assert.True(window.Open);
-        var w = new World(9, SettingsStore.InMemory());
-        w.Settings.SetInt(SettingsKeys.randomNR, 0);
-        GameContent.Register(w);
-        w.LoadScene("Scene");
-        Frames(w, 22f);
+        var w = Wake(seed: 9, layout: 1);
         w.FindComponent<EnemyAIKrelda>()!.Enabled = false;
         using var view = new OffscreenView(w, 1280, 720);
 

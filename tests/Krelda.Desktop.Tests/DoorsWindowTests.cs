@@ -2,6 +2,7 @@ using System.Numerics;
 using Krelda.Content;
 using Krelda.Engine;
 using Krelda.Game;
+using static Krelda.Desktop.Tests.HouseSteps;
 
 namespace Krelda.Desktop.Tests;
 
@@ -12,50 +13,16 @@ namespace Krelda.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class DoorsWindowTests(WindowFixture window)
 {
-    static void Frames(World w, float seconds) { for (float t = 0; t < seconds; t += 1 / 60f) w.Frame(1 / 60f); }
+    static void Shot(Picture p, string name) => Save(p, "doors", name);
 
-    static void LookFrom(World w, Vector3 feet, Vector3 target)
-    {
-        var player = w.Find("Player")!;
-        var look = w.Find("Main Camera")!.GetComponent<CameraFollowExample>()!;
-        var cam = w.Find("Main Camera")!.Transform;
-        var capsule = player.GetComponent<CharacterCapsule>()!;
-        capsule.Enabled = false;
-        player.Transform.Position = feet + new Vector3(0, 1.02f, 0);
-        capsule.Enabled = true;
-        for (int i = 0; i < 3; i++)
-        {
-            Frames(w, 0.05f);
-            var dir = target - cam.Position;
-            var flat = new Vector3(dir.X, 0, dir.Z);
-            player.Transform.Rotation = MathUtil.Euler(0, MathF.Atan2(flat.X, flat.Z) * MathUtil.Rad2Deg, 0);
-            look.rotationx = MathF.Atan2(dir.Y, flat.Length()) * MathUtil.Rad2Deg;
-        }
-        Frames(w, 0.1f);
-    }
-
-    static bool Shown(World w, string name) => w.FindAllIncludingInactive(name).Any(o => o.ActiveInHierarchy);
-
-    static void Shot(Picture p, string name) => p.Save(Path.Combine(AppContext.BaseDirectory, $"doors-{name}.png"));
-
-    static void Press(World w, ControlAction action)
-    {
-        var control = w.Screen.ControlFor(action);
-        Assert.True(control != null, $"no control shown for {action}");
-        w.Screen.Press(control!);
-        Frames(w, 0.05f);
-    }
+    static void Press(World w, ControlAction action) => HouseSteps.Press(w, action, 0.05f);
 
     [WindowFact]
     public void A_door_a_drawer_with_its_item_and_a_locked_door_with_its_key()
     {
         Assert.True(window.Open);
-        var w = new World(5, SettingsStore.InMemory());
-        w.Settings.SetInt(SettingsKeys.randomNR, 0);     // layout 1: the melon lies in the SR1 bureau's top drawer
-        GameContent.Register(w);
-        w.LoadScene("Scene");
-        Frames(w, 22f);
-        w.Find("KreldaParent")!.SetActive(false);        // the pictures are of the doors
+        // Layout 1: the melon lies in the SR1 bureau's top drawer. Krelda out: the pictures are of the doors.
+        var w = Wake(layout: 1, kreldaOut: true);
         using var view = new OffscreenView(w, 1280, 720);
 
         // The kitchen door from the hall.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Krelda.Content;
 using Krelda.Engine;
 using Krelda.Game;
+using static Krelda.Desktop.Tests.HouseSteps;
 
 namespace Krelda.Desktop.Tests;
 
@@ -12,27 +13,8 @@ namespace Krelda.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class FrontDoorWindowTests(WindowFixture window)
 {
-    static void Frames(World w, float seconds) { for (float t = 0; t < seconds; t += 1 / 60f) w.Frame(1 / 60f); }
-
     static readonly Vector3 InTheHall = new(18f, HouseBuilder.GroundY, 4.2f);
     static readonly Vector3 AtTheFuseBox = new(33.2f, HouseBuilder.CellarY, 6.6f);
-
-    static void LookFrom(World w, Vector3 feet, Vector3 target)
-    {
-        var player = w.Find("Player")!;
-        var look = w.Find("Main Camera")!.GetComponent<CameraFollowExample>()!;
-        var cam = w.Find("Main Camera")!.Transform;
-        player.Transform.Position = feet + new Vector3(0, 1.02f, 0);
-        for (int i = 0; i < 3; i++)
-        {
-            Frames(w, 0.05f);
-            var dir = target - cam.Position;
-            var flat = new Vector3(dir.X, 0, dir.Z);
-            player.Transform.Rotation = MathUtil.Euler(0, MathF.Atan2(flat.X, flat.Z) * MathUtil.Rad2Deg, 0);
-            look.rotationx = MathF.Atan2(dir.Y, flat.Length()) * MathUtil.Rad2Deg;
-        }
-        Frames(w, 0.1f);
-    }
 
     static void Use(World w, InventoryController inv, string holds, Vector3 feet, string target, Vector3? point = null)
     {
@@ -46,7 +28,7 @@ public class FrontDoorWindowTests(WindowFixture window)
     static void Shot(OffscreenView view, World w, string name)
     {
         LookFrom(w, InTheHall, new Vector3(18f, HouseBuilder.GroundY + 2.1f, 0.2f));
-        view.Draw().Save(Path.Combine(AppContext.BaseDirectory, $"frontdoor-{name}.png"));
+        Save(view.Draw(), "frontdoor", name);
     }
 
     static float Greenness(Raylib_cs.Color c) => c.G - (c.R + c.B) / 2f;
@@ -55,14 +37,8 @@ public class FrontDoorWindowTests(WindowFixture window)
     public void The_locks_open_one_by_one_the_door_opens_and_the_end_scene_plays_into_the_menu()
     {
         Assert.True(window.Open);
-        var w = new World(5, SettingsStore.InMemory());
-        w.Settings.SetInt(SettingsKeys.randomNR, 0);
-        w.Settings.SetInt(SettingsKeys.DiffData, Difficulty.Normal);
-        w.Settings.SetInt(SettingsKeys.GDPRoption, 1);       // the consent question answered before
-        GameContent.Register(w);
-        w.LoadScene("Scene");
-        Frames(w, 22f);
-        w.Find("KreldaParent")!.SetActive(false);       // out of the way once the morning has placed her
+        // The consent question answered before; Krelda out of the way once the morning has placed her.
+        var w = Wake(layout: 1, difficulty: Difficulty.Normal, kreldaOut: true, settings: s => s.SetInt(SettingsKeys.GDPRoption, 1));
         using var view = new OffscreenView(w, 1280, 720);
         var inv = w.FindComponent<InventoryController>()!;
         var door = w.FindComponent<CheckExitDoor>()!;

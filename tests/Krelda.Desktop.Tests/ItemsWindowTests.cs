@@ -2,6 +2,7 @@ using System.Numerics;
 using Krelda.Content;
 using Krelda.Engine;
 using Krelda.Game;
+using static Krelda.Desktop.Tests.HouseSteps;
 
 namespace Krelda.Desktop.Tests;
 
@@ -12,43 +13,14 @@ namespace Krelda.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class ItemsWindowTests(WindowFixture window)
 {
-    static void Frames(World w, float seconds) { for (float t = 0; t < seconds; t += 1 / 60f) w.Frame(1 / 60f); }
-
-    /// <summary>Stands the player at <paramref name="feet"/> and turns the view onto <paramref name="target"/>.</summary>
-    static void LookFrom(World w, Vector3 feet, Vector3 target)
-    {
-        var player = w.Find("Player")!;
-        var look = w.Find("Main Camera")!.GetComponent<CameraFollowExample>()!;
-        var cam = w.Find("Main Camera")!.Transform;
-        player.Transform.Position = feet + new Vector3(0, 1.02f, 0);
-        for (int i = 0; i < 3; i++)
-        {
-            Frames(w, 0.05f);
-            var dir = target - cam.Position;
-            var flat = new Vector3(dir.X, 0, dir.Z);
-            player.Transform.Rotation = MathUtil.Euler(0, MathF.Atan2(flat.X, flat.Z) * MathUtil.Rad2Deg, 0);
-            look.rotationx = MathF.Atan2(dir.Y, flat.Length()) * MathUtil.Rad2Deg;
-        }
-        Frames(w, 0.1f);
-    }
-
-    static string Shot(Picture p, string name)
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, $"items-{name}.png");
-        p.Save(path);
-        return path;
-    }
+    static string Shot(Picture p, string name) => Save(p, "items", name);
 
     [WindowFact]
     public void The_house_key_is_taken_held_and_dropped_and_a_knocked_vase_brings_Krelda()
     {
         Assert.True(window.Open);
-        var w = new World(5, SettingsStore.InMemory());
-        w.Settings.SetInt(SettingsKeys.randomNR, 1);     // layout 2: the house key lies on the living-room sofa
-        w.Settings.SetInt(SettingsKeys.DiffData, 4);     // practice: Krelda comes, but does not take the player
-        GameContent.Register(w);
-        w.LoadScene("Scene");
-        Frames(w, 22f);
+        // Layout 2: the house key lies on the living-room sofa. Practice: Krelda comes, but does not take the player.
+        var w = Wake(layout: 2, difficulty: Difficulty.Practice);
         using var view = new OffscreenView(w, 1280, 720);
         var inv = w.FindComponent<InventoryController>()!;
 

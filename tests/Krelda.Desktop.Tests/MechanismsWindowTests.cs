@@ -2,6 +2,7 @@ using System.Numerics;
 using Krelda.Content;
 using Krelda.Engine;
 using Krelda.Game;
+using static Krelda.Desktop.Tests.HouseSteps;
 
 namespace Krelda.Desktop.Tests;
 
@@ -13,37 +14,9 @@ public class MechanismsWindowTests(WindowFixture window)
 {
     const float C = HouseBuilder.CellarY;
 
-    static void Frames(World w, float seconds) { for (float t = 0; t < seconds; t += 1 / 60f) w.Frame(1 / 60f); }
+    static void Shot(Picture p, string name) => Save(p, "mech", name);
 
-    static void LookFrom(World w, Vector3 feet, Vector3 target)
-    {
-        var player = w.Find("Player")!;
-        var look = w.Find("Main Camera")!.GetComponent<CameraFollowExample>()!;
-        var cam = w.Find("Main Camera")!.Transform;
-        var capsule = player.GetComponent<CharacterCapsule>()!;
-        capsule.Enabled = false;
-        player.Transform.Position = feet + new Vector3(0, 1.02f, 0);
-        capsule.Enabled = true;
-        for (int i = 0; i < 3; i++)
-        {
-            Frames(w, 0.05f);
-            var dir = target - cam.Position;
-            var flat = new Vector3(dir.X, 0, dir.Z);
-            player.Transform.Rotation = MathUtil.Euler(0, MathF.Atan2(flat.X, flat.Z) * MathUtil.Rad2Deg, 0);
-            look.rotationx = MathF.Atan2(dir.Y, flat.Length()) * MathUtil.Rad2Deg;
-        }
-        Frames(w, 0.1f);
-    }
-
-    static void Shot(Picture p, string name) => p.Save(Path.Combine(AppContext.BaseDirectory, $"mech-{name}.png"));
-
-    static void Press(World w, ControlAction action)
-    {
-        var control = w.Screen.ControlFor(action);
-        Assert.True(control != null, $"no control shown for {action}");
-        w.Screen.Press(control!);
-        Frames(w, 0.1f);
-    }
+    static void Press(World w, ControlAction action) => HouseSteps.Press(w, action, 0.1f);
 
     static void Hold(World w, string held)
     {
@@ -58,12 +31,7 @@ public class MechanismsWindowTests(WindowFixture window)
     public void The_hatch_the_well_and_the_screw_plate_worked_by_hand()
     {
         Assert.True(window.Open);
-        var w = new World(5, SettingsStore.InMemory());
-        w.Settings.SetInt(SettingsKeys.randomNR, 2);     // layout 3: the front door's key is in the well, the hammer behind the plate
-        GameContent.Register(w);
-        w.LoadScene("Scene");
-        Frames(w, 22f);
-        w.Find("KreldaParent")!.SetActive(false);
+        var w = Wake(layout: 3, kreldaOut: true);    // the front door's key is in the well, the hammer behind the plate
         using var view = new OffscreenView(w, 1280, 720);
 
         // The spider-cellar hatch: four screws, the screwdriver in the hand.

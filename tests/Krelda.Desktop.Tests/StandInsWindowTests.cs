@@ -2,6 +2,7 @@ using System.Numerics;
 using Krelda.Content;
 using Krelda.Engine;
 using Krelda.Game;
+using static Krelda.Desktop.Tests.HouseSteps;
 
 namespace Krelda.Desktop.Tests;
 
@@ -14,29 +15,7 @@ public class StandInsWindowTests(WindowFixture window)
 {
     const float C = HouseBuilder.CellarY, U = HouseBuilder.UpperY;
 
-    static void Frames(World w, float seconds) { for (float t = 0; t < seconds; t += 1 / 60f) w.Frame(1 / 60f); }
-
-    static void LookFrom(World w, Vector3 feet, Vector3 target)
-    {
-        var player = w.Find("Player")!;
-        var look = w.Find("Main Camera")!.GetComponent<CameraFollowExample>()!;
-        var cam = w.Find("Main Camera")!.Transform;
-        var capsule = player.GetComponent<CharacterCapsule>()!;
-        capsule.Enabled = false;
-        player.Transform.Position = feet + new Vector3(0, 1.02f, 0);
-        capsule.Enabled = true;
-        for (int i = 0; i < 3; i++)
-        {
-            Frames(w, 0.05f);
-            var dir = target - cam.Position;
-            var flat = new Vector3(dir.X, 0, dir.Z);
-            player.Transform.Rotation = MathUtil.Euler(0, MathF.Atan2(flat.X, flat.Z) * MathUtil.Rad2Deg, 0);
-            look.rotationx = MathF.Atan2(dir.Y, flat.Length()) * MathUtil.Rad2Deg;
-        }
-        Frames(w, 0.1f);
-    }
-
-    static void Shot(Picture p, string name) => p.Save(Path.Combine(AppContext.BaseDirectory, $"standins-{name}.png"));
+    static void Shot(Picture p, string name) => Save(p, "standins", name);
 
     /// <summary>Mean brightness of a small square of the picture round a point.</summary>
     static float Around(Picture p, Vector2 at, int r = 6)
@@ -46,14 +25,7 @@ public class StandInsWindowTests(WindowFixture window)
         return sum / n;
     }
 
-    static World House()
-    {
-        var w = new World(5, SettingsStore.InMemory());
-        GameContent.Register(w);
-        w.LoadScene("Scene");
-        Frames(w, 22f);
-        return w;
-    }
+    static World House() => Wake();
 
     [WindowFact]
     public void Krelda_shut_in_the_steaming_sauna_the_statue_shattering_and_the_ghost()

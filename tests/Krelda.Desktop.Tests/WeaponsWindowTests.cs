@@ -2,6 +2,7 @@ using System.Numerics;
 using Krelda.Content;
 using Krelda.Engine;
 using Krelda.Game;
+using static Krelda.Desktop.Tests.HouseSteps;
 
 namespace Krelda.Desktop.Tests;
 
@@ -13,25 +14,6 @@ namespace Krelda.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public class WeaponsWindowTests(WindowFixture window)
 {
-    static void Frames(World w, float seconds) { for (float t = 0; t < seconds; t += 1 / 60f) w.Frame(1 / 60f); }
-
-    static void LookFrom(World w, Vector3 feet, Vector3 target)
-    {
-        var player = w.Find("Player")!;
-        var look = w.Find("Main Camera")!.GetComponent<CameraFollowExample>()!;
-        var cam = w.Find("Main Camera")!.Transform;
-        player.Transform.Position = feet + new Vector3(0, 1.02f, 0);
-        for (int i = 0; i < 3; i++)
-        {
-            Frames(w, 0.05f);
-            var dir = target - cam.Position;
-            var flat = new Vector3(dir.X, 0, dir.Z);
-            player.Transform.Rotation = MathUtil.Euler(0, MathF.Atan2(flat.X, flat.Z) * MathUtil.Rad2Deg, 0);
-            look.rotationx = MathF.Atan2(dir.Y, flat.Length()) * MathUtil.Rad2Deg;
-        }
-        Frames(w, 0.1f);
-    }
-
     /// <summary>Stands the player on the floor beside the item where the centre ray meets it, and takes it with
     /// the pick-up control.</summary>
     static void Take(World w, string item)
@@ -56,19 +38,9 @@ public class WeaponsWindowTests(WindowFixture window)
         Assert.Fail($"no spot to take {item} from");
     }
 
-    static World House(int layout)
-    {
-        var w = new World(5, SettingsStore.InMemory());
-        w.Settings.SetInt(SettingsKeys.randomNR, layout - 1);
-        w.Settings.SetInt(SettingsKeys.DiffData, Difficulty.Normal);
-        GameContent.Register(w);
-        w.LoadScene("Scene");
-        Frames(w, 22f);
-        w.Find("KreldaParent")!.SetActive(false);
-        return w;
-    }
+    static World House(int layout) => Wake(layout: layout, difficulty: Difficulty.Normal, kreldaOut: true);
 
-    static void Shot(Picture p, string name) => p.Save(Path.Combine(AppContext.BaseDirectory, $"weapons-{name}.png"));
+    static void Shot(Picture p, string name) => Save(p, "weapons", name);
 
     static float Mean(Picture p, Vector2 at, int half)
     {

@@ -12,6 +12,11 @@ public abstract class Behaviour : Component
 {
     internal bool created;
     internal bool enabledHookDelivered;
+    /// <summary>The per-frame hooks this type writes itself: the frame loop and the trigger dispatch skip
+    /// the rest (calling an empty hook does nothing, but 500 behaviours a frame add up).</summary>
+    internal readonly HookSet hooks;
+
+    protected Behaviour() { hooks = BehaviourHooks.Of(GetType()); }
 
     public bool IsCreated => created;
 
@@ -39,4 +44,42 @@ public abstract class Behaviour : Component
 
     public SceneObject? Find(string name) => World.Find(name);
     public SceneObject? FindWithTag(string tag) => World.FindWithTag(tag);
+}
+
+[Flags]
+internal enum HookSet
+{
+    None = 0,
+    Tick = 1,
+    PhysicsStep = 2,
+    TriggerEnter = 4,
+    TriggerStay = 8,
+    TriggerExit = 16,
+}
+
+/// <summary>Which per-frame hooks a behaviour type overrides, looked up once a type.</summary>
+internal static class BehaviourHooks
+{
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HookSet> known = new();
+
+    public static HookSet Of(Type type) => known.GetOrAdd(type, static t =>
+    {
+        var set = HookSet.None;
+        if (Overrides(t, nameof(Behaviour.OnTick))) set |= HookSet.Tick;
+        if (Overrides(t, nameof(Behaviour.OnPhysicsStep))) set |= HookSet.PhysicsStep;
+        if (Overrides(t, nameof(Behaviour.OnTriggerEnter), typeof(Collider))) set |= HookSet.TriggerEnter;
+        if (Overrides(t, nameof(Behaviour.OnTriggerStay), typeof(Collider))) set |= HookSet.TriggerStay;
+        if (Overrides(t, nameof(Behaviour.OnTriggerExit), typeof(Collider))) set |= HookSet.TriggerExit;
+        return set;
+    });
+
+    static bool Overrides(Type t, string name, params Type[] args)
+    {
+        try
+        {
+            var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, null, args, null);
+            return m == null || m.DeclaringType != typeof(Behaviour);
+        }
+        catch (System.Reflection.AmbiguousMatchException) { return true; }
+    }
 }

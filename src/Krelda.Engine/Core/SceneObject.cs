@@ -33,23 +33,35 @@ public sealed class SceneObject
     /// <summary>True once Destroy has been asked for; the object leaves the scene at the end of the frame.</summary>
     public bool IsDestroyRequested { get; internal set; }
     /// <summary>True once the object has left the scene.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed { get => isDestroyed; internal set { isDestroyed = value; World.HierarchyEpoch++; } }
+    bool isDestroyed;
     /// <summary>Kept across scene loads.</summary>
     public bool KeepAcrossLoads { get; internal set; }
     /// <summary>Templates are registered objects kept out of the scene; they never tick and are never found.</summary>
-    public bool IsTemplate { get; internal set; }
+    public bool IsTemplate { get => isTemplate; internal set { isTemplate = value; World.HierarchyEpoch++; } }
+    bool isTemplate;
 
     public bool ActiveSelf => activeSelf;
+    // The walk up the parents is asked for by every hook of every frame: kept until any object's flag,
+    // parent, template or destroyed state changes (the world's hierarchy epoch).
+    bool activeCached;
+    int activeEpoch = -1;
+
     public bool ActiveInHierarchy
     {
         get
         {
+            int epoch = World.HierarchyEpoch;
+            if (activeEpoch == epoch) return activeCached;
+            bool active = true;
             for (var t = Transform; t != null; t = t.Parent)
             {
                 var o = t.SceneObject;
-                if (!o.activeSelf || o.IsTemplate || o.IsDestroyed) return false;
+                if (!o.activeSelf || o.isTemplate || o.isDestroyed) { active = false; break; }
             }
-            return true;
+            activeCached = active;
+            activeEpoch = epoch;
+            return active;
         }
     }
 
@@ -58,10 +70,11 @@ public sealed class SceneObject
         if (activeSelf == value) return;
         bool was = ActiveInHierarchy;
         activeSelf = value;
+        World.HierarchyEpoch++;
         World.ActiveChanged(this, was);
     }
 
-    internal void SetActiveFlagRaw(bool value) => activeSelf = value;
+    internal void SetActiveFlagRaw(bool value) { activeSelf = value; World.HierarchyEpoch++; }
 
     internal void OnHierarchyChanged(bool wasActive) => World.ActiveChanged(this, wasActive);
 

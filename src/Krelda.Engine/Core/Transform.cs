@@ -39,6 +39,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        SceneObject.World.HierarchyEpoch++;
         if (keepWorld)
         {
             Position = wp; Rotation = wr;
@@ -46,17 +47,24 @@ public sealed class Transform
             localScale = new Vector3(ws.X / Nz(ps.X), ws.Y / Nz(ps.Y), ws.Z / Nz(ps.Z));
         }
         MarkDirty();
+        SceneObject.World.Physics.Reparented(this);
         SceneObject.OnHierarchyChanged(wasActive);
     }
 
     static float Nz(float v) => MathF.Abs(v) < 1e-12f ? 1f : v;
+
+    /// <summary>Colliders and bodies on this node in the simulation: a move is reported to the physics, so
+    /// it looks at moved nodes only instead of every collider.</summary>
+    internal int physicsUsers;
+    /// <summary>The physics' sync round in which this node was last reported moved.</summary>
+    internal int physicsMovedRound = -1;
 
     void MarkDirty()
     {
         worldDirty = true;
         rotationDirty = true;
         Version++;
-        SceneObject.World.TransformEpoch++;
+        if (physicsUsers > 0) SceneObject.World.Physics.NodeMoved(this);
         foreach (var c in children) c.MarkDirty();
     }
 
@@ -203,5 +211,6 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        SceneObject.World.HierarchyEpoch++;
     }
 }

@@ -64,8 +64,9 @@ public sealed class World
 
     internal long NextObjectId() => ++nextObjectId;
 
-    /// <summary>Bumped whenever any node moves; lets physics skip its pose scan when nothing moved.</summary>
-    internal int TransformEpoch;
+    /// <summary>Bumped when any object's active flag, parent, template or destroyed state changes: cached
+    /// active-in-hierarchy answers older than it are worked out again.</summary>
+    internal int HierarchyEpoch;
 
     // ---------------------------------------------------------------- objects
 
@@ -397,6 +398,9 @@ public sealed class World
 
     bool inFrame;
 
+    /// <summary>Set by the headless benchmark to see where a frame's time goes.</summary>
+    internal FrameProfile? Profile;
+
     /// <summary>Runs one frame of <paramref name="realSeconds"/> (see docs/ARCHITECTURE.md for the order).</summary>
     public void Frame(float realSeconds)
     {
@@ -425,22 +429,32 @@ public sealed class World
         }
 
         // 3. Frame ticks, in creation order.
+        var prof = Profile;
+        long t0 = prof != null ? FrameProfile.Now : 0;
         int n = behaviours.Count;
         for (int i = 0; i < n; i++)
         {
             var b = behaviours[i];
-            if (b.created && b.Enabled && !b.SceneObject.IsDestroyed && b.SceneObject.ActiveInHierarchy)
-                SafeCall(b, 0, tickHook, "tick");
+            if ((b.hooks & HookSet.Tick) != 0 && b.created && b.Enabled && !b.SceneObject.IsDestroyed && b.SceneObject.ActiveInHierarchy)
+            {
+                if (prof == null) SafeCall(b, 0, tickHook, "tick");
+                else { long h = FrameProfile.Now; SafeCall(b, 0, tickHook, "tick"); FrameProfile.Add(prof.TickHooks, b.GetType(), h); }
+            }
         }
+        if (prof != null) { prof.Add("ticks", t0); t0 = FrameProfile.Now; }
 
         // 4. Timed sequences resume.
         Sequences.ResumeFrame();
+        if (prof != null) { prof.Add("sequences", t0); t0 = FrameProfile.Now; }
 
         // 5. Engine systems that move things once per frame.
         Navigation.Update(t.FrameDeltaTime);
+        if (prof != null) { prof.Add("navigation", t0); t0 = FrameProfile.Now; }
         Animation.Update(t.FrameDeltaTime);
+        if (prof != null) { prof.Add("animation", t0); t0 = FrameProfile.Now; }
         Screen.Update(t.FrameDeltaTime, realSeconds);
         Audio.Update(realSeconds);
+        if (prof != null) prof.Add("screen+audio", t0);
 
         // 6. End of frame: destruction, then a pending scene load.
         FlushDestroy();
@@ -461,15 +475,23 @@ public sealed class World
         t.PhysicsStepCount++;
         try
         {
+            var prof = Profile;
+            long t0 = prof != null ? FrameProfile.Now : 0;
             int n = behaviours.Count;
             for (int i = 0; i < n; i++)
             {
                 var b = behaviours[i];
-                if (b.created && b.Enabled && !b.SceneObject.IsDestroyed && b.SceneObject.ActiveInHierarchy)
-                    SafeCall(b, 0, physicsStepHook, "physics step");
+                if ((b.hooks & HookSet.PhysicsStep) != 0 && b.created && b.Enabled && !b.SceneObject.IsDestroyed && b.SceneObject.ActiveInHierarchy)
+                {
+                    if (prof == null) SafeCall(b, 0, physicsStepHook, "physics step");
+                    else { long h = FrameProfile.Now; SafeCall(b, 0, physicsStepHook, "physics step"); FrameProfile.Add(prof.StepHooks, b.GetType(), h); }
+                }
             }
+            if (prof != null) { prof.Add("step hooks", t0); t0 = FrameProfile.Now; }
             Physics.Step(GameTime.FixedStep);
+            if (prof != null) { prof.Add("physics", t0); t0 = FrameProfile.Now; }
             Sequences.ResumePhysics();
+            if (prof != null) prof.Add("step sequences", t0);
         }
         finally { t.InPhysicsStep = false; }
     }

@@ -530,9 +530,14 @@ internal sealed partial class NavGrid
         }
         if (!found)
         {
-            // Carving cut the way: the nearest cell of what is left reachable.
-            int comp = ComponentOf(start);
-            goal = Nearest(b, float.PositiveInfinity, out goalPoint, s => component[s] == comp);
+            // Carving cut the way: the nearest cell of what is left reachable. A search that ran dry closed
+            // exactly the cells reachable from the start (it has no limit), so those are the region; only
+            // without one are the regions of the whole carved grid found (a walk over every cell).
+            int searched = goal >= 0 ? -searchId : 0;
+            int comp = searched != 0 ? -1 : ComponentOf(start);
+            goal = searched != 0
+                ? Nearest(b, float.PositiveInfinity, out goalPoint, s => node[s].Stamp == searched)
+                : Nearest(b, float.PositiveInfinity, out goalPoint, s => component[s] == comp);
             status = NavPathStatus.Partial;
             if (goal < 0 || !AStar(start, goal, rawPath)) return NavPathStatus.Invalid;
         }

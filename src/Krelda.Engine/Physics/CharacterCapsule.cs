@@ -7,9 +7,10 @@ namespace Krelda.Engine;
 /// blocked by solid colliders (not by its own object's children), pushes nothing, and enters trigger volumes.</summary>
 public sealed class CharacterCapsule : Collider
 {
+    float height = 2f, radius = 0.5f;
     /// <summary>Total height, caps included.</summary>
-    public float Height = 2f;
-    public float Radius = 0.5f;
+    public float Height { get => height; set { height = value; ShapeChanged(); } }
+    public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
     /// <summary>Ledges up to this height are climbed while walking on the ground.</summary>
     public float StepOffset = 0.3f;
     /// <summary>Steepest walkable slope in degrees; steeper ground makes the capsule slide.</summary>

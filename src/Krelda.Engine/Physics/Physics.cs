@@ -54,9 +54,15 @@ public struct RaycastHit
 /// A collider takes part in the simulation and in queries while it is enabled and its object is active.</summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger;
+    bool isTrigger;
+    Vector3 center;
+    public bool IsTrigger { get => isTrigger; set { isTrigger = value; ShapeChanged(); } }
     /// <summary>Centre of the shape in the node's local space.</summary>
-    public Vector3 Center;
+    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
+
+    /// <summary>A shape value was written: the physics compares the shape at its next step (instead of
+    /// comparing every collider's every step).</summary>
+    protected void ShapeChanged() { if (entry != null) World.Physics.ShapeWritten(entry); }
     /// <summary>The body this collider moves with (on its own object or a parent), if any.</summary>
     public PhysicsBody? AttachedBody => SceneObject?.GetComponentInParent<PhysicsBody>();
 
@@ -111,7 +117,8 @@ internal struct ShapeSignature : IEquatable<ShapeSignature>
 
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size = Vector3.One;
+    Vector3 size = Vector3.One;
+    public Vector3 Size { get => size; set { size = value; ShapeChanged(); } }
     internal override ShapeSignature Signature() => new() { A = Size, Center = Center, Trigger = IsTrigger };
     internal override Jitter2.Collision.Shapes.RigidBodyShape BuildShape(Vector3 s, out Vector3 offset)
     {
@@ -122,7 +129,8 @@ public sealed class BoxCollider : Collider
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius = 0.5f;
+    float radius = 0.5f;
+    public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
     internal override ShapeSignature Signature() => new() { B = Radius, Center = Center, Trigger = IsTrigger };
     internal override Jitter2.Collision.Shapes.RigidBodyShape BuildShape(Vector3 s, out Vector3 offset)
     {
@@ -134,8 +142,9 @@ public sealed class SphereCollider : Collider
 /// <summary>Capsule along the local Y axis; <see cref="Height"/> includes both caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius = 0.5f;
-    public float Height = 2f;
+    float radius = 0.5f, height = 2f;
+    public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
+    public float Height { get => height; set { height = value; ShapeChanged(); } }
     internal override ShapeSignature Signature() => new() { B = Radius, C = Height, Center = Center, Trigger = IsTrigger };
     internal override Jitter2.Collision.Shapes.RigidBodyShape BuildShape(Vector3 s, out Vector3 offset)
     {
@@ -149,8 +158,11 @@ public sealed class CapsuleCollider : Collider
 /// (a room shell, a trough); on a body or as a trigger it stays the hull.</summary>
 public sealed class MeshCollider : Collider
 {
-    public Mesh? Mesh;
-    public bool Convex = true;
+    Mesh? mesh;
+    bool convex = true;
+    /// <summary>The mesh; its own changes (<c>Mesh.Version</c>) are looked at every step.</summary>
+    public Mesh? Mesh { get => mesh; set { mesh = value; ShapeChanged(); } }
+    public bool Convex { get => convex; set { convex = value; ShapeChanged(); } }
     internal override ShapeSignature Signature() => new() { Ref = Mesh, RefVersion = Mesh?.Version ?? 0, B = Convex ? 1f : 0f, Center = Center, Trigger = IsTrigger };
     internal override Jitter2.Collision.Shapes.RigidBodyShape? BuildShape(Vector3 s, out Vector3 offset)
         => ShapeFactory.FromMesh(this, Mesh!, s, out offset);

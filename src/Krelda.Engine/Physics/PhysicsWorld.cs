@@ -31,6 +31,14 @@ internal sealed class ColliderEntry
     public bool IsCapsule;
     public bool Live = true;
     public int Version;
+    /// <summary>Order of joining: the colliders list is in this order, so work on a few of them sorts by it.</summary>
+    public long Seq;
+    /// <summary>Pose or shape changed since the trigger pairs were last found (see PhysicsTriggers).</summary>
+    public bool TriggerDirty;
+    public bool ShapeWrittenMarked;
+    public KShape? TriggerShape;
+    public JVector TriggerPos;
+    public JQuaternion TriggerRot;
     public Vector3 Scale;
     public ShapeSignature Sig;
     /// <summary>Pose relative to the body node, for solids on a body (a change rebuilds the body's shapes).</summary>
@@ -51,6 +59,7 @@ internal sealed class BodyEntry
     /// <summary>Centre of mass relative to the node, in the node's rotation frame.</summary>
     public Vector3 Com;
     public int Version;
+    public long Seq;
     public bool Kinematic;
     public float Mass;
     public bool ShapesDirty = true;
@@ -60,6 +69,11 @@ internal sealed class BodyEntry
     public Quaternion StepRot;
     public Vector3 WrittenPos;
     public Quaternion WrittenRot;
+    /// <summary>Where a kinematic body's node puts it (centre of mass and rotation), for node version
+    /// <see cref="TargetVersion"/>: a resting door works it out once, not every step.</summary>
+    public Vector3 Target;
+    public Quaternion TargetRot;
+    public int TargetVersion = -1;
 }
 
 /// <summary>
@@ -79,7 +93,10 @@ public sealed partial class PhysicsWorld
     bool ownershipDirty;
     bool wakeAll;
     int nextId;
-    int seenEpoch = int.MinValue;
+    long nextSeq;
+    // Nodes carrying colliders or bodies that moved since the last pose sync (Transform reports them).
+    readonly List<Transform> movedNodes = new();
+    int syncRound;
 
     internal PhysicsWorld(World world) { this.world = world; }
 
@@ -93,6 +110,10 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Sweeps fast bodies so small items do not pass through thin floors (bodies created later).</summary>
     internal bool ContinuousCollision = true;
+
+    /// <summary>The bodies on active objects, in the order they became active (a walk over every object
+    /// to find them costs a millisecond in the house).</summary>
+    public IReadOnlyList<PhysicsBody> Bodies => wantedBodies;
 
     /// <summary>Colliders in the simulation (after the pending ones joined).</summary>
     public int ColliderCount { get { EnsureSynced(); return entries.Count; } }
@@ -165,6 +186,7 @@ public sealed partial class PhysicsWorld
         be.Live = false;
         bodies.Remove(b);
         bodyList.Remove(be);
+        Unwatch(b.Transform);
         b.entry = null;
         jw.Remove(be.J);
         wakeAll = true;
@@ -175,6 +197,9 @@ public sealed partial class PhysicsWorld
         e.Live = false;
         e.C.entry = null;
         entries.Remove(e);
+        if (e.NonStatic) nonStaticEntries.Remove(e);
+        if (e.C is MeshCollider) meshEntries.Remove(e);
+        Unwatch(e.C.Transform);
         if (e.OnBody)
         {
             if (e.Body!.J.Shapes.Contains(e.Shape)) e.Body.J.RemoveShape(e.Shape, MassInertiaUpdateMode.Preserve);
@@ -191,8 +216,18 @@ public sealed partial class PhysicsWorld
     internal void EnsureSynced()
     {
         if (pending.Count > 0 || ownershipDirty) SyncStructure();
-        if (world.TransformEpoch != seenEpoch) SyncPoses();
+        if (movedNodes.Count > 0) SyncPoses();
     }
+
+    internal void NodeMoved(Transform t)
+    {
+        if (t.physicsMovedRound == syncRound) return;
+        t.physicsMovedRound = syncRound;
+        movedNodes.Add(t);
+    }
+
+    static void Watch(Transform t) => t.physicsUsers++;
+    static void Unwatch(Transform t) { if (t.physicsUsers > 0) t.physicsUsers--; }
 
     void SyncStructure()
     {
@@ -242,8 +277,10 @@ public sealed partial class PhysicsWorld
         be.Version = t.Version;
         be.LastVel = b.Velocity; be.LastAngVel = b.AngularVelocity;
         be.J.Velocity = b.Velocity; be.J.AngularVelocity = b.AngularVelocity;
+        be.Seq = ++nextSeq;
         bodies[b] = be;
         bodyList.Add(be);
+        Watch(t);
         b.entry = be;
         wakeAll = true;
         return be;
@@ -315,7 +352,12 @@ public sealed partial class PhysicsWorld
         }
         e.Body?.Attached.Add(e);
         c.entry = e;
+        e.Seq = ++nextSeq;
         entries.Add(e);
+        if (e.NonStatic) nonStaticEntries.Add(e);
+        if (c is MeshCollider) meshEntries.Add(e);
+        MarkTriggerDirty(e);
+        Watch(t);
         wakeAll = true;
     }
 
@@ -335,14 +377,29 @@ public sealed partial class PhysicsWorld
 
     static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
-    void PoseOwnHost(ColliderEntry e)
+    /// <summary>Puts a collider's own engine body at its node; false when it was there already.</summary>
+    bool PoseOwnHost(ColliderEntry e)
     {
         var t = e.C.Transform;
         var rot = e.IsCapsule ? Quaternion.Identity : t.Rotation;
         var pos = t.TransformPoint(e.C.Center);
-        if (!Finite(pos, rot, e.C.SceneObject)) return;
+        if (!Finite(pos, rot, e.C.SceneObject)) return false;
+        if ((Vector3)e.Host.Position == pos && (Quaternion)e.Host.Orientation == rot) return false;
         e.Host.Position = pos;
         e.Host.Orientation = rot;
+        return true;
+    }
+
+    /// <summary>A subtree changed parent: pairs with the capsule depend on whose child a collider is, so the
+    /// colliders in it find their pairs again even where nothing moved.</summary>
+    internal void Reparented(Transform t)
+    {
+        if (t.physicsUsers > 0)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++) if (comps[i] is Collider { entry: { } e }) MarkTriggerDirty(e);
+        }
+        for (int i = 0; i < t.ChildCount; i++) Reparented(t.GetChild(i));
     }
 
     /// <summary>A node at NaN or infinity would poison the shape tree: keep the old pose and say so once.</summary>
@@ -401,6 +458,7 @@ public sealed partial class PhysicsWorld
             j.AddShape(e.Shape, MassInertiaUpdateMode.Preserve);
         }
         ApplyMass(be);
+        be.TargetVersion = -1;
         be.Version = t.Version;
         be.StepPos = j.Position; be.StepRot = nr;
         be.WrittenPos = j.Position; be.WrittenRot = nr;
@@ -423,10 +481,30 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    readonly List<BodyEntry> movedBodies = new();
+    readonly List<ColliderEntry> movedEntries = new();
+    static readonly Comparison<BodyEntry> bySeqBody = static (a, b) => a.Seq.CompareTo(b.Seq);
+    static readonly Comparison<ColliderEntry> bySeq = static (a, b) => a.Seq.CompareTo(b.Seq);
+
+    /// <summary>Bodies and colliders whose nodes moved follow them, in the order they joined (the order a
+    /// scan of every body and collider would meet them).</summary>
     void SyncPoses()
     {
-        seenEpoch = world.TransformEpoch;
-        foreach (var be in bodyList)
+        syncRound++;
+        movedBodies.Clear(); movedEntries.Clear();
+        foreach (var node in movedNodes)
+        {
+            var comps = node.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Collider { entry: { Live: true } ce }) movedEntries.Add(ce);
+                else if (comps[i] is PhysicsBody { entry: { Live: true } cb }) movedBodies.Add(cb);
+            }
+        }
+        movedNodes.Clear();
+        if (movedBodies.Count > 1) movedBodies.Sort(bySeqBody);
+        if (movedEntries.Count > 1) movedEntries.Sort(bySeq);
+        foreach (var be in movedBodies)
         {
             var t = be.B.Transform;
             if (t.Version == be.Version) continue;
@@ -444,9 +522,8 @@ public sealed partial class PhysicsWorld
             }
         }
         List<ColliderEntry>? rebuild = null;
-        for (int i = 0; i < entries.Count; i++)
+        foreach (var e in movedEntries)
         {
-            var e = entries[i];
             var t = e.C.Transform;
             int v = t.Version;
             if (v == e.Version) continue;
@@ -460,29 +537,47 @@ public sealed partial class PhysicsWorld
                 var rr = inv * t.Rotation;
                 if (Vector3.DistanceSquared(rp, e.RelPos) > 1e-10f || MathUtil.QuaternionAngle(rr, e.RelRot) > 1e-3f) e.Body.ShapesDirty = true;
             }
-            else
+            else if (PoseOwnHost(e))
             {
-                PoseOwnHost(e);
+                // Only a real move: a parent set to the pose it had changes nothing here.
+                MarkTriggerDirty(e);
                 if (!e.Trigger) WakeAround(e);
             }
         }
+        movedBodies.Clear(); movedEntries.Clear();
         if (rebuild != null) foreach (var e in rebuild) if (e.Live) Rebuild(e);
         foreach (var be in bodyList) if (be.ShapesDirty) RebuildBodyShapes(be);
     }
 
     static bool Same(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-12f;
-    static bool Same(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - 1e-9f;
+    // 1 − 1e-9 is 1 in float: without the exact test no two rotations were ever the same, and every resting
+    // body was put back in the shape tree each step.
+    static bool Same(Quaternion a, Quaternion b) => a == b || MathF.Abs(Quaternion.Dot(a, b)) > 1f - 1e-9f;
 
-    /// <summary>Shape fields (size, radius, centre, trigger flag, mesh) are plain fields: poll them each step.</summary>
+    // Colliders whose shape values were written since the last step, and the mesh colliders (a mesh can
+    // change under them: its version is compared each step).
+    readonly List<ColliderEntry> shapeWritten = new();
+    readonly List<ColliderEntry> meshEntries = new();
+
+    internal void ShapeWritten(ColliderEntry e) { if (!e.ShapeWrittenMarked) { e.ShapeWrittenMarked = true; shapeWritten.Add(e); } }
+
+    /// <summary>A written shape value (size, radius, centre, trigger flag, mesh) or a changed mesh rebuilds
+    /// the collider, in the order the colliders joined.</summary>
     void PollShapes()
     {
         List<ColliderEntry>? rebuild = null;
-        for (int i = 0; i < entries.Count; i++)
+        foreach (var e in meshEntries)
+            if (e.Live && !e.ShapeWrittenMarked && e.C is MeshCollider { Mesh: { } m } && m.Version != e.Sig.RefVersion) ShapeWritten(e);
+        if (shapeWritten.Count == 0) return;
+        foreach (var e in shapeWritten)
         {
-            var e = entries[i];
-            if (!e.C.Signature().Equals(e.Sig)) (rebuild ??= new()).Add(e);
+            e.ShapeWrittenMarked = false;
+            if (e.Live && !e.C.Signature().Equals(e.Sig)) (rebuild ??= new()).Add(e);
         }
-        if (rebuild != null) foreach (var e in rebuild) if (e.Live) Rebuild(e);
+        shapeWritten.Clear();
+        if (rebuild == null) return;
+        if (rebuild.Count > 1) rebuild.Sort(bySeq);
+        foreach (var e in rebuild) if (e.Live) Rebuild(e);
     }
 
     // ---------------------------------------------------------------- ignoring pairs
@@ -497,6 +592,7 @@ public sealed partial class PhysicsWorld
         var key = PairKey(IdOf(a), IdOf(b));
         bool changed = ignore ? ignored.Add(key) : ignored.Remove(key);
         if (!changed) return;
+        MarkTriggerDirty(a.entry); MarkTriggerDirty(b.entry);
         Wake(a); Wake(b);
     }
 
@@ -518,9 +614,13 @@ public sealed partial class PhysicsWorld
     {
         if (jw == null && pending.Count == 0 && !ownershipDirty) { AdvanceSprays(dt); return; }
         _ = J;
+        var prof = world.Profile;
+        long t0 = prof != null ? FrameProfile.Now : 0;
         EnsureSynced();
+        if (prof != null) { prof.Add("physics: sync before", t0); t0 = FrameProfile.Now; }
         PollShapes();
         foreach (var be in bodyList) if (be.ShapesDirty) RebuildBodyShapes(be);
+        if (prof != null) { prof.Add("physics: poll shapes", t0); t0 = FrameProfile.Now; }
         jw!.Gravity = Gravity;
         float invDt = dt > 0f ? 1f / dt : 0f;
 
@@ -538,7 +638,10 @@ public sealed partial class PhysicsWorld
             foreach (var be in bodyList) if (!be.Kinematic) be.J.SetActivationState(true);
         }
 
+        if (prof != null) { prof.Add("physics: prepare", t0); t0 = FrameProfile.Now; }
+
         jw.Step(dt, false);
+        if (prof != null) { prof.Add("physics: jitter step", t0); t0 = FrameProfile.Now; }
 
         foreach (var be in bodyList) FinishBody(be, invDt);
         foreach (var e in entries)
@@ -547,9 +650,13 @@ public sealed partial class PhysicsWorld
             if (e.StepTarget != e.StepPos) { e.Host.Position = e.StepTarget; e.Host.Velocity = JVector.Zero; }
             e.StepPos = e.StepTarget;
         }
+        if (prof != null) { prof.Add("physics: finish", t0); t0 = FrameProfile.Now; }
         SyncPoses();
+        if (prof != null) { prof.Add("physics: sync after", t0); t0 = FrameProfile.Now; }
         RunTriggers();
+        if (prof != null) { prof.Add("physics: triggers", t0); t0 = FrameProfile.Now; }
         AdvanceSprays(dt);
+        if (prof != null) prof.Add("physics: sprays", t0);
     }
 
     void PrepareBody(BodyEntry be, float dt, float invDt)
@@ -566,7 +673,7 @@ public sealed partial class PhysicsWorld
             be.StepPos = j.Position; be.StepRot = j.Orientation;
         }
         if (b.Mass != be.Mass && !be.Kinematic) ApplyMass(be);
-        j.AffectedByGravity = b.UseGravity;
+        if (j.AffectedByGravity != b.UseGravity) j.AffectedByGravity = b.UseGravity;
         float ld = MathUtil.Clamp(MathF.Max(b.Drag, 0f) * dt / (1f + MathF.Max(b.Drag, 0f) * dt), 0f, 1f);
         float ad = MathUtil.Clamp(MathF.Max(b.AngularDrag, 0f) * dt / (1f + MathF.Max(b.AngularDrag, 0f) * dt), 0f, 1f);
         if (j.Damping != (ld, ad)) j.Damping = (ld, ad);
@@ -575,9 +682,14 @@ public sealed partial class PhysicsWorld
         {
             b.pending?.Clear();
             // Reach the node's pose over the step so that dynamic bodies feel the push.
-            var rot = b.Transform.Rotation;
-            var target = b.Transform.Position + Vector3.Transform(be.Com, rot);
+            var (target, rot) = KinematicTarget(be);
             if (!Finite(target, rot, b.SceneObject)) return;
+            if (target == be.StepPos && rot == be.StepRot)
+            {
+                // At rest where it was: nothing to drive.
+                if ((Vector3)j.Velocity != Vector3.Zero || (Vector3)j.AngularVelocity != Vector3.Zero) { j.Velocity = JVector.Zero; j.AngularVelocity = JVector.Zero; }
+                return;
+            }
             if (IsTeleport(be.StepPos, target, be.StepRot, rot)) { be.StepPos = target; be.StepRot = rot; }
             var lin = (target - be.StepPos) * invDt;
             var ang = AngularVelocity(be.StepRot, rot) * invDt;
@@ -618,11 +730,10 @@ public sealed partial class PhysicsWorld
         var j = be.J;
         if (be.Kinematic)
         {
-            var rot = b.Transform.Rotation;
-            var target = b.Transform.Position + Vector3.Transform(be.Com, rot);
+            var (target, rot) = KinematicTarget(be);
             if (!Finite(target, rot, b.SceneObject)) return;
             b.Velocity = (target - be.StepPos) * invDt;
-            b.AngularVelocity = AngularVelocity(be.StepRot, rot) * invDt;
+            b.AngularVelocity = rot == be.StepRot ? Vector3.Zero : AngularVelocity(be.StepRot, rot) * invDt;
             be.LastVel = b.Velocity; be.LastAngVel = b.AngularVelocity;
             if (!Same(j.Position, target) || !Same(j.Orientation, rot))
             {
@@ -642,6 +753,18 @@ public sealed partial class PhysicsWorld
         t.SetPositionAndRotation(pos - Vector3.Transform(be.Com, ori), ori);
         be.Version = t.Version;
         be.StepPos = pos; be.StepRot = ori;
+    }
+
+    static (Vector3 Pos, Quaternion Rot) KinematicTarget(BodyEntry be)
+    {
+        var t = be.B.Transform;
+        if (t.Version != be.TargetVersion)
+        {
+            be.TargetRot = t.Rotation;
+            be.Target = t.Position + Vector3.Transform(be.Com, be.TargetRot);
+            be.TargetVersion = t.Version;
+        }
+        return (be.Target, be.TargetRot);
     }
 
     /// <summary>A node that jumped (set to a reset point, say) arrives there without a push: driving a

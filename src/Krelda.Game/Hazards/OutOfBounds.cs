@@ -23,8 +23,10 @@ public class OutOfBounds : Behaviour
         sinceBodies += Time.FixedDeltaTime;
         if (sinceBodies < bodyCheckSeconds || objectResetPos == null) return;
         sinceBodies = 0f;
-        foreach (var b in World.AllComponents<PhysicsBody>())
+        var bodies = World.Physics.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var b = bodies[i];
             if (b.IsKinematic || !b.IsActiveAndEnabled || b.Transform.Position.Y >= killY) continue;
             b.Transform.Position = objectResetPos.Position;
             b.Velocity = default;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Krelda.Content;
 using Krelda.Engine;
 using Krelda.Game;
@@ -29,6 +30,24 @@ static class HouseStart
         var control = host.Screen.ControlFor(action);
         Assert.True(control != null, $"no control on screen answers \"{action}\"");
         host.Screen.Press(control);
+        host.Step(3);
+    }
+
+    /// <summary>Stands the player at <paramref name="feet"/> and turns body and head onto <paramref name="target"/>.</summary>
+    public static void Face(HeadlessHost host, Vector3 feet, Vector3 target)
+    {
+        var player = host.FindObject("Player");
+        var look = host.Get<CameraFollowExample>("Main Camera");
+        var cam = host.FindObject("Main Camera").Transform;
+        player.Transform.Position = feet + new Vector3(0, 1.02f, 0);
+        for (int i = 0; i < 3; i++)
+        {
+            host.Step(2);
+            var dir = target - cam.Position;
+            var flat = new Vector3(dir.X, 0, dir.Z);
+            player.Transform.Rotation = MathUtil.Euler(0, MathF.Atan2(flat.X, flat.Z) * MathUtil.Rad2Deg, 0);
+            look.rotationx = MathF.Atan2(dir.Y, flat.Length()) * MathUtil.Rad2Deg;
+        }
         host.Step(3);
     }
 }
