@@ -1,6 +1,8 @@
 using Krelda.Content;
 using Krelda.Engine;
 using Krelda.Game;
+using System.Collections;
+using System.Numerics;
 using Xunit.Abstractions;
 
 namespace Krelda.Content.Tests.Autoplay;
@@ -86,4 +88,48 @@ public class TunnelRunTests(ITestOutputHelper output)
             Assert.False(host.FindObject("EscapeSpiderCellarTrigger").ActiveInHierarchy);
             Assert.DoesNotContain(r.Goals, g => g.Name.StartsWith("walk out") && g.Ok);
         }, prepare: w => w.Find("chainCutter_L1").SetActive(false));
+}
+
+/// <summary>The lift as the bot rides it with the player's controls: up from the spider cellar (its car waits
+/// there), out through its doors onto the cellar's floor, then back in, the doors shut and down again.</summary>
+public class TunnelLiftTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void The_bot_rides_the_lift_up_out_of_the_spider_cellar_and_down_again()
+    {
+        using var host = new HeadlessHost(GameContent.Register, seed: 21);
+        var session = new AutoplaySession(host.World, new AutoplayOptions(Difficulty.Normal, false, 1, KreldaInert: true), 21);
+        session.Bot.Log = output.WriteLine;
+        float upAt = float.NaN, carUpAt = float.NaN;
+        session.Bot.Goals = a =>
+        [
+            // The hatch is not the point here: the player starts on the spider cellar's floor south of the lift.
+            new BotGoal("stand in the spider cellar", () => Put(host, new Vector3(14f, HouseBuilder.SpiderY, 16f))),
+            new BotGoal("up by the lift", a.RideTheLiftUp),
+            new BotGoal("note where the player is", () => Note(() => { upAt = Feet(host).Y; carUpAt = a.LiftIsUp() ? 1f : 0f; })),
+            new BotGoal("down by the lift", a.RideTheLiftDown),
+        ];
+        double until = host.Time + 300f;
+        while (!session.Finished && host.Time < until) { session.BeforeFrame(); host.Step(1, AutoplaySession.HeadlessDt); }
+        output.WriteLine(session.Report.ToLines());
+
+        Assert.All(session.Report.Goals, g => Assert.True(g.Ok, $"{g.Name}: {g.Why}"));
+        // Out on the cellar's floor south of the doors, the car up with it.
+        Assert.InRange(upAt, HouseBuilder.CellarY - 0.3f, HouseBuilder.CellarY + 0.3f);
+        Assert.Equal(1f, carUpAt);
+        var lift = host.Get<ElevatorController>("ElevatorController");
+        Assert.True(lift.ElevatorIsDown && lift.DoorsClosed, "the car is not down with its doors shut");
+        Assert.InRange(Feet(host).Y, HouseBuilder.SpiderY - 0.3f, HouseBuilder.SpiderY + 0.3f);
+    }
+
+    static Vector3 Feet(HeadlessHost host) => host.FindObject("Player").Transform.Position - new Vector3(0, 1, 0);
+
+    static IEnumerator Put(HeadlessHost host, Vector3 feet)
+    {
+        host.FindObject("Player").Transform.Position = feet + new Vector3(0, 1f, 0);
+        yield return null;
+        yield return null;
+    }
+
+    static IEnumerator Note(Action note) { note(); yield break; }
 }
