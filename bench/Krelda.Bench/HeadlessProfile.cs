@@ -46,6 +46,10 @@ public static class HeadlessProfile
             if (args[i] == "--only") only = args[i + 1];
         }
         Console.WriteLine($"headless: {frames} frames at 60 fps after a {HouseFrameBench.WakeUpSeconds} s wake-up, load average {File.ReadAllText("/proc/loadavg").Trim()}");
+#if !BASE
+        // As the program does before its window opens (--cold leaves it out, to see what a first use costs).
+        if (!args.Contains("--cold")) Console.WriteLine($"headless: the physics warmed up in {PhysicsWorld.WarmUp():F0} ms");
+#endif
         using var samples = new AllocationSamples();
         foreach (var walk in new[] { false, true })
         {
@@ -63,12 +67,30 @@ public static class HeadlessProfile
             int nWith = 0, nWithout = 0;
             var sw = new Stopwatch();
             var times = new double[frames];
+#if !BASE
+            FrameProfile? worstFrame = null;
+            int worstIndex = -1;
+            string? worstCensus = null;
+#endif
             for (int i = 0; i < frames; i++)
             {
                 long steps = w.Time.PhysicsStepCount;
+#if !BASE
+                // With --profile the worst frame's own split is kept too: what a spike did.
+                var frameProf = prof != null ? new FrameProfile() : null;
+                if (frameProf != null) w.Profile = frameProf;
+#endif
                 sw.Restart();
                 w.Frame(1 / 60f);
                 double ms = sw.Elapsed.TotalMilliseconds;
+#if !BASE
+                if (frameProf != null)
+                {
+                    w.Profile = prof;
+                    prof!.Merge(frameProf);
+                    if (ms > worst) { worstFrame = frameProf; worstIndex = i; worstCensus = w.Physics.Census(); }
+                }
+#endif
                 total += ms; worst = Math.Max(worst, ms);
                 times[i] = ms;
                 // At 60 frames a second five frames in six run one physics step: the difference of the two
@@ -97,6 +119,15 @@ public static class HeadlessProfile
                 Console.WriteLine("  parts (us a frame, calls a frame):");
                 foreach (var (part, (t, c)) in prof.Parts.OrderByDescending(k => k.Value.Ticks))
                     Console.WriteLine($"  {FrameProfile.Microseconds(t) / frames,9:F1}  {c / (double)frames,7:F2}  {part}");
+                if (worstFrame != null)
+                {
+                    Console.WriteLine($"  the worst frame ({worst:F2} ms, frame {worstIndex} of the run): parts over 0.2 ms, hooks over 0.2 ms; after it {worstCensus}");
+                    foreach (var (part, (t, c)) in worstFrame.Parts.Where(k => FrameProfile.Microseconds(k.Value.Ticks) > 200).OrderByDescending(k => k.Value.Ticks))
+                        Console.WriteLine($"  {FrameProfile.Microseconds(t) / 1000,9:F2} ms  {c,4}x  {part}");
+                    foreach (var hooks in new[] { worstFrame.StepHooks, worstFrame.TickHooks, worstFrame.TriggerHooks })
+                        foreach (var (type, (t, c)) in hooks.Where(k => FrameProfile.Microseconds(k.Value.Ticks) > 200).OrderByDescending(k => k.Value.Ticks))
+                            Console.WriteLine($"  {FrameProfile.Microseconds(t) / 1000,9:F2} ms  {c,4}x  hook of {type.Name}");
+                }
                 foreach (var (name, hooks) in new[] { ("physics-step hooks", prof.StepHooks), ("tick hooks", prof.TickHooks), ("trigger hooks", prof.TriggerHooks) })
                 {
                     Console.WriteLine($"  {name} by type (us a frame, calls a frame), {hooks.Count} types:");

@@ -49,6 +49,9 @@ public static class Game
         using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
 
         var sw = Stopwatch.StartNew();
+        // The physics' first falling body, first contact and first capsule move are compiled meanwhile, on
+        // a thread of their own, instead of in a frame of play (a capture's ragdoll took 30-70 ms).
+        var physicsWarm = Task.Run(() => { try { return PhysicsWorld.WarmUp(); } catch (Exception e) when (e is InvalidOperationException or ArgumentException) { return -1; } });
         SoundBankWarmUp();
         double soundMs = sw.Elapsed.TotalMilliseconds;
         // The menu is what the player waits in: its code and pictures are made before the window opens,
@@ -56,6 +59,7 @@ public static class Game
         var menuWarm = Stopwatch.StartNew();
         if (start == GameContent.FirstScene || start == MenuScene.Name) MenuWarmUp(seed);
         menuWarmUpMs = menuWarm.Elapsed.TotalMilliseconds;
+        physicsWarmUpMs = physicsWarm.Result;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -103,7 +107,7 @@ public static class Game
         return exit;
     }
 
-    static double warmUpMs, menuWarmUpMs, startedMs;
+    static double warmUpMs, menuWarmUpMs, physicsWarmUpMs, startedMs;
 
     static void SoundBankWarmUp() => SoundBank.LoadAll();
 
@@ -207,7 +211,7 @@ public static class Game
                 var a = s.WarmUpWorst;
                 Console.WriteLine($"bench: slowest frame left out, {a.Frame} after the load: {a.FrameMs:F2} ms = world {a.WorldMs:F2} + draw+present {a.DrawMs:F2} (GL {a.SubmitMs:F2}) + the rest {a.FrameMs - a.WorldMs - a.DrawMs:F2}; collections in it gen0 {a.Gc0}, gen1 {a.Gc1}, gen2 {a.Gc2}");
             }
-            Console.WriteLine($"bench: the first frame was shown {startedMs:F0} ms after the program started; before it the menu was built in a world of its own in {menuWarmUpMs:F0} ms and the first scene drawn once out of sight in {warmUpMs:F0} ms");
+            Console.WriteLine($"bench: the first frame was shown {startedMs:F0} ms after the program started; before it the menu was built in a world of its own in {menuWarmUpMs:F0} ms and the first scene drawn once out of sight in {warmUpMs:F0} ms (the physics warmed up meanwhile in {physicsWarmUpMs:F0} ms)");
             Console.WriteLine($"bench: last frame made {r.Drawn} draws ({r.Batched} renderers merged into batches, {r.Triangles} triangles), culled {r.Culled}, hidden {r.Hidden}, cut by rooms {r.CellCulled} ({r.CellsSeen} rooms seen), {r.Lights} lights{(r.Layers > 0 ? $", {r.Layers:F2} layers rasterized a pixel" : "")}; sounds made in {soundMs:F0} ms");
         }
         return exit;

@@ -27,6 +27,15 @@ internal sealed class FrameProfile
         to[type] = (t + d, c + 1);
     }
 
+    public void Merge(FrameProfile other)
+    {
+        static void Into<TKey>(Dictionary<TKey, (long Ticks, long Calls)> to, Dictionary<TKey, (long Ticks, long Calls)> from) where TKey : notnull
+        {
+            foreach (var (k, (t, c)) in from) { var (t0, c0) = to.GetValueOrDefault(k); to[k] = (t0 + t, c0 + c); }
+        }
+        Into(Parts, other.Parts); Into(StepHooks, other.StepHooks); Into(TickHooks, other.TickHooks); Into(TriggerHooks, other.TriggerHooks);
+    }
+
     public void Clear() { Parts.Clear(); StepHooks.Clear(); TickHooks.Clear(); TriggerHooks.Clear(); }
 
     public static double Microseconds(long ticks) => ticks * 1e6 / Stopwatch.Frequency;

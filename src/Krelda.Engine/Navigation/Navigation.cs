@@ -381,12 +381,13 @@ public sealed partial class NavigationWorld
     {
         if (Grid == null) return;
         Dictionary<int, bool>? touched = null; // span -> was free of carving before
+        touchedScratch.Clear();
         foreach (var o in obstacles)
         {
             bool want = o.Carve && o.SceneObject != null && !o.SceneObject.IsDestroyed && o.IsActiveAndEnabled;
             if (!want)
             {
-                if (o.carving) Uncarve(o, touched ??= new());
+                if (o.carving) Uncarve(o, touched ??= touchedScratch);
                 continue;
             }
             if (o.carving && o.carvedNode == o.Transform && o.carvedCenter == o.Center && o.carvedSize == o.Size)
@@ -395,8 +396,8 @@ public sealed partial class NavigationWorld
                 // Written but not moved (an animation holding its pose): nothing to carve again.
                 if (o.Transform.WorldMatrix == o.carvedMatrix) { o.carvedVersion = o.Transform.Version; continue; }
             }
-            if (o.carving) Uncarve(o, touched ??= new());
-            CarveNow(o, touched ??= new());
+            if (o.carving) Uncarve(o, touched ??= touchedScratch);
+            CarveNow(o, touched ??= touchedScratch);
         }
         if (touched == null) return;
         List<int>? blocked = null, freed = null;
@@ -408,6 +409,8 @@ public sealed partial class NavigationWorld
         }
         AfterCarveChange(blocked, freed);
     }
+
+    readonly Dictionary<int, bool> touchedScratch = new();
 
     void CarveNow(NavObstacle o, Dictionary<int, bool> touched)
     {
@@ -496,12 +499,18 @@ public sealed partial class NavigationWorld
             if (a.replan && a.hasRequest && plans < MaxPlansPerFrame) { Plan(a); plans++; }
         }
         planCursor++;
-        foreach (var a in agents.ToArray())
+        // A copy (a move may add or remove agents), kept between frames so a frame allocates nothing.
+        agentScratch.Clear();
+        agentScratch.AddRange(agents);
+        foreach (var a in agentScratch)
         {
             if (a.SceneObject == null || a.SceneObject.IsDestroyed || !a.IsActiveAndEnabled || !a.placed) continue;
             Move(a, dt);
         }
+        agentScratch.Clear();
     }
+
+    readonly List<NavAgent> agentScratch = new();
 
     /// <summary>Someone else moved the agent's object (a teleport): turning it, or writing the same position,
     /// is not a move.</summary>

@@ -22,10 +22,11 @@ public sealed partial class PhysicsWorld
     internal string Census()
     {
         int kin = 0, dyn = 0, awake = 0, kinMoving = 0;
+        string dynNames = "";
         foreach (var be in bodyList)
         {
             if (be.Kinematic) { kin++; if ((Vector3)be.J.Velocity != Vector3.Zero || (Vector3)be.J.AngularVelocity != Vector3.Zero) kinMoving++; }
-            else dyn++;
+            else { dyn++; dynNames += $" '{be.B.Name}' ({be.Solids.Count} shapes, {(be.J.IsActive ? "awake" : "asleep")}, v={(Vector3)be.J.Velocity})"; }
             if (be.J.IsActive) awake++;
         }
         int nonStatic = 0, triggers = 0, staticTriggers = 0, parts = 0;
@@ -36,7 +37,7 @@ public sealed partial class PhysicsWorld
             parts += e.Parts?.Count ?? 1;
         }
         return $"{entries.Count} colliders ({parts} shapes, {nonStatic} not static, {triggers} triggers of which {staticTriggers} static), "
-            + $"{bodyList.Count} bodies ({kin} kinematic of which {kinMoving} moving, {dyn} dynamic, {awake} awake in the engine), {pairs.Count} trigger pairs, "
+            + $"{bodyList.Count} bodies ({kin} kinematic of which {kinMoving} moving, {dyn} dynamic{dynNames}, {awake} awake in the engine), {pairs.Count} trigger pairs, "
             + $"engine: {(jw == null ? 0 : jw.RigidBodies.Count)} engine bodies, {(jw == null ? 0 : jw.RigidBodies.ActiveCount)} active";
     }
 

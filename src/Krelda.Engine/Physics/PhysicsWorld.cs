@@ -126,6 +126,7 @@ public sealed partial class PhysicsWorld
             // Sweeping only pays for fast pairs: below 3 m/s even a 5 cm item moves less than its size per step.
             jw = new JWorld { SubstepCount = 2, AllowDeactivation = true, CcdVelocityThreshold = 3f, CcdIterations = 2 };
             jw.BroadPhaseFilter = new ContactFilter(this);
+            jw.DynamicTree.Filter = treeFilter;
             return jw;
         }
     }
@@ -141,6 +142,18 @@ public sealed partial class PhysicsWorld
             return pw.ignored.Count == 0 || !pw.ignored.Contains(PairKey(ea.Id, eb.Id));
         }
     }
+
+    // The shape tree keeps every pair of overlapping boxes and the engine walks them each step; pairs that
+    // can never touch (a trigger, or nothing dynamic: a door against its frame, a drawer in its chest) stay
+    // out of that list. The motion type is read when a pair is made, so a body that turns dynamic puts its
+    // shapes in again (see PrepareBody).
+    static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> treeFilter = static (a, b) =>
+    {
+        if (a is RigidBodyShape ra && b is RigidBodyShape rb && ra.RigidBody != null && ra.RigidBody == rb.RigidBody) return false;
+        if (a is not KShape ka || b is not KShape kb) return true;
+        if (ka.E.Trigger || kb.E.Trigger) return false;
+        return ka.E.Host.MotionType == MotionType.Dynamic || kb.E.Host.MotionType == MotionType.Dynamic;
+    };
 
     internal static ulong PairKey(int a, int b) => a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
 
@@ -667,6 +680,9 @@ public sealed partial class PhysicsWorld
         {
             be.Kinematic = b.IsKinematic;
             j.MotionType = be.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            // Its shapes go into the tree again, so their pairs with what it rests on are made as a
+            // dynamic body's (building the whole list of pairs again took 30 ms in the house).
+            if (!be.Kinematic && be.Solids.Count > 0) RebuildBodyShapes(be);
             if (!be.Kinematic) { ApplyMass(be); j.Velocity = b.Velocity; j.AngularVelocity = b.AngularVelocity; }
             else { j.Velocity = JVector.Zero; j.AngularVelocity = JVector.Zero; }
             j.SetActivationState(true);

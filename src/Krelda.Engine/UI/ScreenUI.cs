@@ -361,10 +361,18 @@ public sealed partial class ScreenUI
     void ForgetGoneControls()
     {
         static bool Gone(SceneObject? o) => o != null && o.IsDestroyed;
-        foreach (var (id, st) in pointers.ToArray())
-            if (Gone(st.Target) || Gone(st.Canvas?.SceneObject) || Gone(st.Dropdown?.SceneObject)) pointers.Remove(id);
-        foreach (var o in holds.Keys.Where(Gone).ToArray()) holds.Remove(o);
-        foreach (var o in steers.Keys.Where(Gone).ToArray()) steers.Remove(o);
+        // Runs every frame: the copies are made only when something has gone.
+        bool any = false;
+        foreach (var (_, st) in pointers) any |= Gone(st.Target) || Gone(st.Canvas?.SceneObject) || Gone(st.Dropdown?.SceneObject);
+        foreach (var o in holds.Keys) any |= Gone(o);
+        foreach (var o in steers.Keys) any |= Gone(o);
+        if (any)
+        {
+            foreach (var (id, st) in pointers.ToArray())
+                if (Gone(st.Target) || Gone(st.Canvas?.SceneObject) || Gone(st.Dropdown?.SceneObject)) pointers.Remove(id);
+            foreach (var o in holds.Keys.Where(Gone).ToArray()) holds.Remove(o);
+            foreach (var o in steers.Keys.Where(Gone).ToArray()) steers.Remove(o);
+        }
         if (Gone(openDropdown?.SceneObject)) openDropdown = null;
         if (Gone(focused?.SceneObject)) focused = null;
     }
@@ -386,9 +394,15 @@ public sealed partial class ScreenUI
         }
         ProcessNavigation();
         float dt = world.Time.UnscaledDeltaTime;
-        foreach (var tp in touchPads.ToArray())
+        // A copy (sampling may add or remove pads), kept between frames so a frame allocates nothing.
+        padScratch.Clear();
+        padScratch.AddRange(touchPads);
+        foreach (var tp in padScratch)
             if (!tp.SceneObject.IsDestroyed && tp.IsActiveAndEnabled) tp.Sample(dt);
+        padScratch.Clear();
     }
+
+    readonly List<TouchPad> padScratch = new();
 
     void Handle(Pending e)
     {
