@@ -30,9 +30,7 @@ public class TunnelRunTests(ITestOutputHelper output)
 
     /// <summary>The layouts won, and whether one of the doors' items lies in the spider's nest (layout 2's wheel
     /// crank, layout 3's chain cutter): then the spider is lured off it with the meat on its plate.</summary>
-    public static TheoryData<int, bool> Layouts => new() { { 1, false }, { 2, true }, { 3, true } };
-    public static TheoryData<int> LayoutsNotYetWon => new() { 4, 5 };
-
+    public static TheoryData<int, bool> Layouts => new() { { 1, false }, { 2, true }, { 3, true }, { 4, false }, { 5, false } };
     [Theory, MemberData(nameof(Layouts))]
     public void Every_layout_is_won_by_the_tunnel_on_Easy(int layout, bool throughTheNest)
         => Run(new AutoplayOptions(Difficulty.Easy, false, layout, KreldaInert: true, Plan: AutoplayPlan.Tunnel), (r, host) =>
@@ -42,15 +40,9 @@ public class TunnelRunTests(ITestOutputHelper output)
             Assert.Equal(throughTheNest, r.Goals.Any(g => g.Name.StartsWith("the spider's nest") && g.Ok));
         });
 
-    const string NotYet = "layouts 4 and 5: the walker sticks in SR3 by the nursery's small door once it has been through it";
-
-    [Theory(Skip = NotYet), MemberData(nameof(LayoutsNotYetWon))]
-    public void The_other_layouts_are_won_by_the_tunnel_on_Easy(int layout)
-        => Run(new AutoplayOptions(Difficulty.Easy, false, layout, KreldaInert: true, Plan: AutoplayPlan.Tunnel), WonByTheTunnel);
-
-    const string SpiderAwakeNotYet = "the first trip down (the grating) goes unharmed, but she is put away where she walks when the bot "
-                                     + "goes up, here by the stair's foot, and the next trip down the stair walks into her; after a capture she "
-                                     + "waits on the stair itself. The way down by the lift is not played yet.";
+    const string SpiderAwakeNotYet = "the first trip down (the grating) goes unharmed and the bot leaves by the lift, but on the next trip "
+                                     + "she hunts it from across the vault as it steps out of the lift or comes down the stair, and fleeing to "
+                                     + "the stair, the lift or the hole it is still eaten on later trips: lost on day 5 on Easy and Normal.";
 
     /// <summary>The mother spider awake: she wakes as the bot first comes down and walks her round while it works
     /// the doors; the bot waits for her to be far from them, runs from her when she hunts, and is never eaten.</summary>
