@@ -15,7 +15,7 @@ public sealed partial class BotWalker
     /// <summary>The room round a landing spot that must be open floor the capsule fits on.</summary>
     const float DropOpen = 1.5f;
     /// <summary>How far from the feet a landing spot is looked for, and how long the walk to it may be.</summary>
-    const float DropSearch = 5f, DropDetour = 3f;
+    const float DropSearch = 9f, DropDetour = 4f;
     /// <summary>How near another lying item a landing spot may be.</summary>
     const float DropSpacing = 0.9f;
 

@@ -7,26 +7,19 @@ namespace Krelda.Content.Tests.Autoplay;
 
 /// <summary>
 /// A scripted player walks to every item of every layout and takes it through the centre ray: the
-/// autoplayer's item round, Krelda out of the house. Items whose place waits for a mechanism that is not in
-/// the house yet are named and left out (the list is printed); every other item must be taken.
+/// autoplayer's item round, Krelda out of the house. Items whose place the round cannot take yet are named
+/// with what holds them and left out (the list is printed); every other item must be taken.
 /// </summary>
 public abstract class ItemRoundTests(ITestOutputHelper output, int layout)
 {
-    /// <summary>Places that the player cannot get into yet, and what they wait for.</summary>
+    /// <summary>Places whose item the round cannot take yet, and what holds it (the round's own stop there).</summary>
     static readonly Dictionary<string, string> NotBuilt = new()
     {
-        ["Hall drawer"] = Drawer, ["Kitchen drawer"] = Drawer, ["SR1 drawer"] = Drawer, ["SR2 drawer"] = Drawer,
-        ["SR3 drawer"] = Drawer, ["RumBV bedside"] = Drawer,
-        ["Outside screw plate"] = Outside,
-        ["Spider nest"] = "the spider nest (creatures)",
-        ["Crow's stash"] = "the crow's stash (creatures)", ["Guillotine"] = "the guillotine (traps)",
-        ["Prison bunk"] = "the prison cell, whose door shuts on the player (its pins and the camera)",
-        ["Nursery toy chest"] = "the nursery's small door, which the remote unlocks (mech)",
-        ["Woodpile"] = Outside, ["Garden bench"] = Outside, ["Side house table"] = Outside, ["Side house shelf"] = Outside,
-        ["By the well"] = Outside, ["Well bucket"] = Outside, ["Playhouse step"] = Outside, ["Playhouse"] = Outside, ["Playhouse hatch"] = Outside,
+        ["Spider nest"] = "the spider's nest: the walk round the nest to its plate does not reach (25.6, 10, 20.9)",
+        ["SR2 drawer"] = "the SR2 desk's drawer: pulled out, its item is still hidden by the drawer (loda2Open)",
+        ["Nursery toy chest"] = "the nursery: the walk from SR3's coffin side to the small door sticks at (33.6, 5, 15.5), by the open lid and the side table",
+        ["Well bucket"] = "the well's bucket: with its load the round asks for the steel door's shot, and the bot finds no weapon and load lying in the house",
     };
-    const string Outside = "outdoors: the back door is locked, and the way out is the kitchen window's jump (traps) or the garage port's padlock";
-    const string Drawer = "a drawer slides out without what lies in it (polish: drawers as trays)";
 
     protected void Every_reachable_item_is_walked_to_and_taken()
     {
