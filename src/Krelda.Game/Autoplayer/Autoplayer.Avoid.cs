@@ -647,9 +647,10 @@ public sealed partial class Autoplayer
             float score = -mine;
             if (her != null)
             {
-                // Her nearest floor to the inside is at its mouth (she does not crawl in).
+                // Her nearest floor to the inside lies by its mouth (her grid leaves the low place out).
                 var p = new NavPath();
-                float hers = world.Navigation.CalculatePath(her.Value, inside, p) && p.Status == NavPathStatus.Complete ? p.Length : 200f;
+                float hers = world.Navigation.SamplePosition(inside, out var hersNearest, 3.5f)
+                             && world.Navigation.CalculatePath(her.Value, hersNearest, p) && p.Status == NavPathStatus.Complete ? p.Length : 200f;
                 if (hers < mine * ratio + RunLead) continue;
                 if (TowardHer(way, her.Value)) continue;
                 score = hers - mine * ratio;
