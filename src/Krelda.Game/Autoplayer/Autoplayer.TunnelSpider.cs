@@ -116,7 +116,7 @@ public sealed partial class Autoplayer
             }
             yield return DownCarefully();
             if (!hands.InControl) yield break;
-            if (!hands.Ok) { why = hands.Why; continue; }
+            if (!hands.Ok) { why = hands.Why; Note($"not down: {why}"); continue; }
             yield return UnderHerWatch(run());
             if (!hands.InControl) yield break;
             if (Escaping()) { hands.Ok = true; yield break; }
