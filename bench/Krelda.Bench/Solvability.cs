@@ -13,7 +13,7 @@ namespace Krelda.Bench;
 /// Krelda out of the house and prints a table of outcomes; then, with Krelda in, several seeds per
 /// difficulty and the bot's win rate for each. Also the wall time of each run (the goal: a whole winning run
 /// in 10 s or less).
-/// <c>dotnet run -c Release --project bench/Krelda.Bench -- solvability [--seeds 1,2,3] [--jobs N] [--json PATH]
+/// <c>dotnet run -c Release --project bench/Krelda.Bench -- solvability [--seeds 1,2,3] [--jobs N] [--json PATH] [--log DIR]
 /// [--only inert|krelda] [--max-seconds S] [--routes front,car,tunnel] [--layouts 1,2] [--difficulties normal,easy]
 /// [--locks on|off|both]</c> (the routes play the Krelda-out table; the car and tunnel do not use the extra-lock
 /// option, so they play it off only; the last three pick cases of the table, e.g. one winning run to time).
@@ -26,7 +26,7 @@ public static class Solvability
     {
         var seeds = new[] { 1, 2, 3 };
         int jobs = Math.Max(1, Environment.ProcessorCount);
-        string? json = null, only = null;
+        string? json = null, only = null, logDir = null;
         float maxSeconds = 1500f;
         var routes = new[] { AutoplayPlan.FrontDoor };
         int[] layouts = [1, 2, 3, 4, 5];
@@ -39,6 +39,7 @@ public static class Solvability
                 case "--seeds": seeds = args[i + 1].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
                 case "--jobs": jobs = Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture)); break;
                 case "--json": json = args[i + 1]; break;
+                case "--log": logDir = args[i + 1]; break;
                 case "--only": only = args[i + 1]; break;
                 case "--max-seconds": maxSeconds = float.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--routes":
@@ -71,7 +72,11 @@ public static class Solvability
             using var host = new HeadlessHost(GameContent.Register, seed: c.Seed);
             host.World.Log.Echo = false;
             AutoplayReport r;
-            try { r = AutoplaySession.RunHeadless(host, new AutoplayOptions(c.Difficulty, c.Option, c.Layout, c.Inert, c.Plan), c.Seed, maxSeconds); }
+            // Each run's goal lines in a file of its own, to read where a stuck run went wrong.
+            using var log = logDir == null ? null : new StreamWriter(Path.Combine(Directory.CreateDirectory(logDir).FullName,
+                $"{AutoplayRoute.NameOf(c.Plan)}-{AutoplayOptions.NameOf(c.Difficulty)}{(c.Option ? "-locks" : "")}-layout{c.Layout}-{(c.Inert ? "inert" : $"seed{c.Seed}")}.log"));
+            Action<string>? write = log == null ? null : line => log.WriteLine($"{host.Time,7:0.0} {line}");
+            try { r = AutoplaySession.RunHeadless(host, new AutoplayOptions(c.Difficulty, c.Option, c.Layout, c.Inert, c.Plan), c.Seed, maxSeconds, write); }
             catch (Exception e) { r = new AutoplayReport { Outcome = AutoplayOutcome.Stuck, StuckAt = "start", Why = $"{e.GetType().Name}: {e.Message}" }; }
             reports[c] = r;
             Console.WriteLine($"solvability: {AutoplayRoute.NameOf(c.Plan)} way, {AutoplayOptions.NameOf(c.Difficulty)}{(c.Option ? "+locks" : "")} layout {c.Layout} {(c.Inert ? "inert" : $"Krelda seed {c.Seed}")}: {r.Summary} ({r.GameSeconds:0} s game, {r.WallSeconds:0.0} s wall, the bot {r.BotWallSeconds:0.0} s of it)");

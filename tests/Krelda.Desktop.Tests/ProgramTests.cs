@@ -66,8 +66,10 @@ public class ProgramTests
             var shot = Path.Combine(dir, "last.png");
             var settings = Path.Combine(dir, "settings.json");
             File.WriteAllText(settings, "{\"DiffData\": 2}");
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { typeof(Game).Assembly.Location, "--scene", "Showcase", "--mute", "--width", "640", "--height", "360",
+            // A runner started in the background hands its children SIGINT ignored, as shells do for background
+            // jobs, and .NET keeps an ignored SIGINT ignored; env puts it back, so it reaches the game as from a terminal.
+            var psi = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "--default-signal=INT", "dotnet", typeof(Game).Assembly.Location, "--scene", "Showcase", "--mute", "--width", "640", "--height", "360",
                          "--screenshot", shot, "--settings", settings }) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var stdout = p.StandardOutput.ReadToEndAsync();

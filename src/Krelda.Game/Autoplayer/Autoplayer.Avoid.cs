@@ -30,6 +30,10 @@ public sealed partial class Autoplayer
 
     /// <summary>Seen nearer than this on her rounds she is backed away from.</summary>
     public const float WatchDistance = 16f;
+    /// <summary>Seen nearer than this she is backed away from even in the plan's own turn.</summary>
+    const float CloseWatch = 9f;
+    /// <summary>A step of hers this loud (within about ten metres) is backed away from even in the plan's turn.</summary>
+    const float CloseStep = 0.75f;
     /// <summary>How long after she was last seen or heard the hunted bot dares to hide (she must not see it go in).</summary>
     const float HideUnseenSeconds = 0.8f;
     /// <summary>A step of hers this loud (she is within about a dozen metres) keeps the bot from hiding.</summary>
@@ -71,9 +75,20 @@ public sealed partial class Autoplayer
     public string AvoidingWhat { get; private set; }
 
     /// <summary>Runs one frame of avoidance when Krelda is to be avoided; false hands the frame to the plan.</summary>
+    /// <summary>Until when a long hunt leaves the plan alone (unless she comes near).</summary>
+    double huntRestUntil = double.NegativeInfinity;
+    const float HuntRestSeconds = 30f;
+
     bool Avoiding(bool planRunning = true)
     {
         Threat.Update();
+        walker.AvoidAlso ??= SetTraps;
+        if (!breakingFree && TrapHolding() is { } trap)
+        {
+            // Held fast in one of her traps: the joystick is gone; the hands still look and press.
+            takeovers++;
+            avoid = new BotSequence(BreakFree(trap));
+        }
         if (avoid != null)
         {
             if (avoid.Advance()) return true;
@@ -143,13 +158,76 @@ public sealed partial class Autoplayer
     IEnumerator Danger()
     {
         var t = Threat;
-        if (t.HuntMusicUp) return Hunted();
+        // A hunt that outlasted the bot's running (she hunts on where she cannot reach the player) gives the
+        // plan its turn again unless she is near.
+        bool near = (t.Seen && Vector3.Distance(t.SeenAt.Value, hands.Feet) < CloseWatch) || (t.Heard && t.HeardLoudness > CloseStep);
+        if (t.HuntMusicUp && (world.Time.Time >= huntRestUntil || near)) return Hunted();
+        // Seen or heard close, the plan's turn or not: one more step and she sees the player.
+        if (t.Seen && Vector3.Distance(t.SeenAt.Value, hands.Feet) < CloseWatch && !Knocked()) return OutOfSight(t.SeenAt.Value);
+        if (t.Heard && t.HeardLoudness > CloseStep) return OutOfSight(t.HeardAt.Value);
         // After a wait the plan gets its turn: her rounds may keep her near a goal for long.
         if (world.Time.Time < waitedUntil + PlanTurnSeconds) return null;
         if (t.Seen && Vector3.Distance(t.SeenAt.Value, hands.Feet) < WatchDistance && !Knocked()) return OutOfSight(t.SeenAt.Value);
         // Her steps coming nearer: get out of her way before she turns the corner.
         if (t.Heard && t.HeardLoudness > ApproachStep && t.Approaching) return OutOfSight(t.HeardAt.Value);
         return null;
+    }
+
+    // ------------------------------------------------------------------ her bear traps
+
+    /// <summary>How wide a berth the walks give a bear trap lying open (its jaws and the capsule's radius).</summary>
+    const float TrapBerth = 1.3f;
+
+    /// <summary>The bear traps lying open on the floors: a player sees them and walks round.</summary>
+    IEnumerable<(Vector3, float)> SetTraps()
+    {
+        foreach (var t in world.FindAllWithTag(BearTrap.SetTag))
+            if (t.ActiveInHierarchy) yield return (t.Transform.Position, TrapBerth);
+    }
+
+    /// <summary>The trap holding the player, if one does (the player shown, the joystick gone, a snapped trap at the feet).</summary>
+    SceneObject TrapHolding()
+    {
+        if (hands.Player is not { ActiveInHierarchy: true } || world.CurrentScene != "Scene") return null;
+        if (world.Find("JoystickParent") is { ActiveInHierarchy: true }) return null;
+        var feet = hands.Feet;
+        foreach (var t in world.FindAllWithTag(BearTrap.HeldTag))
+            if (t.ActiveInHierarchy && Flat(t.Transform.Position - feet).Length() < 1.5f && MathF.Abs(t.Transform.Position.Y - feet.Y) < 1.5f) return t;
+        return null;
+    }
+
+    /// <summary>Out of a bear trap: look down at it and hold the removal button until the jaws open.</summary>
+    bool breakingFree;
+
+    IEnumerator BreakFree(SceneObject trap)
+    {
+        breakingFree = true;
+        try { foreach (var step in BreakFreeSteps(trap)) yield return step; }
+        finally { breakingFree = false; }
+    }
+
+    IEnumerable<object> BreakFreeSteps(SceneObject trap)
+    {
+        Avoidance.Trapped++;
+        Say("held in a bear trap: breaking free");
+        double until = world.Time.Time + 12f;
+        while (!trap.IsDestroyed && world.Time.Time < until && hands.Player is { ActiveInHierarchy: true })
+        {
+            yield return hands.AimAt(trap.Transform.Position + new Vector3(0f, 0.2f, 0f), 1.5f);
+            var button = world.Find("TrapButton");
+            if (button?.GetComponent<Image>() is not { Enabled: true }) { yield return null; continue; }
+            var at = world.Screen.ToScreenRect(button).Center;
+            int id = 9000 + Avoidance.Trapped;
+            world.Screen.InjectPointerDown(id, at);
+            double hold = world.Time.Time + 3f;
+            while (!trap.IsDestroyed && world.Time.Time < hold) yield return null;
+            world.Screen.InjectPointerUp(id, at);
+            yield return null;
+        }
+        hands.Ok = !trap.IsDestroyed ? false : true;
+        if (trap.IsDestroyed) Say("free of the trap");
+        // She heard the jaws: the hunt or her coming is the rest of the avoidance's business.
+        yield return null;
     }
 
     // ------------------------------------------------------------------ hunted
@@ -159,7 +237,9 @@ public sealed partial class Autoplayer
         Avoidance.Hunts++;
         Say("hunted: " + Threat);
         var tried = new HashSet<string>();
+        var deadEnds = new List<Vector3>();
         double until = world.Time.Time + HideAtMost;
+        Vector3? running = null;
         while (world.Time.Time < until)
         {
             if (!hands.InControl) { Avoidance.CaughtWhileAvoiding++; yield break; }
@@ -169,58 +249,187 @@ public sealed partial class Autoplayer
                 if (hands.Ok) { yield return Recover(); yield break; }
             }
             // The track fades: she has lost the player and given up the hunt.
-            if (HuntOver()) { Avoidance.Escaped++; Say("the hunt is over"); break; }
-
-            if (tried.Count >= HidingPlaces.Length + Refuges.Length) tried.Clear();
-            var place = PickHidingPlace(tried);
-            if (place == null)
+            if (HuntOver())
             {
-                // Cornered: a hiding place right here is the last chance (she may not have seen the player come in).
-                if (ShownHideButton() is { } here && Threat.SinceSeen > HideUnseenSeconds)
-                {
-                    Say($"cornered: hiding in {here}");
-                    yield return hands.Tap(here);
-                    if (hands.Ok && hands.Player is not { ActiveInHierarchy: true }) { Avoidance.Hid++; yield return StayHidden(here); yield break; }
-                }
-                // Else run on through the house, the way that keeps farthest ahead of her.
-                if (FleePoint() is { } away)
-                {
-                    Say("nowhere to hide: running on");
-                    yield return WatchWhile(walker.WalkTo(away, 20f), () => WeaponChance() || !hands.InControl || HuntOver());
-                    continue;
-                }
-                Say("nowhere to hide: keeping away");
-                yield return AwayFromHer(4f);
-                continue;
+                Avoidance.Escaped++;
+                Say("the hunt is over");
+                yield return WaitOutHerSearch();
+                break;
             }
-            tried.Add(place.Value.Button);
-            Say($"running for {place.Value.Button}");
-            string refuge = place.Value.Inside != null ? place.Value.Button : null;
-            yield return WatchWhile(walker.WalkTo(place.Value.Stand, 40f), () => WeaponChance() || !hands.InControl || HuntOver() || InRefuge(refuge));
-            if (!hands.InControl) { Avoidance.CaughtWhileAvoiding++; yield break; }
-            if (!hands.Ok && !InRefuge(refuge)) continue;
-            if (refuge != null)
+
+            // A low place she cannot follow into, got to well before her, ends the hunt for certain.
+            if (PickRefuge(tried) is { } refuge)
             {
-                yield return Shelter(place.Value);
+                tried.Add(refuge.Button);
+                Say($"running for {refuge.Button}");
+                yield return Shelter(refuge);
                 if (hands.Ok || !hands.InControl) yield break;
                 continue;
             }
+            // Else away through the house, to where the bot gets well before she could, out of her sight:
+            // she keeps coming only for a few seconds after she has lost sight of the player.
+            var her = Threat.LastKnown;
+            if (running is { } r && !StillAhead(r, her)) running = null;
+            running ??= RunPoint(her, deadEnds);
+            if (running is { } to)
+            {
+                Say($"running from her to {BotWalker.Fmt(to)} (at {BotWalker.Fmt(hands.Feet)})");
+                double leg = world.Time.Time + RunLegSeconds;
+                var before = hands.Feet;
+                yield return WatchWhile(walker.WalkTo(to, RunLegSeconds + 1f),
+                    () => world.Time.Time >= leg || WeaponChance() || !hands.InControl || HuntOver());
+                // A leg that gained nothing (the walk stuck, or could not start): that point is out this hunt.
+                if (Vector3.Distance(before, hands.Feet) < 1f) { deadEnds.Add(to); running = null; }
+                if (Flat(hands.Feet - to).Length() < 1.5f) running = null;
+                continue;
+            }
 
-            // Hide only out of her sight, and while the hunt is on only when she is not heard near: she goes
-            // straight to a place she saw the player get into, and while she hunts she walks on to where the
-            // player is, blind or not.
-            yield return LookRound();
-            if (!hands.InControl) { Avoidance.CaughtWhileAvoiding++; yield break; }
-            bool near = Threat.SinceSeen < HideUnseenSeconds || (Threat.Heard && Threat.HeardLoudness > (Threat.HuntMusicUp ? FarStep : NearStep));
-            if (near) { Say($"she is still near: {Threat}"); continue; }
-            if (world.Find(place.Value.Button) is not { ActiveInHierarchy: true }) continue;
-            yield return hands.Tap(place.Value.Button);
-            if (!hands.Ok || hands.Player is { ActiveInHierarchy: true }) continue;
-            Avoidance.Hid++;
-            yield return StayHidden(place.Value.Button);
-            yield break;
+            // Cornered: a hiding place right here is the last chance (she may not have seen the player come in).
+            if (ShownHideButton() is { } here && Threat.SinceSeen > HideUnseenSeconds)
+            {
+                Say($"cornered: hiding in {here}");
+                yield return hands.Tap(here);
+                if (hands.Ok && hands.Player is not { ActiveInHierarchy: true }) { Avoidance.Hid++; yield return StayHidden(here); yield break; }
+            }
+            if (PickHidingPlace(tried) is { } place && place.Inside == null)
+            {
+                tried.Add(place.Button);
+                Say($"running for {place.Button}");
+                yield return WatchWhile(walker.WalkTo(place.Stand, 20f), () => WeaponChance() || !hands.InControl || HuntOver());
+                if (!hands.InControl) { Avoidance.CaughtWhileAvoiding++; yield break; }
+                if (world.Find(place.Button) is { ActiveInHierarchy: true } && Threat.SinceSeen > HideUnseenSeconds)
+                {
+                    yield return hands.Tap(place.Button);
+                    if (hands.Ok && hands.Player is not { ActiveInHierarchy: true }) { Avoidance.Hid++; yield return StayHidden(place.Button); yield break; }
+                }
+                continue;
+            }
+            Say("nowhere to hide: keeping away");
+            yield return AwayFromHer(2f);
+        }
+        if (world.Time.Time >= until) huntRestUntil = world.Time.Time + HuntRestSeconds;
+        hands.Ok = true;
+    }
+
+    /// <summary>Once she has lost the player she stands searching where she is for a while, then walks back
+    /// to her rounds: the bot keeps still out of her way meanwhile (the plan's way back may pass her), and runs
+    /// on if she comes into view near or her steps come nearer.</summary>
+    IEnumerator WaitOutHerSearch()
+    {
+        double from = world.Time.Time, quietSince = world.Time.Time;
+        while (world.Time.Time - from < SearchWaitAtMost)
+        {
+            if (!hands.InControl || Threat.HuntMusicUp) break;
+            var t = Threat;
+            bool near = t.Seen && Vector3.Distance(t.SeenAt.Value, hands.Feet) < WatchDistance;
+            bool nearing = t.Heard && t.Approaching && t.HeardLoudness > ApproachStep;
+            if ((near || nearing) && RunPoint(t.LastKnown) is { } to)
+            {
+                Say("keeping out of her way after the hunt");
+                yield return WatchWhile(walker.WalkTo(to, RunLegSeconds + 1f), () => Threat.HuntMusicUp || !hands.InControl);
+                quietSince = world.Time.Time;
+                continue;
+            }
+            if (t.Heard || t.Seen) quietSince = world.Time.Time;
+            if (world.Time.Time - from >= SearchWait && world.Time.Time - quietSince >= 2f) break;
+            hands.Stick(0f);
+            yield return null;
         }
         hands.Ok = true;
+    }
+
+    /// <summary>Her search after a lost hunt lasts 8 s; the bot gives it a little more, and at most this long.</summary>
+    const float SearchWait = 9f, SearchWaitAtMost = 20f;
+
+    /// <summary>How long the bot runs for one point before it looks again at where she is.</summary>
+    const float RunLegSeconds = 2.5f;
+    /// <summary>The player's running speed (a player knows it: the stick held forward).</summary>
+    const float RunSpeed = 6f;
+    /// <summary>How much sooner than she could the bot must get to a point it runs for, in metres of her walk.</summary>
+    const float RunLead = 4f;
+
+    /// <summary>How fast she hunts: a player knows it from the difficulty chosen in the menu.</summary>
+    float HerHuntSpeed
+    {
+        get
+        {
+            int d = world.Settings.GetInt(SettingsKeys.DiffData);
+            return EnemyAIKrelda.HuntByDifficulty[d >= 0 && d < EnemyAIKrelda.HuntByDifficulty.Length ? d : 0].Follow;
+        }
+    }
+
+    /// <summary>Where to run from her now: a floor point round the bot (or a room she walks through) that the
+    /// bot's way reaches without leading toward her and well before she could; out of her sight from where
+    /// she was and far from her scores best.</summary>
+    Vector3? RunPoint(Vector3? her, List<Vector3> deadEnds = null)
+    {
+        var feet = hands.Feet;
+        var query = FlightQuery();
+        var mine = new NavPath();
+        var hers = new NavPath();
+        float ratio = HerHuntSpeed / RunSpeed;
+        var scored = new List<(Vector3 At, float Score, List<Vector3> Way)>();
+        foreach (var c in RunCandidates(feet))
+        {
+            if (deadEnds != null && deadEnds.Any(d => Vector3.Distance(d, c) < 2f)) continue;
+            if (!world.Navigation.CalculatePath(feet, c, mine, query) || mine.Status != NavPathStatus.Complete) continue;
+            if (Flat(mine.Corners[^1] - c).Length() > 1f) continue;
+            float m = mine.Length;
+            if (m < 5f) continue;
+            float score;
+            if (her is { } k)
+            {
+                float h = world.Navigation.CalculatePath(k, c, hers) && hers.Status == NavPathStatus.Complete ? hers.Length : 200f;
+                if (h < m * ratio + RunLead) continue;
+                score = h - m * ratio + (Hidden(k + new Vector3(0f, 2.9f, 0f), c + new Vector3(0f, 2f, 0f)) ? 10f : 0f);
+            }
+            else score = m;
+            scored.Add((c, score, mine.Corners.ToList()));
+        }
+        // The way's first stretch is judged only for the best few (each judgement asks her grid many times).
+        foreach (var (at, _, way) in scored.OrderByDescending(x => x.Score).Take(6))
+            if (her == null || !TowardHer(way, her.Value)) return at;
+        return null;
+    }
+
+    /// <summary>Whether a point run for still lies ahead of her (her way there longer than the bot's by the lead).</summary>
+    bool StillAhead(Vector3 to, Vector3? her)
+    {
+        if (her == null) return true;
+        var p = new NavPath();
+        if (!world.Navigation.CalculatePath(hands.Feet, to, p, FlightQuery()) || p.Status != NavPathStatus.Complete) return false;
+        float m = p.Length;
+        float h = world.Navigation.CalculatePath(her.Value, to, p) && p.Status == NavPathStatus.Complete ? p.Length : 200f;
+        return h >= m * (HerHuntSpeed / RunSpeed) + RunLead * 0.5f;
+    }
+
+    /// <summary>Points to run for: a ring round the bot at a few distances, and the rooms her rounds pass; on
+    /// the bot's side of the house's walls, and not up into the attic (its door shuts behind whoever goes up)
+    /// nor down to the spider cellar, unless it is there already.</summary>
+    IEnumerable<Vector3> RunCandidates(Vector3 feet)
+    {
+        bool Fit(Vector3 p) => Indoors(p) == Indoors(feet) && (p.Y < AtticFloor || feet.Y >= AtticFloor) && (p.Y > SpiderCellarFloor || feet.Y <= SpiderCellarFloor);
+        foreach (float r in new[] { 9f, 16f, 24f })
+            for (int a = 0; a < 12; a++)
+            {
+                float ang = a * MathF.PI / 6f;
+                var guess = feet + new Vector3(MathF.Sin(ang) * r, 0f, MathF.Cos(ang) * r);
+                if (world.Navigation.SamplePosition(guess, out var p, 2f) && MathF.Abs(p.Y - feet.Y) < 1.5f && Fit(p)) yield return p;
+            }
+        for (int i = 1; i <= 16; i++)
+            if (world.Find("Nav" + i)?.Transform.Position is { } at && world.Navigation.SamplePosition(at, out var p, 1.5f) && Fit(p)) yield return p;
+    }
+
+    /// <summary>The floor height below which the spider cellar begins (the attic's is AtticFloor).</summary>
+    const float SpiderCellarFloor = -7f;
+
+    /// <summary>The player's view of the grid for a flight: a locked door is a wall (no time to learn it is locked).</summary>
+    NavQuery FlightQuery()
+    {
+        var q = walker.Query();
+        var solid = q.Solid;
+        q.Solid = o => BotKnowledge.IsLocked(o.SceneObject.Tag) || (solid?.Invoke(o) ?? false);
+        return q;
     }
 
     /// <summary>The hide button on screen now, if any.</summary>
@@ -298,7 +507,8 @@ public sealed partial class Autoplayer
     IEnumerable<object> OutOfSightSteps(Vector3 her)
     {
         Say("keeping out of her sight: " + Threat);
-        var cover = CoverFrom(her);
+        // Near, she may turn the corner any moment: well away from her first, else just out of her sight.
+        var cover = Vector3.Distance(her, hands.Feet) < CloseWatch + 3f ? RunPoint(her) ?? CoverFrom(her) : CoverFrom(her);
         if (cover != null)
         {
             yield return WatchWhile(walker.WalkTo(cover.Value, 15f), () => Threat.HuntMusicUp || !hands.InControl);
@@ -327,7 +537,11 @@ public sealed partial class Autoplayer
     Vector3? CoverFrom(Vector3 her)
     {
         var feet = hands.Feet;
-        float herNow = Flat(her - feet).Length();
+        var herWay = new NavPath();
+        // Her own way (up or down the stairs) to the bot now: the cover must lie farther along it.
+        float herNow = world.Navigation.CalculatePath(her, feet, herWay) && herWay.Status == NavPathStatus.Complete ? herWay.Length : Flat(her - feet).Length();
+        var query = FlightQuery();
+        var mine = new NavPath();
         Vector3? best = null;
         float bestLen = float.MaxValue;
         for (float r = 3f; r <= CoverSearch; r += 3f)
@@ -336,10 +550,16 @@ public sealed partial class Autoplayer
                 float ang = a * MathF.PI / 6f;
                 var guess = feet + new Vector3(MathF.Sin(ang) * r, 0f, MathF.Cos(ang) * r);
                 if (!world.Navigation.SamplePosition(guess, out var p, 1.5f) || MathF.Abs(p.Y - feet.Y) > 1.5f) continue;
-                if (Flat(her - p).Length() < herNow) continue;
+                if (Flat(her - p).Length() < Flat(her - feet).Length()) continue;
                 if (!Hidden(her + new Vector3(0f, 2.9f, 0f), p + new Vector3(0f, 2f, 0f))) continue;
-                float len = walker.PathLength(p);
-                if (len < bestLen && len < 2.5f * r) { best = p; bestLen = len; }
+                if (!world.Navigation.CalculatePath(feet, p, mine, query) || mine.Status != NavPathStatus.Complete || Flat(mine.Corners[^1] - p).Length() > 1f) continue;
+                float len = mine.Length;
+                if (len >= bestLen || len >= 2.5f * r) continue;
+                float hers = world.Navigation.CalculatePath(her, p, herWay) && herWay.Status == NavPathStatus.Complete ? herWay.Length : 200f;
+                if (hers < herNow + 2f) continue;
+                if (TowardHer(mine.Corners, her)) continue;
+                best = p;
+                bestLen = len;
             }
         return best;
     }
@@ -353,7 +573,7 @@ public sealed partial class Autoplayer
     /// and the point inside it).</summary>
     record struct Place(string Button, Vector3 Stand, float Score, Vector3? Inside = null);
 
-    /// <summary>The hiding place to run for: one the grid reaches whose way does not pass her, the farther
+    /// <summary>The hide button's place to run for: one the grid reaches whose way does not pass her, the farther
     /// she is from it and the nearer the bot, the better.</summary>
     Place? PickHidingPlace(HashSet<string> tried)
     {
@@ -378,20 +598,45 @@ public sealed partial class Autoplayer
             }
             if (best == null || score > best.Value.Score) best = new Place(button, floor, score);
         }
-        foreach (var name in UseLowPlaces ? Refuges : Array.Empty<string>())
+        return best;
+    }
+
+    /// <summary>How far a low place may be (the bot's way to its inside) to be run for.</summary>
+    const float RefugeReach = 30f;
+    /// <summary>A low place's mouth is walked through crouched: its metres count this much more.</summary>
+    const float CrouchedWayExtra = 3f;
+
+    /// <summary>The low place to run for: the bot's way into it (through its mouth, as the player walks)
+    /// short, not leading toward her, and got to well before she could come to its mouth.</summary>
+    Place? PickRefuge(HashSet<string> tried)
+    {
+        if (!UseLowPlaces) return null;
+        var her = Threat.LastKnown;
+        var feet = hands.Feet;
+        var query = FlightQuery();
+        var path = new NavPath();
+        float ratio = HerHuntSpeed / RunSpeed;
+        Place? best = null;
+        foreach (var name in Refuges)
         {
             if (tried.Contains(name) || RefugeInside(name) is not { } inside) continue;
-            if (!world.Navigation.SamplePosition(inside, out var mouth, 3.5f) || MathF.Abs(mouth.Y - inside.Y) > 0.5f) continue;
-            if (!world.Navigation.CalculatePath(feet, mouth, path) || path.Status != NavPathStatus.Complete) continue;
-            float mine = path.Length;
-            float score = RefugeBonus - mine;
+            if (name == campedAt && world.Time.Time < campedUntil) continue;
+            if (!world.Navigation.CalculatePath(feet, inside, path, query) || path.Status != NavPathStatus.Complete) continue;
+            if (Flat(path.Corners[^1] - inside).Length() > 1f || MathF.Abs(path.Corners[^1].Y - inside.Y) > 1f) continue;
+            float mine = path.Length + CrouchedWayExtra;
+            if (mine > RefugeReach) continue;
+            var way = path.Corners.ToList();
+            float score = -mine;
             if (her != null)
             {
-                if (TowardHer(path.Corners, her.Value)) continue;
-                float hers = world.Navigation.CalculatePath(her.Value, mouth, path) && path.Status == NavPathStatus.Complete ? path.Length : 200f;
-                score = RefugeBonus + hers - 1.5f * mine;
+                // Her nearest floor to the inside is at its mouth (she does not crawl in).
+                var p = new NavPath();
+                float hers = world.Navigation.CalculatePath(her.Value, inside, p) && p.Status == NavPathStatus.Complete ? p.Length : 200f;
+                if (hers < mine * ratio + RunLead) continue;
+                if (TowardHer(way, her.Value)) continue;
+                score = hers - mine * ratio;
             }
-            if (best == null || score > best.Value.Score) best = new Place(name, mouth, score, inside);
+            if (best == null || score > best.Value.Score) best = new Place(name, way.Count > 1 ? way[^2] : feet, score, inside);
         }
         return best;
     }
@@ -423,13 +668,16 @@ public sealed partial class Autoplayer
     /// <summary>In a refuge: walk in, wait for the hunt and her steps to go, walk out to the mouth.</summary>
     IEnumerator Shelter(Place place)
     {
-        if (!InRefuge(place.Button)) yield return WatchWhile(walker.WalkTo(place.Inside.Value, 6f, straight: true), () => InRefuge(place.Button));
+        // Along the player's way (the grid as the player sees it goes in through the mouth).
+        if (!InRefuge(place.Button))
+            yield return WatchWhile(walker.WalkTo(place.Inside.Value, RefugeReach / RunSpeed + 6f), () => InRefuge(place.Button) || !hands.InControl);
         if (!hands.InControl) { Avoidance.CaughtWhileAvoiding++; yield break; }
         if (!InRefuge(place.Button)) { hands.Fail($"could not get into {place.Button}"); yield break; }
         hands.Stick(0f);
         Avoidance.Hid++;
         Say($"sheltering in {place.Button}");
-        double from = world.Time.Time, quietSince = world.Time.Time;
+        double from = world.Time.Time, quietSince = world.Time.Time, lookedAt = double.NegativeInfinity;
+        Vector3? exit = null;
         while (true)
         {
             if (!hands.InControl) { Avoidance.CaughtWhileAvoiding++; yield break; }
@@ -445,19 +693,60 @@ public sealed partial class Autoplayer
                 if (!Threat.Seen || now - from >= 2 * HideAtMost) break;
                 quietSince = world.Time.Time;
             }
+            // She may stand hunting at one mouth for good: a look round for her now and then, and out by the
+            // other mouth while she stands there.
+            if (now - from >= CampedSeconds && t.HuntMusicUp && !t.Seen && now - lookedAt > CampLookEvery)
+            {
+                lookedAt = now;
+                yield return LookRound();
+                continue;
+            }
+            if (now - from >= CampedSeconds && t.HuntMusicUp && t.Seen && t.SeenAt is { } camp && FarMouth(place, camp) is { } far)
+            {
+                campedAt = place.Button;
+                campedUntil = world.Time.Time + CampedSeconds * 2;
+                Say($"she waits at the mouth of {place.Button}: out the other way");
+                exit = far;
+                break;
+            }
             hands.Stick(0f);
             yield return null;
         }
         // Out by the mouth farthest from where she was last seen or heard.
-        var exit = place.Stand;
-        if (Threat.LastKnown is { } her)
-            foreach (var dir in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
-                if (world.Navigation.SamplePosition(place.Inside.Value + dir * 3f, out var m, 1.5f) && MathF.Abs(m.Y - exit.Y) < 0.6f
-                    && Vector3.Distance(m, place.Inside.Value) < 4f && Vector3.Distance(m, her) > Vector3.Distance(exit, her)) exit = m;
-        yield return walker.WalkTo(exit, 6f, straight: true);
+        exit ??= Threat.LastKnown is { } her ? FarMouth(place, her, need: 0f) ?? place.Stand : place.Stand;
+        yield return walker.WalkTo(exit.Value, 8f);
         Avoidance.Escaped++;
         Say($"out of {place.Button}");
         hands.Ok = true;
+    }
+
+    /// <summary>The low place she waited at, not run for again for a while (she would only walk round to its other mouth).</summary>
+    string campedAt;
+    double campedUntil;
+
+    /// <summary>In a low place this long with the hunt track still up, she is taken to be waiting at its mouth.</summary>
+    const float CampedSeconds = 25f, CampLookEvery = 6f;
+
+    /// <summary>The floor beyond a low place's ends (along its long side), the one farthest from her by her own
+    /// way, when her way there is at least <paramref name="need"/> long.</summary>
+    Vector3? FarMouth(Place place, Vector3 her, float need = 12f)
+    {
+        var volume = world.Find(place.Button);
+        var box = volume?.GetComponent<BoxCollider>();
+        if (box == null) return null;
+        var size = box.Size * volume.Transform.LossyScale;
+        var axis = MathF.Abs(size.X) >= MathF.Abs(size.Z) ? new Vector3(MathF.Abs(size.X) * 0.5f, 0f, 0f) : new Vector3(0f, 0f, MathF.Abs(size.Z) * 0.5f);
+        var inside = place.Inside.Value;
+        var path = new NavPath();
+        Vector3? best = null;
+        float bestHers = need;
+        foreach (var end in new[] { inside + axis * 1f + Vector3.Normalize(axis) * 1.3f, inside - axis - Vector3.Normalize(axis) * 1.3f })
+        {
+            if (!world.Navigation.SamplePosition(end, out var m, 1.2f) || MathF.Abs(m.Y - inside.Y) > 0.6f) continue;
+            float hers = world.Navigation.CalculatePath(her, m, path) && path.Status == NavPathStatus.Complete ? path.Length : 200f;
+            if (hers >= bestHers) { best = m; bestHers = hers; }
+        }
+        return best;
     }
 
     /// <summary>A place across the house to run to (a room's middle, where her rounds take her): one the grid
@@ -484,13 +773,15 @@ public sealed partial class Autoplayer
         return bestScore > 0f ? best : null;
     }
 
-    /// <summary>Whether a way leads toward her: somewhere on its first stretch she could be as soon as the bot
-    /// (her own way there, up or down the stairs, no longer than the bot's plus a margin).</summary>
+    /// <summary>Whether a way leads toward her: somewhere on its first stretch she could come within her reach
+    /// of the bot as it gets there (her own way to that point, up or down the stairs, against the bot's at
+    /// her hunting speed and the player's running speed). The bot's own spot is not judged: it leaves it.</summary>
     bool TowardHer(IReadOnlyList<Vector3> corners, Vector3 her)
     {
         if (corners.Count == 0) return false;
         var hers = new NavPath();
-        float gone = 0f, nextSample = 0f;
+        float ratio = HerHuntSpeed / RunSpeed;
+        float gone = 0f, nextSample = SampleStep;
         for (int i = 1; i < corners.Count && gone < FirstStretch; i++)
         {
             var a = corners[i - 1];
@@ -501,30 +792,36 @@ public sealed partial class Autoplayer
                 var q = Vector3.Lerp(a, b, leg > 0f ? (nextSample - gone) / leg : 0f);
                 float theirs = Vector3.Distance(q, her) < StrikeMargin ? 0f
                     : world.Navigation.CalculatePath(her, q, hers) && hers.Status == NavPathStatus.Complete ? hers.Length : float.PositiveInfinity;
-                if (theirs < nextSample + StrikeMargin) return true;
-                nextSample += 2f;
+                if (theirs < nextSample * ratio + StrikeMargin) return true;
+                nextSample += SampleStep;
             }
             gone += leg;
         }
         return false;
     }
 
-    /// <summary>How near her no flight may lead, and how much of a way is judged.</summary>
-    const float StrikeMargin = 5f, FirstStretch = 14f;
+    /// <summary>How near her (beyond what she walks meanwhile) no flight may lead, how much of a way is judged,
+    /// and how often along it.</summary>
+    const float StrikeMargin = 4.5f, FirstStretch = 14f, SampleStep = 2f;
 
     /// <summary>Keeps away from her for a while: to the reachable point farthest from her among a few round the bot.</summary>
     IEnumerator AwayFromHer(float seconds)
     {
         var her = Threat.LastKnown ?? hands.Feet;
         var feet = hands.Feet;
+        var query = FlightQuery();
+        var mine = new NavPath();
+        var hers = new NavPath();
         Vector3? best = null;
-        float bestD = Flat(feet - her).Length();
+        // Her own way to the point against the bot's: the most she is behind there.
+        float bestD = float.NegativeInfinity;
         for (int a = 0; a < 12; a++)
         {
             float ang = a * MathF.PI / 6f;
             var guess = feet + new Vector3(MathF.Sin(ang) * 8f, 0f, MathF.Cos(ang) * 8f);
-            if (!world.Navigation.SamplePosition(guess, out var p, 2f) || !walker.Reaches(p)) continue;
-            float d = Flat(p - her).Length();
+            if (!world.Navigation.SamplePosition(guess, out var p, 2f)) continue;
+            if (!world.Navigation.CalculatePath(feet, p, mine, query) || mine.Status != NavPathStatus.Complete || Flat(mine.Corners[^1] - p).Length() > 1f) continue;
+            float d = (world.Navigation.CalculatePath(her, p, hers) && hers.Status == NavPathStatus.Complete ? hers.Length : 200f) - mine.Length;
             if (d > bestD) { best = p; bestD = d; }
         }
         if (best == null) { yield return hands.Idle(seconds); yield break; }
@@ -615,7 +912,7 @@ public sealed class AvoidanceCounts
 {
     /// <summary>Hunts begun; hunts left behind (the track faded, or out of hiding unfound); times hidden;
     /// times the bot backed out of her sight and waited; weapons used; captures while avoiding.</summary>
-    public int Hunts, Escaped, Hid, Waits, Sprayed, Shot, CaughtWhileAvoiding;
+    public int Hunts, Escaped, Hid, Waits, Sprayed, Shot, CaughtWhileAvoiding, Trapped;
 
-    public override string ToString() => $"hunted {Hunts}, escaped {Escaped}, hid {Hid}, waited {Waits}, sprayed {Sprayed}, shot {Shot}, caught while avoiding {CaughtWhileAvoiding}";
+    public override string ToString() => $"hunted {Hunts}, escaped {Escaped}, hid {Hid}, waited {Waits}, sprayed {Sprayed}, shot {Shot}, caught while avoiding {CaughtWhileAvoiding}, trapped {Trapped}";
 }

@@ -133,18 +133,17 @@ public sealed partial class Autoplayer
         yield return TakeThis(l, keepHand: true);
     }
 
-    /// <summary>How much a way to a loaded weapon asks: each item, more for each thing its place needs, and
-    /// out of the question when an item is missing or shut in the attic for good.</summary>
+    /// <summary>The way to a loaded weapon the bot would take now (the items of one of <see cref="WeaponSets"/>),
+    /// or null when every way is out.</summary>
+    public string[] WeaponChoice() => WeaponSets.OrderBy(WeaponCost).FirstOrDefault(s => !float.IsPositiveInfinity(WeaponCost(s)));
+
+    /// <summary>How much a way to a loaded weapon asks: what each of its items costs (<see cref="NeedCost"/>), and
+    /// the walks to the back room's table for the shotgun's parts.</summary>
     float WeaponCost(string[] set)
     {
         float cost = set[0] == "gunDel1" ? 2f : 0f;
         foreach (var held in set)
-        {
-            if (Holding(held)) continue;
-            var best = LiveItems(held, shutIn: true).Select(o => InAttic(o) && atticPlanned && AtticRelocks ? float.PositiveInfinity : 1f + 2f * PlaceNeeds(o).Count() + (InAttic(o) ? 6f : 0f))
-                .DefaultIfEmpty(float.PositiveInfinity).Min();
-            cost += best;
-        }
+            if (!(set[0] == "gunDel1" && world.Find($"ShotgunPart{held[^1]}Table") is { ActiveInHierarchy: true })) cost += NeedCost(held);
         return cost;
     }
 

@@ -49,11 +49,45 @@ public sealed partial class Autoplayer
         // Vind2 is behind a locked door; the spider cellar under a screwed-down hatch.
         if (InVind2(item) && world.Find("SpecialkeyLock") is { Tag: "vind2lock" }) yield return "specialkey";
         if (at.Y < -7f && world.Find("LuckaSpiderCellar") is { } lid && !lid.IsDestroyed && !HatchOpen(lid)) yield return "screwdriver";
+        // The nursery's small door answers only to the remote; the fuse room's steel door only to a shot.
+        if (InNursery(at) && world.Find("SmallDoor") is { Tag: "smalldoorLocked" }) yield return "remote";
+        if (InFuseRoom(at) && world.Find("SteelDoor") is { Tag: "steeldoorLocked" }) yield return SteelDoorShot;
     }
 
+    /// <summary>What the plan counts as needed for an item in the fuse room while its steel door is locked: a
+    /// loaded weapon, no item of its own (so a weapon whose way leads in there goes round in a circle).</summary>
+    const string SteelDoorShot = "a shot at the steel door's target";
+
+    static bool InNursery(Vector3 p) => p.X > 24f && p.X < 36f && p.Z > 0f && p.Z < 12f && p.Y > 4.5f && p.Y < 9.6f;
+    static bool InFuseRoom(Vector3 p) => p.X > 24f && p.X < 36f && p.Z > 0f && p.Z < 12f && p.Y > -5.5f && p.Y < -0.4f;
+
+    /// <summary>How much it asks to have one of an item in the hand: a walk to the nearest that lies about, and
+    /// for each thing its place needs, that thing's own cost and a walk to the place; out of the question when
+    /// none lies in the house, when its way goes round in a circle (the crossbow under the hatch whose
+    /// screwdriver lies behind the door the crossbow opens), or when it is shut in the attic for good.</summary>
+    float NeedCost(string held, HashSet<string> asking = null)
+    {
+        if (held == SteelDoorShot) return float.PositiveInfinity;
+        if (Holding(held)) return 0f;
+        asking ??= [];
+        if (!asking.Add(held)) return float.PositiveInfinity;
+        float best = float.PositiveInfinity;
+        foreach (var o in LiveItems(held, shutIn: true))
+        {
+            if (InAttic(o) && atticPlanned && AtticRelocks) continue;
+            float c = 1f + (InAttic(o) ? AtticCost : 0f);
+            foreach (var n in PlaceNeeds(o).Distinct()) c += 1f + NeedCost(n, asking);
+            best = MathF.Min(best, c);
+        }
+        asking.Remove(held);
+        return best;
+    }
+
+    /// <summary>What fetching from the attic costs on top of the walk (the climb, the throw down).</summary>
+    const float AtticCost = 6f;
+
     /// <summary>The items the front door's plan will take, each the one of its kind the bot would pick, and
-    /// everything they need in turn. The weapon for the steel door is the set with the fewest items in the attic,
-    /// then the fewest items in all.</summary>
+    /// everything they need in turn. The weapon for the steel door is the cheapest way to one (<see cref="WeaponCost"/>).</summary>
     List<SceneObject> ItemsTheDoorNeeds(IEnumerable<string> locks)
     {
         var wanted = new List<string[]>();
@@ -63,9 +97,8 @@ public sealed partial class Autoplayer
         wanted.Add(["exitKey"]);
         if (list.Any(FuseRoomLocks.Contains) && world.Find("SteelDoor") is { Tag: "steeldoorLocked" })
         {
-            // Items in a place still shut (the well's bucket) are not out yet: count them as not in the attic.
-            var best = WeaponSets.OrderBy(s => s.Count(h => LiveItems(h).Any() && LiveItems(h).All(InAttic)))
-                .ThenBy(s => s.Count(h => !LiveItems(h).Any())).ThenBy(s => s.Length).FirstOrDefault();
+            // The weapon the shot will be fired with (the same choice as when it is fetched).
+            var best = WeaponChoice();
             if (best != null) foreach (var h in best) wanted.Add([h]);
         }
         var items = new List<SceneObject>();

@@ -40,7 +40,9 @@ public sealed partial class Autoplayer
         bool option = world.Settings.GetInt(SettingsKeys.twoLocksOnOff) == 1;
         var required = door.RequiredLocks(diff, option);
         if (required == null) { goals.Add(new BotGoal("front door", () => Failing($"difficulty {diff} opens no door"))); return goals; }
-        foreach (var l in required)
+        // The code padlock sits low on the door: once the bar and the planks have fallen they may lie before it,
+        // so it comes first.
+        foreach (var l in required.OrderBy(l => l.Name == nameof(CheckExitDoor.DpadlockBort) ? 0 : 1))
         {
             var lockRef = l;
             goals.Add(LockGoal(lockRef.Name, () => lockRef.IsOpen(Door)));
@@ -362,9 +364,14 @@ public sealed partial class Autoplayer
                 if (walker.BlockedBy != null || !hands.InControl) break;
                 continue;
             }
-            yield return hands.AimAt(BotWalker.AimPoint(target));
+            yield return AimAtSeen(target);
             yield return hands.Tap(UseButton);
-            if (!hands.Ok) { why = $"{target.Name}: {hands.Why}"; continue; }
+            if (!hands.Ok)
+            {
+                why = $"{target.Name}: {hands.Why}";
+                Note($"{why} at {BotWalker.Fmt(hands.Feet)} (for {BotWalker.Fmt(stand)}), the view met {hands.CentreRay(PickUp.Reach, out float at)?.Name ?? "nothing"} {at:0.00}");
+                continue;
+            }
             yield return hands.WaitFor(done, 2f, $"{target.Name} giving way");
             // What a use sets off (a plate that drops, a lid that tips up) takes a moment to move.
             if (hands.Ok) { yield return hands.Idle(1.5f); yield break; }
@@ -374,13 +381,39 @@ public sealed partial class Autoplayer
         hands.Fail(why);
     }
 
+    /// <summary>Aims at the thing where the view meets it: its middle, else a point nearer one of its edges (a
+    /// fallen bar lying before a low padlock hides its middle, not its top). When none meets it, the middle.</summary>
+    IEnumerator AimAtSeen(SceneObject target)
+    {
+        foreach (var p in AimPoints(target))
+        {
+            yield return hands.AimAt(p);
+            if (!hands.Ok) continue;
+            var seen = hands.CentreRay(PickUp.Reach, out _);
+            if (seen != null && (seen == target || seen.Transform.IsChildOf(target.Transform))) { hands.Ok = true; yield break; }
+        }
+        yield return hands.AimAt(BotWalker.AimPoint(target));
+    }
+
+    static IEnumerable<Vector3> AimPoints(SceneObject o)
+    {
+        yield return BotWalker.AimPoint(o);
+        if (o.GetComponents<Collider>().FirstOrDefault(c => !c.IsTrigger && c.Enabled) is not BoxCollider box) yield break;
+        foreach (var d in new[] { Vector3.UnitY, -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+            yield return o.Transform.TransformPoint(box.Center + d * box.Size * EdgeShare);
+    }
+
+    /// <summary>How far from the middle toward an edge the other aim points lie (a share of the box's size).</summary>
+    const float EdgeShare = 0.35f;
+
     // ------------------------------------------------------------------ where to stand
 
     Vector3 StandGuess(SceneObject o)
         => world.Navigation.SamplePosition(BotWalker.AimPoint(o), out var p, 6f) ? p : o.Transform.Position;
 
     /// <summary>Floor points the grid reaches from where the player stands, within reach of the thing and with
-    /// a clear view of it, best first: near, and in front of it rather than beside a wall.</summary>
+    /// a clear view of it, best first: near, and in front of it rather than beside a wall. At most
+    /// <see cref="MaxStands"/> of them.</summary>
     List<Vector3> StandPoints(SceneObject thing, float reach, float prefer = 1.8f)
     {
         var at = BotWalker.AimPoint(thing);
@@ -400,8 +433,10 @@ public sealed partial class Autoplayer
             if (world.Physics.Raycast(eye, Vector3.Normalize(at - eye), out var hit, d + 0.3f, mask))
             {
                 var seen = hit.SceneObject;
+                // Another part of the mechanism the thing is on hides it (the fallen bar before the code padlock).
                 bool sees = seen == thing || seen.Transform.IsChildOf(thing.Transform)
-                            || (BotKnowledge.ShutThing(seen) is { } shut && (BotKnowledge.IsClosed(shut.Tag) || BotKnowledge.UseRowFor(shut) != null))
+                            || (BotKnowledge.ShutThing(seen) is { } shut && (BotKnowledge.IsClosed(shut.Tag) || BotKnowledge.UseRowFor(shut) != null)
+                                && !(shut != thing && thing.Transform.IsChildOf(shut.Transform)))
                             || ShutPart(seen) != null;
                 if (!sees && hit.Distance < d - NearMiss) { hidden++; lastHidden = seen.Name; return; }
             }
@@ -411,7 +446,6 @@ public sealed partial class Autoplayer
             // Not on the far side of the house wall from the thing (the front yard for the front door's locks),
             // nor behind the attic door once it has locked.
             if (Indoors(p) != Indoors(at) || (AtticShut && !InAtticNow && AtticSide(p))) { cut++; return; }
-            if (!walker.Reaches(p)) { cut++; return; }
             found.Add((p, MathF.Abs(BotWalker.Flat(p - at).Length() - prefer)));
         }
         // Things lie or hang 0..3.6 above their floor: look for floors that far below them.
@@ -423,8 +457,16 @@ public sealed partial class Autoplayer
                 float rad = a * MathF.PI / 8f;
                 Consider(new Vector3(at.X + r * MathF.Sin(rad), floorY, at.Z + r * MathF.Cos(rad)));
             }
+        // A walk is planned only for the best few (a whole path per point was most of the bot's own time).
+        var reached = new List<Vector3>();
+        foreach (var (p, _) in found.OrderBy(f => f.Score))
+        {
+            if (reached.Count >= MaxStands) break;
+            if (walker.Reaches(p)) reached.Add(p);
+            else cut++;
+        }
         StandNote = $"{tried.Count} floor points near {BotWalker.Fmt(at)}: {far} out of reach, {hidden} with the view hidden (by {lastHidden ?? "-"}), {cut} the grid does not reach from {BotWalker.Fmt(hands.Feet)}";
-        return found.OrderBy(f => f.Score).Select(f => f.P).ToList();
+        return reached;
     }
 
     /// <summary>Why the last search for a place to stand found what it found.</summary>

@@ -34,16 +34,18 @@ public sealed partial class Autoplayer
         if (RouteAtticGoal(TunnelItems) is { } attic) goals.Add(attic);
         if (world.Find("LuckaSpiderCellar") is { } lid) goals.Add(HatchGoal(lid));
         Func<bool> grating = () => world.Find("WheelCrankCollider") is not { ActiveInHierarchy: true };
-        goals.Add(new BotGoal("grating: crank it up with the wheel crank",
-            () => UseOn("WheelCrankCollider", false, ["wheelCrank"], grating), grating));
-        goals.Add(new BotGoal("spin lock: turn it with the wooden stick",
-            () => UseOn("ironDoorLock", false, ["woodenStick"], () => IronDoors.spinnLockOK), () => IronDoors.spinnLockOK));
-        goals.Add(new BotGoal("rusty padlock: open it with its key",
-            () => UseOn("PadlockSpiderCellar", false, ["rustyPadlockKey"], () => IronDoors.padlockOK), () => IronDoors.padlockOK));
-        goals.Add(new BotGoal("chain: cut it with the chain cutter",
-            () => UseOn("ChainCutCollider", false, ["chainCutter"], () => IronDoors.chainsOK), () => IronDoors.chainsOK));
-        goals.Add(new BotGoal("iron doors: open them", () => OpenIronDoors(), IronDoorsOpen));
-        goals.Add(new BotGoal("walk out: west along the tunnel to the ladder", WalkTheTunnel, Escaping, Final: true));
+        // Everything down there is played under the mother spider's watch.
+        void Down(string name, Func<IEnumerator> run, Func<bool> done, bool final = false)
+            => goals.Add(new BotGoal(name, () => Watched(run, done), done, final));
+        Down("grating: crank it up with the wheel crank", () => UseOn("WheelCrankCollider", false, ["wheelCrank"], grating), grating);
+        Down("spin lock: turn it with the wooden stick",
+            () => UseOn("ironDoorLock", false, ["woodenStick"], () => IronDoors.spinnLockOK), () => IronDoors.spinnLockOK);
+        Down("rusty padlock: open it with its key",
+            () => UseOn("PadlockSpiderCellar", false, ["rustyPadlockKey"], () => IronDoors.padlockOK), () => IronDoors.padlockOK);
+        Down("chain: cut it with the chain cutter",
+            () => UseOn("ChainCutCollider", false, ["chainCutter"], () => IronDoors.chainsOK), () => IronDoors.chainsOK);
+        Down("iron doors: open them", OpenIronDoors, IronDoorsOpen);
+        Down("walk out: west along the tunnel to the ladder", WalkTheTunnel, Escaping, final: true);
         return goals;
     }
 

@@ -70,6 +70,7 @@ public sealed partial class Autoplayer
     {
         if (!wall.IsRunning) { wall.Start(); startTime = world.Time.Time; }
         if (Report.Outcome != AutoplayOutcome.Unfinished) { steps.Clear(); return; }
+        if (hands.InControl && world.CurrentScene == "Scene") playedDay = Math.Max(playedDay, (int)Day);
         try { if (!Avoiding()) steps.Advance(); }
         catch (Exception e)
         {
@@ -189,11 +190,11 @@ public sealed partial class Autoplayer
     IEnumerator NextDay()
     {
         hands.Stick(0f);
-        Report.Day = Math.Max(Report.Day, (int)Day);
+        // The night after the last capture already counts the next day: the game was lost on the day played.
+        Report.Day = Math.Max(Report.Day, playedDay);
         double until = world.Time.Time + NextDaySeconds;
         while (!(hands.InControl && world.CurrentScene == "Scene"))
         {
-            if (world.CurrentScene == "Scene") Report.Day = Math.Max(Report.Day, (int)Day);
             if (world.CurrentScene != "Scene" && world.CurrentScene != CheckExitDoor.EndSceneName)
             {
                 Finish(AutoplayOutcome.Lost, null, $"the game ended on day {Report.Day} after {Report.Captures + 1} captures");
@@ -208,6 +209,8 @@ public sealed partial class Autoplayer
     }
 
     float Day => world.Find("DayController")?.GetComponent<StartNewDay>()?.daysCounter ?? 0f;
+    /// <summary>The last day the player was in the bot's hands.</summary>
+    int playedDay;
 
     AutoplayReport.GoalEntry Begin(string name, int depth = 0)
     {
@@ -236,8 +239,8 @@ public sealed partial class Autoplayer
         Report.Why = why;
         Report.GameSeconds = (float)(world.Time.Time - startTime);
         Report.WallSeconds = (float)wall.Elapsed.TotalSeconds;
-        // After the game has left the house its day counter is gone: keep the last day seen.
-        Report.Day = Math.Max(Math.Max(1, (int)Day), Report.Day);
+        // After the game has left the house its day counter is gone: keep the last day played.
+        Report.Day = Math.Max(1, outcome == AutoplayOutcome.Lost ? Report.Day : Math.Max((int)Day, Report.Day));
         Report.Walked = walker.Walked;
     }
 }

@@ -24,7 +24,10 @@ public sealed class BotThreat
     static readonly int ViewBlockers = ~(SceneValues.KreldaSightIgnoreLayers | (1 << SceneValues.PlayerLayer));
 
     readonly World world;
-    float lastVolume, loudBefore;
+    float lastVolume, loudBefore, lastMomVolume;
+    int momRising;
+    /// <summary>The mother spider's own hunt music (a player in the spider cellar knows whose it is).</summary>
+    const string MomHuntClip = "momSpiderHuntMusic";
     double loudAt = double.NegativeInfinity;
     int rising;
 
@@ -49,6 +52,15 @@ public sealed class BotThreat
     public bool HuntMusicFading { get; private set; }
     public float HuntVolume { get; private set; }
 
+    /// <summary>The mother spider's figure is in the drawn view now (awake in the spider cellar), along an open line.</summary>
+    public bool MomSeen { get; private set; }
+    /// <summary>Where her body was when last seen; null until she has been.</summary>
+    public Vector3? MomSeenAt { get; private set; }
+    public double MomSeenTime { get; private set; } = double.NegativeInfinity;
+    /// <summary>Her own hunt music plays and is not fading: she is after the player.</summary>
+    public bool MomHunting { get; private set; }
+    public float MomHuntVolume { get; private set; }
+
     /// <summary>Where she is believed to be: seen if seen lately, else heard, else null.</summary>
     public Vector3? LastKnown => SeenTime >= HeardTime ? SeenAt ?? HeardAt : HeardAt ?? SeenAt;
     public double LastKnownTime => Math.Max(SeenTime, HeardTime);
@@ -63,7 +75,30 @@ public sealed class BotThreat
     public void Update()
     {
         Look();
+        LookForMom();
         Listen();
+    }
+
+    /// <summary>Heights on the mother spider's body the bot looks for (her back, her raised front).</summary>
+    static readonly float[] MomHeights = { 1.2f, 2.4f };
+
+    void LookForMom()
+    {
+        MomSeen = false;
+        var mom = world.Find("MomSpiderHeadParent");
+        if (mom is not { ActiveInHierarchy: true }) return;
+        var cam = Camera.Current(world);
+        if (cam == null) return;
+        var body = world.Find("MomSpiderBodyPivot")?.Transform.Position ?? mom.Transform.Position;
+        var feet = new Vector3(body.X, mom.Transform.Position.Y, body.Z);
+        foreach (float h in MomHeights)
+        {
+            if (!InView(cam, feet + new Vector3(0f, h, 0f))) continue;
+            MomSeen = true;
+            MomSeenAt = feet;
+            MomSeenTime = Now;
+            return;
+        }
     }
 
     void Look()
@@ -106,13 +141,14 @@ public sealed class BotThreat
     void Listen()
     {
         var ear = (world.Audio.Listener?.Transform ?? Eye)?.Position;
-        float hunt = 0f;
+        float hunt = 0f, momHunt = 0f;
         bool stepNow = false;
         foreach (var v in world.Audio.Voices)
         {
             if (v.Paused || v.Clip == null) continue;
             float gain = world.Audio.MasterGainFor(v) * v.Volume;
             if (v.Clip.Name == "huntMusic") { hunt = Math.Max(hunt, gain); continue; }
+            if (v.Clip.Name == MomHuntClip) { momHunt = Math.Max(momHunt, gain); continue; }
             if (ear == null || !v.Clip.Name.StartsWith("footstep", StringComparison.Ordinal)) continue;
             float d = Vector3.Distance(v.Position, ear.Value);
             if (d < OwnStepRadius) continue;
@@ -138,6 +174,14 @@ public sealed class BotThreat
         HuntMusicUp = hunt > 0f && rising > 0;
         HuntMusicFading = hunt > 0f && rising <= 0;
         lastVolume = hunt;
+
+        // Hers rises as she hunts and falls once she has given up.
+        if (momHunt > lastMomVolume + 1e-5f || (momHunt > 0f && MathF.Abs(momHunt - lastMomVolume) <= 1e-5f)) momRising = Math.Min(momRising + 1, 3);
+        else if (momHunt < lastMomVolume - 1e-5f) momRising = Math.Max(momRising - 1, -3);
+        if (momHunt <= 0f) momRising = 0;
+        MomHuntVolume = momHunt;
+        MomHunting = momHunt > 0f && momRising > 0;
+        lastMomVolume = momHunt;
     }
 
     /// <summary>Full up to the voice's near distance, falling linearly to silence at its far distance (as the
@@ -157,6 +201,8 @@ public sealed class BotThreat
         if (Heard) parts.Add($"heard near {Fmt(HeardAt.Value)} ({HeardLoudness:0.00})");
         if (HuntMusicUp) parts.Add($"hunt music up ({HuntVolume:0.00})");
         else if (HuntMusicFading) parts.Add($"hunt music fading ({HuntVolume:0.00})");
+        if (MomSeen) parts.Add($"the mother spider seen at {Fmt(MomSeenAt.Value)}");
+        if (MomHunting) parts.Add($"the mother spider hunting ({MomHuntVolume:0.00})");
         return parts.Count == 0 ? "none" : string.Join(", ", parts);
     }
 

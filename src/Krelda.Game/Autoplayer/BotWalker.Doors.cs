@@ -64,15 +64,22 @@ public sealed partial class BotWalker
     }
 
     /// <summary>The open leaf (one a press swings shut) nearest along the grid's own way to the target that
-    /// holds the player's way: with it shut, the player's way leads there. Null when no leaf does.</summary>
+    /// holds the player's way: with it shut, the player's way leads there. Null when no leaf does. A leaf that
+    /// carves (a small door) is in the grid too, which then leads through the gap by its free end, or nowhere:
+    /// then the leaves round the feet are tried, nearest first.</summary>
     SceneObject LeafAcross(Vector3 target, bool loose = false)
     {
-        if (!world.Navigation.CalculatePath(hands.Feet, target, path) || path.Status != NavPathStatus.Complete) return null;
-        var corners = path.Corners.ToList();
+        var corners = world.Navigation.CalculatePath(hands.Feet, target, path) && path.Status == NavPathStatus.Complete ? path.Corners.ToList() : null;
         float room = (world.Navigation.Settings?.AgentRadius ?? 0.5f) + LeafMargin + 0.1f;
         var across = new List<(SceneObject Leaf, float Along)>();
         foreach (var (leaf, hinge, end) in OpenLeaves())
         {
+            if (corners == null)
+            {
+                float near = MathF.Min(Flat(hinge - hands.Feet).Length(), Flat(end - hands.Feet).Length());
+                if (near < LeafNearFeet && MathF.Abs(hinge.Y - hands.Feet.Y) < 2.5f) across.Add((leaf, near));
+                continue;
+            }
             float along = 0f;
             for (int i = 1; i < corners.Count; i++)
             {
@@ -90,6 +97,9 @@ public sealed partial class BotWalker
         return null;
     }
 
+    /// <summary>How near the feet an open leaf is tried when the grid itself has no way.</summary>
+    const float LeafNearFeet = 4f;
+
     /// <summary>Leaves standing open that the open-door button swings shut, each as its hinge and free end at
     /// floor height.</summary>
     List<(SceneObject Leaf, Vector3 Hinge, Vector3 End)> OpenLeaves()
@@ -98,7 +108,7 @@ public sealed partial class BotWalker
         foreach (var ob in world.AllComponents<NavObstacle>())
         {
             var o = ob.SceneObject;
-            if (ob.Carve || !ob.IsActiveAndEnabled || !BotKnowledge.IsOpenWalkDoor(o.Tag) || !BotKnowledge.IsOpenTag(o.Tag)) continue;
+            if (!ob.IsActiveAndEnabled || !BotKnowledge.IsOpenWalkDoor(o.Tag) || !BotKnowledge.IsOpenTag(o.Tag)) continue;
             var e1 = o.Transform.TransformPoint(ob.Center - new Vector3(0.5f * ob.Size.X, 0f, 0f));
             var e2 = o.Transform.TransformPoint(ob.Center + new Vector3(0.5f * ob.Size.X, 0f, 0f));
             // The hinge is the end nearer the object's own position (its pivot).
@@ -109,16 +119,14 @@ public sealed partial class BotWalker
         return list;
     }
 
-    /// <summary>Walks to where the leaf can be reached, on the side the feet are, and swings it shut.</summary>
+    /// <summary>Walks to where the leaf can be reached, on the side the player's way leads to, and swings it
+    /// shut from there. Pressed from wherever the feet happen to be, a leaf could be shut from the far side of
+    /// its own doorway (the nursery's small door, open into SR3, seen from the nursery), and the walk would
+    /// open it again when it met it.</summary>
     IEnumerator ShutLeaf(SceneObject leaf)
     {
         Trace?.Invoke($"shutting {leaf.Name} ({leaf.Tag}), which stands across the way");
         var mid = AimPoint(leaf);
-        if (Vector3.Distance(hands.Eye.Transform.Position, mid) < OpenDoors.Reach - 0.5f)
-        {
-            yield return OpenDoor(leaf);
-            if (hands.Ok) yield break;
-        }
         // Stand in front of the leaf's face, on whichever side the player's way leads to first.
         var normal = Flat(leaf.Transform.Forward);
         normal = normal.LengthSquared() > 1e-4f ? Vector3.Normalize(normal) : Vector3.UnitZ;
@@ -136,7 +144,13 @@ public sealed partial class BotWalker
                 for (int i = 1; i < way.Count; i++) l += Vector3.Distance(way[i - 1], way[i]);
                 if (l < bestLength) { bestLength = l; best = p; }
             }
-        if (best == null) { hands.Fail($"{leaf.Name} stands across the way and no place near it is reachable"); yield break; }
+        if (best == null)
+        {
+            // Pressed against it with no room to stand back: a press from here, if it reaches.
+            if (Vector3.Distance(hands.Eye.Transform.Position, mid) < OpenDoors.Reach - 0.5f) { yield return OpenDoor(leaf); yield break; }
+            hands.Fail($"{leaf.Name} stands across the way and no place near it is reachable");
+            yield break;
+        }
         yield return Walk(best.Value, 20f, false, true, shutting: false);
         if (!hands.Ok) yield break;
         yield return OpenDoor(leaf);

@@ -20,8 +20,10 @@ public sealed partial class BotWalker
     /// <param name="from">With <paramref name="to"/>: the walk's ends, whose own keep-out volumes stay open.</param>
     NavQuery Query(IEnumerable<(Vector3, float)> avoid, SceneObject shut, Vector3? from, Vector3? to)
     {
-        var q = new NavQuery { Solid = o => o.SceneObject != shut && SolidForPlayer(o), ObstacleMargin = LeafMargin, PassThrough = IsLowPlace };
+        // A leaf seen shut takes no room where it stands open, carving (a small door) or not.
+        var q = new NavQuery { Solid = o => o.SceneObject != shut && SolidForPlayer(o), ObstacleMargin = LeafMargin, PassThrough = o => IsLowPlace(o) || (shut != null && o.SceneObject == shut) };
         if (avoid != null) q.Avoid.AddRange(avoid);
+        if (AvoidAlso != null) q.Avoid.AddRange(AvoidAlso());
         foreach (var name in KeepOut)
             foreach (var o in world.FindAllIncludingInactive(name))
             {
@@ -34,6 +36,9 @@ public sealed partial class BotWalker
             if (b.Enabled && b.SceneObject is { IsDestroyed: false, ActiveInHierarchy: true }) q.Boxes.Add((b.Transform.WorldMatrix, b.Center, b.Size));
         return q;
     }
+
+    /// <summary>Spots every walk keeps off besides its own (the bear traps Krelda has laid: the avoidance's).</summary>
+    public Func<IEnumerable<(Vector3, float)>> AvoidAlso;
 
     /// <summary>Volumes a walk passing by keeps out of (the spider's nest in Vind2 bites whoever walks in unlured;
     /// the prison cell shuts on whoever walks in); one the walk starts or ends in is its business.</summary>

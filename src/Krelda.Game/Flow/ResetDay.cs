@@ -34,5 +34,6 @@ public class ResetDay : Behaviour
     public void resetDays()
     {
         foreach (var (target, clip) in Closing()) Platform.Play(target, clip);
+        foreach (var attic in World.AllComponents<OpenCloseDoorVind>()) attic.UnlockForTheMorning();
     }
 }

@@ -67,8 +67,25 @@ public class OpenCloseDoorVind : DoorScript
 
     /// <summary>Only Krelda ever opens it again from the stair. With her out of play (Practice, or gone from the
     /// house) a locked door would shut the attic for good after one trip, so it then closes without locking.</summary>
-    protected override bool RelocksNow =>
-        Settings.GetInt(SettingsKeys.DiffData) != Difficulty.Practice && Find("KreldaParent") != null;
+    protected override bool RelocksNow
+    {
+        get
+        {
+            if (unlockedForTheMorning) { unlockedForTheMorning = false; return false; }
+            return Settings.GetInt(SettingsKeys.DiffData) != Difficulty.Practice && Find("KreldaParent") != null;
+        }
+    }
+
+    bool unlockedForTheMorning;
+
+    /// <summary>The night's reset: the door is left shut but not locked (a door still swinging shuts unlocked).
+    /// It locks behind whoever goes up, Krelda's rounds included, so without this the attic, and what lies in
+    /// it, was lost to the player for the rest of the game after her first trip up.</summary>
+    public void UnlockForTheMorning()
+    {
+        if (DoorOpen || DoorMoving) unlockedForTheMorning = true;
+        else if (CurrentTag == Table.LockedTag) SetTag(Table.ClosedTag);
+    }
 
     protected override DoorRow Row => Table;
     protected override ref bool Open => ref DoorOpen;

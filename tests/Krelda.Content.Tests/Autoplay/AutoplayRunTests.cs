@@ -60,15 +60,12 @@ public class AutoplayRunTests(ITestOutputHelper output)
         }
     }
 
-    // What keeps a layout from being won today.
-    const string NurseryDoor = "the walker sticks in the nursery's small doorway (28.6, 5, 13.0) on the way out with the third shotgun part, and on the cellar stair (botwalk)";
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    [InlineData(5, Skip = NurseryDoor)]
+    [InlineData(5)]
     public void Every_layout_is_won_on_Easy(int layout)
     {
         var r = Run(new AutoplayOptions(Difficulty.Easy, false, layout, KreldaInert: true));
@@ -125,6 +122,30 @@ public class AutoplayRunTests(ITestOutputHelper output)
         // Shut behind it (locked only while Krelda is in play; here she is out of the house).
         Assert.Contains(door.Tag, new[] { "innerdoorClosed", "innerdoorLocked" });
         Assert.True(thrown, "the other item does not lie on the landing side of the door");
+    }
+
+    /// <summary>The weapon for the steel door's target, by what the places of its items ask all the way down. On
+    /// layout 5 the crossbow lies under the spider-cellar hatch, whose screwdriver lies in the fuse room behind the
+    /// steel door itself: that way is a circle and never taken; the shotgun's third part lies in the nursery behind
+    /// its remote lock, whose remote lies in the crow's stash.</summary>
+    public static TheoryData<int, string[], string> Weapons => new()
+    {
+        { 2, [], "armborst" },
+        { 5, [], "oldShotgun" },
+        { 5, ["safeKey_L5"], "gunDel1" },
+        { 5, ["safeKey_L5", "gunDel3_L5"], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Weapons))]
+    public void The_weapon_is_the_cheapest_way_that_does_not_need_itself(int layout, string[] removed, string first)
+    {
+        using var host = new HeadlessHost(GameContent.Register, seed: 21);
+        var session = new AutoplaySession(host.World, new AutoplayOptions(Difficulty.Normal, false, layout, KreldaInert: true), 21,
+            w => { foreach (var name in removed) w.Find(name).SetActive(false); });
+        // The morning puts the layout's items out.
+        host.StepSeconds(1f, AutoplaySession.HeadlessDt);
+        Assert.Equal(first, session.Bot.WeaponChoice()?[0]);
     }
 
     /// <summary>A key taken out of the house: the run stops at the lock it opens and names it.</summary>

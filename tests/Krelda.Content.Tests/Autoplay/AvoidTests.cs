@@ -150,6 +150,40 @@ public class BotThreatTests
         Assert.False(threat.HuntMusicUp || threat.HuntMusicFading);
     }
 
+    // where the mother spider's body stands, a wall between, whether she is seen
+    public static TheoryData<Vector3, bool, bool, string> MomSightings => new()
+    {
+        { new(0f, 0f, 14f), false, true, "across the vault ahead" },
+        { new(0f, 0f, 14f), true, false, "behind the wall" },
+        { new(0f, 0f, -12f), false, false, "behind the eye" },
+    };
+
+    [Theory, MemberData(nameof(MomSightings))]
+    public void The_mother_spider_is_seen_in_the_frame_and_her_own_music_tells_her_hunt(Vector3 at, bool wall, bool seen, string where)
+    {
+        // Krelda herself far behind; the mother spider awake, her body solid on its own layer (which does not
+        // hide her from the eye), and her music beside Krelda's hunt track.
+        var (w, threat, _) = Scene(new Vector3(0f, 0f, -50f), wall);
+        var mom = w.CreateObject("MomSpiderHeadParent");
+        mom.Transform.Position = at;
+        var pivot = w.CreateObject("MomSpiderBodyPivot", mom.Transform);
+        pivot.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        pivot.Layer = SceneValues.CreaturesLayer;
+        pivot.AddComponent<BoxCollider>().Size = new Vector3(3f, 2.4f, 5.4f);
+        var music = Source(w, "MomSpiderHuntMusic", Vector3.Zero);
+        music.SpatialBlend = 0f; music.Loop = true; music.Clip = Clip("momSpiderHuntMusic", 4f); music.Volume = 0f;
+        music.Play();
+        for (int i = 0; i < 20; i++) { music.Volume += 0.01f; w.Frame(1f / 30f); threat.Update(); }
+
+        Assert.True(threat.MomSeen == seen, $"{where}: seen {threat.MomSeen}");
+        Assert.Equal(seen ? at : null, threat.MomSeenAt);
+        Assert.True(threat.MomHunting, "her music swelling is her hunt");
+        Assert.False(threat.HuntMusicUp, "her music taken for Krelda's hunt");
+        Assert.False(threat.Seen, "Krelda seen behind the eye");
+        for (int i = 0; i < 10; i++) { music.Volume -= 0.01f; w.Frame(1f / 30f); threat.Update(); }
+        Assert.False(threat.MomHunting, "her music going down is still her hunt");
+    }
+
     [Fact]
     public void The_player_turned_down_to_silence_hears_no_hunt()
     {
@@ -206,17 +240,16 @@ public class AvoidTests(ITestOutputHelper output)
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Hunted_in_the_hall_it_runs_hides_and_is_not_caught(bool lowPlaces)
+    public void Hunted_in_the_hall_it_gets_away_and_is_not_caught(bool lowPlaces)
     {
-        // Easy: she hunts slowest and gives up soonest, so a hiding place across the house is far enough. The bot
-        // shelters in a low place she does not crawl into (the air vent upstairs is the nearest), or, not using
-        // those, hides under a bed.
+        // Easy: she hunts slowest and gives up soonest. The bot shelters in a low place she does not crawl into
+        // (the air vent upstairs is the nearest), or, not using those, runs on through the house until she has
+        // lost it: faster than she hunts, it needs no hiding place.
         using var k = House(Difficulty.Easy, new Vector3(15f, HouseBuilder.GroundY, 6f));
         k.PutKrelda(new Vector3(23f, HouseBuilder.GroundY, 3f), -70f);     // at the hall's east end, looking west
         Assert.True(k.Host.RunUntil(() => k.Ai.kreldaIsFollow, 3f), "she does not see the player in the hall");
-        bool caught = false, hid = false;
+        bool caught = false, hid = false, sheltered = false;
         string hidIn = null;
-        bool inLowPlace = false;
         float outAt = float.NaN;
         Trace = () => output.WriteLine($"    {k.Now:0.0}: player {k.Player.Transform.Position} her {k.Krelda.Transform.Position} follow {k.Ai.kreldaIsFollow} sees {k.Ai.seePlayer}");
         var bot = Watch(k, 90f, lowPlaces: lowPlaces, until: () =>
@@ -224,21 +257,49 @@ public class AvoidTests(ITestOutputHelper output)
             caught |= Caught(k);
             foreach (var (button, _, _) in Autoplayer.HidingPlaces)
                 if (k.World.Find(button) is { ActiveInHierarchy: true } && !k.Player.ActiveSelf) { hid = true; hidIn = button; }
-            if (k.Ai.playerInHole) { hid = true; hidIn ??= "a low place"; inLowPlace = true; }
-            // Out again: up and out of the low place for a while (its volume's edge may flicker on the way).
-            if (!k.Player.ActiveSelf || k.Ai.playerInHole) outAt = float.NaN;
-            else if (hid && float.IsNaN(outAt)) outAt = k.Now;
+            if (k.Ai.playerInHole && k.Ai.kreldaIsFollow) sheltered = true;
+            // Out again and the hunt over for a while (a low place's volume may flicker on the way out).
+            if (!k.Player.ActiveSelf || k.Ai.playerInHole || k.Ai.kreldaIsFollow) outAt = float.NaN;
+            else if (float.IsNaN(outAt)) outAt = k.Now;
             return caught || k.Now - outAt > 3f;
         });
         Assert.False(caught, $"caught ({bot.Avoidance})");
-        Assert.True(hid, $"never hid ({bot.Avoidance})");
-        if (lowPlaces) Assert.True(inLowPlace, $"hid in {hidIn}");
-        else Assert.StartsWith("BedButton", hidIn);
+        Assert.False(hid, $"hid in {hidIn}: she walks on to where the player is until she gives up");
+        if (lowPlaces) Assert.True(sheltered && bot.Avoidance.Hid == 1, $"did not shelter in a low place ({bot.Avoidance})");
+        else Assert.Equal(0, bot.Avoidance.Hid);
         Assert.True(k.Player.ActiveSelf && !k.Ai.playerInHole, "still hidden at the end");
-        Assert.False(k.Ai.kreldaIsFollow || k.Ai.huntPlayer, "came out while she still hunts");
-        Assert.Equal(1, bot.Avoidance.Hid);
+        Assert.False(k.Ai.kreldaIsFollow || k.Ai.huntPlayer, "the hunt did not end");
         Assert.True(bot.Avoidance.Escaped >= 1);
         Assert.Equal(1f, k.Host.Get<StartNewDay>("DayController").daysCounter);
+    }
+
+    [Fact]
+    public void Held_in_her_bear_trap_it_breaks_free_and_walks_round_the_next_one()
+    {
+        // Two traps laid across the upper hall, she far off in the garage: the bot walks into the first (set down
+        // under its feet), breaks out of it by the removal button, and a walk past the second goes round it.
+        using var k = House(Difficulty.Normal, new Vector3(18f, HouseBuilder.UpperY, 3f));
+        k.PutKrelda(new Vector3(50f, HouseBuilder.GroundY, 9f), 0f);
+        k.Ai.Enabled = false;
+        var template = k.Ai.bearTrap;
+        var first = k.World.Instantiate(template, new Vector3(18f, HouseBuilder.UpperY, 4.5f), Quaternion.Identity);
+        var second = k.World.Instantiate(template, new Vector3(14.5f, HouseBuilder.UpperY, 6f), Quaternion.Identity);
+        k.Host.StepSeconds(1f);
+        k.PutPlayer(new Vector3(18f, HouseBuilder.UpperY, 4.5f));
+        Assert.True(k.Host.RunUntil(() => first.CompareTag(BearTrap.HeldTag), 2f), "the first trap did not hold the player");
+        Assert.False(k.Host.FindObject("JoystickParent").ActiveInHierarchy);
+
+        var bot = Watch(k, 15f, () => first.IsDestroyed && k.Host.FindObject("JoystickParent").ActiveInHierarchy);
+        Assert.True(first.IsDestroyed, $"still held ({bot.Avoidance})");
+        Assert.Equal(1, bot.Avoidance.Trapped);
+        Assert.True(k.Host.FindObject("JoystickParent").ActiveInHierarchy, "the joystick did not come back");
+
+        // A walk whose straight line crosses the second trap.
+        var walk = bot.Walker.WalkTo(new Vector3(11f, HouseBuilder.UpperY, 7.5f), 20f);
+        BotSequence.RunToEnd(walk, () => k.Host.Step(1, AutoplaySession.HeadlessDt));
+        Assert.True(bot.Hands.Ok, bot.Hands.Why);
+        Assert.False(second.CompareTag(BearTrap.HeldTag), "walked into the second trap");
+        Assert.True(second.CompareTag(BearTrap.SetTag), "the second trap snapped");
     }
 
     [Fact]

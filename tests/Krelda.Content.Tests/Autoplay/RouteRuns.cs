@@ -20,6 +20,27 @@ static class RouteRuns
         check(report, host);
     }
 
+    /// <summary>A run with Krelda taken out each morning (as "Krelda inert" does) but the mother spider left
+    /// awake; <paramref name="watch"/> sees every frame.</summary>
+    public static void RunWithTheSpiderAwake(ITestOutputHelper output, AutoplayOptions options, Action<AutoplayReport, HeadlessHost> check,
+        Action<HeadlessHost> watch, int seed = 21)
+    {
+        using var host = new HeadlessHost(GameContent.Register, seed: seed);
+        var session = new AutoplaySession(host.World, options with { KreldaInert = false }, seed);
+        session.Bot.Log = output.WriteLine;
+        double until = host.Time + MaxGameSeconds;
+        while (!session.Finished && host.Time < until)
+        {
+            if (host.World.CurrentScene == "Scene" && session.Bot.Hands.InControl) host.World.Find("KreldaParent")?.SetActive(false);
+            session.BeforeFrame();
+            host.Step(1, AutoplaySession.HeadlessDt);
+            if (host.World.CurrentScene == "Scene") watch(host);
+        }
+        if (!session.Finished) session.Bot.Stop($"out of time after {MaxGameSeconds:0} s of game time");
+        output.WriteLine(session.Report.ToLines());
+        check(session.Report, host);
+    }
+
     /// <summary>Won by <paramref name="plan"/>'s ending: no capture, the menu up after it.</summary>
     public static void WonBy(AutoplayPlan plan, AutoplayReport r, HeadlessHost host)
     {

@@ -46,6 +46,31 @@ public class TunnelRunTests(ITestOutputHelper output)
     public void The_other_layouts_are_won_by_the_tunnel_on_Easy(int layout)
         => Run(new AutoplayOptions(Difficulty.Easy, false, layout, KreldaInert: true, Plan: AutoplayPlan.Tunnel), WonByTheTunnel);
 
+    const string SpiderAwakeNotYet = "the first trip down (the grating) goes unharmed, but she is put away where she walks when the bot "
+                                     + "goes up, here by the stair's foot, and the next trip down the stair walks into her; after a capture she "
+                                     + "waits on the stair itself. The way down by the lift is not played yet.";
+
+    /// <summary>The mother spider awake: she wakes as the bot first comes down and walks her round while it works
+    /// the doors; the bot waits for her to be far from them, runs from her when she hunts, and is never eaten.</summary>
+    [Theory(Skip = SpiderAwakeNotYet)]
+    [InlineData(Difficulty.Normal)]
+    [InlineData(Difficulty.Easy)]
+    public void Layout_one_is_won_by_the_tunnel_with_the_mother_spider_awake(int difficulty)
+    {
+        bool woke = false, eaten = false;
+        RouteRuns.RunWithTheSpiderAwake(output, new AutoplayOptions(difficulty, false, 1, Plan: AutoplayPlan.Tunnel), (r, host) =>
+        {
+            WonByTheTunnel(r, host);
+            Assert.True(woke, "she never woke: the run did not meet her");
+            Assert.False(eaten);
+        }, host =>
+        {
+            var mom = host.World.FindAllIncludingInactive("MomSpiderHeadParent").FirstOrDefault();
+            woke |= mom is { ActiveInHierarchy: true };
+            eaten |= mom?.GetComponent<MomSpiderHead>() is { playerCaught: true };
+        });
+    }
+
     /// <summary>With one of the three locks' items gone the doors stay shut: stuck at that lock, naming the item,
     /// and the tunnel is never walked.</summary>
     [Fact]

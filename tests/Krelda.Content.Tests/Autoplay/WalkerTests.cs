@@ -83,6 +83,27 @@ public class WalkerTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_nursery_door_left_open_into_SR3_is_shut_from_SR3_on_the_way_out()
+    {
+        using var w = new Walk(layout: 5);
+        var door = w.Host.FindObject("SmallDoor");
+        // Before the door, inside the remote's reach, and the remote's button pressed there.
+        Assert.True(w.To(new Vector3(29.2f, HouseBuilder.UpperY, 14.6f)), Why(w));
+        w.Host.FindObject("UseRemoteButton").GetComponent<UseRemote>().TaskOnClick();
+        w.Host.Step(1, Walk.Dt);
+        Assert.Equal("smalldoorClosed", door.Tag);
+        // Into the nursery: the leaf swings into SR3, its free end a hand's width from the coffin's open lid,
+        // and the small side table in the corner shuts the way round the lid's other end.
+        Assert.True(w.To(new Vector3(33.5f, HouseBuilder.UpperY, 10.5f)), Why(w));
+        Assert.Equal("smalldoorOpen", door.Tag);
+        Assert.True(w.To(new Vector3(18f, HouseBuilder.UpperY, 17f)), Why(w));
+        Assert.Equal("smalldoorClosed", door.Tag);
+        // Shut from SR3's side: the walk did not open it again.
+        Assert.Single(w.Trace, t => t.StartsWith("shutting SmallDoor"));
+        Assert.DoesNotContain(w.Trace, t => t.StartsWith("stuck at"));
+    }
+
+    [Fact]
     public void The_vent_is_crawled_through_crouched_and_the_player_stands_up_after_it()
     {
         using var w = new Walk();

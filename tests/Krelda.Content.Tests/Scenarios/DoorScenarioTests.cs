@@ -93,6 +93,32 @@ public class DoorScenarioTests
         else Assert.True(host.RunUntil(() => door.Tag == "innerdoorOpen", 2f), $"from the stair the door stayed {door.Tag}");
     }
 
+    /// <summary>A night passes (a fall that ends the day) after the attic door has locked behind a trip up: the
+    /// next morning the door is shut but unlocked, and opens from the stair.</summary>
+    [Fact]
+    public void After_a_night_the_locked_attic_door_opens_from_the_stair()
+    {
+        using var host = Start();
+        host.StepSeconds(Opening);
+        host.Get<EnemyAIKrelda>("KreldaParent").Enabled = false;
+        var door = Obj(host, "VindDoor");
+        var player = Obj(host, "Player");
+        door.GetComponent<AnimationPlayer>().Play("InnerdoorOpen");
+        Assert.True(host.RunUntil(() => door.Tag == "innerdoorLocked", 8f), $"the attic door is {door.Tag}, not locked after its round");
+
+        player.GetComponent<FpsControllerNew>().PlayerLandBad();
+        Assert.True(host.RunUntil(() => !player.ActiveSelf, 10f), "the player was never put to bed");
+        Assert.True(host.RunUntil(() => player.ActiveSelf, 60f), "the player never got up");
+        Assert.Equal("innerdoorClosed", door.Tag);
+        host.Get<EnemyAIKrelda>("KreldaParent").Enabled = false;
+
+        var pilot = new Autopilot(host);
+        foreach (var leg in new[] { new Vector3(13, 5, 21), new Vector3(21.8f, 5, 13.5f) })
+            Assert.True(pilot.WalkTo(leg), $"stuck on the way to {leg} at {pilot.Feet}");
+        Assert.True(Hands.AimAt(host, door.Transform.Position + new Vector3(1.6f, 1.8f, 0)) && Hands.Tap(host, "OpenDoorButton"));
+        Assert.True(host.RunUntil(() => door.Tag == "innerdoorOpen", 2f), $"from the stair the door stayed {door.Tag}");
+    }
+
     [Fact]
     public void The_player_opens_the_kitchen_door_with_the_open_key_and_walks_through_its_swinging_leaf()
     {

@@ -173,6 +173,35 @@ public class DoorScriptTests
         Assert.Equal("innerdoorOpen", f.Door.Tag);
     }
 
+    /// <summary>The night's reset leaves the attic door shut but unlocked: locked and still, at once; open or
+    /// swinging, at the close that follows. The next trip up locks it again, as before.</summary>
+    [Theory]
+    [InlineData("locked")]
+    [InlineData("open")]
+    [InlineData("closing")]
+    public void The_night_leaves_the_attic_door_unlocked_for_the_morning(string state)
+    {
+        var row = OpenCloseDoorVind.Table;
+        var f = DoorFixture.Make(typeof(OpenCloseDoorVind), "innerdoorLocked", Difficulty.Normal);
+        f.World.CreateObject("KreldaParent");
+        var attic = f.Door.GetComponent<OpenCloseDoorVind>()!;
+        f.Play(row.OpenClip);
+        f.Seconds(row.Wait + 0.05f);
+        if (state == "closing") f.Seconds(row.AutoClose + 0.1f);
+        if (state == "locked") f.Seconds(row.AutoClose + row.Wait + 0.2f);
+        Assert.Equal(state == "locked" ? "innerdoorLocked" : state == "open" ? "innerdoorOpen" : "Untagged", f.Door.Tag);
+
+        attic.UnlockForTheMorning();
+        f.Seconds(row.AutoClose + row.Wait + 0.2f);
+        Assert.Equal("innerdoorClosed", f.Door.Tag);
+
+        // Up again: the door locks behind the player as it always has.
+        f.Play(row.OpenClip);
+        f.Seconds(row.Wait + 0.05f);
+        f.Seconds(row.AutoClose + row.Wait + 0.2f);
+        Assert.Equal("innerdoorLocked", f.Door.Tag);
+    }
+
     [Theory, MemberData(nameof(Members))]
     public void Carving_and_colliders_follow_the_row(Type member, string _, string __)
     {
