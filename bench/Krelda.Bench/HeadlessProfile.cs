@@ -9,7 +9,9 @@ namespace Krelda.Bench;
 /// The headless house after the wake-up, standing and walking, frame by frame: how many times faster than
 /// real time it runs, the bytes allocated per frame, the worst frame, and which types the allocations are
 /// (the runtime's allocation samples, one every ~100 KB). A quick look between BenchmarkDotNet runs.
-/// <c>dotnet run -c Release --project bench/Krelda.Bench -- headless [--frames 3000]</c>
+/// <c>dotnet run -c Release --project bench/Krelda.Bench -- headless [--frames 3000]</c>. Built with
+/// <c>-p:DefineConstants=BASE</c> into an older checkout it leaves out what needs this engine's profiling,
+/// so a before and an after print the same lines.
 /// </summary>
 public static class HeadlessProfile
 {
