@@ -8,14 +8,16 @@ namespace Krelda.Content;
 /// out along its own forward axis, or lifts.</summary>
 public enum OpenMotion { Swing, Tip, Slide, Lift }
 
-/// <summary>An openable's family: its clip names and its starting tag.</summary>
-public sealed record OpenFamily(string OpenClip, string CloseClip, string? LockedClip, float Seconds)
+/// <summary>An openable's family: its clip names and its starting tag. <paramref name="RattleClip"/> is the
+/// locked clip others play on it when it is not its own (Krelda and the open button rattle every
+/// "innerdoorLocked" door with "InnerdoorLocked").</summary>
+public sealed record OpenFamily(string OpenClip, string CloseClip, string? LockedClip, float Seconds, string? RattleClip = null)
 {
     // An inner door swings in the time its script waits before it tags itself open (0.4 s): a leaf still
     // swinging after that would meet the player again.
     public static readonly OpenFamily Inner = new("InnerdoorOpen", "InnerdoorClose", "InnerdoorLocked", 0.4f);
     public static readonly OpenFamily InnerLeft = new("InnerdoorLeftOpen", "InnerdoorLeftClose", null, 1.5f);
-    public static readonly OpenFamily Back = new("BackDoorOpen", "BackDoorClose", "BackDoorLocked", 1.0f);
+    public static readonly OpenFamily Back = new("BackDoorOpen", "BackDoorClose", "BackDoorLocked", 1.0f, RattleClip: "InnerdoorLocked");
     public static readonly OpenFamily Small = new("SmallDoorOpen", "SmallDoorClose", "SmallDoorLocked", 1.0f);
     public static readonly OpenFamily Garde1 = new("Garde1Open", "Garde1Close", null, 0.5f);
     public static readonly OpenFamily Kitchen1 = new("KitchenDoor1Open", "KitchenDoor1Close", null, 0.5f);
@@ -114,11 +116,12 @@ public sealed partial class HouseBuilder
         var close = AnimationClip.Create(f.CloseClip, f.Seconds).Move("", 0, p1).Rotate("", 0, r1).Move("", f.Seconds, p0).Rotate("", f.Seconds, r0).Smooth();
         anim.AddClip(open);
         anim.AddClip(close);
-        if (f.LockedClip != null)
+        foreach (var name in new[] { f.LockedClip, f.RattleClip })
         {
+            if (name == null) continue;
             // A rattle: the leaf gives a little and springs back twice.
             var (pr, rr) = Pose(0.04f);
-            var locked = AnimationClip.Create(f.LockedClip, 0.5f)
+            var locked = AnimationClip.Create(name, 0.5f)
                 .Move("", 0, p0).Rotate("", 0, r0).Move("", 0.12f, pr).Rotate("", 0.12f, rr).Move("", 0.25f, p0).Rotate("", 0.25f, r0)
                 .Move("", 0.37f, pr).Rotate("", 0.37f, rr).Move("", 0.5f, p0).Rotate("", 0.5f, r0);
             anim.AddClip(locked);

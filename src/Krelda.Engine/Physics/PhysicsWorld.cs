@@ -124,7 +124,14 @@ public sealed partial class PhysicsWorld
         {
             if (jw != null) return jw;
             // Sweeping only pays for fast pairs: below 3 m/s even a 5 cm item moves less than its size per step.
-            jw = new JWorld { SubstepCount = 2, AllowDeactivation = true, CcdVelocityThreshold = 3f, CcdIterations = 2 };
+            // The regular solver orders contacts by where their records lie in memory, which differs from one
+            // process to the next: a falling vase or bar came to rest elsewhere in each run of the same seed.
+            // The deterministic solver orders them by the pair of bodies, so a seed replays a game exactly.
+            jw = new JWorld
+            {
+                SubstepCount = 2, AllowDeactivation = true, CcdVelocityThreshold = 3f, CcdIterations = 2,
+                SolveMode = Jitter2.SolveMode.Deterministic,
+            };
             jw.BroadPhaseFilter = new ContactFilter(this);
             jw.DynamicTree.Filter = treeFilter;
             return jw;

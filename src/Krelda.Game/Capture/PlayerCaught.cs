@@ -168,7 +168,7 @@ public class PlayerCaught : Behaviour
         if (doors != null) doors.playerTaken = true;
         var pick = seeHolder?.GetComponent<PickUp>();
         if (pick != null) pick.playerTaken = true;
-        FillingFuel.PlayerTaken(World, true);
+        TakenOver.Set(World, true);
         var inventory = gameController?.GetComponent<InventoryController>();
         inventory?.CheckInventory();
         inventory?.NoObjectText();

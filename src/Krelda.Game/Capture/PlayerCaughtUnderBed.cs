@@ -79,7 +79,7 @@ public class PlayerCaughtUnderBed : Behaviour
         var pick = PickUpHolder?.GetComponent<PickUp>();
         if (doors != null) doors.playerTaken = true;
         if (pick != null) pick.playerTaken = true;
-        FillingFuel.PlayerTaken(World, true);
+        TakenOver.Set(World, true);
         playerStop = Find("Main Camera");
         playerStopscript = playerStop?.GetComponent<CameraFollowExample>();
         if (playerStop?.GetComponent<CameraFollowExample>() is CameraFollowExample look) look.rotationx = 0f;
@@ -90,7 +90,7 @@ public class PlayerCaughtUnderBed : Behaviour
         // The night.
         if (doors != null) doors.playerTaken = false;
         if (pick != null) pick.playerTaken = false;
-        FillingFuel.PlayerTaken(World, false);
+        TakenOver.Set(World, false);
         Player?.SetActive(false);
         dropButtonHolder?.SetActive(true);
         shootButtonHolder?.SetActive(true);

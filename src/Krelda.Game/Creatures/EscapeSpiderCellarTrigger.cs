@@ -51,7 +51,7 @@ public class EscapeSpiderCellarTrigger : Behaviour
         trapBar?.SetActive(false);
         if (openDoors?.GetComponent<OpenDoors>() is { } doors) doors.playerTaken = true;
         if (PickUp?.GetComponent<PickUp>() is { } pick) pick.playerTaken = true;
-        FillingFuel.PlayerTaken(World, true);
+        TakenOver.Set(World, true);
         blackScreenTexture?.CrossFadeAlpha(1f, BlackOutSeconds, false);
         foreach (var holder in new[] { nightMareMusicHolder, spiderCellarMusicHolder, mainMusicHolder })
             if (holder?.GetComponent<BackgroundSound>() is { } m) { m.fadeUp = false; m.fadeDown = true; }

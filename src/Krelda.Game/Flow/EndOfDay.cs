@@ -142,7 +142,7 @@ public class EndOfDay : Behaviour
         if (doors != null) doors.playerTaken = false;
         var pick = PickUpHolder?.GetComponent<PickUp>();
         if (pick != null) { pick.playerTaken = false; pick.dropObject = false; }
-        FillingFuel.PlayerTaken(World, false);
+        TakenOver.Set(World, false);
         var caught = Player?.GetComponent<PlayerCaught>();
         if (caught != null) caught.soundPlaying = false;
         var crawl = playerHukarSigButton?.GetComponent<PlayerCrawl>();

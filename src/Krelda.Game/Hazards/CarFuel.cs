@@ -82,14 +82,6 @@ public class FillingFuel : Behaviour
         noMoreFill = true;
     }
 
-    /// <summary>Sets <see cref="playerTaken"/> on the tank filler: where the open-door controller and pick-up
-    /// learn the player is taken over (a capture, the way out, the spider-cellar escape) and given back (the
-    /// end of the day), so the fill button cannot pour while Krelda has the player.</summary>
-    public static void PlayerTaken(World world, bool taken)
-    {
-        foreach (var f in world.AllComponents<FillingFuel>(includeInactive: true)) f.playerTaken = taken;
-    }
-
     void Nothing()
     {
         fillFuelButton?.SetActive(false);

@@ -191,6 +191,6 @@ public class CheckExitDoor : Behaviour
         if (doors != null) doors.playerTaken = true;
         var pick = seeHolder?.GetComponent<PickUp>();
         if (pick != null) pick.playerTaken = true;
-        FillingFuel.PlayerTaken(World, true);
+        TakenOver.Set(World, true);
     }
 }

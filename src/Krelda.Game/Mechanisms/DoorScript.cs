@@ -11,6 +11,9 @@ public sealed record DoorRow
     public string CloseClip { get; init; }
     /// <summary>Null for members that cannot be locked.</summary>
     public string LockedClip { get; init; }
+    /// <summary>A second locked clip the member answers: the one others rattle it with when its own is not
+    /// theirs (the back door is tagged "innerdoorLocked", so it is rattled with "InnerdoorLocked").</summary>
+    public string RattleClip { get; init; }
     public string ClosedTag { get; init; }
     public string OpenTag { get; init; }
     public string LockedTag { get; init; }
@@ -116,7 +119,7 @@ public abstract class DoorScript : Behaviour
             StartSequence(CloseTimer());
             return;
         }
-        if (row.LockedClip != null && !Open && Playing(row.LockedClip) && !LockedGuard)
+        if (row.LockedClip != null && !Open && (Playing(row.LockedClip) || Playing(row.RattleClip)) && !LockedGuard)
         {
             LockedGuard = true;
             Platform.PlayOneShot(Source, LockedSound);

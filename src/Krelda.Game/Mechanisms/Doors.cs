@@ -113,7 +113,7 @@ public class OpenCloseBackdoor : DoorScript
 
     public static readonly DoorRow Table = new()
     {
-        OpenClip = "BackDoorOpen", CloseClip = "BackDoorClose", LockedClip = "BackDoorLocked",
+        OpenClip = "BackDoorOpen", CloseClip = "BackDoorClose", LockedClip = "BackDoorLocked", RattleClip = "InnerdoorLocked",
         ClosedTag = "innerdoorLocked", OpenTag = "innerdoorOpen", LockedTag = "innerdoorLocked",
         Wait = 1.0f, LockedGuard = 1.3f, AutoClose = 3.0f, RelocksOnClose = true, UnlockSound = true, Carves = true,
         LetsPlayerThrough = true,

@@ -42,7 +42,12 @@ public partial class EnemyAIKrelda
                 if (stopSeeLockedDoor) return;
                 LockedDoorWait(dt);
                 if (seeClosedDoorTimer <= LockedRattleUntilSeconds) Platform.Play(door, "InnerdoorLocked");
-                if (seeClosedDoorTimer >= LockedForceFromSeconds) { Platform.Play(door, "InnerdoorOpen"); Resume(); }
+                if (seeClosedDoorTimer >= LockedForceFromSeconds)
+                {
+                    // The back door shares the tag but has no inner door's leaf to force: it stays shut.
+                    if (door.GetComponent<AnimationPlayer>()?.HasClip("InnerdoorOpen") == true) Platform.Play(door, "InnerdoorOpen");
+                    Resume();
+                }
                 GiveUpTest();
                 return;
             case "steeldoorLocked":

@@ -24,7 +24,7 @@ public class AutoplayRunTests(ITestOutputHelper output)
         return report;
     }
 
-    [Fact(Skip = "wins alone and among the autoplay tests, but in two of four whole-suite runs it stopped at the code padlock: \"Dpadlock: the PickUpButton did not show\" (cause not found yet)")]
+    [Fact]
     public void Normal_layout_one_is_won_through_the_front_door()
     {
         CheckExitDoor door = null;

@@ -40,7 +40,7 @@ public class KreldaContentTests(HouseFixture house)
     public static TheoryData<string, string> DoorClips => new()
     {
         { "innerdoorClosed", "InnerdoorOpen" }, { "smalldoorClosed", "SmallDoorOpen" }, { "garde1Closed", "Garde1Open" },
-        { "steeldoorLocked", "InnerdoorLocked" },
+        { "steeldoorLocked", "InnerdoorLocked" }, { "innerdoorLocked", "InnerdoorLocked" },
     };
 
     /// <summary>Every door that starts the day with a tag her probe answers has the clip she plays on it.</summary>

@@ -133,7 +133,10 @@ public class KreldaPatrolTests
                     wasStopped = stopped;
                 }
                 var p = k.Krelda.Transform.Position;
-                Assert.True(k.OnWalkGrid(p), $"seed {seed} from {start.Name}: off the walk grid at {p} after {s} s");
+                // A door she has just forced may swing its carving over where she stands; she walks out of it
+                // (agents walk out of carving by design). Its floor is still the walk grid's.
+                bool inLeafCarving = k.World.Navigation.Inspect(p).Contains(": blocked by carving obstacles");
+                Assert.True(k.OnWalkGrid(p) || inLeafCarving, $"seed {seed} from {start.Name}: off the walk grid at {p} after {s} s");
             }
             Assert.True(visited.Count >= 8, $"seed {seed} from {start.Name}: only {visited.Count} points ({string.Join(", ", visited)})");
         }
@@ -421,6 +424,8 @@ public class KreldaDoorTests
         // door, tag set here, where she stands, facing, rattles (to 2 s), forced open (from 4 s), gives up (10 s)
         { "InnerDoor2", "innerdoorLocked", new Vector3(14.4f, 0f, 4.8f), 270f, true, true, false },
         { "SteelDoor", null, new Vector3(21.6f, -5f, 5.8f), 90f, true, false, true },
+        // Locked for good (no key opens it): she rattles it, cannot force it and gives up.
+        { "BackDoor", null, new Vector3(18f, 0f, 22.6f), 0f, true, false, true },
         // The sauna's row by its tag, on an inner door (at the sauna itself the bar across the door meets the probe first).
         { "InnerDoor3", "bastudoorLocked", new Vector3(14.4f, 5f, 4.8f), 270f, false, false, true },
     };
@@ -451,6 +456,8 @@ public class KreldaDoorTests
         }
         Assert.Equal(givesUp, gaveUp);
         Assert.InRange(k.Now - from, 9.95f, 10.2f);
+        // Every clip she played on it is one the door has.
+        Assert.DoesNotContain(k.Host.World.Log.Lines, l => l.Contains($"'{door}' cannot play"));
         Assert.False(k.Ai.kreldaHearObject);
         Assert.True(k.Host.RunUntil(() => !k.Ai.stopSeeLockedDoor, 0.6f), "locked doors stay ignored");
     }

@@ -58,7 +58,7 @@ sealed class DoorFixture
 
     static IEnumerable<string> ClipsOf(Type script)
     {
-        if (RowOf(script) is { } row) return new[] { row.OpenClip, row.CloseClip, row.LockedClip }.Where(c => c != null);
+        if (RowOf(script) is { } row) return new[] { row.OpenClip, row.CloseClip, row.LockedClip, row.RattleClip }.Where(c => c != null);
         if (script == typeof(OpenCloseDoorV)) return OpenCloseDoorV.Sides.SelectMany(s => new[] { s.Open, s.Close }).Append(OpenCloseDoorV.SmashClip);
         return new[] { Lockerdoorscript.OpenClip, Lockerdoorscript.CloseClip };
     }

@@ -74,20 +74,23 @@ public class DoorScriptTests
         Assert.False(f.Get<bool>("DoorOpen"));
     }
 
-    public static TheoryData<Type, string, string> Lockables => new()
+    public static TheoryData<Type, string, string, string> Lockables => new()
     {
-        { typeof(OpenCloseDoors), "innerdoorLocked", "doorUnLockedLjud" },
-        { typeof(OpenCloseDoorVind), "innerdoorLocked", "doorUnLockedLjud" },
-        { typeof(OpenCloseBackdoor), "innerdoorLocked", "doorUnLockedLjud" },
-        { typeof(OpenCloseSmallDoors), "smalldoorLocked", "doorOpen" },
+        { typeof(OpenCloseDoors), "innerdoorLocked", "doorUnLockedLjud", null },
+        { typeof(OpenCloseDoorVind), "innerdoorLocked", "doorUnLockedLjud", null },
+        { typeof(OpenCloseBackdoor), "innerdoorLocked", "doorUnLockedLjud", null },
+        // Krelda and the open button rattle it as they rattle any "innerdoorLocked" door.
+        { typeof(OpenCloseBackdoor), "innerdoorLocked", "doorUnLockedLjud", "InnerdoorLocked" },
+        { typeof(OpenCloseSmallDoors), "smalldoorLocked", "doorOpen", null },
     };
 
     [Theory, MemberData(nameof(Lockables))]
-    public void A_locked_door_rattles_once_per_guard_and_opens_with_its_unlock_sound(Type member, string lockedTag, string openingSound)
+    public void A_locked_door_rattles_once_per_guard_and_opens_with_its_unlock_sound(Type member, string lockedTag, string openingSound, string rattle)
     {
         var row = DoorFixture.RowOf(member);
         var f = DoorFixture.Make(member, lockedTag);
-        f.Play(row.LockedClip);
+        rattle ??= row.LockedClip;
+        f.Play(rattle);
         f.Frame();
         Assert.Equal(new[] { "doorLockedLjud" }, f.Sounds);
         Assert.True(f.Get<bool>("doorLocked"));
@@ -95,13 +98,13 @@ public class DoorScriptTests
 
         // Rattled again while the guard holds: no second sound.
         f.Seconds(DoorFixture.ClipSeconds + 0.1f);
-        f.Play(row.LockedClip);
+        f.Play(rattle);
         f.Frame();
         Assert.Empty(f.Sounds);
         // A rattle still running when the guard ends sounds then: wait for both.
         f.Seconds(row.LockedGuard + DoorFixture.ClipSeconds);
         Assert.False(f.Get<bool>("doorLocked"));
-        f.Play(row.LockedClip);
+        f.Play(rattle);
         f.Frame();
         Assert.Equal(new[] { "doorLockedLjud" }, f.Sounds);
 
