@@ -64,12 +64,13 @@ public sealed partial class NavigationWorld
             foreach (var (s, n) in passing)
                 if (g.staticOk[s] && g.carve[s] == n) Set(s, 1);
         }
+        float grown = g.Settings.AgentRadius + Math.Max(0f, query.ObstacleMargin);
         if (query.Solid != null)
             foreach (var o in obstacles)
                 if (!o.carving && o.SceneObject is { IsDestroyed: false } && o.IsActiveAndEnabled && query.Solid(o))
-                    Block(g, new BoxSolid(o.Transform.WorldMatrix, o.Center, o.Size), g.Settings.AgentRadius + Math.Max(0f, query.ObstacleMargin), Set);
+                    foreach (int s in Blocked(g, o.Transform.WorldMatrix, o.Center, o.Size, grown, -0.05f)) Set(s, 0);
         foreach (var (m, centre, size) in query.Boxes)
-            Block(g, new BoxSolid(m, centre, size), g.Settings.AgentRadius + Math.Max(0f, query.ObstacleMargin), Set, g.Settings.MaxClimb);
+            foreach (int s in Blocked(g, m, centre, size, grown, g.Settings.MaxClimb)) Set(s, 0);
         foreach (var (c, r) in query.Avoid)
         {
             g.ColumnRange(c.X, c.X, c.Z, c.Z, r, out int x0, out int x1, out int z0, out int z1);
@@ -93,8 +94,18 @@ public sealed partial class NavigationWorld
         }
     }
 
-    static void Block(NavGrid g, BoxSolid box, float r, Action<int, byte> set, float above = -0.05f)
+    /// <summary>The cells a box takes from an agent grown to <paramref name="r"/>, from <paramref name="above"/>
+    /// over the floor up to the agent's height. Most of what a view adds stands still (locks, levers, a leaf at
+    /// rest), so the cells are kept per pose and found again only for a box that moved.</summary>
+    int[] Blocked(NavGrid g, Matrix4x4 m, Vector3 centre, Vector3 size, float r, float above)
     {
+        if (blockedFor != g) { blocked.Clear(); blockedFor = g; }
+        var key = (m, centre, size, r, above);
+        if (blocked.TryGetValue(key, out var cells)) return cells;
+        // Leaves swinging make a new pose every frame: start over rather than grow without end.
+        if (blocked.Count >= MaxBlockedPoses) blocked.Clear();
+        var box = new BoxSolid(m, centre, size);
+        var list = new List<int>();
         float h = g.Settings.AgentHeight;
         g.ColumnRange(box.Min.X, box.Max.X, box.Min.Z, box.Max.Z, r, out int x0, out int x1, out int z0, out int z1);
         for (int cz = z0; cz <= z1; cz++)
@@ -107,8 +118,13 @@ public sealed partial class NavigationWorld
                     float lo = g.y[s] + above, hi = g.y[s] + h;
                     if (box.Max.Y < lo || box.Min.Y > hi) continue;
                     float d = box.BandDistance(px, pz, lo, hi);
-                    if (d < r || d <= 0f) set(s, 0);
+                    if (d < r || d <= 0f) list.Add(s);
                 }
             }
+        return blocked[key] = list.ToArray();
     }
+
+    const int MaxBlockedPoses = 4096;
+    readonly Dictionary<(Matrix4x4, Vector3, Vector3, float, float), int[]> blocked = new();
+    NavGrid? blockedFor;
 }

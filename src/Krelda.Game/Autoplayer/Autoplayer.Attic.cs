@@ -19,6 +19,7 @@ public sealed partial class Autoplayer
     static readonly Vector3 LandingMiddle = new(18f, 5f, 17f);
 
     bool atticDone, atticPlanned;
+    const string AtticTripName = "the attic in one trip";
 
     /// <summary>Whether the attic door locks behind whoever goes up: while Krelda is in play (she alone opens it
     /// again from the landing); with her out of the house it shuts without locking.</summary>
@@ -39,14 +40,21 @@ public sealed partial class Autoplayer
     BotGoal AtticTripGoal(List<SceneObject> wanted)
     {
         string names = string.Join(", ", wanted.Select(o => o.Name));
-        return new BotGoal($"the attic in one trip: {names}", () => AtticTrip(wanted),
+        return new BotGoal($"{AtticTripName}: {names}", () => AtticTrip(wanted),
             () => atticDone);
     }
 
     IEnumerator AtticTrip(List<SceneObject> wanted)
     {
-        if (AtticShut && !InAtticNow) { hands.Fail("the attic door has locked behind an earlier trip up"); yield break; }
         atticPlanned = true;
+        // Played again after Krelda drove the bot out with everything taken: the trip is over.
+        if (!InAtticNow && wanted.All(o => o.IsDestroyed || !o.ActiveInHierarchy)) { atticDone = true; hands.Ok = true; yield break; }
+        if (AtticShut && !InAtticNow)
+        {
+            hands.Fail(atticDone ? "the attic door has locked behind an earlier trip up"
+                : "the attic door is locked from the landing until the morning (someone has been up since it was unlocked)");
+            yield break;
+        }
         // What opens the places up there goes up in the hand: the Vind2 door's key.
         bool vind2 = wanted.Any(InVind2) && world.Find("SpecialkeyLock") is { Tag: "vind2lock" };
         if (vind2 && !InAtticNow)
@@ -80,7 +88,31 @@ public sealed partial class Autoplayer
         }
         // Played again after something shut held the way down (the cell door): what is left is the way out.
         if (InAtticNow) yield return LeaveAttic(throwDown: false);
-        else hands.Ok = true;
+        else { atticDone = true; hands.Ok = true; }
+    }
+
+    /// <summary>Whether the attic trip is still to come and its door is locked from the landing: each morning finds it
+    /// unlocked again, and a day ends only with a capture.</summary>
+    bool AtticWaitsForMorning => atticPlanned && !atticDone && !InAtticNow && world.Find("VindDoor") is { Tag: "innerdoorLocked" };
+
+    /// <summary>How many mornings a run plays on to for the attic door.</summary>
+    const int MaxMorningWaits = 3;
+    /// <summary>How long the bot waits in the house for the day to end.</summary>
+    const float MorningWaitSeconds = 900f;
+
+    /// <summary>Plays on to the next morning, keeping out of Krelda's way as ever, until the day ends with a capture.</summary>
+    BotGoal MorningGoal()
+    {
+        var door = world.Find("VindDoor");
+        return new BotGoal("wait for the morning: the attic door is locked until then",
+            () => UntilTheDayEnds(), () => door is not { Tag: "innerdoorLocked" });
+    }
+
+    IEnumerator UntilTheDayEnds()
+    {
+        yield return hands.WaitFor(() => !hands.InControl, MorningWaitSeconds, "the end of the day");
+        // Taken: the goal is played again in the morning, when the door is found unlocked.
+        if (hands.Ok) hands.Fail("the day ended");
     }
 
     static bool InVind2(SceneObject o) => InAttic(o) && o.Transform.Position.X > 24f;

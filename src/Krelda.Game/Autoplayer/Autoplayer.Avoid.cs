@@ -158,18 +158,22 @@ public sealed partial class Autoplayer
     IEnumerator Danger()
     {
         var t = Threat;
+        // Where she hunts faster than the player runs, being seen at all is the end: she is kept farther off.
+        bool outruns = HerHuntSpeed > RunSpeed;
+        float closeWatch = outruns ? WatchDistance : CloseWatch, closeStep = outruns ? ApproachStep : CloseStep;
+        float watch = outruns ? BotThreat.SightRange : WatchDistance, approachStep = outruns ? FarStep : ApproachStep;
         // A hunt that outlasted the bot's running (she hunts on where she cannot reach the player) gives the
         // plan its turn again unless she is near.
         bool near = (t.Seen && Vector3.Distance(t.SeenAt.Value, hands.Feet) < CloseWatch) || (t.Heard && t.HeardLoudness > CloseStep);
         if (t.HuntMusicUp && (world.Time.Time >= huntRestUntil || near)) return Hunted();
         // Seen or heard close, the plan's turn or not: one more step and she sees the player.
-        if (t.Seen && Vector3.Distance(t.SeenAt.Value, hands.Feet) < CloseWatch && !Knocked()) return OutOfSight(t.SeenAt.Value);
-        if (t.Heard && t.HeardLoudness > CloseStep) return OutOfSight(t.HeardAt.Value);
+        if (t.Seen && Vector3.Distance(t.SeenAt.Value, hands.Feet) < closeWatch && !Knocked()) return OutOfSight(t.SeenAt.Value);
+        if (t.Heard && t.HeardLoudness > closeStep) return OutOfSight(t.HeardAt.Value);
         // After a wait the plan gets its turn: her rounds may keep her near a goal for long.
         if (world.Time.Time < waitedUntil + PlanTurnSeconds) return null;
-        if (t.Seen && Vector3.Distance(t.SeenAt.Value, hands.Feet) < WatchDistance && !Knocked()) return OutOfSight(t.SeenAt.Value);
+        if (t.Seen && Vector3.Distance(t.SeenAt.Value, hands.Feet) < watch && !Knocked()) return OutOfSight(t.SeenAt.Value);
         // Her steps coming nearer: get out of her way before she turns the corner.
-        if (t.Heard && t.HeardLoudness > ApproachStep && t.Approaching) return OutOfSight(t.HeardAt.Value);
+        if (t.Heard && t.HeardLoudness > approachStep && t.Approaching) return OutOfSight(t.HeardAt.Value);
         return null;
     }
 
@@ -238,6 +242,7 @@ public sealed partial class Autoplayer
         Say("hunted: " + Threat);
         var tried = new HashSet<string>();
         var deadEnds = new List<Vector3>();
+        bool lookedForHer = false;
         double until = world.Time.Time + HideAtMost;
         Vector3? running = null;
         while (world.Time.Time < until)
@@ -257,6 +262,13 @@ public sealed partial class Autoplayer
                 break;
             }
 
+            // Where she is not known (the track rises at a morning's first step, say): a look round first.
+            if (!Threat.Seen && (Threat.LastKnown == null || Threat.Now - Threat.LastKnownTime > StaleSeconds) && !lookedForHer)
+            {
+                lookedForHer = true;
+                yield return LookRound();
+                continue;
+            }
             // A low place she cannot follow into, got to well before her, ends the hunt for certain.
             if (PickRefuge(tried) is { } refuge)
             {
@@ -270,7 +282,7 @@ public sealed partial class Autoplayer
             // she keeps coming only for a few seconds after she has lost sight of the player.
             var her = Threat.LastKnown;
             if (running is { } r && !StillAhead(r, her)) running = null;
-            running ??= RunPoint(her, deadEnds);
+            running ??= RunPoint(her, deadEnds) ?? RunPoint(her, deadEnds, past: true);
             if (running is { } to)
             {
                 Say($"running from her to {BotWalker.Fmt(to)} (at {BotWalker.Fmt(hands.Feet)})");
@@ -341,6 +353,9 @@ public sealed partial class Autoplayer
     /// <summary>Her search after a lost hunt lasts 8 s; the bot gives it a little more, and at most this long.</summary>
     const float SearchWait = 9f, SearchWaitAtMost = 20f;
 
+    /// <summary>Where she was seen or heard longer ago than this is not where she is.</summary>
+    const float StaleSeconds = 8f;
+
     /// <summary>How long the bot runs for one point before it looks again at where she is.</summary>
     const float RunLegSeconds = 2.5f;
     /// <summary>The player's running speed (a player knows it: the stick held forward).</summary>
@@ -361,8 +376,9 @@ public sealed partial class Autoplayer
     /// <summary>Where to run from her now: a floor point round the bot (or a room she walks through) that the
     /// bot's way reaches without leading toward her and well before she could; out of her sight from where
     /// she was and far from her scores best.</summary>
-    Vector3? RunPoint(Vector3? her, List<Vector3> deadEnds = null)
+    Vector3? RunPoint(Vector3? her, List<Vector3> deadEnds = null, bool past = false)
     {
+        float margin = past ? DodgeMargin : StrikeMargin, lead = past ? 1f : RunLead;
         var feet = hands.Feet;
         var query = FlightQuery();
         var mine = new NavPath();
@@ -380,7 +396,7 @@ public sealed partial class Autoplayer
             if (her is { } k)
             {
                 float h = world.Navigation.CalculatePath(k, c, hers) && hers.Status == NavPathStatus.Complete ? hers.Length : 200f;
-                if (h < m * ratio + RunLead) continue;
+                if (h < m * ratio + lead) continue;
                 score = h - m * ratio + (Hidden(k + new Vector3(0f, 2.9f, 0f), c + new Vector3(0f, 2f, 0f)) ? 10f : 0f);
             }
             else score = m;
@@ -388,7 +404,7 @@ public sealed partial class Autoplayer
         }
         // The way's first stretch is judged only for the best few (each judgement asks her grid many times).
         foreach (var (at, _, way) in scored.OrderByDescending(x => x.Score).Take(6))
-            if (her == null || !TowardHer(way, her.Value)) return at;
+            if (her == null || !TowardHer(way, her.Value, margin)) return at;
         return null;
     }
 
@@ -399,6 +415,8 @@ public sealed partial class Autoplayer
         var p = new NavPath();
         if (!world.Navigation.CalculatePath(hands.Feet, to, p, FlightQuery()) || p.Status != NavPathStatus.Complete) return false;
         float m = p.Length;
+        // She comes on toward the player: the way itself is judged again from where she is now.
+        if (TowardHer(p.Corners.ToList(), her.Value, DodgeMargin)) return false;
         float h = world.Navigation.CalculatePath(her.Value, to, p) && p.Status == NavPathStatus.Complete ? p.Length : 200f;
         return h >= m * (HerHuntSpeed / RunSpeed) + RunLead * 0.5f;
     }
@@ -629,9 +647,10 @@ public sealed partial class Autoplayer
             float score = -mine;
             if (her != null)
             {
-                // Her nearest floor to the inside is at its mouth (she does not crawl in).
+                // Her nearest floor to the inside lies by its mouth (her grid leaves the low place out).
                 var p = new NavPath();
-                float hers = world.Navigation.CalculatePath(her.Value, inside, p) && p.Status == NavPathStatus.Complete ? p.Length : 200f;
+                float hers = world.Navigation.SamplePosition(inside, out var hersNearest, 3.5f)
+                             && world.Navigation.CalculatePath(her.Value, hersNearest, p) && p.Status == NavPathStatus.Complete ? p.Length : 200f;
                 if (hers < mine * ratio + RunLead) continue;
                 if (TowardHer(way, her.Value)) continue;
                 score = hers - mine * ratio;
@@ -776,7 +795,7 @@ public sealed partial class Autoplayer
     /// <summary>Whether a way leads toward her: somewhere on its first stretch she could come within her reach
     /// of the bot as it gets there (her own way to that point, up or down the stairs, against the bot's at
     /// her hunting speed and the player's running speed). The bot's own spot is not judged: it leaves it.</summary>
-    bool TowardHer(IReadOnlyList<Vector3> corners, Vector3 her)
+    bool TowardHer(IReadOnlyList<Vector3> corners, Vector3 her, float margin = StrikeMargin)
     {
         if (corners.Count == 0) return false;
         var hers = new NavPath();
@@ -790,9 +809,9 @@ public sealed partial class Autoplayer
             while (nextSample <= gone + leg && nextSample < FirstStretch)
             {
                 var q = Vector3.Lerp(a, b, leg > 0f ? (nextSample - gone) / leg : 0f);
-                float theirs = Vector3.Distance(q, her) < StrikeMargin ? 0f
+                float theirs = Vector3.Distance(q, her) < margin ? 0f
                     : world.Navigation.CalculatePath(her, q, hers) && hers.Status == NavPathStatus.Complete ? hers.Length : float.PositiveInfinity;
-                if (theirs < nextSample * ratio + StrikeMargin) return true;
+                if (theirs < nextSample * ratio + margin) return true;
                 nextSample += SampleStep;
             }
             gone += leg;
@@ -803,6 +822,8 @@ public sealed partial class Autoplayer
     /// <summary>How near her (beyond what she walks meanwhile) no flight may lead, how much of a way is judged,
     /// and how often along it.</summary>
     const float StrikeMargin = 4.5f, FirstStretch = 14f, SampleStep = 2f;
+    /// <summary>Cornered, a way past her just outside her reach is taken rather than none.</summary>
+    const float DodgeMargin = 3.7f;
 
     /// <summary>Keeps away from her for a while: to the reachable point farthest from her among a few round the bot.</summary>
     IEnumerator AwayFromHer(float seconds)

@@ -117,10 +117,13 @@ public sealed partial class Autoplayer
         return items;
     }
 
+    /// <summary>The front door's attic trip, when it has one.</summary>
+    BotGoal atticTrip;
+
     /// <summary>Puts the attic trip first when the plan needs something from up there.</summary>
     void PlanAttic(List<BotGoal> goals, IEnumerable<string> locks)
     {
         var fromAttic = ItemsTheDoorNeeds(locks).Where(InAttic).Distinct().ToList();
-        if (fromAttic.Count > 0) { goals.Insert(0, AtticTripGoal(fromAttic)); atticPlanned = true; }
+        if (fromAttic.Count > 0) { goals.Insert(0, atticTrip = AtticTripGoal(fromAttic)); atticPlanned = true; }
     }
 }

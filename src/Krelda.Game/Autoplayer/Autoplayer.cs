@@ -111,17 +111,36 @@ public sealed partial class Autoplayer
         // The item round goes once; the way out comes back to what failed while other goals were still moving.
         bool rounds = Plan != AutoplayPlan.EveryItem;
         bool progress = true;
+        int mornings = 0;
         while (open.Count > 0 && progress)
         {
             progress = false;
             foreach (var goal in open.ToList())
             {
                 if (goal.Final && open.Count > 1) continue;
+                // The attic trip that found its door locked goes first again once a morning has unlocked it.
+                if (open.FirstOrDefault(g => g.Name.StartsWith(AtticTripName, StringComparison.Ordinal)) is { } trip && trip != goal
+                    && failures.ContainsKey(trip) && !AtticShut)
+                {
+                    lastFailedGoal = null;
+                    yield return Achieve(trip, 0);
+                    if (Report.Outcome != AutoplayOutcome.Unfinished) yield break;
+                    if (hands.Ok) { open.Remove(trip); failures.Remove(trip); progress = rounds; }
+                    else failures[trip] = (lastFailedGoal ?? trip.Name, hands.Why);
+                }
+                if (!open.Contains(goal)) continue;
                 lastFailedGoal = null;
                 yield return Achieve(goal, 0);
                 if (Report.Outcome != AutoplayOutcome.Unfinished) yield break;
                 if (hands.Ok) { open.Remove(goal); failures.Remove(goal); progress = rounds; }
                 else failures.TryAdd(goal, (lastFailedGoal ?? goal.Name, hands.Why));
+            }
+            // Nothing moved while the attic, still to be fetched from, is locked until the morning: play on to it.
+            if (!progress && rounds && open.Count > 0 && AtticWaitsForMorning && mornings++ < MaxMorningWaits)
+            {
+                yield return Achieve(MorningGoal(), 0);
+                if (Report.Outcome != AutoplayOutcome.Unfinished) yield break;
+                progress = hands.Ok;
             }
         }
         foreach (var g in goals)
@@ -236,6 +255,12 @@ public sealed partial class Autoplayer
         }
         Report.Captures++;
         Report.Day = (int)Day;
+        // The morning has unlocked the attic door: a trip that found it locked goes up now, before Krelda's rounds do.
+        if (atticTrip != null && !atticDone && !AtticShut && !working.Contains(atticTrip.Name))
+        {
+            yield return Achieve(atticTrip, working.Count);
+            if (Report.Outcome != AutoplayOutcome.Unfinished) yield break;
+        }
         hands.Ok = true;
     }
 

@@ -64,12 +64,13 @@ public sealed partial class BotWalker
 public sealed partial class BotWalker
 {
     /// <summary>Before the hand lets go of something: out of a low place first, so what falls does not block
-    /// the only way through it (a car battery dropped in the vent shuts it).</summary>
+    /// the only way through it (a car battery dropped in the vent shuts it), then to a spot of open floor
+    /// (<see cref="DropSpot"/>), facing where the thing will land.</summary>
     public IEnumerator ClearForDrop()
     {
         var feet = hands.Feet;
         var place = world.AllComponents<NavObstacle>().FirstOrDefault(o => o.IsActiveAndEnabled && IsLowPlace(o) && Inside(o, feet, 0.8f));
-        if (place == null) { yield return FaceRoom(); yield break; }
+        if (place == null) { yield return ToDropSpot(); yield break; }
         // Its two mouths lie beyond the ends of its long side.
         var t = place.Transform;
         var along = place.Size.X >= place.Size.Z ? t.Right : t.Forward;
@@ -85,7 +86,7 @@ public sealed partial class BotWalker
         }
         if (best == null) { hands.Ok = true; yield break; }
         yield return WalkTo(best.Value, 20f);
-        yield return FaceRoom();
+        yield return ToDropSpot();
     }
 
     /// <summary>Turns the body toward the most open floor round the feet, so what the hand lets go of falls

@@ -67,7 +67,9 @@ public sealed partial class BotWalker
     /// holds the player's way: with it shut, the player's way leads there. Null when no leaf does. A leaf that
     /// carves (a small door) is in the grid too, which then leads through the gap by its free end, or nowhere:
     /// then the leaves round the feet are tried, nearest first.</summary>
-    SceneObject LeafAcross(Vector3 target, bool loose = false)
+    /// <param name="near">Only a leaf with which shut the way ends within arrival of the target (the way without
+    /// it shut ends short of it).</param>
+    SceneObject LeafAcross(Vector3 target, bool loose = false, bool near = false)
     {
         var corners = world.Navigation.CalculatePath(hands.Feet, target, path) && path.Status == NavPathStatus.Complete ? path.Corners.ToList() : null;
         float room = (world.Navigation.Settings?.AgentRadius ?? 0.5f) + LeafMargin + 0.1f;
@@ -76,8 +78,8 @@ public sealed partial class BotWalker
         {
             if (corners == null)
             {
-                float near = MathF.Min(Flat(hinge - hands.Feet).Length(), Flat(end - hands.Feet).Length());
-                if (near < LeafNearFeet && MathF.Abs(hinge.Y - hands.Feet.Y) < 2.5f) across.Add((leaf, near));
+                float off = MathF.Min(Flat(hinge - hands.Feet).Length(), Flat(end - hands.Feet).Length());
+                if (off < LeafNearFeet && MathF.Abs(hinge.Y - hands.Feet.Y) < 2.5f) across.Add((leaf, off));
                 continue;
             }
             float along = 0f;
@@ -93,7 +95,7 @@ public sealed partial class BotWalker
             }
         }
         foreach (var (leaf, _) in across.OrderBy(a => a.Along))
-            if (Plan(hands.Feet, target, shut: leaf, loose: loose) != null) return leaf;
+            if (Plan(hands.Feet, target, shut: leaf, loose: loose) is { } way && (!near || Flat(way[^1] - target).Length() <= ArriveFlat)) return leaf;
         return null;
     }
 
@@ -105,16 +107,23 @@ public sealed partial class BotWalker
     List<(SceneObject Leaf, Vector3 Hinge, Vector3 End)> OpenLeaves()
     {
         var list = new List<(SceneObject, Vector3, Vector3)>();
-        foreach (var ob in world.AllComponents<NavObstacle>())
+        void Add(SceneObject o, Vector3 centre, Vector3 size)
         {
-            var o = ob.SceneObject;
-            if (!ob.IsActiveAndEnabled || !BotKnowledge.IsOpenWalkDoor(o.Tag) || !BotKnowledge.IsOpenTag(o.Tag)) continue;
-            var e1 = o.Transform.TransformPoint(ob.Center - new Vector3(0.5f * ob.Size.X, 0f, 0f));
-            var e2 = o.Transform.TransformPoint(ob.Center + new Vector3(0.5f * ob.Size.X, 0f, 0f));
+            var e1 = o.Transform.TransformPoint(centre - new Vector3(0.5f * size.X, 0f, 0f));
+            var e2 = o.Transform.TransformPoint(centre + new Vector3(0.5f * size.X, 0f, 0f));
             // The hinge is the end nearer the object's own position (its pivot).
             var pivot = o.Transform.Position;
             bool firstIsHinge = Flat(e1 - pivot).LengthSquared() < Flat(e2 - pivot).LengthSquared();
             list.Add((o, (firstIsHinge ? e1 : e2) with { Y = pivot.Y }, (firstIsHinge ? e2 : e1) with { Y = pivot.Y }));
+        }
+        static bool Shuttable(SceneObject o) => BotKnowledge.IsOpenWalkDoor(o.Tag) && BotKnowledge.IsOpenTag(o.Tag);
+        foreach (var ob in world.AllComponents<NavObstacle>())
+            if (ob.IsActiveAndEnabled && Shuttable(ob.SceneObject)) Add(ob.SceneObject, ob.Center, ob.Size);
+        // On Practice the doors' obstacles are off: the leaf's own solid box.
+        foreach (var box in world.AllComponents<BoxCollider>())
+        {
+            var o = box.SceneObject;
+            if (box.Enabled && !box.IsTrigger && o.ActiveInHierarchy && Shuttable(o) && !HasObstacle(o) && !list.Any(l => l.Item1 == o)) Add(o, box.Center, box.Size);
         }
         return list;
     }

@@ -31,7 +31,8 @@ public sealed partial class BotWalker
                 if ((from is { } a && InBox(zone, a)) || (to is { } b && InBox(zone, b))) continue;
                 q.Boxes.Add((o.Transform.WorldMatrix, zone.Center, zone.Size));
             }
-        foreach (var leaf in LooseLeaves()) q.Boxes.Add(leaf);
+        foreach (var (o, pose, centre, size) in LooseLeaves())
+            if (o != shut) q.Boxes.Add((pose, centre, size));
         foreach (var b in blockers)
             if (b.Enabled && b.SceneObject is { IsDestroyed: false, ActiveInHierarchy: true }) q.Boxes.Add((b.Transform.WorldMatrix, b.Center, b.Size));
         return q;
@@ -86,7 +87,7 @@ public sealed partial class BotWalker
     /// standing open over the walkway, a lock, a lever. A door-sized leaf without an obstacle of its own (the
     /// Vind2 door) counts once it has swung from where it was first seen; still in its frame it is a shut door
     /// the walk meets (and learns what opens it). Walk-through doors and what hangs on them are the walk's.</summary>
-    IEnumerable<(Matrix4x4, Vector3, Vector3)> LooseLeaves()
+    IEnumerable<(SceneObject, Matrix4x4, Vector3, Vector3)> LooseLeaves()
     {
         bool first = restPoses.Count == 0;
         foreach (var box in world.AllComponents<BoxCollider>())
@@ -102,7 +103,7 @@ public sealed partial class BotWalker
                 if (!restPoses.TryGetValue(o, out var rest)) { restPoses[o] = pose; if (first) continue; rest = pose; }
                 if (pose == rest) continue;
             }
-            yield return (pose, box.Center, box.Size);
+            yield return (o, pose, box.Center, box.Size);
         }
     }
 
@@ -134,6 +135,41 @@ public sealed partial class BotWalker
         if (!world.Navigation.CalculatePath(from, to, path, Query(avoid, shut, from, to)) || path.Status != NavPathStatus.Complete) return null;
         if (!loose && (Flat(path.Corners[^1] - to).Length() > ArriveFlat || MathF.Abs(path.Corners[^1].Y - to.Y) > ArriveHeight + 0.4f)) return null;
         return path.Corners.ToList();
+    }
+
+    /// <summary>Whether a way ends farther than the arrival distance from <paramref name="target"/> although the
+    /// grid has floor there and a way to it.</summary>
+    bool EndsShort(List<Vector3> corners, Vector3 target)
+        => Flat(corners[^1] - target).Length() > ArriveFlat && FloorGoal(target) && PlainPlan(hands.Feet, target) != null;
+
+    /// <summary>Whether the grid has floor at the goal (a goal that is no floor, a point on a table, is met by the
+    /// walkable point nearest it).</summary>
+    bool FloorGoal(Vector3 target)
+        => world.Navigation.SamplePosition(target, out var floor, ArriveFlat) && MathF.Abs(floor.Y - target.Y) <= ArriveHeight + 0.4f;
+
+    /// <summary>A shut lid (a flat part on the mechanisms layer) over the grid's way within a player's height
+    /// above the floor, and where the way meets it; null when none is.</summary>
+    (SceneObject Lid, Vector3 Point)? LidOver(List<Vector3> corners)
+    {
+        const float Step = 0.3f, Headroom = 2f;
+        var player = hands.Player;
+        // Feet standing on something the grid does not know (on the lid itself) start from a cell under it.
+        bool onTop = hands.Feet.Y - corners[0].Y > 0.3f;
+        for (int i = onTop ? 2 : 1; i < corners.Count; i++)
+        {
+            float len = Vector3.Distance(corners[i - 1], corners[i]);
+            for (float t = 0f; t < len; t += Step)
+            {
+                var p = Vector3.Lerp(corners[i - 1], corners[i], t / len);
+                if (!world.Physics.Raycast(p + new Vector3(0f, 0.5f, 0f), Vector3.UnitY, out var hit, Headroom, 1 << SceneValues.MechanismsLayer)) continue;
+                var o = hit.SceneObject;
+                if (o == null || o == player || OnWalkDoor(o) || BotKnowledge.IsOpenWalkDoor(o.Tag)) continue;
+                if (hit.Collider is not BoxCollider box || MathF.Abs((box.Size * o.Transform.LossyScale).Y) >= 0.4f || hit.Normal.Y > -0.95f) continue;
+                // A lid lies level with the floor round its hole (a drawer pulled out over the way does not).
+                if (world.Navigation.SamplePosition(hit.Point, out var rim, 2f) && MathF.Abs(rim.Y - hit.Point.Y) < 0.35f) return (o, hit.Point);
+            }
+        }
+        return null;
     }
 
     /// <summary>Why no walk leads to <paramref name="target"/>, in the grid's words.</summary>

@@ -80,6 +80,16 @@ public sealed partial class BotWalker
                     blockers.Clear();
                     corners = Plan(hands.Feet, target, avoid, loose: true);
                 }
+                // A way that ends short of floor the grid reaches: an open leaf may stand before the goal (walked,
+                // the way would end behind it as if arrived). Swung shut, the way leads on; with no leaf to
+                // blame (a shut hatch's lid, which the grid's own way would lead onto) the short way is walked.
+                if (corners != null && clearWay && shutting && shuts < MaxShuts && EndsShort(corners, target) && LeafAcross(target, loose: true, near: true) is { } before)
+                {
+                    shuts++;
+                    yield return ShutLeaf(before);
+                    if (!hands.InControl) { hands.Fail($"the player was taken out of the bot's hands at {Fmt(hands.Feet)}"); yield break; }
+                    continue;
+                }
                 if (corners == null)
                 {
                     // No way as the player sees it, but the grid (which knows no leaves) has one: an open leaf
@@ -102,6 +112,18 @@ public sealed partial class BotWalker
                         yield break;
                     }
                 }
+                // A way down a stair under a shut lid (the spider-cellar hatch) leads onto the lid, where the feet
+                // wedge against the well's wall: name what opens the lid without walking there.
+                if (clearWay && LidOver(corners) is { } lid)
+                {
+                    BlockedBy = BotKnowledge.UsePlaceNear(world, lid.Point, Vector3.Zero, StuckSearch) ?? lid.Lid;
+                    yield return StandUp();
+                    hands.Fail($"the way to {Fmt(target)} goes under {lid.Lid.Name}, shut, at {Fmt(lid.Point)}; by {BlockedBy.Name}");
+                    yield break;
+                }
+                // On to the goal itself: the last corner is only where the grid puts it, and arriving by it
+                // would leave the feet up to twice the arrival distance short.
+                if (Flat(corners[^1] - target).Length() > 0.05f && Flat(corners[^1] - target).Length() <= ArriveFlat && FloorGoal(target)) corners.Add(target);
                 Trace?.Invoke("path " + string.Join(" ", corners.Select(Fmt)));
             }
 
@@ -183,7 +205,11 @@ public sealed partial class BotWalker
                         {
                             // Stuck over or beside something the use table opens (a hatch's screws): that is what holds the way.
                             BlockedBy = BotKnowledge.UsePlaceNear(world, hands.Feet, corners[k] - hands.Feet, StuckSearch) ?? LockOf(AheadObject());
-                            hands.Fail($"stuck at {Fmt(hands.Feet)} on the way to {Fmt(target)} (ahead: {Ahead()}{(BlockedBy != null ? $"; by {BlockedBy.Name}" : "")})");
+                            var why = $"stuck at {Fmt(hands.Feet)} on the way to {Fmt(target)} (ahead: {Ahead()}{(BlockedBy != null ? $"; by {BlockedBy.Name}" : "")})";
+                            // Back the way the feet came, so the next walk does not start wedged where this one
+                            // stuck (on a shut hatch's lid, against the wall of the well under it).
+                            if (!straight) yield return Retrace(TrailBack);
+                            hands.Fail(why);
                             yield break;
                         }
                         Trace?.Invoke($"stuck at {Fmt(hands.Feet)} heading for {Fmt(corners[k])} (ahead: {Ahead()})");

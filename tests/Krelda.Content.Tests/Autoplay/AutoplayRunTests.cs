@@ -72,6 +72,19 @@ public class AutoplayRunTests(ITestOutputHelper output)
         Assert.True(r.Outcome == AutoplayOutcome.Won, $"layout {layout}: {r.Summary}");
     }
 
+    /// <summary>Games that once stopped short: Hard layout 5 (the battery in the spider's nest, the crossbow a circle,
+    /// the fallen bar before the code padlock) and Practice layout 2 (the sauna door left open across the cellar
+    /// stair's foot, where no obstacle marks it on Practice).</summary>
+    [Theory]
+    [InlineData(Difficulty.Hard, 5)]
+    [InlineData(Difficulty.Practice, 2)]
+    public void Harder_games_are_won_through_the_front_door(int difficulty, int layout)
+    {
+        var r = Run(new AutoplayOptions(difficulty, false, layout, KreldaInert: true));
+        Assert.True(r.Outcome == AutoplayOutcome.Won, $"{AutoplayOptions.NameOf(difficulty)} layout {layout}: {r.Summary}");
+        Assert.Equal(0, r.Captures);
+    }
+
     AutoplayReport RunGoals(int layout, Func<Autoplayer, List<BotGoal>> goals, Action<HeadlessHost> after = null)
     {
         using var host = new HeadlessHost(GameContent.Register, seed: 21);

@@ -274,6 +274,23 @@ public class AvoidTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Hunted_in_the_cellar_it_goes_into_the_crawl_hole_by_its_mouth()
+    {
+        // The crawl hole runs east-west through the store's wall; the floor nearest its middle lies beside it, not at
+        // a mouth, and a bot that went there stood against its side wall until she came.
+        using var k = House(Difficulty.Easy, new Vector3(17.5f, HouseBuilder.CellarY, 2.5f));
+        k.PutKrelda(new Vector3(19f, HouseBuilder.CellarY, 15f), 180f);   // at the stair's foot, looking south
+        Assert.True(k.Host.RunUntil(() => k.Ai.kreldaIsFollow, 3f), "she does not see the player in the cellar");
+        bool caught = false, inHole = false;
+        var bot = Watch(k, 30f, until: () => (caught |= Caught(k)) || (inHole |= k.Ai.playerInHole && k.Ai.kreldaIsFollow));
+        Assert.False(caught, $"caught ({bot.Avoidance})");
+        Assert.True(inHole, $"never got into a low place while she hunted; player at {k.Player.Transform.Position} ({bot.Avoidance})");
+        var hole = k.Host.FindObject("CrawlHole").Transform.Position;
+        Assert.True(MathF.Abs(k.Player.Transform.Position.Z - hole.Z) < 2.5f && MathF.Abs(k.Player.Transform.Position.X - hole.X) < 2.5f,
+            $"in some other low place: player at {k.Player.Transform.Position}, the crawl hole at {hole}");
+    }
+
+    [Fact]
     public void Held_in_her_bear_trap_it_breaks_free_and_walks_round_the_next_one()
     {
         // Two traps laid across the upper hall, she far off in the garage: the bot walks into the first (set down

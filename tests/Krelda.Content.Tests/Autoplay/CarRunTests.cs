@@ -28,19 +28,10 @@ public class CarRunTests(ITestOutputHelper output)
     public void Normal_layout_one_is_won_by_the_car()
         => Run(new AutoplayOptions(Difficulty.Normal, false, 1, KreldaInert: true, Plan: AutoplayPlan.Car), WonByTheCar);
 
-    public static TheoryData<int> Layouts => new() { 1, 3 };
-    public static TheoryData<int> LayoutsNotYetWon => new() { 2, 4, 5 };
+    public static TheoryData<int> Layouts => new() { 1, 2, 3, 4, 5 };
 
     [Theory, MemberData(nameof(Layouts))]
     public void Every_layout_is_won_by_the_car_on_Easy(int layout)
-        => Run(new AutoplayOptions(Difficulty.Easy, false, layout, KreldaInert: true, Plan: AutoplayPlan.Car), WonByTheCar);
-
-    const string NotYet = "layout 2: the walker sticks on the cellar stair on the way to the bird seed in the air vent; "
-                          + "layout 4: the padlock key lies in the spider nest, and the bot has no recipe for luring the spider off it; "
-                          + "layout 5: the crossbow lies under the hatch the fuse room's screwdriver opens, and the bot's weapon choice goes round in that circle";
-
-    [Theory(Skip = NotYet), MemberData(nameof(LayoutsNotYetWon))]
-    public void The_other_layouts_are_won_by_the_car_on_Easy(int layout)
         => Run(new AutoplayOptions(Difficulty.Easy, false, layout, KreldaInert: true, Plan: AutoplayPlan.Car), WonByTheCar);
 
     /// <summary>Without the car key the car is repaired but never driven: the run is stuck at the drive, naming

@@ -26,14 +26,6 @@ public abstract class ItemRoundTests(ITestOutputHelper output, int layout)
         ["By the well"] = Outside, ["Well bucket"] = Outside, ["Playhouse step"] = Outside, ["Playhouse"] = Outside, ["Playhouse hatch"] = Outside,
     };
     const string Outside = "outdoors: the back door is locked, and the way out is the kitchen window's jump (traps) or the garage port's padlock";
-    /// <summary>Why a layout's round is not run yet (the last run's first miss; what follows it in the log).</summary>
-    protected const string Layout2 = "the bot walls itself in with what it puts down: the shotgun part from the living-room hatch, dropped in the gap between the hatch and the west wall, holds it at (0.7, 0, 9.1) for the rest of the round";
-    protected const string Layout3 = "the screwdriver put down on the spider-cellar hatch's shut lid is fetched from there later, and the lid's screws need the screwdriver: the bot stays on the lid at (17.5, -4.8, 6.5)";
-    /// <summary>Layout 1 passes on its own branch; merged with the other autoplay work of the day its round meets
-    /// the same hatch-lid drop as layout 3.</summary>
-    protected const string Layout1 = Layout3;
-    protected const string Layout4 = "the walk to the sauna bench sticks between the two-way kitchen door's open leaf and the table at (27.3, 0, 8.6)";
-    protected const string Layout5 = "the attic trip leaves the Vind2 crate's wrench off its list (never tried)";
     const string Drawer = "a drawer slides out without what lies in it (polish: drawers as trays)";
 
     protected void Every_reachable_item_is_walked_to_and_taken()
@@ -119,25 +111,25 @@ public abstract class ItemRoundTests(ITestOutputHelper output, int layout)
 // One class a layout, so the five rounds run side by side.
 public class ItemRoundLayout1Tests(ITestOutputHelper output) : ItemRoundTests(output, 1)
 {
-    [Fact(Skip = Layout1)] public void Every_reachable_item_of_layout_1_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
+    [Fact] public void Every_reachable_item_of_layout_1_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
 }
 
 public class ItemRoundLayout2Tests(ITestOutputHelper output) : ItemRoundTests(output, 2)
 {
-    [Fact(Skip = Layout2)] public void Every_reachable_item_of_layout_2_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
+    [Fact] public void Every_reachable_item_of_layout_2_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
 }
 
 public class ItemRoundLayout3Tests(ITestOutputHelper output) : ItemRoundTests(output, 3)
 {
-    [Fact(Skip = Layout3)] public void Every_reachable_item_of_layout_3_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
+    [Fact] public void Every_reachable_item_of_layout_3_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
 }
 
 public class ItemRoundLayout4Tests(ITestOutputHelper output) : ItemRoundTests(output, 4)
 {
-    [Fact(Skip = Layout4)] public void Every_reachable_item_of_layout_4_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
+    [Fact] public void Every_reachable_item_of_layout_4_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
 }
 
 public class ItemRoundLayout5Tests(ITestOutputHelper output) : ItemRoundTests(output, 5)
 {
-    [Fact(Skip = Layout5)] public void Every_reachable_item_of_layout_5_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
+    [Fact] public void Every_reachable_item_of_layout_5_is_walked_to_and_taken() => Every_reachable_item_is_walked_to_and_taken();
 }

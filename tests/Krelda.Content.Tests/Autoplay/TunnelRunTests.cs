@@ -1,6 +1,8 @@
 using Krelda.Content;
 using Krelda.Engine;
 using Krelda.Game;
+using System.Collections;
+using System.Numerics;
 using Xunit.Abstractions;
 
 namespace Krelda.Content.Tests.Autoplay;
@@ -28,9 +30,7 @@ public class TunnelRunTests(ITestOutputHelper output)
 
     /// <summary>The layouts won, and whether one of the doors' items lies in the spider's nest (layout 2's wheel
     /// crank, layout 3's chain cutter): then the spider is lured off it with the meat on its plate.</summary>
-    public static TheoryData<int, bool> Layouts => new() { { 1, false }, { 2, true }, { 3, true } };
-    public static TheoryData<int> LayoutsNotYetWon => new() { 4, 5 };
-
+    public static TheoryData<int, bool> Layouts => new() { { 1, false }, { 2, true }, { 3, true }, { 4, false }, { 5, false } };
     [Theory, MemberData(nameof(Layouts))]
     public void Every_layout_is_won_by_the_tunnel_on_Easy(int layout, bool throughTheNest)
         => Run(new AutoplayOptions(Difficulty.Easy, false, layout, KreldaInert: true, Plan: AutoplayPlan.Tunnel), (r, host) =>
@@ -40,15 +40,9 @@ public class TunnelRunTests(ITestOutputHelper output)
             Assert.Equal(throughTheNest, r.Goals.Any(g => g.Name.StartsWith("the spider's nest") && g.Ok));
         });
 
-    const string NotYet = "layouts 4 and 5: the walker sticks in SR3 by the nursery's small door once it has been through it";
-
-    [Theory(Skip = NotYet), MemberData(nameof(LayoutsNotYetWon))]
-    public void The_other_layouts_are_won_by_the_tunnel_on_Easy(int layout)
-        => Run(new AutoplayOptions(Difficulty.Easy, false, layout, KreldaInert: true, Plan: AutoplayPlan.Tunnel), WonByTheTunnel);
-
-    const string SpiderAwakeNotYet = "the first trip down (the grating) goes unharmed, but she is put away where she walks when the bot "
-                                     + "goes up, here by the stair's foot, and the next trip down the stair walks into her; after a capture she "
-                                     + "waits on the stair itself. The way down by the lift is not played yet.";
+    const string SpiderAwakeNotYet = "the first trip down (the grating) goes unharmed and the bot leaves by the lift, but on the next trip "
+                                     + "she hunts it from across the vault as it steps out of the lift or comes down the stair, and fleeing to "
+                                     + "the stair, the lift or the hole it is still eaten on later trips: lost on day 5 on Easy and Normal.";
 
     /// <summary>The mother spider awake: she wakes as the bot first comes down and walks her round while it works
     /// the doors; the bot waits for her to be far from them, runs from her when she hunts, and is never eaten.</summary>
@@ -86,4 +80,48 @@ public class TunnelRunTests(ITestOutputHelper output)
             Assert.False(host.FindObject("EscapeSpiderCellarTrigger").ActiveInHierarchy);
             Assert.DoesNotContain(r.Goals, g => g.Name.StartsWith("walk out") && g.Ok);
         }, prepare: w => w.Find("chainCutter_L1").SetActive(false));
+}
+
+/// <summary>The lift as the bot rides it with the player's controls: up from the spider cellar (its car waits
+/// there), out through its doors onto the cellar's floor, then back in, the doors shut and down again.</summary>
+public class TunnelLiftTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void The_bot_rides_the_lift_up_out_of_the_spider_cellar_and_down_again()
+    {
+        using var host = new HeadlessHost(GameContent.Register, seed: 21);
+        var session = new AutoplaySession(host.World, new AutoplayOptions(Difficulty.Normal, false, 1, KreldaInert: true), 21);
+        session.Bot.Log = output.WriteLine;
+        float upAt = float.NaN, carUpAt = float.NaN;
+        session.Bot.Goals = a =>
+        [
+            // The hatch is not the point here: the player starts on the spider cellar's floor south of the lift.
+            new BotGoal("stand in the spider cellar", () => Put(host, new Vector3(14f, HouseBuilder.SpiderY, 16f))),
+            new BotGoal("up by the lift", a.RideTheLiftUp),
+            new BotGoal("note where the player is", () => Note(() => { upAt = Feet(host).Y; carUpAt = a.LiftIsUp() ? 1f : 0f; })),
+            new BotGoal("down by the lift", a.RideTheLiftDown),
+        ];
+        double until = host.Time + 300f;
+        while (!session.Finished && host.Time < until) { session.BeforeFrame(); host.Step(1, AutoplaySession.HeadlessDt); }
+        output.WriteLine(session.Report.ToLines());
+
+        Assert.All(session.Report.Goals, g => Assert.True(g.Ok, $"{g.Name}: {g.Why}"));
+        // Out on the cellar's floor south of the doors, the car up with it.
+        Assert.InRange(upAt, HouseBuilder.CellarY - 0.3f, HouseBuilder.CellarY + 0.3f);
+        Assert.Equal(1f, carUpAt);
+        var lift = host.Get<ElevatorController>("ElevatorController");
+        Assert.True(lift.ElevatorIsDown && lift.DoorsClosed, "the car is not down with its doors shut");
+        Assert.InRange(Feet(host).Y, HouseBuilder.SpiderY - 0.3f, HouseBuilder.SpiderY + 0.3f);
+    }
+
+    static Vector3 Feet(HeadlessHost host) => host.FindObject("Player").Transform.Position - new Vector3(0, 1, 0);
+
+    static IEnumerator Put(HeadlessHost host, Vector3 feet)
+    {
+        host.FindObject("Player").Transform.Position = feet + new Vector3(0, 1f, 0);
+        yield return null;
+        yield return null;
+    }
+
+    static IEnumerator Note(Action note) { note(); yield break; }
 }

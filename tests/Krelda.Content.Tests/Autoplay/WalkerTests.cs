@@ -21,10 +21,10 @@ public class WalkerTests(ITestOutputHelper output)
         public readonly BotWalker Walker;
         public readonly List<string> Trace = new();
 
-        public Walk(int layout = 1)
+        public Walk(int layout = 1, int difficulty = Difficulty.Normal)
         {
             Host = new HeadlessHost(GameContent.Register, seed: 21);
-            new AutoplayOptions(Difficulty.Normal, false, layout, KreldaInert: true).Apply(Host.Settings);
+            new AutoplayOptions(difficulty, false, layout, KreldaInert: true).Apply(Host.Settings);
             Host.LoadScene("Scene");
             Hands = new BotControls(Host.World);
             Assert.True(Host.RunUntil(() => Hands.InControl, 60f, Dt), "the player never woke up");
@@ -83,9 +83,42 @@ public class WalkerTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_nursery_door_left_open_into_SR3_is_shut_from_SR3_on_the_way_out()
+    public void A_goal_behind_an_open_leaf_is_reached_not_stopped_short_of()
     {
-        using var w = new Walk(layout: 5);
+        using var w = new Walk(layout: 4);
+        var door = w.Host.FindObject("InnerDoor2");
+        // The living-room door opened from the hall: its leaf swings into the hall's corner west of the front door.
+        Assert.True(w.To(new Vector3(14.5f, HouseBuilder.GroundY, 5.5f)), Why(w));
+        Assert.True(w.Run(w.Walker.OpenDoor(door)), Why(w));
+        Assert.Equal("innerdoorOpen", door.Tag);
+        var stand = new Vector3(14.1f, HouseBuilder.GroundY, 2.0f);
+        Assert.True(w.To(stand), Why(w));
+        Assert.True(BotWalker.Flat(w.Hands.Feet - stand).Length() < BotWalker.ArriveFlat, $"the walk ended at {BotWalker.Fmt(w.Hands.Feet)}, short of {BotWalker.Fmt(stand)}\n" + string.Join("\n", w.Trace));
+    }
+
+    [Fact]
+    public void The_way_under_the_shut_spider_cellar_hatch_names_its_screws_without_walking_onto_the_lid()
+    {
+        using var w = new Walk(layout: 3);
+        bool onLid = false;
+        void Watch()
+        {
+            var f = w.Hands.Feet;
+            onLid |= f.X > 14f && f.X < 18f && f.Z > 6f && f.Z < 12f && f.Y > HouseBuilder.CellarY - 0.1f && f.Y < HouseBuilder.CellarY + 0.5f;
+        }
+        // The spider cellar's crates, down the stair under the hatch.
+        Assert.False(w.To(new Vector3(31.3f, HouseBuilder.SpiderY, 4.6f), Watch), "walked under the shut hatch");
+        Assert.StartsWith("ScrewSpiderCellar", w.Walker.BlockedBy?.Name ?? "nothing", StringComparison.Ordinal);
+        Assert.False(onLid, "the walk went onto the shut lid: " + Why(w));
+    }
+
+    /// <summary>On Practice the doors carry no obstacles: the open leaf is only a box the walker sees.</summary>
+    [Theory]
+    [InlineData(Difficulty.Normal)]
+    [InlineData(Difficulty.Practice)]
+    public void The_nursery_door_left_open_into_SR3_is_shut_from_SR3_on_the_way_out(int difficulty)
+    {
+        using var w = new Walk(layout: 5, difficulty);
         var door = w.Host.FindObject("SmallDoor");
         // Before the door, inside the remote's reach, and the remote's button pressed there.
         Assert.True(w.To(new Vector3(29.2f, HouseBuilder.UpperY, 14.6f)), Why(w));
@@ -128,6 +161,51 @@ public class WalkerTests(ITestOutputHelper output)
         Assert.False(standingInVent, "the player walked the vent standing");
         Assert.False(crawl.PlayerHukarSig, "the player is still crouched after the vent");
         Assert.Contains(w.Trace, t => t.StartsWith("crouching at"));
+    }
+
+    /// <summary>Places where a thing put down walled the bot in or went out of reach: a floor point walked to, the
+    /// place walked to straight from there where the feet stand when the hand lets go (a walk along the grid keeps
+    /// off a shut lid), and the floor (x0, z0, x1, z1) the thing must not come to rest on.</summary>
+    public static TheoryData<string, Vector3, Vector3, float[]> DropPlaces => new()
+    {
+        // The lid tips what lies on it into the stairwell, and its screws need the screwdriver put on it.
+        { "the spider-cellar hatch's shut lid", new Vector3(16f, HouseBuilder.CellarY, 13f), new Vector3(16f, HouseBuilder.CellarY, 9f), new[] { 13.8f, 5.8f, 18.2f, 12.2f } },
+        // The gap between the living-room hatch and the west wall is a player's width.
+        { "the gap beside the living-room hatch", new Vector3(1.6f, HouseBuilder.GroundY, 8.4f), new Vector3(0.8f, HouseBuilder.GroundY, 9.6f), new[] { 0f, 8.5f, 4.6f, 12.2f } },
+    };
+
+    [Theory, MemberData(nameof(DropPlaces))]
+    public void What_the_hand_lets_go_of_lands_on_open_floor_not_on_a_lid_or_in_a_narrow_way(string name, Vector3 from, Vector3 stand, float[] keepOut)
+    {
+        using var host = new HeadlessHost(GameContent.Register, seed: 21);
+        var session = new AutoplaySession(host.World, new AutoplayOptions(Difficulty.Normal, false, 3, KreldaInert: true), 21);
+        var bot = session.Bot;
+        var log = new List<string>();
+        bot.Log = log.Add;
+        bot.Walker.Trace = log.Add;
+        IEnumerator Drop()
+        {
+            yield return bot.Walker.ClearForDrop();
+            var ahead = BotWalker.Flat(bot.Hands.Eye.Transform.Forward);
+            yield return bot.Hands.AimAt(bot.Hands.Feet + Vector3.Normalize(ahead) * BotWalker.DropAhead, 1.5f);
+            yield return bot.Hands.Tap("DropObjectButton");
+            yield return bot.Hands.Idle(2f);
+        }
+        IEnumerator There()
+        {
+            yield return bot.Walker.WalkTo(from);
+            if (bot.Hands.Ok) yield return bot.Walker.WalkTo(stand, 20f, straight: true);
+        }
+        bot.Goals = a => [a.TakeGoal("screwdriver_L3"), new BotGoal($"to {name}", There), new BotGoal("drop", Drop)];
+        double until = host.Time + 300f;
+        while (!session.Finished && host.Time < until) { session.BeforeFrame(); host.Step(1, AutoplaySession.HeadlessDt); }
+        string Why() => string.Join("\n", log) + "\n" + session.Report.ToLines();
+        Assert.True(session.Report.Goals.All(g => g.Ok), Why());
+
+        var dropped = host.World.Objects.Single(o => o.ActiveInHierarchy && !o.IsDestroyed && o.Name.StartsWith("screwdriver", StringComparison.Ordinal) && o.Name.EndsWith("(Clone)", StringComparison.Ordinal));
+        var at = dropped.Transform.Position;
+        Assert.True(MathF.Abs(at.Y - stand.Y) < 0.5f, $"{name}: the screwdriver came to rest at {BotWalker.Fmt(at)}, off the floor the feet stood on\n{Why()}");
+        Assert.False(at.X > keepOut[0] && at.X < keepOut[2] && at.Z > keepOut[1] && at.Z < keepOut[3], $"{name}: the screwdriver lies at {BotWalker.Fmt(at)}\n{Why()}");
     }
 
     [Fact]

@@ -75,6 +75,27 @@ public class NavQueryTests
         Assert.True(p.Length < 4.1f, $"a disc upstairs bent the path on the ground floor ({p.Length})");
     }
 
+    /// <summary>A view's boxes are met again and again (a lock, a leaf at rest) and some move between views (a
+    /// leaf swinging): each view blocks where its boxes stand now.</summary>
+    [Fact]
+    public void A_box_moved_between_two_views_blocks_only_where_it_stands_now()
+    {
+        var (w, h) = House();
+        var leaf = (Matrix4x4 at) => (Matrix4x4.CreateRotationY(MathF.PI / 2f) * at, new Vector3(0f, 1f, 0f), new Vector3(1.2f, 2f, 0.1f));
+        var corner = new Vector3(1f, 0f, 7f);
+        var p = new NavPath();
+        foreach (var (at, shut) in new[] { (h.Doorway, true), (corner, false), (h.Doorway, true), (corner, false) })
+        {
+            var q = new NavQuery();
+            q.Boxes.Add(leaf(Matrix4x4.CreateTranslation(at)));
+            Assert.True(w.Navigation.CalculatePath(h.RoomACentre, h.RoomBCentre, p, q));
+            Assert.Equal(shut ? NavPathStatus.Partial : NavPathStatus.Complete, p.Status);
+            Assert.False(w.Navigation.IsWalkable(at + new Vector3(0f, 0.1f, 0f), q), $"the box at {at} left its own floor open");
+            var other = shut ? corner : h.Doorway;
+            Assert.True(w.Navigation.IsWalkable(other + new Vector3(0f, 0.1f, 0f), q), $"the floor at {other}, where the box stood before, stayed shut");
+        }
+    }
+
     [Fact]
     public void The_grid_and_its_agents_are_as_they_were_after_a_query()
     {
