@@ -9,23 +9,34 @@ namespace Krelda.Bench;
 /// The headless house after the wake-up, standing and walking, frame by frame: how many times faster than
 /// real time it runs, the bytes allocated per frame, the worst frame, and which types the allocations are
 /// (the runtime's allocation samples, one every ~100 KB). A quick look between BenchmarkDotNet runs.
-/// <c>dotnet run -c Release --project bench/Krelda.Bench -- headless [--frames 3000]</c>
+/// <c>dotnet run -c Release --project bench/Krelda.Bench -- headless [--frames 3000]</c>. Built with
+/// <c>-p:DefineConstants=BASE</c> into an older checkout it leaves out what needs this engine's profiling,
+/// so a before and an after print the same lines.
 /// </summary>
 public static class HeadlessProfile
 {
     sealed class AllocationSamples : EventListener
     {
         public readonly Dictionary<string, long> Bytes = new();
+        public readonly Dictionary<string, int> Jitted = new();
         public bool On;
 
         protected override void OnEventSourceCreated(EventSource source)
         {
-            // The runtime's GC keyword (1) at verbose level carries GCAllocationTick.
-            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)1);
+            // The runtime's GC keyword (1) at verbose level carries GCAllocationTick; the JIT keyword (0x10)
+            // the methods compiled while the frames run (a compile now and then keeps the rest at tier 0).
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x11);
         }
 
         protected override void OnEventWritten(EventWrittenEventArgs e)
         {
+            if (On && e.EventName == "MethodJittingStarted_V1" && e.Payload != null)
+            {
+                int ni = e.PayloadNames!.IndexOf("MethodName"), si = e.PayloadNames.IndexOf("MethodNamespace");
+                var name = (si >= 0 ? e.Payload[si] + "." : "") + (ni >= 0 ? e.Payload[ni] : "?");
+                lock (Jitted) Jitted[name] = Jitted.GetValueOrDefault(name) + 1;
+                return;
+            }
             if (!On || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
             int ti = e.PayloadNames!.IndexOf("TypeName"), ai = e.PayloadNames.IndexOf("AllocationAmount64");
             if (ti < 0) return;
@@ -57,6 +68,7 @@ public static class HeadlessProfile
             var w = HouseFrameBench.Awake(walk);
             for (int i = 0; i < 300; i++) w.Frame(1 / 60f); // tiered compilation settles
             samples.Bytes.Clear();
+            samples.Jitted.Clear();
             samples.On = true;
 #if !BASE
             var prof = profile ? new FrameProfile() : null;
@@ -108,6 +120,11 @@ public static class HeadlessProfile
                 Console.WriteLine($"  a physics step (frames with one minus frames without): {(withStep / nWith - withoutStep / nWithout) * 1000:F1} us; a frame without: {withoutStep / nWithout * 1000:F1} us");
             foreach (var (type, b) in samples.Bytes.OrderByDescending(k => k.Value).Take(12))
                 Console.WriteLine($"  {b / (double)frames,8:F0} B/frame  {type}");
+            lock (samples.Jitted)
+            {
+                Console.WriteLine($"  {samples.Jitted.Values.Sum()} methods compiled while the frames ran{(samples.Jitted.Count > 0 ? ", e.g." : "")}");
+                foreach (var (m, n) in samples.Jitted.OrderByDescending(k => k.Value).Take(8)) Console.WriteLine($"  {n,6}x  {m}");
+            }
             var who = w.FindComponent<FpsControllerNew>()?.Transform.Position;
             var her = w.Find("KreldaParent")?.Transform.Position;
             Console.WriteLine($"  state: player at {who}, Krelda at {her}, {w.Time.PhysicsStepCount} steps");

@@ -101,7 +101,12 @@ public sealed class AudioSource : Component
 }
 
 /// <summary>Where sound is heard from (the player's camera carries it). The first active, enabled one counts.</summary>
-public sealed class AudioListener : Component { }
+public sealed class AudioListener : Component
+{
+    protected internal override void OnActivated() => World.Audio.listeners.Add(this);
+    protected internal override void OnDeactivated() => World.Audio.listeners.Remove(this);
+    protected internal override void OnDestroyed() => World.Audio.listeners.Remove(this);
+}
 
 /// <summary>One sound being played. The desktop program keeps a real sound per <see cref="Id"/>.</summary>
 public sealed class AudioVoice
@@ -173,7 +178,36 @@ public sealed class AudioSystem
 
     static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 
-    public AudioListener? Listener => world.AllComponents<AudioListener>().FirstOrDefault(x => x.Enabled);
+    // Listeners on active objects (their activation hooks keep the list), so the ear of every frame is not a
+    // walk over every object of the house.
+    internal readonly List<AudioListener> listeners = new();
+
+    /// <summary>The first enabled listener on an active object, in the objects' creation order.</summary>
+    public AudioListener? Listener
+    {
+        get
+        {
+            AudioListener? best = null;
+            foreach (var l in listeners)
+            {
+                if (!l.Enabled || l.SceneObject == null || l.SceneObject.IsDestroyed || !l.SceneObject.ActiveInHierarchy) continue;
+                if (best == null || Earlier(l, best)) best = l;
+            }
+            return best;
+        }
+    }
+
+    static bool Earlier(AudioListener a, AudioListener b)
+    {
+        if (a.SceneObject != b.SceneObject) return a.SceneObject.Id < b.SceneObject.Id;
+        var comps = a.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (ReferenceEquals(comps[i], a)) return true;
+            if (ReferenceEquals(comps[i], b)) return false;
+        }
+        return false;
+    }
 
     /// <summary>Plays a clip once at a world position on a voice of its own (volume held within 0..1).</summary>
     public AudioVoice? PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f)

@@ -10,12 +10,14 @@ internal static class FieldCopier
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> cache = new();
 
+    // The fields a copy takes, [NotCopied] ones left out once a type: the attribute lookup is slow reflection,
+    // and it was asked per field of every component of every instantiation.
     static FieldInfo[] FieldsOf(Type t) => cache.GetOrAdd(t, type =>
     {
         var list = new List<FieldInfo>();
         for (var tt = type; tt != null && tt != typeof(Component) && tt != typeof(Behaviour) && tt != typeof(object); tt = tt.BaseType)
             foreach (var f in tt.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                list.Add(f);
+                if (!f.IsDefined(typeof(NotCopiedAttribute))) list.Add(f);
         return list.ToArray();
     });
 
@@ -23,7 +25,6 @@ internal static class FieldCopier
     {
         foreach (var f in FieldsOf(from.GetType()))
         {
-            if (f.IsDefined(typeof(NotCopiedAttribute))) continue;
             var v = f.GetValue(from);
             f.SetValue(to, CopyValue(v, f.FieldType, remap));
         }
@@ -35,7 +36,6 @@ internal static class FieldCopier
     {
         foreach (var f in FieldsOf(c.GetType()))
         {
-            if (f.IsDefined(typeof(NotCopiedAttribute))) continue;
             switch (f.GetValue(c))
             {
                 case SceneObject or Transform or Component:

@@ -171,9 +171,19 @@ public sealed partial class PhysicsWorld
     static readonly Action<Behaviour, Collider> stayHook = static (b, other) => b.OnTriggerStay(other);
     static readonly Action<Behaviour, Collider> exitHook = static (b, other) => b.OnTriggerExit(other);
 
+    static HookSet HookOf(TriggerEvent ev) => ev switch { TriggerEvent.Enter => HookSet.TriggerEnter, TriggerEvent.Stay => HookSet.TriggerStay, _ => HookSet.TriggerExit };
+
+    /// <summary>Whether the collider's object, or its body's, has a behaviour that writes the hook.</summary>
+    static bool Listens(ColliderEntry e, HookSet hook)
+        => (e.C.SceneObject.Hooks & hook) != 0 || (e.Body?.B.SceneObject is { } bo && (bo.Hooks & hook) != 0);
+
     void Dispatch(Collider a, Collider b, TriggerEvent ev, bool requirePair, ulong key = 0)
     {
-        if (a.entry == null || b.entry == null || (requirePair && !pairs.ContainsKey(key))) return;
+        if (a.entry == null || b.entry == null) return;
+        // Most pairs in a house at rest are heard by nobody (a door in a room's volume): nothing to look up.
+        var hook = HookOf(ev);
+        if (!Listens(a.entry, hook) && !Listens(b.entry, hook)) return;
+        if (requirePair && !pairs.ContainsKey(key)) return;
         Deliver(a.entry, b, ev);
         if (a.entry == null || b.entry == null || (requirePair && !pairs.ContainsKey(key))) return;
         Deliver(b.entry, a, ev);
@@ -191,7 +201,7 @@ public sealed partial class PhysicsWorld
 
     void DeliverTo(SceneObject o, Collider other, TriggerEvent ev)
     {
-        var hook = ev switch { TriggerEvent.Enter => HookSet.TriggerEnter, TriggerEvent.Stay => HookSet.TriggerStay, _ => HookSet.TriggerExit };
+        var hook = HookOf(ev);
         if ((o.Hooks & hook) == 0 || o.IsDestroyed || !o.ActiveInHierarchy) return;
         var comps = o.Components;
         int n = comps.Count;
