@@ -199,7 +199,7 @@ public sealed partial class HouseBuilder
             o.SetActive(false);
         }
         Notice("KreldaGoneText", root, "", false);
-        Notice("KreldaMessage", root, "Practice: Krelda cannot catch you. Explore the house.", false);
+        Notice("KreldaMessage", root, "Practice: Krelda is invisible, but she still hears and hunts you.", false);
         Notice("PlayerGetExtraDay", root, "The painting is whole. You get one more day.", false);
         BuildHintTexts(root);
 

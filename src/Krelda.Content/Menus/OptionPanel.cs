@@ -18,7 +18,7 @@ public static class OptionPanel
         ("diffEasyText", "Easy: Krelda is slower and gives up sooner. The painting can earn a sixth day."),
         ("diffHardText", "Hard: Krelda is faster and follows you longer. No extra day from the painting."),
         ("diffExtremeText", "Extreme: Krelda at her fastest. The darker house and the extra locks are forced on. No extra day."),
-        ("diffPractiseText", "Practice: Krelda cannot catch you. Learn the rooms and the locks in peace."),
+        ("diffPractiseText", "Practice: Krelda is invisible but still hunts you. Learn the rooms and the locks."),
     };
 
     public const string MediumWarning = "Medium: full resolution. Choose Low if the game stutters.";

@@ -97,10 +97,29 @@ public sealed class SceneObject
         if (c.SceneObject != null) throw new InvalidOperationException("Component already attached.");
         c.SceneObject = this;
         components.Add(c);
+        hooksKnown = false;
         World.ComponentAdded(c);
     }
 
-    internal void RemoveComponentInternal(Component c) => components.Remove(c);
+    internal void RemoveComponentInternal(Component c) { components.Remove(c); hooksKnown = false; }
+
+    // The hooks any of its behaviours write, kept until a component comes or goes: the trigger dispatch
+    // asks it for every pair every step, and most objects in a pair listen to nothing.
+    HookSet hooksOf;
+    bool hooksKnown;
+
+    internal HookSet Hooks
+    {
+        get
+        {
+            if (hooksKnown) return hooksOf;
+            var set = HookSet.None;
+            foreach (var c in components) if (c is Behaviour b) set |= b.hooks;
+            hooksOf = set;
+            hooksKnown = true;
+            return set;
+        }
+    }
 
     public T? GetComponent<T>() where T : class
     {

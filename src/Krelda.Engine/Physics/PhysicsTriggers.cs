@@ -191,13 +191,10 @@ public sealed partial class PhysicsWorld
 
     void DeliverTo(SceneObject o, Collider other, TriggerEvent ev)
     {
-        if (o.IsDestroyed || !o.ActiveInHierarchy) return;
         var hook = ev switch { TriggerEvent.Enter => HookSet.TriggerEnter, TriggerEvent.Stay => HookSet.TriggerStay, _ => HookSet.TriggerExit };
+        if ((o.Hooks & hook) == 0 || o.IsDestroyed || !o.ActiveInHierarchy) return;
         var comps = o.Components;
         int n = comps.Count;
-        bool any = false;
-        for (int i = 0; i < n && !any; i++) any = comps[i] is Behaviour hb && (hb.hooks & hook) != 0;
-        if (!any) return;
         // A copy of its own: hooks may add or remove components, and nothing of the scene stays held here
         // (the copy is cleared after use).
         var targets = RentTargets(n);

@@ -151,7 +151,7 @@ public sealed partial class Autoplayer
     {
         var entry = Begin(goal.Name, depth);
         string why = null;
-        int stuckRetries = 0;
+        int stuckRetries = 0, leavesShut = 0;
         for (int attempt = 0; attempt < AttemptsPerGoal; attempt++)
         {
             if (goal.Done?.Invoke() == true) { hands.Ok = true; End(entry); yield break; }
@@ -168,6 +168,16 @@ public sealed partial class Autoplayer
                 if (Report.Outcome != AutoplayOutcome.Unfinished) { End(entry, false, why); yield break; }
                 continue;
             }
+            // A walk stuck before an open door's leaf (the sauna door left open across the cellar stair's foot,
+            // where no obstacle marks it on Practice): swing it shut, then try again.
+            if (blocker == null && why.Contains("stuck at", StringComparison.Ordinal) && leavesShut < MaxLeavesShut && OpenLeafBeside() is { } leaf)
+            {
+                leavesShut++;
+                Note($"{leaf.Name} stands open beside the stuck walk: shutting it");
+                yield return walker.OpenDoor(leaf);
+                attempt--;
+                continue;
+            }
             // A walk that stuck on nothing shut is tried again from where it stopped: the walker plans anew.
             if (blocker == null && why.Contains("stuck at", StringComparison.Ordinal) && ++stuckRetries <= StuckRetries) continue;
             if (blocker == null) break;
@@ -181,6 +191,27 @@ public sealed partial class Autoplayer
         lastFailedGoal ??= goal.Name;
         hands.Fail(why ?? "it did not take");
         End(entry, false, hands.Why);
+    }
+
+    /// <summary>How many open leaves one goal swings shut after its walks stuck by them.</summary>
+    const int MaxLeavesShut = 2;
+    /// <summary>How near the feet an open door's leaf counts as what a stuck walk stands against.</summary>
+    const float LeafNear = 2.6f;
+
+    /// <summary>A walk-through door standing open whose leaf is right by the feet, within the open-door reach.</summary>
+    SceneObject OpenLeafBeside()
+    {
+        var feet = hands.Feet;
+        SceneObject best = null;
+        float bestD = LeafNear;
+        foreach (var tag in BotKnowledge.OpenWalkDoors)
+            foreach (var door in world.FindAllWithTag(tag))
+            {
+                if (!door.ActiveInHierarchy || MathF.Abs(door.Transform.Position.Y - feet.Y) > EyeHeight + 1f) continue;
+                float d = BotWalker.Flat(BotWalker.AimPoint(door) - feet).Length();
+                if (d < bestD) { best = door; bestD = d; }
+            }
+        return best;
     }
 
     /// <summary>Something shut the last goal met (besides the walker's locked doors).</summary>
