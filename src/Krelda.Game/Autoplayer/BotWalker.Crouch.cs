@@ -18,10 +18,22 @@ public sealed partial class BotWalker
     bool Crouched => world.Find(CrouchButton)?.GetComponent<PlayerCrawl>()?.PlayerHukarSig == true;
     bool CrouchButtonShown => world.Find(CrouchButton) is { ActiveInHierarchy: true };
 
+    List<NavObstacle> lowPlaces;
+
+    /// <summary>The low places' obstacles, found once and again only when the house was built anew: the walk
+    /// asks several times a frame, and a walk over every object each time was a quarter of a run.</summary>
+    List<NavObstacle> LowPlaces()
+    {
+        if (lowPlaces == null || lowPlaces.Count == 0 || lowPlaces.Exists(o => o.SceneObject.IsDestroyed))
+            lowPlaces = world.AllComponents<NavObstacle>(includeInactive: true)
+                .Where(o => o.SceneObject.Name.EndsWith("NoCrawl", StringComparison.Ordinal)).ToList();
+        return lowPlaces;
+    }
+
     /// <summary>Whether the feet stand within <paramref name="margin"/> of a low place (on the floor plan).</summary>
     bool InOrNearLowPlace(Vector3 feet, float margin)
     {
-        foreach (var ob in world.AllComponents<NavObstacle>())
+        foreach (var ob in LowPlaces())
             if (ob.IsActiveAndEnabled && IsLowPlace(ob) && Inside(ob, feet, margin)) return true;
         return false;
     }
@@ -69,7 +81,7 @@ public sealed partial class BotWalker
     public IEnumerator ClearForDrop()
     {
         var feet = hands.Feet;
-        var place = world.AllComponents<NavObstacle>().FirstOrDefault(o => o.IsActiveAndEnabled && IsLowPlace(o) && Inside(o, feet, 0.8f));
+        var place = LowPlaces().FirstOrDefault(o => o.IsActiveAndEnabled && IsLowPlace(o) && Inside(o, feet, 0.8f));
         if (place == null) { yield return ToDropSpot(); yield break; }
         // Its two mouths lie beyond the ends of its long side.
         var t = place.Transform;
